@@ -1,0 +1,6 @@
+namespace Marksman.Engine.Audio;
+
+/// <summary>The machine's sound output. A machine without one gets a silent device.</summary>
+public interface IAudioDevice
+{
+}

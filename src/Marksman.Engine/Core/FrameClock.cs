@@ -1,0 +1,32 @@
+namespace Marksman.Engine.Core;
+
+/// <summary>The one clock of a run, advanced once per frame. Nothing else in the games reads the wall clock.</summary>
+public sealed class FrameClock
+{
+    public const float FixedStep = 0.02f;
+    /// <summary>A frame after a long stall counts as at most this much, so a dragged window fires no burst of timers.</summary>
+    public const float MaxFrameTime = 0.25f;
+
+    float timeScale = 1f;
+    public float TimeScale { get => timeScale; set => timeScale = value < 0 ? 0 : value; }
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public double Time { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public int FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+    internal double FixedTime { get; set; }
+    internal double FixedAccumulator;
+
+    internal void BeginFrame(float realDt)
+    {
+        if (float.IsNaN(realDt) || realDt < 0) realDt = 0;
+        if (realDt > MaxFrameTime) realDt = MaxFrameTime;
+        FrameCount++;
+        UnscaledDeltaTime = realDt;
+        UnscaledTime += realDt;
+        DeltaTime = realDt * timeScale;
+        Time += DeltaTime;
+        FixedAccumulator += DeltaTime;
+    }
+}

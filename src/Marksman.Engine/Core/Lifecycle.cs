@@ -1,0 +1,167 @@
+namespace Marksman.Engine.Core;
+
+/// <summary>
+/// Awake, OnEnable, Start, OnDisable and OnDestroy. While a scene or a copy is being put together the calls wait,
+/// so that every field is in place before the first behaviour wakes.
+/// </summary>
+internal sealed class Lifecycle
+{
+    readonly World world;
+    readonly List<Behaviour> behaviours = new();
+    readonly List<GameObject> pendingActivation = new();
+    int batchDepth;
+
+    public Lifecycle(World world) { this.world = world; }
+
+    public List<Behaviour> Behaviours => behaviours;
+
+    public IDisposable Batch()
+    {
+        batchDepth++;
+        return new BatchEnd(this);
+    }
+
+    sealed class BatchEnd(Lifecycle owner) : IDisposable
+    {
+        bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            if (--owner.batchDepth == 0) owner.FlushPending();
+        }
+    }
+
+    void FlushPending()
+    {
+        // Objects added during these calls are handled as they come, since the batch is over.
+        var list = pendingActivation.ToArray();
+        pendingActivation.Clear();
+        foreach (var go in list)
+            if (!go.destroyed && go.activeInHierarchy) Activate(go);
+    }
+
+    public void ComponentAdded(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            b.callbacks = BehaviourCallbackTable.For(b.GetType());
+            behaviours.Add(b);
+        }
+        var go = c.owner;
+        if (!go.activeInHierarchy) return;
+        if (batchDepth > 0) { MarkPending(go); return; }
+        Wake(c);
+    }
+
+    void MarkPending(GameObject go)
+    {
+        if (!pendingActivation.Contains(go)) pendingActivation.Add(go);
+    }
+
+    public void ActiveStateMayHaveChanged(GameObject go, bool wasActive)
+    {
+        bool now = go.activeInHierarchy;
+        if (now == wasActive) return;
+        if (now)
+        {
+            if (batchDepth > 0) { MarkPending(go); return; }
+            Activate(go);
+        }
+        else Deactivate(go);
+    }
+
+    void Activate(GameObject go)
+    {
+        if (go.destroyed || !go.activeInHierarchy) return;
+        var comps = go.components.ToArray();
+        foreach (var c in comps) if (!c.destroyed && c.owner == go) Wake(c);
+        foreach (var child in go.transform.children.ToArray())
+            if (child.owner.activeSelfField) Activate(child.owner);
+    }
+
+    void Wake(Component c)
+    {
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            world.Guard(c, static x => x.EngineAwake());
+            if (c.destroyed || !c.owner.activeInHierarchy) return;
+        }
+        if (c is Behaviour b)
+        {
+            if (b.enabledField && !b.enableCalled)
+            {
+                b.enableCalled = true;
+                world.Guard(b, static x => x.EngineEnable());
+            }
+        }
+        else world.Guard(c, static x => x.EngineEnable());
+    }
+
+    void Deactivate(GameObject go)
+    {
+        foreach (var child in go.transform.children.ToArray())
+            if (child.owner.activeSelfField) Deactivate(child.owner);
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.destroyed || !c.awoken) continue;
+            if (c is Behaviour b)
+            {
+                world.Routines.StopAll(b);
+                if (!b.enableCalled) continue;
+                b.enableCalled = false;
+            }
+            world.Guard(c, static x => x.EngineDisable());
+        }
+    }
+
+    public void EnabledChanged(Behaviour b)
+    {
+        if (!b.awoken || b.destroyed || !b.owner.activeInHierarchy) return;
+        if (b.enabledField && !b.enableCalled)
+        {
+            b.enableCalled = true;
+            world.Guard(b, static x => x.EngineEnable());
+        }
+        else if (!b.enabledField && b.enableCalled)
+        {
+            b.enableCalled = false;
+            world.Guard(b, static x => x.EngineDisable());
+        }
+    }
+
+    /// <summary>Removes a component at once: OnDisable if it was enabled, OnDestroy if it had woken.</summary>
+    public void DestroyComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.awoken)
+        {
+            if (c is Behaviour b)
+            {
+                if (b.enableCalled) { b.enableCalled = false; world.Guard(b, static x => x.EngineDisable()); }
+            }
+            else if (c.owner.activeInHierarchy) world.Guard(c, static x => x.EngineDisable());
+            world.Guard(c, static x => x.EngineDestroy());
+        }
+        c.destroyed = true;
+        if (c is Behaviour beh)
+        {
+            behaviours.Remove(beh);
+            world.Scheduler.Cancel(beh, null);
+            world.Routines.StopAll(beh);
+        }
+    }
+
+    public void DestroyObject(GameObject go)
+    {
+        if (go.destroyed) return;
+        foreach (var child in go.transform.children.ToArray()) DestroyObject(child.owner);
+        foreach (var c in go.components.ToArray()) DestroyComponent(c);
+        go.destroyed = true;
+        go.transform.parentTransform?.children.Remove(go.transform);
+        go.transform.parentTransform = null;
+        pendingActivation.Remove(go);
+        world.Objects.Unregister(go);
+    }
+}

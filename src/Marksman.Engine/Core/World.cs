@@ -1,0 +1,277 @@
+using System.Numerics;
+using Marksman.Engine.Platform;
+using Marksman.Engine.Scenes;
+using Marksman.Engine.Scheduling;
+
+namespace Marksman.Engine.Core;
+
+/// <summary>The services a world reaches the outside through. Missing ones are harmless stand-ins.</summary>
+public sealed class WorldServices
+{
+    public IDevice Device { get; set; }
+    public IPrefsStore Prefs { get; set; }
+    public IHostActivity Host { get; set; }
+    public IWeb Web { get; set; }
+    public IShareService Share { get; set; }
+    public IAssetPackages Packages { get; set; }
+    public Audio.IAudioDevice Audio { get; set; }
+    public IRenderer Renderer { get; set; }
+    public IInputSource InputSource { get; set; }
+}
+
+/// <summary>
+/// One run of the game: its objects, clock, scheduled calls, routines, scenes and inbound messages, stepped one frame
+/// at a time. The window and headless runs step the very same loop. Frame order:
+/// inbound host messages → input → starts → physics steps (with trigger events) → Update → due scheduled calls,
+/// routines and delayed destroys → LateUpdate → end-of-frame routines, scene load, destroy queue → render.
+/// Every list is copied before it is walked: what is added during a frame first runs in the next one, and what is
+/// destroyed gets no further call.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic] static World current;
+
+    /// <summary>The world the calling thread runs. Behaviours reach the engine through it.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world is running on this thread.");
+    public static World CurrentOrNull => current;
+
+    public FrameClock Clock { get; } = new();
+    public ObjectRegistry Objects { get; }
+    internal Lifecycle Lifecycle { get; }
+    public Scheduler Scheduler { get; }
+    public RoutineRunner Routines { get; }
+    public SceneLoader Scenes { get; }
+    public HostInbox Inbox { get; }
+    public MessageDispatch Messages { get; }
+    public EngineLog Log { get; }
+    public InputState Input { get; } = new();
+    public System.Random Random { get; private set; }
+    public WorldServices Services { get; }
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    public bool Headless { get; set; } = true;
+
+    readonly List<EngineSystem> systems = new();
+    readonly List<Behaviour> snapshot = new();
+    readonly List<EngineObject> destroyQueue = new();
+    readonly List<(EngineObject target, double at)> delayedDestroys = new();
+
+    /// <summary>Raised at the very end of a frame, after rendering.</summary>
+    public event Action FrameEnded;
+
+    public World(int seed = 0, WorldServices services = null, EngineLog log = null)
+    {
+        Log = log ?? new EngineLog();
+        Services = services ?? new WorldServices();
+        Objects = new ObjectRegistry(this);
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneLoader(this);
+        Inbox = new HostInbox(this);
+        Messages = new MessageDispatch(this);
+        Random = new System.Random(seed);
+        // A new run: every class-wide field of the games goes back to its first value.
+        ClassWideState.ResetAll();
+        MakeCurrent();
+    }
+
+    /// <summary>Makes this world the one the calling thread's behaviours see.</summary>
+    public void MakeCurrent() => current = this;
+
+    public void Reseed(int seed) => Random = new System.Random(seed);
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.World = this;
+        systems.Add(system);
+        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public T GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
+
+    internal void ForEachSystem(Action<EngineSystem> action)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { action(systems[i]); }
+            catch (Exception ex) { Log.LogException(ex); }
+        }
+    }
+
+    /// <summary>Loads the first scene before the first frame.</summary>
+    public void Start(SceneBuildList buildList, string firstScene = null)
+    {
+        MakeCurrent();
+        Scenes.BuildList = buildList;
+        var entry = firstScene is null ? buildList.Entries.FirstOrDefault() : buildList.Resolve(firstScene);
+        if (entry is null) throw new ArgumentException(firstScene is null ? "The build list is empty." : $"Scene '{firstScene}' is not in the build list.");
+        Scenes.LoadNow(entry);
+    }
+
+    /// <summary>Runs one frame that took <paramref name="realDt"/> seconds of real time.</summary>
+    public void Step(float realDt)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(realDt);
+
+        Inbox.Deliver();
+
+        Services.InputSource?.Poll(Input);
+        Input.BeginFrame();
+        ForEachSystem(static s => s.OnInput());
+
+        RunStarts();
+        RunPhysics();
+
+        RunBehaviours(BehaviourCallbacks.Update, static b => b.CallUpdate());
+        ForEachSystem(static s => s.OnAfterUpdate());
+
+        Scheduler.RunDue();
+        Routines.RunDue();
+        RunDelayedDestroys();
+
+        RunBehaviours(BehaviourCallbacks.LateUpdate, static b => b.CallLateUpdate());
+        ForEachSystem(static s => s.OnAfterLateUpdate());
+
+        Routines.RunEndOfFrame();
+        Scenes.ApplyPending();
+        FlushDestroyQueue();
+
+        if (!Headless && Services.Renderer is not null)
+        {
+            try { Services.Renderer.Render(this); }
+            catch (Exception ex) { Log.LogException(ex); }
+        }
+        FrameEnded?.Invoke();
+    }
+
+    void RunStarts()
+    {
+        snapshot.Clear();
+        snapshot.AddRange(Lifecycle.Behaviours);
+        foreach (var b in snapshot)
+        {
+            if (b.started || b.destroyed || !b.awoken || !b.isActiveAndEnabled) continue;
+            b.started = true;
+            if ((b.callbacks & BehaviourCallbacks.Start) != 0) Guard(b, static x => x.CallStart());
+        }
+    }
+
+    void RunPhysics()
+    {
+        int steps = 0;
+        while (Clock.FixedAccumulator >= FrameClock.FixedStep - 1e-7 && steps < 16)
+        {
+            Clock.FixedAccumulator -= FrameClock.FixedStep;
+            Clock.FixedTime += FrameClock.FixedStep;
+            steps++;
+            Clock.InFixedStep = true;
+            try
+            {
+                RunBehaviours(BehaviourCallbacks.FixedUpdate, static b => b.CallFixedUpdate());
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    try { systems[i].OnPhysicsStep(FrameClock.FixedStep); }
+                    catch (Exception ex) { Log.LogException(ex); }
+                }
+            }
+            finally { Clock.InFixedStep = false; }
+        }
+        // Past the cap the lost time is dropped rather than carried into a spiral of catch-up frames.
+        if (steps == 16 && Clock.FixedAccumulator > FrameClock.FixedStep) Clock.FixedAccumulator = 0;
+    }
+
+    void RunBehaviours(BehaviourCallbacks which, Action<Behaviour> call)
+    {
+        snapshot.Clear();
+        var all = Lifecycle.Behaviours;
+        for (int i = 0; i < all.Count; i++) if ((all[i].callbacks & which) != 0) snapshot.Add(all[i]);
+        for (int i = 0; i < snapshot.Count; i++)
+        {
+            var b = snapshot[i];
+            if (b.destroyed || !b.started || !b.enabledField || !b.owner.activeInHierarchy) continue;
+            try { call(b); }
+            catch (Exception ex) { Log.LogException(ex); }
+        }
+    }
+
+    /// <summary>Runs game code; an exception is logged and the frame goes on.</summary>
+    internal void Guard<T>(T target, Action<T> action)
+    {
+        try { action(target); }
+        catch (Exception ex) { Log.LogException(ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex); }
+    }
+
+    internal void Guard(Behaviour owner, Action action)
+    {
+        try { action(); }
+        catch (Exception ex) { Log.LogException(ex); }
+    }
+
+    internal void Destroy(EngineObject target, float delay)
+    {
+        if (target is null || target.destroyed) return;
+        if (target is Transform) { Log.LogWarning("A transform cannot be destroyed on its own; destroy its object."); return; }
+        if (delay > 0) delayedDestroys.Add((target, Clock.Time + delay));
+        else if (!destroyQueue.Contains(target)) destroyQueue.Add(target);
+    }
+
+    internal void DestroyNow(EngineObject target)
+    {
+        if (target is null || target.destroyed) return;
+        if (target is GameObject go) Lifecycle.DestroyObject(go);
+        else if (target is Transform) Log.LogWarning("A transform cannot be destroyed on its own; destroy its object.");
+        else if (target is Component c) { Lifecycle.DestroyComponent(c); c.owner.components.Remove(c); }
+    }
+
+    void RunDelayedDestroys()
+    {
+        if (delayedDestroys.Count == 0) return;
+        double now = Clock.Time;
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroys[i].at > now) continue;
+            var t = delayedDestroys[i].target;
+            delayedDestroys.RemoveAt(i);
+            if (!t.destroyed && !destroyQueue.Contains(t)) destroyQueue.Add(t);
+        }
+    }
+
+    void FlushDestroyQueue()
+    {
+        if (destroyQueue.Count == 0) return;
+        var list = destroyQueue.ToArray();
+        destroyQueue.Clear();
+        foreach (var t in list) DestroyNow(t);
+        delayedDestroys.RemoveAll(static d => d.target.destroyed);
+    }
+
+    public T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform parent) where T : EngineObject
+    {
+        MakeCurrent();
+        var sourceObject = original as GameObject ?? (original as Component)?.gameObject
+            ?? throw new ArgumentException("Only objects and components can be copied.");
+        GameObject copy;
+        using (Lifecycle.Batch())
+        {
+            copy = ObjectCopier.Copy(this, sourceObject);
+            if (parent is not null) copy.transform.SetParent(parent, false);
+            if (position is not null) copy.transform.position = position.Value;
+            if (rotation is not null) copy.transform.rotation = rotation.Value;
+        }
+        if (original is GameObject) return copy as T;
+        var index = Array.IndexOf(sourceObject.components.ToArray(), original as Component);
+        return copy.components[index] as T;
+    }
+
+    public void Dispose()
+    {
+        ForEachSystem(static s => s.OnShutdown());
+        if (ReferenceEquals(current, this)) current = null;
+    }
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+using Marksman.Engine.Core;
+
+namespace Marksman.Engine.Physics;
+
+/// <summary>What a behaviour learns when its body touches another.</summary>
+public sealed class Collision
+{
+    public Collider collider { get; init; }
+    public GameObject gameObject => collider?.gameObject;
+    public Vector3 point { get; init; }
+    public Vector3 relativeVelocity { get; init; }
+}

@@ -1,0 +1,8 @@
+namespace Marksman.Engine.Platform;
+
+/// <summary>The platform's standard share intents.</summary>
+public interface IShareService
+{
+    void SharePicture(byte[] png, string subject, string text);
+    void ShareText(string subject, string text);
+}

@@ -1,0 +1,106 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Marksman.Engine.Core;
+
+namespace Marksman.Engine.Scheduling;
+
+/// <summary>
+/// Calls of a behaviour's operation by name after a delay, once or repeating, counted in game time. A call due at
+/// once still waits for the next frame; an operation the behaviour lacks is reported once and nothing happens.
+/// </summary>
+public sealed class Scheduler
+{
+    sealed class Entry
+    {
+        public Behaviour Owner;
+        public string Operation;
+        public Action Call;
+        public double Due;
+        public float Rate; // < 0: once
+        public int ScheduledFrame;
+        public long Order;
+        public bool Cancelled;
+    }
+
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo> methods = new();
+    readonly World world;
+    readonly List<Entry> entries = new();
+    readonly List<Entry> due = new();
+    long nextOrder;
+
+    internal Scheduler(World world) { this.world = world; }
+
+    internal void Schedule(Behaviour owner, string operation, float delay, float rate)
+    {
+        var method = FindOperation(owner.GetType(), operation);
+        if (method is null)
+        {
+            world.Log.Log($"{owner.GetType().Name} has no operation '{operation}' to call; nothing scheduled.");
+            return;
+        }
+        entries.Add(new Entry
+        {
+            Owner = owner,
+            Operation = operation,
+            Call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method),
+            Due = world.Clock.Time + Math.Max(0f, delay),
+            Rate = rate,
+            ScheduledFrame = world.Clock.FrameCount,
+            Order = nextOrder++,
+        });
+    }
+
+    internal static MethodInfo FindOperation(Type type, string name) => methods.GetOrAdd((type, name), static key =>
+    {
+        for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
+            if (m is not null && m.ReturnType == typeof(void)) return m;
+        }
+        return null;
+    });
+
+    internal void Cancel(Behaviour owner, string operation)
+    {
+        foreach (var e in entries)
+            if (ReferenceEquals(e.Owner, owner) && (operation is null || e.Operation == operation)) e.Cancelled = true;
+        entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    internal bool IsScheduled(Behaviour owner, string operation)
+    {
+        foreach (var e in entries)
+            if (!e.Cancelled && ReferenceEquals(e.Owner, owner) && (operation is null || e.Operation == operation)) return true;
+        return false;
+    }
+
+    public int Count => entries.Count;
+
+    /// <summary>Runs every call whose time has come, earliest first; calls scheduled during this run wait for a later frame.</summary>
+    internal void RunDue()
+    {
+        double now = world.Clock.Time;
+        int frame = world.Clock.FrameCount;
+        due.Clear();
+        foreach (var e in entries)
+            if (!e.Cancelled && e.Due <= now && e.ScheduledFrame < frame) due.Add(e);
+        if (due.Count == 0) return;
+        due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        foreach (var e in due)
+        {
+            if (e.Cancelled) continue;
+            if (e.Owner.destroyed) { e.Cancelled = true; continue; }
+            if (e.Rate < 0) e.Cancelled = true;
+            else
+            {
+                // Repeat from the planned time, not from now, so a slow frame does not make the rate drift;
+                // a repeat never runs twice in one frame.
+                e.Due += Math.Max(e.Rate, 1e-6);
+                if (e.Due <= now) e.Due = now + Math.Max(e.Rate, 1e-6);
+                e.ScheduledFrame = frame;
+            }
+            world.Guard(e.Owner, e.Call);
+        }
+        entries.RemoveAll(static e => e.Cancelled);
+    }
+}

@@ -1,0 +1,22 @@
+using Marksman.Engine.Platform;
+
+namespace Marksman.Engine.Services;
+
+/// <summary>A store that lives in memory only: the default for tests and for a world without a store file.</summary>
+public class MemoryPrefsStore : IPrefsStore
+{
+    protected readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    protected readonly object gate = new();
+
+    public int GetInt(string key, int defaultValue = 0) { lock (gate) return values.TryGetValue(key, out var v) && v is int i ? i : defaultValue; }
+    public float GetFloat(string key, float defaultValue = 0f) { lock (gate) return values.TryGetValue(key, out var v) && v is float f ? f : defaultValue; }
+    public string GetString(string key, string defaultValue = "") { lock (gate) return values.TryGetValue(key, out var v) && v is string s ? s : defaultValue; }
+    public void SetInt(string key, int value) { lock (gate) values[key] = value; Changed(); }
+    public void SetFloat(string key, float value) { lock (gate) values[key] = value; Changed(); }
+    public void SetString(string key, string value) { lock (gate) values[key] = value ?? ""; Changed(); }
+    public bool HasKey(string key) { lock (gate) return values.ContainsKey(key); }
+    public void DeleteKey(string key) { lock (gate) values.Remove(key); Changed(); }
+    public void DeleteAll() { lock (gate) values.Clear(); Changed(); }
+    public virtual void Flush() { }
+    protected virtual void Changed() { }
+}
