@@ -14,7 +14,7 @@ public sealed class WorldServices
     public IWeb Web { get; set; }
     public IShareService Share { get; set; }
     public IAssetPackages Packages { get; set; }
-    public Audio.IAudioDevice Audio { get; set; }
+    public IAudioDevice Audio { get; set; }
     public IRenderer Renderer { get; set; }
     public IInputSource InputSource { get; set; }
 }
@@ -48,6 +48,10 @@ public sealed class World : IDisposable
     public System.Random Random { get; private set; }
     public WorldServices Services { get; }
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    /// <summary>The game's UI for this frame, filled by the UI toolkit, drawn above the 3D view.</summary>
+    public UI.UiDrawList UiDrawList { get; } = new();
+    /// <summary>The host's own overlay layer (its dialogs, toasts, pages), drawn above everything.</summary>
+    public UI.UiDrawList OverlayDrawList { get; } = new();
     public bool Headless { get; set; } = true;
 
     readonly List<EngineSystem> systems = new();

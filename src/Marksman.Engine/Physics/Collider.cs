@@ -1,6 +1,6 @@
 using Marksman.Engine.Core;
 
-namespace Marksman.Engine.Physics;
+namespace Marksman.Engine;
 
 /// <summary>A shape that takes part in collisions, ray casts and trigger volumes.</summary>
 public abstract class Collider : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marksman.Engine.Core;
 
-namespace Marksman.Engine.Physics;
+namespace Marksman.Engine;
 
 /// <summary>What a behaviour learns when its body touches another.</summary>
 public sealed class Collision

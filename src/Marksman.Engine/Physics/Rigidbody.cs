@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marksman.Engine.Core;
 
-namespace Marksman.Engine.Physics;
+namespace Marksman.Engine;
 
 /// <summary>A body moved by the physics steps.</summary>
 public class Rigidbody : Behaviour
