@@ -18,7 +18,7 @@ public sealed class MoreGamesPage : HostOverlay
 
     public override void Layout(OverlayStyle s)
     {
-        PanelRect = s.CentredPanel(860, 640);
+        PanelRect = s.CentredPanel(860, MathF.Max(640, s.Screen.Y * 0.8f / s.Scale)); // pages use a tall window's height
         BottomButtons(s, ("close", "关闭", true));
         float top = PanelRect.Y + s.HeaderHeight + s.Padding / 2;
         float bottom = buttons[0].Rect.Y - s.Padding;

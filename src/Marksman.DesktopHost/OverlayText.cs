@@ -6,6 +6,12 @@ namespace Marksman.DesktopHost;
 /// </summary>
 public static class OverlayText
 {
+    /// <summary>
+    /// The backend's own measure of a text at a font size, when it has one (set once by the application); without it
+    /// the estimate below is used.
+    /// </summary>
+    public static Func<string, float, float> Measure { get; set; }
+
     public static float CharWidth(char c, float size)
     {
         if (c == ' ') return size * 0.35f;
@@ -15,6 +21,11 @@ public static class OverlayText
 
     public static float Width(string text, float size)
     {
+        if (Measure is { } measure && !string.IsNullOrEmpty(text))
+        {
+            try { return measure(text, size); }
+            catch (Exception) { Measure = null; } // a failing measure falls back to the estimate for good
+        }
         float w = 0;
         foreach (char c in text ?? "") w += CharWidth(c, size);
         return w;
@@ -32,7 +43,7 @@ public static class OverlayText
             {
                 float w = 0;
                 int end = start;
-                while (end < paragraph.Length && (end == start || w + CharWidth(paragraph[end], size) <= maxWidth))
+                while (end < paragraph.Length && (end == start || Fits(paragraph, start, end, w, size, maxWidth)))
                     w += CharWidth(paragraph[end++], size);
                 // Inside a Latin word, break at its last space when the line has one.
                 if (end < paragraph.Length && paragraph[end] < 0x2E80 && paragraph[end] != ' ' && paragraph[end - 1] < 0x2E80)
@@ -47,4 +58,9 @@ public static class OverlayText
         }
         return lines;
     }
+
+    static bool Fits(string paragraph, int start, int end, float estimated, float size, float maxWidth) =>
+        Measure is null
+            ? estimated + CharWidth(paragraph[end], size) <= maxWidth
+            : Width(paragraph[start..(end + 1)], size) <= maxWidth;
 }

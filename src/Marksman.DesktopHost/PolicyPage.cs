@@ -19,7 +19,7 @@ public sealed class PolicyPage : HostOverlay
 
     public override void Layout(OverlayStyle s)
     {
-        PanelRect = s.CentredPanel(860, 640);
+        PanelRect = s.CentredPanel(860, MathF.Max(640, s.Screen.Y * 0.8f / s.Scale)); // pages use a tall window's height
         BottomButtons(s, ("close", "我知道了", true));
         float top = PanelRect.Y + s.HeaderHeight + s.Padding;
         float bottom = buttons[0].Rect.Y - s.Padding;

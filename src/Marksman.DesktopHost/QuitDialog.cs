@@ -20,7 +20,7 @@ public sealed class QuitDialog : HostOverlay
         var s = p.Style;
         var body = p.Panel(PanelRect, "退出游戏");
         float bottom = buttons[0].Rect.Y - s.Padding;
-        p.Text(new Vector4(body.X + s.Padding, body.Y, body.Z - 2 * s.Padding, bottom - body.Y), "确定要退出游戏吗?",
+        p.Text(new Vector4(body.X + s.Padding, body.Y, body.Z - 2 * s.Padding, bottom - body.Y), "确定要退出游戏吗？",
             s.Body * 1.1f, OverlayStyle.TextColor, UiTextAlign.MiddleCenter);
         DrawButtons(p, hovered);
     }

@@ -59,7 +59,7 @@ public sealed class VideoOverlay : HostOverlay
         float done = Length <= 0 ? 1 : 1 - Remaining / Length;
         p.Rect(bar with { Z = bar.Z * done }, OverlayStyle.Progress);
 
-        string hint = !Answers ? "广告播放中,可随时关闭" : Finished ? "奖励已就绪,点击领取" : "观看完整视频即可获得奖励";
+        string hint = !Answers ? "广告播放中，可随时关闭" : Finished ? "奖励已就绪，点击领取" : "观看完整视频即可获得奖励";
         p.Text(new Vector4(body.X + s.Padding, close.Y, close.X - body.X - 2 * s.Padding, close.W), hint, s.Body, OverlayStyle.MutedText);
         DrawButtons(p, hovered);
     }
