@@ -73,20 +73,28 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
     /// <summary>Plays the default clip.</summary>
     public bool Play() => clip is not null && Play(clip.name);
 
-    /// <summary>Plays a clip from its start at full weight and stops every other clip.</summary>
+    /// <summary>
+    /// Plays a clip at full weight, stops every other clip and drops the queued ones. A clip that is already playing
+    /// goes on from where it is, so scripts may call this every frame; one that is not starts from its beginning.
+    /// </summary>
     public bool Play(string clipName)
     {
         var s = Require(clipName, nameof(Play));
         if (s is null) return false;
-        StartState(s, 0f);
+        queue.Clear();
+        StartState(s, s.enabled ? s.time : 0f);
         return true;
     }
 
-    /// <summary>Fades a clip in and every other clip out over <paramref name="fadeLength"/> seconds of game time.</summary>
+    /// <summary>
+    /// Fades a clip in and every other clip out over <paramref name="fadeLength"/> seconds of game time; a clip that
+    /// was not playing starts from its beginning. Queued clips are dropped: this is what should play now.
+    /// </summary>
     public void CrossFade(string clipName, float fadeLength = 0.3f)
     {
         var s = Require(clipName, nameof(CrossFade));
         if (s is null) return;
+        queue.Clear();
         if (!(fadeLength > 0)) { StartState(s, 0f); return; }
         if (!s.enabled) { s.time = 0; s.weight = 0; s.enabled = true; }
         FadeTo(s, 1f, fadeLength);
@@ -192,11 +200,12 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
         s.fadeTarget = -1f;
     }
 
+    // A fixed rate of the whole 0..1 range per fade length, so that scripts calling CrossFade every frame still
+    // finish the fade in that time instead of creeping toward it.
     static void FadeTo(AnimationState s, float target, float fadeLength)
     {
-        s.fadeTarget = target;
-        s.fadeSpeed = MathF.Abs(target - s.weight) / fadeLength;
-        if (s.fadeSpeed == 0) s.fadeTarget = -1f;
+        s.fadeTarget = s.weight == target ? -1f : target;
+        s.fadeSpeed = 1f / fadeLength;
     }
 
     /// <summary>One frame of game time: times, fades, clips that end, the queue, then the pose.</summary>

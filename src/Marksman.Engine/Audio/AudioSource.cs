@@ -13,6 +13,7 @@ public class AudioSource : Behaviour
     struct OneShot { public int voice; public float scale, sentVolume; public bool sentPaused; public AudioClip clip; }
 
     public AudioClip clip;
+    /// <summary>Read when the clip starts; a change while it plays counts from the next Play.</summary>
     public bool loop;
     /// <summary>Plays <see cref="clip"/> whenever the source is enabled.</summary>
     public bool playOnAwake = true;
@@ -31,6 +32,7 @@ public class AudioSource : Behaviour
     List<OneShot> oneShots = new();
     List<OneShot> pendingOneShots = new();
     bool warnedDisabled, warnedNoClip, warnedSeek;
+    internal bool destroyWhenDone;
 
     /// <summary>0..1.</summary>
     public float volume
@@ -87,6 +89,19 @@ public class AudioSource : Behaviour
     {
         if (!CanPlay(oneShot)) return;
         pendingOneShots.Add(new OneShot { clip = oneShot, scale = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f });
+    }
+
+    /// <summary>Plays a clip once from a throwaway object at a position; the object goes when the sound ends.</summary>
+    public static void PlayClipAtPoint(AudioClip clip, System.Numerics.Vector3 position, float volume = 1f)
+    {
+        if (clip is null) return;
+        var go = new GameObject("One shot audio");
+        go.transform.position = position;
+        var s = go.AddComponent<AudioSource>();
+        s.clip = clip;
+        s.volume = volume;
+        s.destroyWhenDone = true;
+        s.Play();
     }
 
     protected override void OnEnable()

@@ -59,7 +59,11 @@ public sealed class AudioSystem : EngineSystem
         foreach (var s in snapshot)
         {
             if (s.destroyed) continue;
-            try { s.Sync(device, ListenerPaused, dt); }
+            try
+            {
+                s.Sync(device, ListenerPaused, dt);
+                if (s.destroyWhenDone && !s.isPlaying) { s.destroyWhenDone = false; World.Destroy(s.gameObject, 0f); }
+            }
             catch (Exception ex) { World.Log.LogException(ex); }
         }
     }

@@ -41,7 +41,17 @@ public class AnimationPlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Play_stops_the_other_clips_and_starts_from_the_beginning()
+    public void CrossFade_called_every_frame_still_ends_within_the_fade_length()
+    {
+        anim.Play("idle");
+        for (int i = 0; i < 31; i++) { anim.CrossFade("walk", 0.5f); run.Frames(1); }
+        Assert.False(anim.IsPlaying("idle"));
+        Assert.Equal(1f, anim["walk"].weight);
+        Assert.Equal(31 * TestWorld.Dt, anim["walk"].time, 4);
+    }
+
+    [Fact]
+    public void Play_stops_the_other_clips_and_starts_from_the_beginning_unless_already_playing()
     {
         anim.Play("walk");
         run.Frames(20);
@@ -51,6 +61,9 @@ public class AnimationPlaybackTests : IDisposable
         Assert.Equal(1f, anim["run"].weight);
         Assert.Equal(0f, anim["run"].time);
         Assert.True(anim.isPlaying);
+        // scripts that play the same clip every frame do not hold it at its first frame
+        for (int i = 0; i < 10; i++) { anim.Play("run"); run.Frames(1); }
+        Assert.Equal(10 * TestWorld.Dt, anim["run"].time, 4);
         anim.Stop();
         Assert.False(anim.isPlaying);
     }
@@ -96,6 +109,18 @@ public class AnimationPlaybackTests : IDisposable
         Assert.False(anim.IsPlaying("idle"));
         run.Frames(18);
         Assert.True(anim.IsPlaying("idle"));
+    }
+
+    [Fact]
+    public void Play_or_cross_fade_drops_what_was_queued()
+    {
+        anim.Play("fire");
+        anim.PlayQueued("aim");
+        anim.CrossFade("walk", 0.1f);
+        anim.Play("fire");
+        run.Frames(40);
+        Assert.False(anim.IsPlaying("aim"));
+        Assert.False(anim.isPlaying);
     }
 
     [Fact]

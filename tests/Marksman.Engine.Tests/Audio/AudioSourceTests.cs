@@ -168,6 +168,18 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_played_at_a_point_removes_its_object_when_it_ends()
+    {
+        AudioSource.PlayClipAtPoint(HalfSecond, new System.Numerics.Vector3(1, 2, 3), 0.5f);
+        run.Frames(2);
+        var go = GameObject.Find("One shot audio");
+        Assert.NotNull(go);
+        Assert.True(go.GetComponent<AudioSource>().isPlaying);
+        run.Frames(32);
+        Assert.Null(GameObject.Find("One shot audio"));
+    }
+
+    [Fact]
     public void Play_on_awake_starts_the_clip_when_the_source_is_enabled()
     {
         var s = Source(playOnAwake: true);
