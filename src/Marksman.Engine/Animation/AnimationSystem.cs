@@ -20,6 +20,14 @@ public sealed class AnimationSystem : EngineSystem
 
     public override void OnAfterUpdate()
     {
+        // Added by hand after an animation had added one: the first stays in charge, so no clip advances twice.
+        var primary = World.GetSystem<AnimationSystem>();
+        if (!ReferenceEquals(primary, this))
+        {
+            foreach (var a in animations) primary.Register(a);
+            animations.Clear();
+            return;
+        }
         float dt = World.Clock.DeltaTime;
         snapshot.Clear();
         snapshot.AddRange(animations);

@@ -38,6 +38,14 @@ public sealed class AudioSystem : EngineSystem
 
     public override void OnAfterLateUpdate()
     {
+        // Added by hand after a source had added one: the first stays in charge, so the device ticks once a frame.
+        var primary = World.GetSystem<AudioSystem>();
+        if (!ReferenceEquals(primary, this))
+        {
+            foreach (var s in sources) primary.Register(s);
+            sources.Clear();
+            return;
+        }
         var device = Device;
         if (!ReferenceEquals(device, lastDevice))
         {

@@ -43,6 +43,19 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_second_audio_system_added_by_hand_does_not_tick_the_device_twice()
+    {
+        run.World.Services.Audio = new RecordingAudioDevice();
+        var s = Source();
+        s.Play();
+        run.World.AddSystem(new AudioSystem());
+        run.Frames(28);
+        Assert.True(s.isPlaying);
+        run.Frames(5);
+        Assert.False(s.isPlaying);
+    }
+
+    [Fact]
     public void Time_scale_zero_does_not_hold_sounds_they_run_in_real_frame_time()
     {
         var s = Source();
