@@ -288,7 +288,13 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
             }
             s.pose.Clear();
             try { s.clip.Sample(s.sampledTime, s.pose); }
-            catch (Exception ex) { gameObject.world.Log.LogException(ex); }
+            catch (Exception ex)
+            {
+                // a broken clip is logged once and stopped rather than logged every frame
+                gameObject.world.Log.LogError($"Animation on '{name}': clip '{s.name}' failed and was stopped: {ex.Message}");
+                StopState(s);
+                continue;
+            }
             posesScratch[k] = s.pose;
             weightsScratch[k] = s.weight;
             k++;

@@ -23,7 +23,7 @@ public sealed class AnimationClip
     /// <summary>The same motion under another name (scenes call clips "Idle", "RunForward"…).</summary>
     public AnimationClip Renamed(string newName) => new(newName, length, wrapMode, Sampler);
 
-    /// <summary>Samples the clip; a sampler that throws leaves the pose as it got it.</summary>
+    /// <summary>Samples the clip into a pose that holds no offsets yet.</summary>
     internal void Sample(float time, Pose pose)
     {
         if (Sampler is null) return;

@@ -11,6 +11,8 @@ namespace Marksman.Engine;
 /// shoulders), "arm_lower_L" / "arm_lower_R" (children of the upper arms, at the elbows), "leg_upper_L" /
 /// "leg_upper_R" (children of hips) and "leg_lower_L" / "leg_lower_R" (children of the upper legs, at the knees).
 /// Limbs hang along -Y from their joint at rest, so a positive pitch (x) swings an arm or a leg forward (-Z).</para>
+/// <para>While a clip plays every bone is written each frame, after Update: scripts that turn a bone themselves
+/// (a head toward a target) do it in LateUpdate.</para>
 /// <para>A vehicle rig names its wheels "wheel_FL", "wheel_FR", "wheel_RL", "wheel_RR"; each wheel's axle is its
 /// local X axis.</para>
 /// </summary>

@@ -177,6 +177,21 @@ public class AnimationPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_that_throws_is_logged_once_and_stopped()
+    {
+        var errors = new List<string>();
+        run.World.Log.LineWritten += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        anim.AddClip(new AnimationClip("broken", 1f, WrapMode.Loop, (_, _) => throw new InvalidOperationException("bad pose")));
+        anim.Play("broken");
+        run.Frames(10);
+        Assert.Single(errors);
+        Assert.False(anim.IsPlaying("broken"));
+        anim.Play("walk");
+        run.Frames(5);
+        Assert.True(anim.IsPlaying("walk"));
+    }
+
+    [Fact]
     public void A_missing_clip_name_logs_one_line_and_changes_nothing()
     {
         anim.Play("idle");
