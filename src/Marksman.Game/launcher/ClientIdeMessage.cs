@@ -52,7 +52,7 @@ public class ClientIdeMessage : Behaviour
         showAdIcon = false;
         platform = Platform.Null;
         mail = "";
-        ClientIdeSystem.ClientCell(ClientIde.Ready, "");
+        ClientIdeSystem.Control(ClientIde.Ready);
     }
 
     protected override void OnDestroy()
@@ -109,7 +109,7 @@ public class ClientIdeMessage : Behaviour
     {
         var mask = GameObject.Find("KestraADMask");
         if (mask is null) { Debug.LogWarning("abMask: no KestraADMask object; ignored."); return; }
-        mask.SendMessage("Show", val);
+        if (!mask.SendMessage("Show", val)) Debug.LogWarning("abMask: KestraADMask has no Show operation; ignored.");
     }
 
     // The native-ad canvases take these over when they exist; until then the data is only logged.

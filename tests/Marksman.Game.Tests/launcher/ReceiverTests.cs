@@ -14,7 +14,7 @@ public class ReceiverTests
             .Start();
         var first = ClientIdeMessage.Instance;
         Assert.Equal(new[] { "onReady" }, t.Host.Calls);
-        Assert.Contains("赋值自身instance", t.Log);
+        Assert.Equal(new[] { "赋值自身instance", "<color=#005aff> ============== Cell: onReady , parame:  ============ </color>" }, t.Log.Take(2));
         Assert.Equal(Channel.Null, first.initChannel);
         Assert.Equal(Platform.Null, first.platform);
         Assert.Equal("", first.mail);
