@@ -20,9 +20,10 @@ public sealed class AssetPackageRequest : Scheduling.IWaitable
     public bool fromCache => done && fromCacheValue;
     public bool keepWaiting => !done;
 
-    internal void ReportProgress(float value) => progressValue = Math.Clamp(value, 0f, 1f);
+    // The producer's side, for every IAssetPackages: the first Succeed or Fail wins.
+    public void ReportProgress(float value) => progressValue = Math.Clamp(value, 0f, 1f);
 
-    internal void Succeed(AssetPackage package, bool cached)
+    public void Succeed(AssetPackage package, bool cached)
     {
         if (done) return;
         packageValue = package;
@@ -30,7 +31,7 @@ public sealed class AssetPackageRequest : Scheduling.IWaitable
         done = true;
     }
 
-    internal void Fail(string reason)
+    public void Fail(string reason)
     {
         if (done) return;
         errorValue = string.IsNullOrEmpty(reason) ? "failed" : reason;

@@ -25,9 +25,10 @@ public class WebRequest : Scheduling.IWaitable
     public virtual float progress { get => done ? 1f : progressValue; protected set => progressValue = value; }
     public bool keepWaiting => !isDone;
 
-    internal void ReportProgress(float value) => progressValue = Math.Clamp(value, 0f, 1f);
+    // The producer's side, for every IWeb (fakes in tests included): the first Succeed or Fail wins.
+    public void ReportProgress(float value) => progressValue = Math.Clamp(value, 0f, 1f);
 
-    internal void Succeed(string text, byte[] data, Rendering.Texture2D texture)
+    public void Succeed(string text, byte[] data, Rendering.Texture2D texture)
     {
         if (done) return;
         textValue = text;
@@ -37,7 +38,7 @@ public class WebRequest : Scheduling.IWaitable
         done = true;
     }
 
-    internal void Fail(string reason)
+    public void Fail(string reason)
     {
         if (done) return;
         errorValue = string.IsNullOrEmpty(reason) ? "failed" : reason;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine.Services;
@@ -13,6 +14,8 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     public const string DefaultFileName = "prefs.json";
     public static readonly TimeSpan DefaultDebounce = TimeSpan.FromSeconds(0.3);
     static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(2);
+    // Unique across every store of the process, so two stores never pick the same temporary name.
+    static int tempCounter;
 
     readonly string folder;
     readonly EngineLog log;
@@ -29,7 +32,8 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     bool lastWriteFailed;
     // Writer thread only.
     bool failing;
-    int tempCounter;
+    // The writer's log lines wait here for the frame thread, so listeners of the log only ever hear one thread.
+    readonly ConcurrentQueue<(LogLevel level, string line)> writerLog = new();
 
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
@@ -56,6 +60,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     /// <summary>Copies the values and hands them to the writer; the caller never waits on the disk.</summary>
     public override void Flush()
     {
+        DeliverLog();
         lock (gate)
         {
             if (stopping) return;
@@ -67,6 +72,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
 
     protected override void Changed()
     {
+        if (!writerLog.IsEmpty) DeliverLog();
         lock (gate)
         {
             // Only the first change since the last snapshot wakes the writer, so per-frame writes cost a flag.
@@ -104,6 +110,13 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
             Monitor.PulseAll(gate);
         }
         writer.Join();
+        DeliverLog();
+    }
+
+    /// <summary>Writes the writer thread's pending log lines on the calling thread (the store does so on every change).</summary>
+    public void DeliverLog()
+    {
+        while (writerLog.TryDequeue(out var entry)) Write(entry.level, entry.line);
     }
 
     void WriterLoop()
@@ -151,14 +164,14 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
             if (ok)
             {
                 try { SnapshotWritten?.Invoke(snapshot); }
-                catch (Exception ex) { Warn("Store listener failed: " + ex.Message); }
+                catch (Exception ex) { writerLog.Enqueue((LogLevel.Warning, "Store listener failed: " + ex.Message)); }
             }
         }
     }
 
     bool WriteSnapshot(Dictionary<string, object> snapshot)
     {
-        string temp = $"{FilePath}.tmp-{Environment.ProcessId}-{++tempCounter}";
+        string temp = $"{FilePath}.tmp-{Environment.ProcessId}-{Interlocked.Increment(ref tempCounter)}";
         try
         {
             byte[] bytes = PrefsFileFormat.Serialize(snapshot);
@@ -172,7 +185,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
             if (File.Exists(FilePath)) File.Replace(temp, FilePath, BackupPath, ignoreMetadataErrors: true);
             else File.Move(temp, FilePath, overwrite: true);
             FolderSync.Flush(folder);
-            if (failing) Info($"Store file '{FilePath}' written again.");
+            if (failing) writerLog.Enqueue((LogLevel.Info, $"Store file '{FilePath}' written again."));
             failing = false;
             return true;
         }
@@ -180,7 +193,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         {
             // A temporary file that failed is never reused: the next attempt writes a fresh one from memory.
             TryDelete(temp);
-            if (!failing) Warn($"Store file '{FilePath}' cannot be written ({ex.Message}); the values are kept in memory and written later.");
+            if (!failing) writerLog.Enqueue((LogLevel.Warning, $"Store file '{FilePath}' cannot be written ({ex.Message}); the values are kept in memory and written later."));
             failing = true;
             return false;
         }
@@ -195,6 +208,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         }
         RemoveStaleTempFiles();
 
+        bool hadFile = File.Exists(FilePath) || File.Exists(BackupPath);
         if (TryLoad(FilePath, out var loaded)) { Adopt(loaded); return; }
         if (TryLoad(BackupPath, out loaded))
         {
@@ -205,7 +219,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
             dirtyAt = Environment.TickCount64;
             return;
         }
-        if (File.Exists(FilePath) || File.Exists(BackupPath)) Warn("Store starts empty.");
+        if (hadFile) Warn("Store starts empty.");
     }
 
     void Adopt(Dictionary<string, object> loaded)
@@ -268,15 +282,11 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
-    void Warn(string line)
-    {
-        if (log is not null) log.LogWarning(line);
-        else Console.Error.WriteLine("warning: " + line);
-    }
+    void Warn(string line) => Write(LogLevel.Warning, line);
 
-    void Info(string line)
+    void Write(LogLevel level, string line)
     {
-        if (log is not null) log.Log(line);
-        else Console.Error.WriteLine(line);
+        if (log is not null) log.Write(level, line);
+        else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
     }
 }

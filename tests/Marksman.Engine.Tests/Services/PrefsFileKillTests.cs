@@ -45,7 +45,9 @@ public class PrefsFileKillTests
         {
             while (seen < wanted)
             {
-                var line = probe.StandardOutput.ReadLine();
+                var read = probe.StandardOutput.ReadLineAsync();
+                if (!read.Wait(TimeSpan.FromSeconds(60))) throw new Xunit.Sdk.XunitException("probe went silent");
+                var line = read.Result;
                 if (line is null) throw new Xunit.Sdk.XunitException($"probe ended early (exit {(probe.WaitForExit(5000) ? probe.ExitCode : -1)})");
                 if (!line.StartsWith("flushed ")) continue;
                 lastFlushed = int.Parse(line["flushed ".Length..]);

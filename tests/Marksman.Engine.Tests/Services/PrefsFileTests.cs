@@ -134,7 +134,7 @@ public class PrefsFileTests
         }
 
         Assert.Equal(contents, File.ReadAllBytes(path + ".broken-1"));
-        Assert.Contains(lines, l => l.Contains("moved aside"));
+        Assert.Contains(lines, l => l.Contains("moved aside") && l.Contains(name is "empty" ? "(empty)" : "cannot be read"));
         // A good store file is put back from the backup.
         Assert.True(PrefsFileFormat.TryParse(File.ReadAllBytes(path), out var restored, out var error), $"{name}: {error}");
         Assert.Equal(700, restored["cash"]);
@@ -186,6 +186,9 @@ public class PrefsFileTests
             Assert.Equal(10, store.GetInt("cash"));
             Assert.False(File.Exists(path));
             Assert.Empty(Directory.GetFiles(dir.Path, "prefs.json.tmp-*"));
+            // The writer's lines reach the log on the frame thread.
+            Assert.DoesNotContain(lines, l => l.Contains("No space left on device"));
+            store.DeliverLog();
             Assert.Contains(lines, l => l.Contains("No space left on device"));
 
             Volatile.Write(ref full, false);
