@@ -5,7 +5,8 @@ namespace Marksman.Engine.Services;
 
 /// <summary>
 /// The preferences store kept in a file. Reads and writes touch memory only; a background writer puts snapshots on
-/// disk shortly after changes, on <see cref="Flush"/> and at <see cref="Dispose"/>. Every snapshot goes to a fresh
+/// disk shortly after changes (copied at a frame boundary once attached to a world), on <see cref="Flush"/> and at
+/// <see cref="Dispose"/>. Every snapshot goes to a fresh
 /// temporary file that is flushed to disk and then renamed over the store file, so a kill at any moment leaves the
 /// old or the new contents. The replaced file stays beside it as the backup.
 /// </summary>
@@ -14,6 +15,8 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     public const string DefaultFileName = "prefs.json";
     public static readonly TimeSpan DefaultDebounce = TimeSpan.FromSeconds(0.3);
     static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(2);
+    // When frames drive the snapshots, the writer takes its own only if frames stop coming for this long.
+    const long FrameFallbackMs = 1000;
     // Unique across every store of the process, so two stores never pick the same temporary name.
     static int tempCounter;
 
@@ -30,6 +33,8 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     bool writing;
     bool stopping;
     bool lastWriteFailed;
+    volatile bool frameDriven;
+    World attachedWorld;
     // Writer thread only.
     bool failing;
     // The writer's log lines wait here for the frame thread, so listeners of the log only ever hear one thread.
@@ -83,6 +88,34 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// Takes debounced snapshots at the end of the world's frames, so that a snapshot never holds half of the changes a
+    /// frame made (cash added but the purchase flag not yet set).
+    /// </summary>
+    public void AttachTo(World world)
+    {
+        if (world is null || ReferenceEquals(world, attachedWorld)) return;
+        if (attachedWorld is not null) attachedWorld.FrameEnded -= OnFrameEnded;
+        attachedWorld = world;
+        world.FrameEnded += OnFrameEnded;
+        frameDriven = true;
+    }
+
+    /// <summary>A frame boundary: hands the writer a copy once the changes are older than the debounce time.</summary>
+    public void OnFrameEnded()
+    {
+        frameDriven = true;
+        if (!writerLog.IsEmpty) DeliverLog();
+        if (!Volatile.Read(ref dirty)) return;
+        lock (gate)
+        {
+            if (!dirty || stopping || Environment.TickCount64 - dirtyAt < debounceMs) return;
+            requested = new Dictionary<string, object>(values, StringComparer.Ordinal);
+            dirty = false;
+            Monitor.PulseAll(gate);
+        }
+    }
+
     /// <summary>Waits until every change so far is on disk (true), or the last write failed or time ran out (false).</summary>
     public bool WaitForWriter(TimeSpan timeout)
     {
@@ -109,6 +142,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
             stopping = true;
             Monitor.PulseAll(gate);
         }
+        if (attachedWorld is not null) attachedWorld.FrameEnded -= OnFrameEnded;
         writer.Join();
         DeliverLog();
     }
@@ -131,7 +165,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
                     if (requested is not null) { snapshot = requested; requested = null; break; }
                     if (dirty)
                     {
-                        long wait = dirtyAt + debounceMs - Environment.TickCount64;
+                        long wait = dirtyAt + debounceMs + (frameDriven ? FrameFallbackMs : 0) - Environment.TickCount64;
                         if (wait <= 0 || stopping)
                         {
                             snapshot = new Dictionary<string, object>(values, StringComparer.Ordinal);

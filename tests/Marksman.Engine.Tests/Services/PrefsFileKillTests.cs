@@ -14,10 +14,11 @@ public class PrefsFileKillTests
         var path = Path.Combine(dir.Path, PrefsFile.DefaultFileName);
         int previous = 0;
 
-        // How many reported snapshots to wait for before each kill; 0 kills it while it is still starting.
-        foreach (int wanted in new[] { 1, 0, 3, 7, 2, 12, 5 })
+        // Kill after the n-th report of a finished snapshot ("flushed": the next one is being made or renamed) or of
+        // one half written ("half"); 0 kills the probe while it is still starting.
+        foreach (var (signal, wanted) in new[] { ("flushed", 1), ("half", 1), ("flushed", 0), ("half", 3), ("flushed", 4), ("half", 2), ("flushed", 9), ("half", 5) })
         {
-            int lastFlushed = RunProbeAndKill(dir.Path, wanted);
+            int lastFlushed = RunProbeAndKill(dir.Path, signal, wanted);
 
             Assert.Empty(Directory.GetFiles(dir.Path, "*.broken-*"));
             if (!File.Exists(path)) { Assert.Equal(0, wanted); continue; }
@@ -32,7 +33,7 @@ public class PrefsFileKillTests
         Assert.True(previous > 0, "the probe never got a snapshot on disk");
     }
 
-    static int RunProbeAndKill(string folder, int wanted)
+    static int RunProbeAndKill(string folder, string signal, int wanted)
     {
         var info = new ProcessStartInfo(DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(ProbeDll());
@@ -49,9 +50,8 @@ public class PrefsFileKillTests
                 if (!read.Wait(TimeSpan.FromSeconds(60))) throw new Xunit.Sdk.XunitException("probe went silent");
                 var line = read.Result;
                 if (line is null) throw new Xunit.Sdk.XunitException($"probe ended early (exit {(probe.WaitForExit(5000) ? probe.ExitCode : -1)})");
-                if (!line.StartsWith("flushed ")) continue;
-                lastFlushed = int.Parse(line["flushed ".Length..]);
-                seen++;
+                if (line.StartsWith("flushed ")) lastFlushed = int.Parse(line["flushed ".Length..]);
+                if (line.StartsWith(signal)) seen++;
             }
         }
         finally

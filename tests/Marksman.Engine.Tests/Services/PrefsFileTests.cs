@@ -99,6 +99,27 @@ public class PrefsFileTests
         Assert.Equal(599f, onDisk["videoTimer"]);
     }
 
+    [Fact]
+    public void Attached_to_a_world_the_snapshot_is_taken_at_the_end_of_a_frame()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        using var run = new TestWorld().Start();
+        using (var store = new PrefsFile(path, QuietLog(), debounce: TimeSpan.Zero))
+        {
+            store.AttachTo(run.World);
+            store.SetInt("cash", 100);
+            store.SetString("bought", "gun2");
+            run.Frames(1);
+            Assert.True(store.WaitForWriter(Patience));
+            Assert.True(PrefsFileFormat.TryParse(File.ReadAllBytes(path), out var onDisk, out _));
+            Assert.Equal(100, onDisk["cash"]);
+            Assert.Equal("gun2", onDisk["bought"]);
+        }
+        // A disposed store no longer listens to the frames.
+        run.Frames(1);
+    }
+
     public static TheoryData<string, byte[]> BrokenFiles()
     {
         var good = Encoding.UTF8.GetBytes(GoodFile(("cash", 900), ("name", "abc")));
