@@ -6,9 +6,8 @@ namespace Marksman.Engine.Services;
 /// <summary>
 /// The preferences store kept in a file. Reads and writes touch memory only; a background writer puts snapshots on
 /// disk shortly after changes (copied at a frame boundary once attached to a world), on <see cref="Flush"/> and at
-/// <see cref="Dispose"/>. Every snapshot goes to a fresh
-/// temporary file that is flushed to disk and then renamed over the store file, so a kill at any moment leaves the
-/// old or the new contents. The replaced file stays beside it as the backup.
+/// <see cref="Dispose"/>. Every snapshot goes to a fresh temporary file that is flushed to disk and then renamed over
+/// the store file, so a kill at any moment leaves the old or the new contents. The replaced file stays as the backup.
 /// </summary>
 public sealed class PrefsFile : MemoryPrefsStore, IDisposable
 {
