@@ -6,9 +6,9 @@ using Marksman.Engine.Platform;
 namespace Marksman.Engine.Services;
 
 /// <summary>
-/// Loads packages on a background task. Remote packages go through a download cache in the data folder, one file per
-/// address (named by a hash of it), so a package fetched once loads again without the network; files on disk are
-/// read where they are. A cached copy that no longer reads is dropped and fetched again.
+/// Loads packages on a background task into a download cache in the data folder, one file per address (named by a hash
+/// of it). A downloaded package loads again from the cache without the network; a package file is read where it is
+/// and its cached copy serves only once the file has gone. A cached copy that no longer reads is dropped.
 /// </summary>
 public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
 {
@@ -84,15 +84,13 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
     {
         try
         {
+            var cachePath = CachePath(request.Address);
             if (source.IsFile)
             {
-                var bytes = await ReadFileAsync(source.LocalPath).ConfigureAwait(false);
-                if (bytes is null) { request.Fail("package too large"); return; }
-                Finish(request, bytes, cached: false);
+                await LoadFileAsync(request, source.LocalPath, cachePath).ConfigureAwait(false);
                 return;
             }
 
-            var cachePath = CachePath(request.Address);
             if (File.Exists(cachePath))
             {
                 var cached = await File.ReadAllBytesAsync(cachePath).ConfigureAwait(false);
@@ -114,10 +112,31 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
         catch (Exception ex) { request.Fail("failed: " + ex.GetType().Name); }
     }
 
-    static void Finish(AssetPackageRequest request, byte[] bytes, bool cached)
+    /// <summary>A file is read where it is, so an edited package is never hidden by an old copy; the cache keeps the
+    /// last good copy for when the file has gone.</summary>
+    async Task LoadFileAsync(AssetPackageRequest request, string path, string cachePath)
     {
-        if (AssetPackageFormat.TryRead(bytes, out var package, out var error)) request.Succeed(package, cached);
-        else request.Fail(error);
+        if (!File.Exists(path))
+        {
+            if (File.Exists(cachePath) && AssetPackageFormat.TryRead(await File.ReadAllBytesAsync(cachePath).ConfigureAwait(false), out var kept, out _))
+            {
+                request.Succeed(kept, cached: true);
+                return;
+            }
+            request.Fail("not found");
+            return;
+        }
+        var bytes = await ReadFileAsync(path).ConfigureAwait(false);
+        if (bytes is null) { request.Fail("package too large"); return; }
+        if (!AssetPackageFormat.TryRead(bytes, out var package, out var error)) { request.Fail(error); return; }
+        if (!SameFile(cachePath, bytes)) StoreInCache(cachePath, bytes);
+        request.Succeed(package, cached: false);
+    }
+
+    static bool SameFile(string path, byte[] bytes)
+    {
+        try { return File.Exists(path) && new FileInfo(path).Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 
     static async Task<byte[]> ReadFileAsync(string path)

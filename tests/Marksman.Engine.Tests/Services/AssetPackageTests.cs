@@ -82,6 +82,27 @@ public class AssetPackageTests
     }
 
     [Fact]
+    public void A_package_file_is_read_fresh_and_its_cached_copy_serves_once_the_file_is_gone()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File("boot.pkg");
+        File.WriteAllBytes(file, new AssetPackageWriter("boot").Add("v.txt", "one").ToBytes());
+        using var packages = NewPackages(dir);
+        Assert.Equal("one", Done(packages.Fetch(file)).package.ReadText("v.txt"));
+        Assert.True(packages.IsCached(file));
+
+        File.WriteAllBytes(file, new AssetPackageWriter("boot").Add("v.txt", "two").ToBytes());
+        var edited = Done(packages.Fetch(file));
+        Assert.False(edited.fromCache);
+        Assert.Equal("two", edited.package.ReadText("v.txt"));
+
+        File.Delete(file);
+        var kept = Done(packages.Fetch(file));
+        Assert.True(kept.fromCache);
+        Assert.Equal("two", kept.package.ReadText("v.txt"));
+    }
+
+    [Fact]
     public void A_damaged_cache_copy_is_dropped_and_downloaded_again()
     {
         using var dir = new TempFolder();
