@@ -29,7 +29,8 @@ public class HttpWebTests
         var reader = EngineObject.FindObjectOfType<FeedReader>();
         reader.Request = web.GetText(server.Url("/Int_Feat_Google.xml"));
 
-        run.Until(() => reader.Text is not null, maxFrames: 60 * 20);
+        // frames cost nothing headless, so give the loopback server a moment between them
+        run.Until(() => { if (reader.Text is null) Thread.Sleep(5); return reader.Text is not null; }, maxFrames: 60 * 20);
 
         Assert.Null(reader.Request.error);
         Assert.Equal("<feed>狙击</feed>", reader.Text);
