@@ -39,7 +39,8 @@ public class Text : Graphic
     {
         get
         {
-            if (parsed is null || !ReferenceEquals(parsedText, textField) || parsedColor != color || parsedSize != fontSize
+            // compared by value: game code often sets the same text anew every frame
+            if (parsed is null || !string.Equals(parsedText, textField, StringComparison.Ordinal) || parsedColor != color || parsedSize != fontSize
                 || parsedStyle != fontStyle || parsedRich != supportRichText)
             {
                 parsedText = textField; parsedColor = color; parsedSize = fontSize; parsedStyle = fontStyle; parsedRich = supportRichText;
@@ -54,6 +55,35 @@ public class Text : Graphic
             return parsed;
         }
     }
+
+    // Last measurement, for the runs, size and width it was made for.
+    UiTextRun[] measuredRuns;
+    float measuredWidth = float.NaN, measuredSpacing;
+    int measuredSize;
+    ITextMeasurer measuredWith;
+    System.Numerics.Vector2 measured;
+
+    ITextMeasurer Measurer => UiUtil.WorldOf(this)?.GetSystem<UiSystem>()?.TextMeasurer ?? ApproxTextMeasurer.Instance;
+
+    /// <summary>Width and height the text needs in canvas units, lines broken at <paramref name="width"/> (0: only at line breaks).</summary>
+    public System.Numerics.Vector2 GetPreferredSize(float width)
+    {
+        var runs = Runs;
+        var m = Measurer;
+        if (!ReferenceEquals(runs, measuredRuns) || width != measuredWidth || fontSize != measuredSize || lineSpacing != measuredSpacing || !ReferenceEquals(m, measuredWith))
+        {
+            measuredRuns = runs; measuredWidth = width; measuredSize = fontSize; measuredSpacing = lineSpacing; measuredWith = m;
+            try { measured = m.Measure(runs, fontSize, width, lineSpacing); }
+            catch (Exception ex) { UiUtil.WorldOf(this)?.Log.LogException(ex); measured = System.Numerics.Vector2.Zero; }
+        }
+        return measured;
+    }
+
+    /// <summary>Width of the longest line without wrapping.</summary>
+    public float preferredWidth => GetPreferredSize(0).X;
+
+    /// <summary>Height for the current width (wrapped when the text wraps).</summary>
+    public float preferredHeight => GetPreferredSize(horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.layoutSize.X : 0).Y;
 
     /// <summary>The text as a reader sees it, without mark-up.</summary>
     public string plainText => supportRichText ? RichTextParser.StripTags(textField) : textField;
@@ -73,13 +103,22 @@ public class Text : Graphic
             }
             drawn = shown;
         }
+        // lines below the rectangle are cut off unless the text may overflow
+        bool cut = false;
+        if (verticalOverflow == VerticalWrapMode.Truncate && where.UnitScale > 0)
+        {
+            float heightUnits = where.Rect.W / where.UnitScale, widthUnits = where.Rect.Z / where.UnitScale;
+            cut = GetPreferredSize(horizontalOverflow == HorizontalWrapMode.Wrap ? widthUnits : 0).Y > heightUnits + 0.5f;
+        }
+        if (cut) painter.PushClipWithin(where.Rect);
         painter.Text(where, drawn, Multiply(color, tint, alpha), fontSize * where.UnitScale, alignment,
             horizontalOverflow == HorizontalWrapMode.Wrap, lineSpacing);
+        if (cut) painter.PopClip();
     }
 
     internal override void AfterCopy()
     {
         base.AfterCopy();
-        parsed = null; shown = null; shownFrom = null; shownAlpha = -1f;
+        parsed = null; shown = null; shownFrom = null; shownAlpha = -1f; measuredRuns = null;
     }
 }

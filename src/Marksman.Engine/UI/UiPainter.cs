@@ -38,6 +38,13 @@ internal sealed class UiPainter
         });
     }
 
+    // The clip in force, kept by the UI system while it walks the tree.
+    public Vector4 Clip;
+    public bool HasClip;
+
     public void PushClip(Vector4 rect) => List.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = rect });
+
+    /// <summary>Clips to a rectangle within the clip in force.</summary>
+    public void PushClipWithin(Vector4 rect) => PushClip(HasClip ? UiSystem.Intersect(Clip, rect) : rect);
     public void PopClip() => List.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip });
 }

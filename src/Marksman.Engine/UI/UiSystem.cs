@@ -19,6 +19,9 @@ public sealed class UiSystem : EngineSystem
 
     public override int Order => 100;
 
+    /// <summary>Text metrics for layout; the window backend sets its font's. Headless: an estimate.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = ApproxTextMeasurer.Instance;
+
     struct RaycastEntry
     {
         public Graphic Graphic;
@@ -60,7 +63,7 @@ public sealed class UiSystem : EngineSystem
     public override void OnInput()
     {
         var input = World.Input;
-        if (input.Captured) { CancelPointer(); return; }
+        if (input.Captured) { CancelPointer(); PointerTarget = null; return; }
         bool down = input.GetKeyDown(KeyCode.Mouse0), up = input.GetKeyUp(KeyCode.Mouse0), held = input.GetKey(KeyCode.Mouse0);
         float wheel = input.ScrollDelta;
         var p = input.PointerPosition;
@@ -68,6 +71,7 @@ public sealed class UiSystem : EngineSystem
         Build(false);
         var hitGraphic = Raycast(p);
         var hit = hitGraphic is null ? null : hitGraphic.transform;
+        PointerTarget = hit is null ? null : hit.gameObject;
         var sel = hit is null ? null : FindSelectable(hit);
         SetHovered(sel);
 
@@ -133,6 +137,31 @@ public sealed class UiSystem : EngineSystem
     public override void OnSceneUnloaded() => CancelPointer();
 
     // ---- queries ----
+
+    /// <summary>The raycast target under the pointer at this frame's input step; null when the pointer is over no UI
+    /// (so that view controls can ignore presses that belong to buttons).</summary>
+    public GameObject PointerTarget { get; private set; }
+    public bool IsPointerOverUi => PointerTarget is not null;
+
+    /// <summary>The selectable the pointer is holding down since its press, if any.</summary>
+    public Selectable PressedSelectable => pressed;
+
+    /// <summary>
+    /// How far, in window pixels, a pointer pressed inside the scroll view must travel while held to bring its
+    /// vertical position to <paramref name="verticalPosition"/> (the content follows the pointer from the press on,
+    /// once the pointer has left a <see cref="DragThreshold"/> circle). Zero when there is nothing to scroll.
+    /// </summary>
+    public Vector2 ScrollDragDelta(ScrollRect scroll, float verticalPosition)
+    {
+        if (scroll is null || !scroll.IsAlive) return Vector2.Zero;
+        Build(false);
+        if (!scroll.hasGeometry) return Vector2.Zero;
+        float room = scroll.contentSize.Y - scroll.viewSize.Y;
+        if (room <= 0.0001f) return Vector2.Zero;
+        float s = (scroll.transform as RectTransform)?.layoutCanvas?.scaleFactor ?? 1f;
+        float t = MathUtil.Clamp01(verticalPosition);
+        return new Vector2(0, (t - scroll.verticalNormalizedPosition) * room * s);
+    }
 
     /// <summary>The rectangle in window pixels (x, y of the top-left corner, width, height); zero when not under a canvas.</summary>
     public Vector4 ScreenRectOf(RectTransform rt)
@@ -296,7 +325,7 @@ public sealed class UiSystem : EngineSystem
         return new Vector4(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
-    static Vector4 Intersect(Vector4 a, Vector4 b)
+    internal static Vector4 Intersect(Vector4 a, Vector4 b)
     {
         float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
         float x1 = MathF.Min(a.X + a.Z, b.X + b.Z), y1 = MathF.Min(a.Y + a.W, b.Y + b.W);
@@ -507,7 +536,7 @@ public sealed class UiSystem : EngineSystem
                 canvas.hadContent = true;
                 if (painting)
                 {
-                    if (!placed) { where = ScreenOf(g); placed = true; }
+                    if (!placed) { where = ScreenOf(g); placed = true; painter.Clip = clip; painter.HasClip = hasClip; }
                     gr.Paint(painter, where, st.Alpha);
                 }
                 if (gr.raycastTarget && st.Blocks) AddRaycast(gr, g);
@@ -535,6 +564,7 @@ public sealed class UiSystem : EngineSystem
             if (child is RectTransform crt)
             {
                 cg = Place(crt, g);
+                if (Fit(crt, cg)) cg = Place(crt, g);
                 Store(crt, cg);
             }
             Visit(child, cg, g, cst);
@@ -546,6 +576,32 @@ public sealed class UiSystem : EngineSystem
             clip = savedClip; hasClip = savedHasClip;
         }
         if (pushedScrolls > 0) scrollStack.RemoveRange(scrollStack.Count - pushedScrolls, pushedScrolls);
+    }
+
+    /// <summary>Sizes a rectangle with a content size fitter to its text; true when the size changed.</summary>
+    static bool Fit(RectTransform rt, in NodeGeom g)
+    {
+        ContentSizeFitter fitter = null;
+        Text text = null;
+        var comps = rt.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i].destroyed) continue;
+            if (comps[i] is ContentSizeFitter f && f.enabled) fitter = f;
+            else if (comps[i] is Text t && text is null) text = t;
+        }
+        if (fitter is null || text is null) return false;
+        bool fitW = fitter.horizontalFit == ContentSizeFitter.FitMode.PreferredSize;
+        bool fitH = fitter.verticalFit == ContentSizeFitter.FitMode.PreferredSize;
+        if (!fitW && !fitH) return false;
+        var pref = text.GetPreferredSize(fitW || text.horizontalOverflow == HorizontalWrapMode.Overflow ? 0 : g.Size.X);
+        var sd = rt.sizeDelta;
+        var span = g.Size - sd; // what the anchors give
+        if (fitW) sd.X = pref.X - span.X;
+        if (fitH) sd.Y = pref.Y - span.Y;
+        if (sd == rt.sizeDelta) return false;
+        rt.sizeDelta = sd;
+        return true;
     }
 
     void AddRaycast(Graphic gr, in NodeGeom g)

@@ -51,6 +51,24 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_copied_text_draws_its_own_runs()
+    {
+        Text original = null;
+        using var ui = new UiFixture(_ =>
+        {
+            var canvas = UiFixture.Canvas("Canvas");
+            canvas.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f; // drawn runs are made per text
+            original = new GameObject("Label", canvas.transform).AddComponent<Text>();
+            original.text = "<color=red>甲</color>";
+        });
+        ui.Run.Frames(1);
+        var copy = EngineObject.Instantiate(original, original.transform.parent);
+        copy.text = "<color=red>乙</color>";
+        ui.Run.Frames(1);
+        Assert.Equal(new[] { "甲", "乙" }, ui.Commands.Select(c => c.Runs[0].Text));
+    }
+
+    [Fact]
     public void Images_carry_fill_sprite_and_rotation()
     {
         Image bar = null, wheel = null;

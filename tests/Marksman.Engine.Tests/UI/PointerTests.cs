@@ -194,4 +194,18 @@ public class PointerTests
         Assert.Equal(b.colors.pressedColor, ui.Commands[0].Color);
         Assert.Same(img, b.GetComponent<Image>());
     }
+
+    [Fact]
+    public void The_pointer_target_tells_view_controls_when_ui_is_under_the_pointer()
+    {
+        Button b = null;
+        using var ui = new UiFixture(_ => b = UiFixture.Button(UiFixture.Canvas("Canvas"), "B", Vector2.Zero, new Vector2(100, 100)));
+        ui.PointerAt(ui.CentreOf(b));
+        ui.Run.Frames(1);
+        Assert.True(ui.Ui.IsPointerOverUi);
+        Assert.Same(b.gameObject, ui.Ui.PointerTarget);
+        ui.PointerAt(new Vector2(10, 10));
+        ui.Run.Frames(1);
+        Assert.False(ui.Ui.IsPointerOverUi);
+    }
 }

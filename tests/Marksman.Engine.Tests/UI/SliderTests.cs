@@ -95,4 +95,33 @@ public class SliderTests
         s.value = set;
         Assert.Equal(expected, s.value);
     }
+
+    sealed class Zoom : Behaviour
+    {
+        public int Calls;
+        public void ZoomPanel() => Calls++;
+    }
+
+    [Fact]
+    public void A_scrollbar_serves_as_a_slider_and_calls_an_operation_without_arguments()
+    {
+        Scrollbar bar = null; Zoom zoom = null;
+        using var ui = new UiFixture(_ =>
+        {
+            var rt = UiFixture.Rect(UiFixture.Canvas("Canvas"), "Zoomer", Vector2.Zero, new Vector2(40, 200));
+            rt.gameObject.AddComponent<Image>();
+            bar = rt.gameObject.AddComponent<Scrollbar>();
+            var handle = new GameObject("Handle", rt).AddComponent<RectTransform>();
+            handle.sizeDelta = Vector2.Zero;
+            bar.handleRect = handle;
+            bar.size = 0.2f;
+            zoom = new GameObject("General").AddComponent<Zoom>();
+            bar.onValueChanged.AddOperation(zoom, "ZoomPanel");
+        });
+        ui.Run.Frames(1);
+        // the track is y 260..460 (bottom to top); a press at y 300 centres the handle there
+        ui.Click(new Vector2(640, 300));
+        Assert.Equal((460 - 300 - 20) / 160f, bar.value, 3);
+        Assert.Equal(1, zoom.Calls);
+    }
 }
