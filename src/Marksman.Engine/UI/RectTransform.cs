@@ -80,7 +80,7 @@ public class RectTransform : Transform
     internal float layoutAlpha;
 
     // The layout keeps localPosition equal to the pivot's place in the parent; a change made by game code since then
-    // is taken as a move and added to anchoredPosition.
+    // is taken as a move and added to anchoredPosition. Before the first layout a non-zero localPosition places the pivot.
     internal Vector2 layoutLocal;
     internal bool hasLayoutLocal;
 

@@ -94,7 +94,7 @@ public sealed class UiSystem : EngineSystem
         }
         else if (held || up)
         {
-            if (dragSelectable is not null && dragSelectable.IsAlive) dragSelectable.PointerDrag(this, p);
+            if (dragSelectable is not null && dragSelectable.IsAlive && dragSelectable.isActiveAndEnabled) dragSelectable.PointerDrag(this, p);
             else if (dragScroll is not null && dragScroll.IsAlive && dragScroll.isActiveAndEnabled)
             {
                 if (!scrollDragging && Vector2.Distance(p, pressStart) >= DragThreshold)
@@ -428,6 +428,13 @@ public sealed class UiSystem : EngineSystem
         var aMax = pmin + rt.anchorMax * parent.Size;
         var size = aMax - aMin + rt.sizeDelta;
         var pivotPos = aMin + (aMax - aMin) * rt.pivot + rt.anchoredPosition;
+        if (!rt.hasLayoutLocal && (lp.X != 0 || lp.Y != 0))
+        {
+            // never laid out, yet placed by position (a copy placed at a point, a builder's local position): keep it there
+            var moved = new Vector2(lp.X, lp.Y) - pivotPos;
+            rt.anchoredPosition += moved;
+            pivotPos += moved;
+        }
         var sc = rt.localScale;
         float rot = ZRotationDegrees(rt.localRotation);
         var local = Matrix3x2.CreateScale(sc.X, sc.Y);

@@ -100,17 +100,25 @@ public class LayoutTests
     [Fact]
     public void Moving_the_local_position_moves_the_rectangle()
     {
-        RectTransform rt = null;
+        RectTransform rt = null, placed = null;
         using var ui = new UiFixture(_ =>
         {
             var canvas = UiFixture.Canvas("Canvas", 0, new Vector2(1280, 720));
             rt = UiFixture.Rect(canvas, "R", Vector2.Zero, new Vector2(100, 100));
+            placed = UiFixture.Rect(canvas, "Placed", Vector2.Zero, new Vector2(10, 10));
+            placed.localPosition = new Vector3(30, 40, 0); // placed by position before any layout
         });
         ui.Run.Frames(1);
+        Assert.Equal(new Vector4(640 + 30 - 5, 360 - 40 - 5, 10, 10), ui.Ui.ScreenRectOf(placed));
         rt.localPosition += new Vector3(50, 20, 0); // game code moving an icon
         ui.Run.Frames(1);
         Assert.Equal(new Vector2(50, 20), rt.anchoredPosition);
         Assert.Equal(new Vector4(640 - 50 + 50, 360 - 50 - 20, 100, 100), ui.Ui.ScreenRectOf(rt));
+
+        // a copy placed at a point lands there, whatever its anchors say
+        var copy = EngineObject.Instantiate(rt.gameObject, new Vector3(-100, 0, 0), System.Numerics.Quaternion.Identity, rt.parent);
+        var crt = (RectTransform)copy.transform;
+        Assert.Equal(new Vector4(640 - 100 - 50, 310, 100, 100), ui.Ui.ScreenRectOf(crt));
     }
 
     [Fact]
