@@ -12,6 +12,7 @@ namespace Marksman.Engine.UI;
 ///   and even without its '&gt;' ("…&lt;/color" at the end); a closing tag with nothing open is dropped;
 /// - an opening tag with a value that is no colour ("&lt;color=&gt;", "&lt;color=notacolour&gt;") is hidden and keeps
 ///   the current colour, so its closing tag still pairs with it;
+/// - a colour tag's alpha is multiplied by the base colour's, so fading a text fades its coloured parts;
 /// - anything that is not one of these tags stays literal ("a &lt; b", "&lt;3", "&lt;foo&gt;", an opening tag without '&gt;').
 /// </summary>
 public static class RichTextParser
@@ -65,7 +66,8 @@ public static class RichTextParser
                     {
                         case TagKind.Color:
                             var current = colors.Count > 0 ? colors[^1] : baseColor;
-                            colors.Add(Color.TryParse(value, out var c) ? c : current);
+                            // a tag sets the hue; the text's own alpha still fades it
+                            colors.Add(Color.TryParse(value, out var c) ? c with { a = c.a * baseColor.a } : current);
                             break;
                         case TagKind.Size:
                             var currentSize = sizes.Count > 0 ? sizes[^1] : 1f;

@@ -40,11 +40,14 @@ public class RichTextParserTests
         c == Base ? "base" : c == Red ? "red" : c == Blue ? "blue" : c == Yellow ? "yellow" : c == Green ? "green" : c == White ? "white" : c.ToString();
 
     [Fact]
-    public void Hex_colours_carry_their_alpha()
+    public void Tag_alpha_multiplies_with_the_text_alpha()
     {
         var run = Assert.Single(RichTextParser.Parse("<color=#ff000080>x</color>", Base));
         Assert.Equal(1f, run.Color.r);
         Assert.Equal(128 / 255f, run.Color.a, 4);
+
+        var faded = RichTextParser.Parse("<color=red>x</color>y", Color.white.WithAlpha(0.5f));
+        Assert.Equal(new[] { 0.5f, 0.5f }, faded.Select(r => r.Color.a));
     }
 
     [Fact]
