@@ -504,7 +504,8 @@ public sealed class UiSystem : EngineSystem
             var c = comps[i];
             if (c.destroyed) continue;
             if (c is RectMask2D m && m.enabled) clips = true;
-            else if (c is ScrollRect own && own.enabled && st.Active)
+            // a disabled scroll view no longer takes the pointer but still clips and keeps its content in range
+            else if (c is ScrollRect own && st.Active)
             {
                 scrollStack.Add(own);
                 laidOutScrolls.Add(own);

@@ -138,4 +138,17 @@ public class ScrollTests
         Assert.Equal(0f, v.Content.anchoredPosition.Y, 3);
         Assert.Equal(1f, v.Scroll.verticalNormalizedPosition);
     }
+
+    [Fact]
+    public void A_disabled_scroll_view_ignores_the_pointer_but_still_clips()
+    {
+        using var ui = Build(out var v);
+        v.Scroll.enabled = false;
+        ui.Drag(new Vector2(640, 380), new Vector2(640, 280));
+        ui.PointerAt(new Vector2(640, 360));
+        ui.World.Input.AddScroll(-1);
+        ui.Run.Frames(1);
+        Assert.Equal(1f, v.Scroll.verticalNormalizedPosition, 4);
+        Assert.Contains(ui.Commands, c => c.Kind == UiDrawKind.PushClip);
+    }
 }
