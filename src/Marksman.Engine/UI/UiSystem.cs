@@ -435,8 +435,13 @@ public sealed class UiSystem : EngineSystem
             rt.anchoredPosition += moved;
             pivotPos += moved;
         }
+        // a broken number from game code must not poison the whole canvas
+        if (!float.IsFinite(size.X) || !float.IsFinite(size.Y)) size = Vector2.Zero;
+        if (!float.IsFinite(pivotPos.X) || !float.IsFinite(pivotPos.Y)) pivotPos = aMin;
         var sc = rt.localScale;
+        if (!float.IsFinite(sc.X) || !float.IsFinite(sc.Y)) sc = Vector3.One;
         float rot = ZRotationDegrees(rt.localRotation);
+        if (!float.IsFinite(rot)) rot = 0;
         var local = Matrix3x2.CreateScale(sc.X, sc.Y);
         if (rot != 0) local *= Matrix3x2.CreateRotation(rot * MathUtil.Deg2Rad);
         local *= Matrix3x2.CreateTranslation(pivotPos);
