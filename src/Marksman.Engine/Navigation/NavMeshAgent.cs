@@ -26,7 +26,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool updateRotation = true;
     public int areaMask = NavMesh.AllAreas;
 
-    readonly NavMeshPath currentPath = new();
+    NavMeshPath currentPath = new();
     int corner;
     int planVersion;
     Vector3 dest;
@@ -136,6 +136,14 @@ public sealed class NavMeshAgent : Behaviour
         if (!grid.IsWalkable(target)) return;
         target.Y = grid.HeightAt(target);
         transform.position = target + Vector3.UnitY * baseOffset;
+    }
+
+    /// <summary>A copy plans its own path.</summary>
+    internal override void AfterCopy()
+    {
+        base.AfterCopy();
+        currentPath = new NavMeshPath();
+        hasDestination = false; corner = 0; currentSpeed = 0; velocity = Vector3.Zero;
     }
 
     protected override void OnDisable()

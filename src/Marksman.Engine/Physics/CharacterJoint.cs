@@ -34,6 +34,12 @@ public sealed class CharacterJoint : Behaviour
     public float currentSwingAngle => cone is { IsValid: true } ? cone.Angle.Degree : 0f;
 
     protected override void OnEnable() => PhysicsSystem.For(this)?.AddJoint(this);
+
+    internal override void AfterCopy()
+    {
+        base.AfterCopy();
+        system = null; socket = null; cone = null; twist = null; builtBody1 = null; builtBody2 = null;
+    }
     protected override void OnDisable() => system?.RemoveJoint(this);
     protected override void OnDestroy() => system?.RemoveJoint(this);
 }

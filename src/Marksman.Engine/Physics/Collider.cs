@@ -66,6 +66,14 @@ public abstract class Collider : Behaviour
     }
 
     protected override void OnEnable() => PhysicsSystem.For(this)?.AddCollider(this);
+
+    /// <summary>A copy starts without the original's body.</summary>
+    internal override void AfterCopy()
+    {
+        base.AfterCopy();
+        system = null; binding = null; shape = null; id = 0; builtSignature = default;
+        shapeLocalPos = default; shapeLocalRot = Quaternion.Identity;
+    }
     protected override void OnDisable() => system?.RemoveCollider(this);
     protected override void OnDestroy() => system?.RemoveCollider(this);
 

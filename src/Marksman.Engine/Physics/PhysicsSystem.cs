@@ -35,8 +35,11 @@ public sealed class PhysicsSystem : EngineSystem
     readonly HashSet<Arbiter> seenArbiters = new(ReferenceEqualityComparer.Instance);
     readonly List<Behaviour> receivers = new();
     readonly Action<Arbiter> onBeginCollide;
+    readonly List<(Collider a, Collider b, long key)> previousPairs = new(), enteredPairs = new();
+    readonly HashSet<long> previousKeys = new();
     bool topologyDirty, scanned, syncing;
     int nextId;
+    int signatureFrame = -1;
 
     public PhysicsSystem()
     {
@@ -129,23 +132,34 @@ public sealed class PhysicsSystem : EngineSystem
     // ---- synchronisation ----------------------------------------------------------------------------------------
 
     /// <summary>Brings bodies up to date with the components and transforms, so queries see this moment's scene.</summary>
-    internal void SyncForQuery()
+    internal void SyncForQuery() => Sync(false);
+
+    /// <summary>
+    /// Components added, removed or re-parented are handled at once; edited sizes and scales are looked for at every
+    /// step and once a frame between steps (scanning every collider on every ray cast would cost too much).
+    /// </summary>
+    void Sync(bool step)
     {
         if (syncing) return;
         syncing = true;
         try
         {
             if (!scanned) Scan();
-            SyncTopology();
-            SyncPoses();
+            int frame = World?.Clock.FrameCount ?? 0;
+            bool checkShapes = step || frame != signatureFrame;
+            signatureFrame = frame;
+            SyncTopology(checkShapes);
+            SyncPoses(step);
         }
+        catch (Exception ex) { World?.Log.LogException(ex); }
         finally { syncing = false; }
     }
 
-    void SyncTopology()
+    void SyncTopology(bool checkShapes)
     {
         if (!topologyDirty)
         {
+            if (!checkShapes) return;
             // Sizes, scales and offsets edited by scripts rebuild just the bodies they belong to.
             for (int i = 0; i < bindings.Count; i++)
             {
@@ -320,7 +334,8 @@ public sealed class PhysicsSystem : EngineSystem
         b.body = null;
     }
 
-    void SyncPoses()
+    /// <summary>Pushes transforms that scripts moved; a step also applies edited rigidbody settings.</summary>
+    void SyncPoses(bool step)
     {
         for (int i = 0; i < bindings.Count; i++)
         {
@@ -338,7 +353,7 @@ public sealed class PhysicsSystem : EngineSystem
                 }
                 b.lastPos = pos; b.lastRot = rot;
             }
-            if (b.rigidbody is not null) ApplyParameters(b);
+            if (step && b.rigidbody is not null) ApplyParameters(b);
         }
     }
 
@@ -370,7 +385,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     public override void OnPhysicsStep(float dt)
     {
-        SyncForQuery();
+        Sync(true);
         ApplyMoves();
         float inv = dt > 0 ? 1f / dt : 0f;
         for (int i = 0; i < bindings.Count; i++)
@@ -552,20 +567,22 @@ public sealed class PhysicsSystem : EngineSystem
             }
         }
 
+        if (nextTriggerPairs.Count == 0 && triggerPairs.Count == 0) return;
         // Swap before dispatch: a handler may enable or destroy colliders.
-        var previous = triggerPairs.ToArray();
-        var previousKeys = new HashSet<long>(triggerKeys);
+        previousPairs.Clear(); previousPairs.AddRange(triggerPairs);
+        previousKeys.Clear(); previousKeys.UnionWith(triggerKeys);
+        enteredPairs.Clear(); enteredPairs.AddRange(nextTriggerPairs);
         triggerPairs.Clear(); triggerPairs.AddRange(nextTriggerPairs);
         triggerKeys.Clear(); triggerKeys.UnionWith(nextTriggerKeys);
 
-        foreach (var (a, b, key) in previous)
+        foreach (var (a, b, key) in previousPairs)
         {
-            if (triggerKeys.Contains(key) || !a || !b) continue;
+            if (nextTriggerKeys.Contains(key) || !a || !b) continue;
             SendTrigger(a, b, exit: true);
         }
-        foreach (var (a, b, key) in nextTriggerPairs.ToArray())
+        foreach (var (a, b, key) in enteredPairs)
         {
-            if (previousKeys.Contains(key)) continue;
+            if (previousKeys.Contains(key) || !a || !b) continue;
             SendTrigger(a, b, exit: false);
         }
     }

@@ -128,6 +128,15 @@ public class Rigidbody : Behaviour
     internal Vector3 StoredAngularVelocity => storedAngularVelocity;
 
     protected override void OnEnable() => PhysicsSystem.For(this)?.AddRigidbody(this);
+
+    /// <summary>A copy starts without the original's body; it keeps the velocity the original had.</summary>
+    internal override void AfterCopy()
+    {
+        base.AfterCopy();
+        if (binding?.body is { } b) { storedVelocity = b.Velocity.ToV(); storedAngularVelocity = b.AngularVelocity.ToV(); }
+        system = null; binding = null;
+        pendingPosition = null; pendingRotation = null; pendingForce = default; pendingTorque = default;
+    }
     protected override void OnDisable()
     {
         if (binding?.body is { } b) { storedVelocity = b.Velocity.ToV(); storedAngularVelocity = b.AngularVelocity.ToV(); }

@@ -123,3 +123,88 @@ public class RigidbodyTests
         Assert.Equal(new[] { "hit:Crate" }, floorLog.Events);
     }
 }
+
+public class BodyShapeTests
+{
+    [Fact]
+    public void Colliders_on_children_move_with_the_parent_body_and_rest_on_their_own_offsets()
+    {
+        GameObject body = null, leg = null;
+        using var s = new PhysicsScene(_ =>
+        {
+            PhysicsScene.Floor();
+            body = new GameObject("Body");
+            body.transform.position = new Vector3(0, 3, 0);
+            body.transform.localScale = new Vector3(2, 2, 2);
+            body.AddComponent<Rigidbody>();
+            // A 0.5 box on a child half a unit below (one unit once scaled): the body rests one unit above its bottom.
+            leg = new GameObject("Leg", body.transform);
+            leg.transform.localPosition = new Vector3(0, -0.5f, 0);
+            leg.AddComponent<BoxCollider>().size = new Vector3(1, 0.5f, 1);
+        });
+        s.Seconds(4f);
+        Assert.InRange(body.transform.position.Y, 1.5f - 0.03f, 1.5f + 0.01f);
+        Assert.Equal(body.transform.position.Y - 1f, leg.transform.position.Y, 3);
+        Assert.True(Marksman.Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(leg.GetComponent<BoxCollider>(), hit.collider);
+        Assert.Same(body.GetComponent<Rigidbody>(), hit.rigidbody);
+        Assert.Equal(10f - (body.transform.position.Y - 0.5f), hit.distance, 3);
+    }
+
+    [Fact]
+    public void A_copied_ragdoll_template_gets_bodies_and_joints_of_its_own()
+    {
+        GameObject template = null;
+        using var s = new PhysicsScene(_ =>
+        {
+            template = new GameObject("Dead");
+            template.SetActive(false);
+            var upper = new GameObject("Upper", template.transform);
+            upper.transform.localPosition = new Vector3(0, 4.5f, 0);
+            upper.AddComponent<CapsuleCollider>().radius = 0.15f;
+            upper.GetComponent<CapsuleCollider>().height = 1f;
+            var urb = upper.AddComponent<Rigidbody>(); urb.drag = 1f;
+            var uj = upper.AddComponent<CharacterJoint>(); uj.anchor = new Vector3(0, 0.5f, 0);
+            var lower = new GameObject("Lower", template.transform);
+            lower.transform.localPosition = new Vector3(0, 3.5f, 0);
+            lower.AddComponent<CapsuleCollider>().radius = 0.15f;
+            lower.GetComponent<CapsuleCollider>().height = 1f;
+            lower.AddComponent<Rigidbody>().drag = 1f;
+            var lj = lower.AddComponent<CharacterJoint>(); lj.anchor = new Vector3(0, 0.5f, 0); lj.connectedBody = urb;
+        });
+        s.Frames(2);
+        var a = EngineObject.Instantiate(template, new Vector3(-5, 0, 0), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        a.SetActive(true); b.SetActive(true);
+        s.Seconds(2f);
+        foreach (var (copy, x) in new[] { (a, -5f), (b, 5f) })
+        {
+            var lower = copy.transform.Find("Lower");
+            Assert.Same(copy.transform.Find("Upper").GetComponent<Rigidbody>(), lower.GetComponent<CharacterJoint>().connectedBody);
+            Assert.InRange(lower.position.Y, 3.3f, 3.55f);
+            Assert.Equal(x, lower.position.X, 1);
+        }
+        Assert.Equal(4, s.System.BodyCount);
+    }
+
+    [Fact]
+    public void Adding_a_rigidbody_makes_a_static_box_fall_and_removing_it_makes_it_static_again()
+    {
+        GameObject box = null;
+        using var s = new PhysicsScene(_ => { PhysicsScene.Floor(); box = PhysicsScene.Box("Crate", new Vector3(0, 5, 0), Vector3.One); });
+        s.Seconds(0.5f);
+        Assert.Equal(5f, box.transform.position.Y);
+        var rb = box.AddComponent<Rigidbody>();
+        s.Seconds(0.5f);
+        Assert.InRange(box.transform.position.Y, 3f, 4.5f);
+        EngineObject.Destroy(rb);
+        s.Frames(1);
+        float y = box.transform.position.Y;
+        s.Seconds(0.5f);
+        Assert.Equal(y, box.transform.position.Y, 4);
+        Assert.True(Marksman.Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(box.GetComponent<BoxCollider>(), hit.collider);
+        Assert.Null(hit.rigidbody);
+        Assert.Equal(2, s.System.BodyCount);
+    }
+}
