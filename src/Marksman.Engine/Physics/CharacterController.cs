@@ -149,7 +149,7 @@ public sealed class CharacterController : Collider
             if (allowStep && !stepped && !walkable && stepOffset > 0 && point.Y - feet <= stepOffset + 1e-3f)
             {
                 stepped = true;
-                if (TryStep(sys, c, remaining, r, h, skin, out var stepped_c)) { c = stepped_c; remaining = Vector3.Zero; break; }
+                if (TryStep(sys, c, remaining, r, h, skin, cosSlope, out var stepped_c)) { c = stepped_c; remaining = Vector3.Zero; break; }
             }
             remaining -= n * Vector3.Dot(remaining, n);
             // A slope too steep to walk is a wall: sliding along it must not lift the character.
@@ -158,7 +158,7 @@ public sealed class CharacterController : Collider
         return c;
     }
 
-    bool TryStep(PhysicsSystem sys, Vector3 c, Vector3 horizontal, float r, float h, float skin, out Vector3 result)
+    bool TryStep(PhysicsSystem sys, Vector3 c, Vector3 horizontal, float r, float h, float skin, float cosSlope, out Vector3 result)
     {
         result = c;
         float up = stepOffset;
@@ -172,10 +172,16 @@ public sealed class CharacterController : Collider
         if (sys.SweepCapsule(r, h, raised, dir, dist + skin, this, out float fHit, out _, out _, out _)) fwd = MathF.Max(0, fHit - skin);
         if (fwd < 1e-3f) return false;
         var ahead = raised + dir * fwd;
-        if (!sys.SweepCapsule(r, h, ahead, -Vector3.UnitY, up + skin * 2f, this, out float dHit, out var dn, out _, out _)) return false;
-        // Landing on a step's edge gives a slanted normal; what counts is that the feet end up higher.
+        if (!sys.SweepCapsule(r, h, ahead, -Vector3.UnitY, up + skin * 2f, this, out float dHit, out var dn, out var landing, out _)) return false;
         float drop = MathF.Max(0, dHit - skin);
-        if (drop >= up - 1e-4f || Orient(dn, -Vector3.UnitY).Y <= 0.1f) return false;
+        if (drop >= up - 1e-4f) return false;
+        // Landing on a step's edge gives a slanted normal, so look at the ground just past the contact: a step has a
+        // walkable top there, a steep slope does not.
+        if (Orient(dn, -Vector3.UnitY).Y < cosSlope)
+        {
+            var probe = landing + dir * 0.05f + Vector3.UnitY * 0.05f;
+            if (!Physics.Raycast(probe, -Vector3.UnitY, out var top, 0.2f) || top.normal.Y < cosSlope) return false;
+        }
         result = ahead - Vector3.UnitY * drop;
         return true;
     }

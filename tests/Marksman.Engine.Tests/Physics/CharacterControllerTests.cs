@@ -134,4 +134,37 @@ public class CharacterControllerTests
         Assert.True(crate.transform.position.X - w.transform.position.X >= 0.5f + 0.4f - 0.05f,
             $"crate {crate.transform.position}, character {w.transform.position}");
     }
+
+    [Theory]
+    [InlineData(25f, true)]
+    [InlineData(60f, false)]
+    public void It_walks_up_slopes_within_its_slope_limit_only(float degrees, bool climbs)
+    {
+        Walker w = null;
+        using var s = new PhysicsScene(_ =>
+        {
+            PhysicsScene.Floor();
+            // A ramp rising toward +x from x = 2.
+            float len = 10f, a = degrees * MathF.PI / 180f;
+            var center = new Vector3(2 + MathF.Cos(a) * len / 2 + MathF.Sin(a) * 0.5f, MathF.Sin(a) * len / 2 - MathF.Cos(a) * 0.5f, 0);
+            PhysicsScene.Box("Ramp", center, new Vector3(len, 1, 6), rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a));
+            w = Character(new Vector3(0, 0.05f, 0));
+        });
+        s.Frames(5);
+        w.walk = new Vector3(2, 0, 0);
+        s.Seconds(3f);
+        var p = w.transform.position;
+        Assert.True(w.cc.isGrounded);
+        if (climbs)
+        {
+            Assert.True(p.X > 3.5f, $"stuck at {p}");
+            // Standing on the slope: the foot of the capsule's axis is over the surface by about its rounding.
+            Assert.InRange(p.Y, MathF.Tan(degrees * MathF.PI / 180f) * (p.X - 2f) - 0.05f, MathF.Tan(degrees * MathF.PI / 180f) * (p.X - 2f) + 0.2f);
+        }
+        else
+        {
+            Assert.InRange(p.X, 1f, 2f);
+            Assert.InRange(p.Y, 0f, 0.05f);
+        }
+    }
 }
