@@ -6,7 +6,9 @@ namespace Marksman.Engine;
 /// <summary>Ray casts and settings of the running world's physics. Without a <see cref="PhysicsSystem"/> nothing is hit.</summary>
 public static class Physics
 {
-    public const int DefaultRaycastLayers = ~0;
+    /// <summary>Layer 2 ("Ignore Raycast") is left out of casts that give no mask.</summary>
+    public const int IgnoreRaycastLayer = 1 << 2;
+    public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = ~0;
 
     static PhysicsSystem System => World.CurrentOrNull?.GetSystem<PhysicsSystem>();
@@ -25,7 +27,7 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool hitTriggers = false)
     {
         hit = default;
-        return System is { } s && s.Raycast(origin, direction, maxDistance, hitTriggers, AllLayers, out hit, null);
+        return System is { } s && s.Raycast(origin, direction, maxDistance, hitTriggers, DefaultRaycastLayers, out hit, null);
     }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers = false)
@@ -38,7 +40,7 @@ public static class Physics
         Raycast(origin, direction, out _, maxDistance, hitTriggers);
 
     /// <summary>Every collider along the ray, nearest first.</summary>
-    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, bool hitTriggers = false, int layerMask = AllLayers)
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, bool hitTriggers = false, int layerMask = DefaultRaycastLayers)
     {
         if (System is not { } s) return Array.Empty<RaycastHit>();
         var list = new List<RaycastHit>();
@@ -49,7 +51,7 @@ public static class Physics
     }
 
     /// <summary>Every collider that touches the sphere.</summary>
-    public static Collider[] OverlapSphere(Vector3 center, float radius, bool hitTriggers = false, int layerMask = AllLayers)
+    public static Collider[] OverlapSphere(Vector3 center, float radius, bool hitTriggers = false, int layerMask = DefaultRaycastLayers)
     {
         if (System is not { } s) return Array.Empty<Collider>();
         var list = new List<Collider>();

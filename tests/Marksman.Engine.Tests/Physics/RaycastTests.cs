@@ -139,4 +139,19 @@ public class RaycastTests
         Assert.Equal(0, system.BodyCount);
         t.Dispose();
     }
+
+    [Fact]
+    public void Objects_on_the_ignore_raycast_layer_are_skipped_unless_a_mask_names_them()
+    {
+        using var s = new PhysicsScene(_ =>
+        {
+            PhysicsScene.Floor();
+            PhysicsScene.Box("Hidden", new Vector3(0, 2, 0), Vector3.One).layer = 2;
+        });
+        s.Frames(1);
+        Assert.True(Marksman.Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Floor", hit.collider.name);
+        Assert.True(Marksman.Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit, 100f, Marksman.Engine.Physics.AllLayers));
+        Assert.Equal("Hidden", hit.collider.name);
+    }
 }

@@ -92,4 +92,34 @@ public class TriggerTests
     {
         protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
+
+    /// <summary>Flies straight ahead by moving its transform, as script-driven bullets do.</summary>
+    sealed class Bullet : Behaviour
+    {
+        public readonly List<string> hits = new();
+        protected override void Update() => transform.position += new Vector3(20f * Time.deltaTime, 0, 0);
+        protected override void OnTriggerEnter(Collider other) => hits.Add(other.tag);
+    }
+
+    [Fact]
+    public void A_script_moved_trigger_bullet_reports_the_character_it_flies_into()
+    {
+        Bullet bullet = null; ContactRecorder player = null;
+        using var s = new PhysicsScene(_ =>
+        {
+            var p = new GameObject("Player") { tag = "Player" };
+            p.transform.position = new Vector3(5, 0, 0);
+            var cc = p.AddComponent<CharacterController>();
+            cc.center = new Vector3(0, 1, 0);
+            player = p.AddComponent<ContactRecorder>();
+            var b = new GameObject("Bullet") { tag = "Bullet" };
+            b.transform.position = new Vector3(0, 1, 0);
+            var sc = b.AddComponent<SphereCollider>();
+            sc.radius = 0.1f; sc.isTrigger = true;
+            bullet = b.AddComponent<Bullet>();
+        });
+        s.Frames(30);
+        Assert.Equal(new[] { "Player" }, bullet.hits);
+        Assert.Equal(new[] { "enter:Bullet", "exit:Bullet" }, player.Events);
+    }
 }
