@@ -31,7 +31,7 @@ public sealed class PhysicsSystem : EngineSystem
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly List<(Collider a, Collider b, long key)> triggerPairs = new(), nextTriggerPairs = new();
     readonly HashSet<long> triggerKeys = new(), nextTriggerKeys = new();
-    readonly List<Arbiter> newArbiters = new();
+    readonly List<(Arbiter arbiter, ArbiterKey key)> newArbiters = new();
     readonly HashSet<Arbiter> seenArbiters = new(ReferenceEqualityComparer.Instance);
     readonly List<Behaviour> receivers = new();
     readonly Action<Arbiter> onBeginCollide;
@@ -370,6 +370,8 @@ public sealed class PhysicsSystem : EngineSystem
         float m = ValidMass(rb.mass);
         if (m != b.builtMass) { b.builtMass = m; body.SetMassInertia(m); }
         if (body.AffectedByGravity != rb.useGravity) { body.AffectedByGravity = rb.useGravity; body.SetActivationState(true); }
+        var axes = rb.freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        if (body.AllowedMotion != axes) { body.AllowedMotion = axes; if (rb.freezeRotation) body.AngularVelocity = JVector.Zero; }
         var damping = (DampingFactor(rb.drag), DampingFactor(rb.angularDrag));
         if (body.Damping != damping) body.Damping = damping;
     }
@@ -631,7 +633,8 @@ public sealed class PhysicsSystem : EngineSystem
 
     void OnBeginCollide(Arbiter arbiter)
     {
-        if (seenArbiters.Add(arbiter)) newArbiters.Add(arbiter);
+        // The key is read now: by the end of the step the contact may already be gone and its slot reused.
+        if (seenArbiters.Add(arbiter)) newArbiters.Add((arbiter, arbiter.Handle.IsZero ? default : arbiter.Handle.Data.Key));
     }
 
     void DispatchCollisions()
@@ -639,11 +642,10 @@ public sealed class PhysicsSystem : EngineSystem
         if (newArbiters.Count == 0) return;
         var list = newArbiters.ToArray();
         newArbiters.Clear();
-        foreach (var arb in list)
+        foreach (var (arb, key) in list)
         {
             var b1 = arb.Body1; var b2 = arb.Body2;
             if (b1?.Tag is not BodyBinding bb1 || b2?.Tag is not BodyBinding bb2) continue;
-            var key = arb.Handle.IsZero ? default : arb.Handle.Data.Key;
             var c1 = Find(key.Key1, bb1) ?? Find(key.Key2, bb1) ?? First(bb1);
             var c2 = Find(key.Key2, bb2) ?? Find(key.Key1, bb2) ?? First(bb2);
             if (c1 is null || c2 is null || c1.isTrigger || c2.isTrigger) continue;

@@ -16,6 +16,8 @@ public class Rigidbody : Behaviour
     public float drag;
     public float angularDrag = 0.05f;
     public bool isKinematic;
+    /// <summary>Collisions and forces move the body but never turn it (characters that must stay upright).</summary>
+    public bool freezeRotation;
 
     internal PhysicsSystem system;
     internal BodyBinding binding;

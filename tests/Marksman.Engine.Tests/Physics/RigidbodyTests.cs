@@ -66,6 +66,26 @@ public class RigidbodyTests
         Assert.InRange(rb.velocity.X, expected * 0.99f, expected * 1.01f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_landing_on_an_edge_tips_over_unless_its_rotation_is_frozen(bool frozen)
+    {
+        GameObject box = null;
+        using var s = new PhysicsScene(_ =>
+        {
+            PhysicsScene.Floor();
+            PhysicsScene.Box("Ledge", new Vector3(-1, 0.5f, 0), new Vector3(2, 1, 4));
+            // Three quarters of the box hang past the ledge's edge at x = 0.
+            box = PhysicsScene.Box("Crate", new Vector3(0.25f, 1.6f, 0), Vector3.One, dynamic: true);
+            box.GetComponent<Rigidbody>().freezeRotation = frozen;
+        });
+        s.Seconds(3f);
+        float tilt = MathF.Acos(Math.Clamp(Vector3.Dot(box.transform.up, Vector3.UnitY), -1f, 1f)) * MathUtil.Rad2Deg;
+        if (frozen) Assert.True(tilt < 0.5f, $"tilted {tilt}°");
+        else Assert.True(tilt > 20f, $"tilted only {tilt}°");
+    }
+
     [Fact]
     public void A_kinematic_body_goes_where_it_is_moved_and_pushes_a_dynamic_one()
     {
