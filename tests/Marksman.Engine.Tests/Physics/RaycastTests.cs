@@ -154,4 +154,16 @@ public class RaycastTests
         Assert.True(Marksman.Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit, 100f, Marksman.Engine.Physics.AllLayers));
         Assert.Equal("Hidden", hit.collider.name);
     }
+
+    [Fact]
+    public void A_physics_system_added_after_the_scene_was_built_takes_in_its_colliders()
+    {
+        using var t = new TestWorld(_ => PhysicsScene.Floor()).Start();
+        t.Frames(2);
+        Assert.False(Marksman.Engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
+        var system = t.World.AddSystem(new PhysicsSystem());
+        Assert.True(Marksman.Engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(5f, hit.distance, 4);
+        Assert.Equal(1, system.BodyCount);
+    }
 }
