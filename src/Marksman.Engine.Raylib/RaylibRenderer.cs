@@ -1,0 +1,275 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Marksman.Engine.Core;
+using Marksman.Engine.Platform;
+using Marksman.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Marksman.Engine.Raylib;
+
+/// <summary>
+/// Draws a world: every enabled camera by depth into its part of the window (sky, lit and fogged meshes), then the
+/// game's UI, then the host's overlay, then the busy spinner.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    readonly EngineLog log;
+    readonly GpuMeshCache meshes;
+    readonly GpuTextureCache textures;
+    readonly LitShader shader;
+    readonly DynamicFont font;
+    readonly TextPainter text;
+    readonly UiPainter ui;
+    Raylib_cs.Material material;
+    readonly List<Camera> cameraOrder = new();
+    World lastWorld;
+    bool firstFrame = true;
+    bool disposed;
+
+    /// <summary>Frames drawn, and meshes drawn in the last frame (for the bench line and tests).</summary>
+    public long FramesDrawn { get; private set; }
+    public int MeshesDrawnLastFrame { get; private set; }
+    /// <summary>Glyphs in the font atlas and glyphs still waiting for it.</summary>
+    public int GlyphCount => font?.GlyphCount ?? 0;
+    public int PendingGlyphs => font?.PendingCount ?? 0;
+
+    internal unsafe RaylibRenderer(EngineLog log, string fontPath)
+    {
+        this.log = log;
+        meshes = new GpuMeshCache(log);
+        textures = new GpuTextureCache(log);
+        shader = new LitShader();
+        if (!shader.Valid) log.LogError("The lighting shader did not compile; meshes are drawn flat.");
+        material = RL.LoadMaterialDefault();
+        if (shader.Valid) material.Shader = shader.Shader;
+        font = DynamicFont.Load(fontPath, log);
+        text = new TextPainter(font);
+        ui = new UiPainter(textures, text);
+    }
+
+    /// <summary>Rasterizes these characters now, before they are first shown (loading screens).</summary>
+    public void PreloadGlyphs(string characters)
+    {
+        if (font is null || characters is null) return;
+        foreach (var rune in characters.EnumerateRunes()) font.Note(rune.Value);
+        font.BuildNow();
+    }
+
+    public void Render(World world)
+    {
+        if (disposed) return;
+        RL.BeginDrawing();
+        DrawFrame(world);
+        RL.EndDrawing();
+        world.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        FramesDrawn++;
+    }
+
+    /// <summary>Draws the last frame again and writes it to a PNG file.</summary>
+    public unsafe bool TakeScreenshot(string path)
+    {
+        if (disposed || lastWorld is null) return false;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // The front buffer is not ours to read once swapped: draw the same frame into the back buffer and read that.
+            Rlgl.LoadIdentity();
+            DrawFrame(lastWorld);
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            if (image.Data == null) return false;
+            bool ok = RL.ExportImage(image, path);
+            RL.UnloadImage(image);
+            if (!ok) log.LogWarning($"The screenshot could not be written to {path}.");
+            return ok;
+        }
+        catch (Exception ex)
+        {
+            log.LogWarning($"The screenshot failed: {ex.Message}");
+            return false;
+        }
+    }
+
+    void DrawFrame(World world)
+    {
+        lastWorld = world;
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        var screen = new Vector2(w, h);
+        world.ScreenSize = screen;
+        meshes.Tick();
+        textures.Tick();
+
+        if (firstFrame && font is not null)
+        {
+            // What the first frame shows is rasterized before it shows; later glyphs come in the background.
+            firstFrame = false;
+            ui.NoteGlyphs(world.UiDrawList);
+            ui.NoteGlyphs(world.OverlayDrawList);
+            font.BuildNow();
+        }
+        font?.Tick();
+
+        var scene = RenderScene.Of(world);
+        SortCameras(scene);
+        if (cameraOrder.Count == 0 || cameraOrder[0].clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
+            RL.ClearBackground(Raylib_cs.Color.Black);
+        MeshesDrawnLastFrame = 0;
+        for (int i = 0; i < cameraOrder.Count; i++) DrawCamera(world, scene, cameraOrder[i], screen);
+
+        // UI above the 3D, the host's overlay above everything.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        ui.Draw(world.UiDrawList, screen);
+        ui.Draw(world.OverlayDrawList, screen);
+        if (world.Services.Device?.BusyIndicatorShown == true) DrawSpinner(screen);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void SortCameras(RenderScene scene)
+    {
+        cameraOrder.Clear();
+        var cams = scene.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (!c.isActiveAndEnabled) continue;
+            // Insertion keeps equal depths in the order they were enabled.
+            int at = cameraOrder.Count;
+            while (at > 0 && cameraOrder[at - 1].depth > c.depth) at--;
+            cameraOrder.Insert(at, c);
+        }
+    }
+
+    unsafe void DrawCamera(World world, RenderScene scene, Camera cam, Vector2 screen)
+    {
+        var px = cam.PixelRectTopLeft(screen);
+        int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y);
+        int vw = (int)MathF.Round(px.Z), vh = (int)MathF.Round(px.W);
+        if (vw <= 0 || vh <= 0) return;
+        var env = scene.Settings;
+        bool whole = x == 0 && y == 0 && vw == (int)screen.X && vh == (int)screen.Y;
+
+        Rlgl.DrawRenderBatchActive();
+        if (!whole) RL.BeginScissorMode(x, y, vw, vh);
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox: DrawSky(cam, env, x, y, vw, vh); ClearDepth(); break;
+            case CameraClearFlags.SolidColor:
+                RL.DrawRectangle(x, y, vw, vh, TextPainter.ToRaylib(cam.backgroundColor with { a = 1 }));
+                ClearDepth();
+                break;
+            case CameraClearFlags.Depth: ClearDepth(); break;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, (int)screen.Y - (y + vh), vw, vh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ProjectionFor((float)vw / vh)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.worldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+
+        var light = scene.MainLight;
+        var lightDir = light is not null ? Vector3.Normalize(light.direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
+        var lightColor = light is not null ? Rgb(light.color) * light.intensity : Vector3.Zero;
+        var fogP = env.fog
+            ? new Vector4(env.fogMode switch { FogMode.Exponential => 2f, FogMode.ExponentialSquared => 3f, _ => 1f }, env.fogStartDistance, env.fogEndDistance, env.fogDensity)
+            : Vector4.Zero;
+        shader.SetFrame(lightDir, lightColor, Rgb(env.ambientLight), cam.transform.position, Rgb(env.fogColor), fogP);
+
+        var renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh is null || !r.isActiveAndEnabled) continue;
+            if (!meshes.TryGet(r.mesh, out var gpu)) continue;
+            var mat = r.material;
+            var color = mat?.color ?? Color.white;
+            if (color.a <= 0) continue;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = TextPainter.ToRaylib(color);
+            shader.SetSurface(mat is null ? Vector3.Zero : Rgb(mat.emission), mat?.unlit ?? false);
+            RL.DrawMesh(gpu, material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            MeshesDrawnLastFrame++;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, (int)screen.X, (int)screen.Y);
+        if (!whole) RL.EndScissorMode();
+    }
+
+    static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    /// <summary>Sky gradient: top colour overhead, horizon colour where the camera's view is level, ground below.</summary>
+    static void DrawSky(Camera cam, RenderEnvironment env, int x, int y, int w, int h)
+    {
+        var fwd = cam.transform.forward;
+        float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
+        float tanHalf = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * MathUtil.Deg2Rad / 2f);
+        // Where the horizon crosses the view, 0 top .. 1 bottom (may lie outside).
+        float horizon = 0.5f + MathF.Tan(pitch) / tanHalf * 0.5f;
+        int hy = y + (int)(horizon * h);
+        var top = TextPainter.ToRaylib(env.skyTopColor with { a = 1 });
+        var mid = TextPainter.ToRaylib(env.skyHorizonColor with { a = 1 });
+        var ground = TextPainter.ToRaylib(env.skyGroundColor with { a = 1 });
+        // The top colour is reached a full view height above the horizon, so a level view shows a soft gradient.
+        int skyTop = hy - h;
+        int a0 = Math.Max(y, skyTop), a1 = Math.Min(y + h, hy);
+        if (a1 > a0)
+        {
+            var c0 = Lerp(top, mid, (float)(a0 - skyTop) / h);
+            RL.DrawRectangleGradientV(x, a0, w, a1 - a0, c0, Lerp(top, mid, (float)(a1 - skyTop) / h));
+        }
+        if (skyTop > y) RL.DrawRectangle(x, y, w, skyTop - y, top);
+        int b0 = Math.Max(y, hy), b1 = y + h;
+        if (b1 > b0)
+        {
+            int groundAt = hy + h / 6;
+            int g1 = Math.Min(b1, groundAt);
+            if (g1 > b0) RL.DrawRectangleGradientV(x, b0, w, g1 - b0, Lerp(mid, ground, (float)(b0 - hy) / (h / 6f)), Lerp(mid, ground, (float)(g1 - hy) / (h / 6f)));
+            if (b1 > Math.Max(b0, groundAt)) RL.DrawRectangle(x, Math.Max(b0, groundAt), w, b1 - Math.Max(b0, groundAt), ground);
+        }
+    }
+
+    static Raylib_cs.Color Lerp(Raylib_cs.Color a, Raylib_cs.Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Raylib_cs.Color((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)255);
+    }
+
+    static void DrawSpinner(Vector2 screen)
+    {
+        var centre = screen / 2f;
+        float radius = MathF.Max(12f, MathF.Min(screen.X, screen.Y) * 0.04f);
+        float turn = (float)(RL.GetTime() * 360.0 % 360.0);
+        RL.DrawCircleV(centre, radius * 1.6f, new Raylib_cs.Color(0, 0, 0, 110));
+        RL.DrawRing(centre, radius * 0.7f, radius, turn, turn + 270f, 36, new Raylib_cs.Color(255, 255, 255, 230));
+    }
+
+    // Depth only, inside the scissor box: what earlier cameras drew stays on screen under this one.
+    static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!GlNative.ClearDepth()) Rlgl.ClearScreenBuffers();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        font?.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Marksman.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Marksman.Engine.Raylib;
+
+/// <summary>
+/// Lays text runs out in a rectangle (wrapping at spaces, and between any two CJK characters; explicit line breaks;
+/// nine alignments) and draws them glyph by glyph from the dynamic font. Buffers are kept between frames.
+/// </summary>
+internal sealed class TextPainter
+{
+    struct Item
+    {
+        public int Codepoint;
+        public Color Color;
+        public float Size;      // pixels
+        public float Advance;   // pixels
+        public bool Bold;
+        public bool BreakAfter; // a line may end after this item
+        public bool Space;
+    }
+
+    struct Line { public int Start, End; public float Width, Size; }
+
+    Item[] items = new Item[256];
+    int itemCount;
+    Line[] lines = new Line[16];
+    int lineCount;
+    readonly DynamicFont font;
+
+    public TextPainter(DynamicFont font) { this.font = font; }
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public const float LineHeightFactor = 1.2f;
+
+    public static bool IsCjk(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000;
+
+    /// <summary>Every codepoint the command shows is noted with the font (used before the first frame).</summary>
+    public void Note(in UiDrawCommand cmd)
+    {
+        if (font is null || cmd.Runs is null) return;
+        foreach (var run in cmd.Runs)
+        {
+            var s = run.Text;
+            if (s is null) continue;
+            for (int i = 0; i < s.Length; i++)
+            {
+                int cp = s[i];
+                if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { cp = char.ConvertToUtf32(s[i], s[i + 1]); i++; }
+                font.Note(cp);
+            }
+        }
+    }
+
+    /// <summary>The size the text takes laid out at this width (no wrapping when width is infinite).</summary>
+    public Vector2 Measure(UiTextRun[] runs, float fontSize, float width, bool wrap, float lineSpacing)
+    {
+        Prepare(runs, fontSize, Color.white);
+        Break(wrap ? width : float.PositiveInfinity);
+        float w = 0, h = 0, spacing = lineSpacing > 0 ? lineSpacing : 1f;
+        for (int i = 0; i < lineCount; i++) { w = MathF.Max(w, lines[i].Width); h += lines[i].Size * LineHeightFactor * spacing; }
+        return new Vector2(w, h);
+    }
+
+    public void Draw(in UiDrawCommand cmd, Color tint)
+    {
+        if (cmd.Runs is null || cmd.Runs.Length == 0) return;
+        float fontSize = cmd.FontSize > 0 ? cmd.FontSize : 14f;
+        Prepare(cmd.Runs, fontSize, tint);
+        if (itemCount == 0) return;
+        var rect = cmd.Rect;
+        Break(cmd.Wrap ? MathF.Max(rect.Z, 1f) : float.PositiveInfinity);
+
+        float spacing = cmd.LineSpacing > 0 ? cmd.LineSpacing : 1f;
+        float total = 0;
+        for (int i = 0; i < lineCount; i++) total += lines[i].Size * LineHeightFactor * spacing;
+        int vertical = (int)cmd.Align / 3, horizontal = (int)cmd.Align % 3;
+        float y = vertical switch { 0 => rect.Y, 1 => rect.Y + (rect.W - total) / 2f, _ => rect.Y + rect.W - total };
+
+        for (int li = 0; li < lineCount; li++)
+        {
+            ref var line = ref lines[li];
+            float lineHeight = line.Size * LineHeightFactor * spacing;
+            float x = horizontal switch { 0 => rect.X, 1 => rect.X + (rect.Z - line.Width) / 2f, _ => rect.X + rect.Z - line.Width };
+            x = MathF.Round(x);
+            // The glyphs sit in the middle of the line's extra height; smaller runs share the larger ones' baseline.
+            float top = MathF.Round(y + (lineHeight - line.Size) / 2f);
+            for (int i = line.Start; i < line.End; i++)
+            {
+                ref var it = ref items[i];
+                if (!it.Space && font is not null && font.TryGet(it.Codepoint, out var g))
+                {
+                    float s = it.Size / DynamicFont.RasterSize;
+                    float baselineShift = (line.Size - it.Size) * 0.8f;
+                    var dst = new Rectangle(x + g.OffsetX * s, top + baselineShift + g.OffsetY * s, g.Source.Width * s, g.Source.Height * s);
+                    var c = ToRaylib(it.Color);
+                    RL.DrawTexturePro(font.Atlas, g.Source, dst, Vector2.Zero, 0f, c);
+                    if (it.Bold)
+                    {
+                        dst.X += MathF.Max(1f, it.Size * 0.04f);
+                        RL.DrawTexturePro(font.Atlas, g.Source, dst, Vector2.Zero, 0f, c);
+                    }
+                }
+                else if (!it.Space && font is null)
+                {
+                    RL.DrawTextCodepoint(RL.GetFontDefault(), it.Codepoint, new Vector2(x, top), it.Size, ToRaylib(it.Color));
+                }
+                x += it.Advance;
+            }
+            y += lineHeight;
+        }
+    }
+
+    void Prepare(UiTextRun[] runs, float fontSize, Color tint)
+    {
+        itemCount = 0;
+        foreach (var run in runs)
+        {
+            var s = run.Text;
+            if (string.IsNullOrEmpty(s)) continue;
+            float size = fontSize * (run.SizeScale > 0 ? run.SizeScale : 1f);
+            var color = run.Color * tint;
+            for (int i = 0; i < s.Length; i++)
+            {
+                int cp = s[i];
+                if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { cp = char.ConvertToUtf32(s[i], s[i + 1]); i++; }
+                if (cp == '\r') continue;
+                if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+                ref var it = ref items[itemCount++];
+                it.Codepoint = cp;
+                it.Color = color;
+                it.Size = size;
+                it.Bold = run.Bold;
+                it.Space = cp is ' ' or '\t' or '\n' or 0x3000;
+                it.BreakAfter = it.Space || IsCjk(cp) || cp == '-';
+                it.Advance = AdvanceOf(cp, size);
+            }
+        }
+    }
+
+    float AdvanceOf(int cp, float size)
+    {
+        if (cp == '\n') return 0;
+        if (cp == '\t') return AdvanceOf(' ', size) * 4;
+        float s = size / DynamicFont.RasterSize;
+        if (font is null) return size * 0.55f;
+        if (font.TryGet(cp, out var g)) return g.Advance * s;
+        // Not rasterized yet: a guess close to the real width keeps the layout from jumping when it arrives.
+        return IsCjk(cp) ? size : size * 0.55f;
+    }
+
+    void Break(float maxWidth)
+    {
+        lineCount = 0;
+        int start = 0;
+        while (start < itemCount || (lineCount == 0 && itemCount == 0))
+        {
+            float width = 0, size = 0;
+            int lastBreak = -1;
+            int i = start;
+            int end = itemCount;
+            for (; i < itemCount; i++)
+            {
+                ref var it = ref items[i];
+                if (it.Codepoint == '\n') { end = i; break; }
+                if (width + it.Advance > maxWidth && i > start && !it.Space)
+                {
+                    end = lastBreak >= start ? lastBreak + 1 : i;
+                    break;
+                }
+                width += it.Advance;
+                if (it.BreakAfter) lastBreak = i;
+            }
+            if (i >= itemCount) end = itemCount;
+            // The line's width without the spaces it ends with.
+            float w = 0; int visibleEnd = end;
+            while (visibleEnd > start && items[visibleEnd - 1].Space) visibleEnd--;
+            for (int k = start; k < visibleEnd; k++) { w += items[k].Advance; size = MathF.Max(size, items[k].Size); }
+            if (size == 0 && end > start) size = items[start].Size;
+            if (size == 0 && itemCount > 0) size = items[Math.Min(start, itemCount - 1)].Size;
+            AddLine(start, visibleEnd, w, size);
+            int next = end;
+            if (next < itemCount && items[next].Codepoint == '\n') next++;
+            // Spaces at the start of a wrapped line are dropped.
+            else while (next < itemCount && items[next].Space && items[next].Codepoint != '\n') next++;
+            if (next <= start) next = start + 1;
+            start = next;
+            if (itemCount == 0) break;
+            if (start >= itemCount && end < itemCount && items[end].Codepoint == '\n') { AddLine(start, start, 0, size); break; }
+        }
+    }
+
+    void AddLine(int start, int end, float width, float size)
+    {
+        if (lineCount == lines.Length) Array.Resize(ref lines, lines.Length * 2);
+        lines[lineCount++] = new Line { Start = start, End = end, Width = width, Size = size };
+    }
+
+    public static Raylib_cs.Color ToRaylib(Color c) => new(
+        (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
+}
