@@ -109,10 +109,11 @@ internal sealed class DynamicFont : IDisposable
         }
         if (waiting.Count == 0) return;
         waiting.Clear();
-        var codepoints = AllRequested();
-        var data = fontData;
-        job = Task.Run(() => Build(data, codepoints));
+        job = StartBuild(fontData, AllRequested());
     }
+
+    // Its own method: a lambda's captures in Tick would cost an allocation on every frame.
+    static Task<Built> StartBuild(byte[] data, int[] codepoints) => Task.Run(() => Build(data, codepoints));
 
     int[] AllRequested()
     {

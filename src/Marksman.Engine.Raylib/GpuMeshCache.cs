@@ -17,6 +17,8 @@ internal sealed class GpuMeshCache : IDisposable
         public bool Failed;
         public WeakReference<Mesh> Owner;
         public GpuMeshCache Cache;
+        public System.Numerics.Vector3 Center;
+        public float Radius;
     }
 
     readonly List<Entry> entries = new();
@@ -26,11 +28,15 @@ internal sealed class GpuMeshCache : IDisposable
     public GpuMeshCache(EngineLog log) { this.log = log; }
 
     /// <summary>The uploaded mesh, or false when it cannot be drawn.</summary>
-    public bool TryGet(Mesh mesh, out RMesh gpu)
+    public bool TryGet(Mesh mesh, out RMesh gpu) => TryGet(mesh, out gpu, out _, out _);
+
+    /// <summary>The uploaded mesh and a sphere about it in its own space, for culling.</summary>
+    public bool TryGet(Mesh mesh, out RMesh gpu, out System.Numerics.Vector3 center, out float radius)
     {
+        center = default; radius = 0;
         var e = mesh.BackendHandle as Entry;
         if (e is not null && e.Cache != this) e = null; // uploaded by a window that has closed
-        if (e is not null && !e.Failed && e.Version == mesh.version) { gpu = e.Mesh; return true; }
+        if (e is not null && !e.Failed && e.Version == mesh.version) { gpu = e.Mesh; center = e.Center; radius = e.Radius; return true; }
         if (e is not null && e.Failed && e.Version == mesh.version) { gpu = default; return false; }
         if (e is null)
         {
@@ -42,6 +48,14 @@ internal sealed class GpuMeshCache : IDisposable
         e.Version = mesh.version;
         e.Failed = !Upload(mesh, out e.Mesh);
         gpu = e.Mesh;
+        if (!e.Failed)
+        {
+            var (c, _) = mesh.bounds;
+            float r2 = 0;
+            foreach (var v in mesh.vertices) r2 = MathF.Max(r2, (v - c).LengthSquared());
+            e.Center = c; e.Radius = MathF.Sqrt(r2);
+        }
+        center = e.Center; radius = e.Radius;
         return !e.Failed;
     }
 

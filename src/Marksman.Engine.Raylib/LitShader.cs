@@ -61,6 +61,10 @@ void main()
 
     public Shader Shader { get; }
     readonly int lightDirection, lightColor, ambientColor, emissionColor, unlit, viewPos, fogColor, fogParams;
+    readonly int mvp, matModel, matNormal, colDiffuse;
+    Vector3 lastEmission = new(float.NaN);
+    float lastUnlit = float.NaN;
+    Vector4 lastColor = new(float.NaN);
 
     public unsafe LitShader()
     {
@@ -73,10 +77,40 @@ void main()
         viewPos = RL.GetShaderLocation(Shader, "viewPos");
         fogColor = RL.GetShaderLocation(Shader, "fogColor");
         fogParams = RL.GetShaderLocation(Shader, "fogParams");
-        // raylib finds mvp, matModel and colDiffuse by name; the normal matrix it fills only when asked.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
+        mvp = RL.GetShaderLocation(Shader, "mvp");
+        matModel = RL.GetShaderLocation(Shader, "matModel");
+        matNormal = RL.GetShaderLocation(Shader, "matNormal");
+        colDiffuse = RL.GetShaderLocation(Shader, "colDiffuse");
     }
+
+    /// <summary>Makes the shader current for a run of meshes; per-mesh values are sent only when they change.</summary>
+    public unsafe void Begin()
+    {
+        Rlgl.EnableShader(Shader.Id);
+        lastEmission = new Vector3(float.NaN); lastUnlit = float.NaN; lastColor = new Vector4(float.NaN);
+        // Meshes without colours read this for every vertex.
+        var white = new Vector4(1, 1, 1, 1);
+        Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
+    }
+
+    /// <summary>Draws one uploaded mesh. Matrices are System.Numerics ones (row vectors).</summary>
+    public unsafe void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 model, in Matrix4x4 viewProjection, Vector4 color, Vector3 emission, bool isUnlit)
+    {
+        if (color != lastColor) { lastColor = color; Rlgl.SetUniform(colDiffuse, &color, (int)ShaderUniformDataType.Vec4, 1); }
+        if (emission != lastEmission) { lastEmission = emission; Rlgl.SetUniform(emissionColor, &emission, (int)ShaderUniformDataType.Vec3, 1); }
+        float u = isUnlit ? 1f : 0f;
+        if (u != lastUnlit) { lastUnlit = u; Rlgl.SetUniform(unlit, &u, (int)ShaderUniformDataType.Float, 1); }
+        // rlgl takes matrices for column vectors: the transpose of ours. The normal matrix, the inverse transpose of
+        // the model matrix, is then just our inverse.
+        Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(model * viewProjection));
+        Rlgl.SetUniformMatrix(matModel, Matrix4x4.Transpose(model));
+        Rlgl.SetUniformMatrix(matNormal, Matrix4x4.Invert(model, out var inv) ? inv : Matrix4x4.Identity);
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        Rlgl.DisableVertexArray();
+    }
+
+    public void End() => Rlgl.DisableShader();
 
     public bool Valid => RL.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
 
@@ -88,12 +122,6 @@ void main()
         RL.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, fogParams, fogP, ShaderUniformDataType.Vec4);
-    }
-
-    public void SetSurface(Vector3 emission, bool isUnlit)
-    {
-        RL.SetShaderValue(Shader, emissionColor, emission, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => RL.UnloadShader(Shader);

@@ -39,26 +39,54 @@ public sealed class RaylibBackend : IDisposable
     }
 
     /// <summary>
-    /// Opens a resizable window with 4× multisampling where the GL offers it. <paramref name="vsync"/> off lets the
-    /// app measure or cap the frame rate itself.
+    /// Opens a resizable window. <paramref name="vsync"/> off lets the app measure or cap the frame rate itself.
+    /// Multisampling (4×) is used on a GPU; <paramref name="msaa"/> null decides by the GL found: on a software GL it
+    /// would halve the frame rate.
     /// </summary>
-    public static RaylibBackend Open(int width, int height, bool fullscreen, string title, bool vsync = true, EngineLog log = null)
+    public static RaylibBackend Open(int width, int height, bool fullscreen, string title, bool vsync = true, bool? msaa = null, EngineLog log = null)
     {
         if (open is not null) throw new InvalidOperationException("A window is already open.");
         log ??= new EngineLog();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var forced = Environment.GetEnvironmentVariable("MARKSMAN_MSAA");
+        if (forced is "0" or "1") msaa = forced == "1";
+        // The window's flags cannot be taken back once set, so the guess is made before the window exists.
+        bool multisample = msaa ?? !LikelySoftwareGl();
+        OpenWindow(width, height, fullscreen, title, vsync, multisample);
+        string renderer = GlNative.RendererName();
+        if (multisample && GlNative.IsSoftware(renderer))
+            log.Log($"The GL draws in software ({renderer}); 4x multisampling costs about half the frame rate here.");
+        RL.SetWindowMinSize(320, 240);
+        // Escape belongs to the game (it is the back button), not to closing the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        open = new RaylibBackend(log) { GlRenderer = renderer, Multisampling = multisample };
+        return open;
+    }
+
+    /// <summary>Linux without a GPU device (containers, CI) or with Mesa told to draw in software.</summary>
+    static bool LikelySoftwareGl()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0; }
+        catch (Exception) { return false; }
+    }
+
+    static void OpenWindow(int width, int height, bool fullscreen, string title, bool vsync, bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (fullscreen) flags |= ConfigFlags.FullscreenMode;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(64, width), Math.Max(64, height), title ?? "");
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
-        RL.SetWindowMinSize(320, 240);
-        // Escape belongs to the game (it is the back button), not to closing the window.
-        RL.SetExitKey(KeyboardKey.Null);
-        open = new RaylibBackend(log);
-        return open;
     }
+
+    /// <summary>The GL renderer's name, and whether the window multisamples.</summary>
+    public string GlRenderer { get; private init; } = "";
+    public bool Multisampling { get; private init; }
 
     /// <summary>Makes the world draw into this window and read its input.</summary>
     public void Attach(World world)

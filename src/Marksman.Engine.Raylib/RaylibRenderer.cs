@@ -183,20 +183,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             : Vector4.Zero;
         shader.SetFrame(lightDir, lightColor, Rgb(env.ambientLight), cam.transform.position, Rgb(env.fogColor), fogP);
 
+        var view = cam.worldToCameraMatrix;
+        var viewProjection = view * cam.ProjectionFor((float)vw / vh);
+        bool custom = shader.Valid;
+        if (custom) shader.Begin();
+        var frustum = new Frustum(cam, (float)vw / vh);
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.mesh is null || !r.isActiveAndEnabled) continue;
-            if (!meshes.TryGet(r.mesh, out var gpu)) continue;
             var mat = r.material;
             var color = mat?.color ?? Color.white;
             if (color.a <= 0) continue;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = TextPainter.ToRaylib(color);
-            shader.SetSurface(mat is null ? Vector3.Zero : Rgb(mat.emission), mat?.unlit ?? false);
-            RL.DrawMesh(gpu, material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            if (!meshes.TryGet(r.mesh, out var gpu, out var centre, out var radius)) continue;
+            var model = r.transform.localToWorldMatrix;
+            if (!frustum.Sees(Vector3.Transform(Vector3.Transform(centre, model), view), radius * MaxScale(model))) continue;
+            if (custom) shader.Draw(gpu, model, viewProjection, new Vector4(color.r, color.g, color.b, color.a), mat is null ? Vector3.Zero : Rgb(mat.emission), mat?.unlit ?? false);
+            else
+            {
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = TextPainter.ToRaylib(color);
+                RL.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
+            }
             MeshesDrawnLastFrame++;
         }
+        if (custom) shader.End();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -209,6 +220,36 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    /// <summary>The camera's view volume in camera space, for skipping meshes wholly outside it.</summary>
+    readonly struct Frustum
+    {
+        readonly float near, far;
+        readonly Vector2 sideX, sideY; // unit normals (across, along -z) of the side planes
+
+        public Frustum(Camera cam, float aspect)
+        {
+            float tanY = MathF.Tan(Math.Clamp(cam.fieldOfView, 0.01f, 179f) * MathUtil.Deg2Rad / 2f);
+            float tanX = tanY * aspect;
+            near = cam.nearClipPlane; far = cam.farClipPlane;
+            sideX = Vector2.Normalize(new Vector2(1f, tanX));
+            sideY = Vector2.Normalize(new Vector2(1f, tanY));
+        }
+
+        public bool Sees(Vector3 p, float r)
+        {
+            float ahead = -p.Z;
+            if (ahead + r < near || ahead - r > far) return false;
+            // Distance outside the plane through the eye: |x|·cos − ahead·sin.
+            if (MathF.Abs(p.X) * sideX.X - ahead * sideX.Y > r) return false;
+            if (MathF.Abs(p.Y) * sideY.X - ahead * sideY.Y > r) return false;
+            return true;
+        }
+    }
 
     /// <summary>Sky gradient: top colour overhead, horizon colour where the camera's view is level, ground below.</summary>
     static void DrawSky(Camera cam, RenderEnvironment env, int x, int y, int w, int h)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marksman.Engine.Rendering;
 using Marksman.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -11,22 +12,17 @@ namespace Marksman.Engine.Raylib;
 /// </summary>
 internal sealed class TextPainter
 {
-    struct Item
+    struct Ink
     {
         public int Codepoint;
         public Color Color;
-        public float Size;      // pixels
-        public float Advance;   // pixels
         public bool Bold;
-        public bool BreakAfter; // a line may end after this item
-        public bool Space;
     }
 
-    struct Line { public int Start, End; public float Width, Size; }
-
-    Item[] items = new Item[256];
+    TextSlot[] slots = new TextSlot[256];
+    Ink[] inks = new Ink[256];
     int itemCount;
-    Line[] lines = new Line[16];
+    TextLine[] lines = new TextLine[16];
     int lineCount;
     readonly DynamicFont font;
 
@@ -34,9 +30,6 @@ internal sealed class TextPainter
 
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineHeightFactor = 1.2f;
-
-    public static bool IsCjk(int cp) =>
-        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000;
 
     /// <summary>Every codepoint the command shows is noted with the font (used before the first frame).</summary>
     public void Note(in UiDrawCommand cmd)
@@ -90,25 +83,26 @@ internal sealed class TextPainter
             float top = MathF.Round(y + (lineHeight - line.Size) / 2f);
             for (int i = line.Start; i < line.End; i++)
             {
-                ref var it = ref items[i];
-                if (!it.Space && font is not null && font.TryGet(it.Codepoint, out var g))
+                ref var slot = ref slots[i];
+                ref var ink = ref inks[i];
+                if (!slot.Space && font is not null && font.TryGet(ink.Codepoint, out var g))
                 {
-                    float s = it.Size / DynamicFont.RasterSize;
-                    float baselineShift = (line.Size - it.Size) * 0.8f;
+                    float s = slot.Size / DynamicFont.RasterSize;
+                    float baselineShift = (line.Size - slot.Size) * 0.8f;
                     var dst = new Rectangle(x + g.OffsetX * s, top + baselineShift + g.OffsetY * s, g.Source.Width * s, g.Source.Height * s);
-                    var c = ToRaylib(it.Color);
+                    var c = ToRaylib(ink.Color);
                     RL.DrawTexturePro(font.Atlas, g.Source, dst, Vector2.Zero, 0f, c);
-                    if (it.Bold)
+                    if (ink.Bold)
                     {
-                        dst.X += MathF.Max(1f, it.Size * 0.04f);
+                        dst.X += MathF.Max(1f, slot.Size * 0.04f);
                         RL.DrawTexturePro(font.Atlas, g.Source, dst, Vector2.Zero, 0f, c);
                     }
                 }
-                else if (!it.Space && font is null)
+                else if (!slot.Space && font is null)
                 {
-                    RL.DrawTextCodepoint(RL.GetFontDefault(), it.Codepoint, new Vector2(x, top), it.Size, ToRaylib(it.Color));
+                    RL.DrawTextCodepoint(RL.GetFontDefault(), ink.Codepoint, new Vector2(x, top), slot.Size, ToRaylib(ink.Color));
                 }
-                x += it.Advance;
+                x += slot.Advance;
             }
             y += lineHeight;
         }
@@ -128,15 +122,9 @@ internal sealed class TextPainter
                 int cp = s[i];
                 if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { cp = char.ConvertToUtf32(s[i], s[i + 1]); i++; }
                 if (cp == '\r') continue;
-                if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
-                ref var it = ref items[itemCount++];
-                it.Codepoint = cp;
-                it.Color = color;
-                it.Size = size;
-                it.Bold = run.Bold;
-                it.Space = cp is ' ' or '\t' or '\n' or 0x3000;
-                it.BreakAfter = it.Space || IsCjk(cp) || cp == '-';
-                it.Advance = AdvanceOf(cp, size);
+                if (itemCount == slots.Length) { Array.Resize(ref slots, slots.Length * 2); Array.Resize(ref inks, slots.Length); }
+                slots[itemCount] = TextSlot.For(cp, AdvanceOf(cp, size), size);
+                inks[itemCount++] = new Ink { Codepoint = cp, Color = color, Bold = run.Bold };
             }
         }
     }
@@ -149,55 +137,10 @@ internal sealed class TextPainter
         if (font is null) return size * 0.55f;
         if (font.TryGet(cp, out var g)) return g.Advance * s;
         // Not rasterized yet: a guess close to the real width keeps the layout from jumping when it arrives.
-        return IsCjk(cp) ? size : size * 0.55f;
+        return TextSlot.IsCjk(cp) ? size : size * 0.55f;
     }
 
-    void Break(float maxWidth)
-    {
-        lineCount = 0;
-        int start = 0;
-        while (start < itemCount || (lineCount == 0 && itemCount == 0))
-        {
-            float width = 0, size = 0;
-            int lastBreak = -1;
-            int i = start;
-            int end = itemCount;
-            for (; i < itemCount; i++)
-            {
-                ref var it = ref items[i];
-                if (it.Codepoint == '\n') { end = i; break; }
-                if (width + it.Advance > maxWidth && i > start && !it.Space)
-                {
-                    end = lastBreak >= start ? lastBreak + 1 : i;
-                    break;
-                }
-                width += it.Advance;
-                if (it.BreakAfter) lastBreak = i;
-            }
-            if (i >= itemCount) end = itemCount;
-            // The line's width without the spaces it ends with.
-            float w = 0; int visibleEnd = end;
-            while (visibleEnd > start && items[visibleEnd - 1].Space) visibleEnd--;
-            for (int k = start; k < visibleEnd; k++) { w += items[k].Advance; size = MathF.Max(size, items[k].Size); }
-            if (size == 0 && end > start) size = items[start].Size;
-            if (size == 0 && itemCount > 0) size = items[Math.Min(start, itemCount - 1)].Size;
-            AddLine(start, visibleEnd, w, size);
-            int next = end;
-            if (next < itemCount && items[next].Codepoint == '\n') next++;
-            // Spaces at the start of a wrapped line are dropped.
-            else while (next < itemCount && items[next].Space && items[next].Codepoint != '\n') next++;
-            if (next <= start) next = start + 1;
-            start = next;
-            if (itemCount == 0) break;
-            if (start >= itemCount && end < itemCount && items[end].Codepoint == '\n') { AddLine(start, start, 0, size); break; }
-        }
-    }
-
-    void AddLine(int start, int end, float width, float size)
-    {
-        if (lineCount == lines.Length) Array.Resize(ref lines, lines.Length * 2);
-        lines[lineCount++] = new Line { Start = start, End = end, Width = width, Size = size };
-    }
+    void Break(float maxWidth) => lineCount = TextLineBreaker.Break(slots.AsSpan(0, itemCount), maxWidth, ref lines);
 
     public static Raylib_cs.Color ToRaylib(Color c) => new(
         (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),

@@ -81,12 +81,12 @@ public sealed class Mesh
     }
 
     static readonly Lazy<Mesh> box = new(() => MeshShapes.Box());
-    static readonly Lazy<Mesh> sphere = new(() => MeshShapes.Sphere(24, 16));
-    static readonly Lazy<Mesh> cylinder = new(() => MeshShapes.Cylinder(24));
-    static readonly Lazy<Mesh> capsule = new(() => MeshShapes.Capsule(24, 8));
+    static readonly Lazy<Mesh> sphere = new(() => MeshShapes.Sphere(16, 10));
+    static readonly Lazy<Mesh> cylinder = new(() => MeshShapes.Cylinder(16));
+    static readonly Lazy<Mesh> capsule = new(() => MeshShapes.Capsule(16, 4));
     static readonly Lazy<Mesh> plane = new(() => MeshShapes.Plane(10, 10));
     static readonly Lazy<Mesh> quad = new(() => MeshShapes.Quad());
-    static readonly Lazy<Mesh> cone = new(() => MeshShapes.Cone(24));
+    static readonly Lazy<Mesh> cone = new(() => MeshShapes.Cone(16));
 
     /// <summary>A 1×1×1 cube about the origin.</summary>
     public static Mesh Box => box.Value;
