@@ -25,7 +25,7 @@ internal sealed class DynamicFont : IDisposable
     }
 
     readonly byte[] fontData;
-    readonly EngineLog log;
+    readonly LogSink log;
     readonly Dictionary<int, Glyph> glyphs = new();
     readonly HashSet<int> requested = new();
     readonly List<int> waiting = new();
@@ -48,9 +48,9 @@ internal sealed class DynamicFont : IDisposable
         public int[] Codepoints;
     }
 
-    DynamicFont(byte[] data, EngineLog log) { fontData = data; this.log = log; }
+    DynamicFont(byte[] data, LogSink log) { fontData = data; this.log = log; }
 
-    public static DynamicFont Load(string path, EngineLog log)
+    public static DynamicFont Load(string path, LogSink log)
     {
         byte[] data;
         try { data = File.ReadAllBytes(path); }

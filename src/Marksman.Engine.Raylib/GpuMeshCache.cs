@@ -23,9 +23,9 @@ internal sealed class GpuMeshCache : IDisposable
 
     readonly List<Entry> entries = new();
     int framesToSweep = 600;
-    readonly EngineLog log;
+    readonly LogSink log;
 
-    public GpuMeshCache(EngineLog log) { this.log = log; }
+    public GpuMeshCache(LogSink log) { this.log = log; }
 
     /// <summary>The uploaded mesh, or false when it cannot be drawn.</summary>
     public bool TryGet(Mesh mesh, out RMesh gpu) => TryGet(mesh, out gpu, out _, out _);

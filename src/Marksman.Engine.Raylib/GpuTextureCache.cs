@@ -18,10 +18,10 @@ internal sealed class GpuTextureCache : IDisposable
     }
 
     readonly List<Entry> entries = new();
-    readonly EngineLog log;
+    readonly LogSink log;
     int framesToSweep = 600;
 
-    public GpuTextureCache(EngineLog log) { this.log = log; }
+    public GpuTextureCache(LogSink log) { this.log = log; }
 
     public bool TryGet(EngineTexture texture, out RTexture gpu)
     {

@@ -92,6 +92,7 @@ public sealed class RaylibBackend : IDisposable
     public void Attach(World world)
     {
         world.Services.Renderer = renderer;
+        renderer.Log = world.Log;
         world.Services.InputSource = input;
         world.Headless = false;
         world.ScreenSize = WindowSize;

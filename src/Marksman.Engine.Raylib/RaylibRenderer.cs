@@ -14,7 +14,7 @@ namespace Marksman.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    readonly EngineLog log;
+    readonly LogSink log;
     readonly GpuMeshCache meshes;
     readonly GpuTextureCache textures;
     readonly LitShader shader;
@@ -36,17 +36,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     internal unsafe RaylibRenderer(EngineLog log, string fontPath)
     {
-        this.log = log;
-        meshes = new GpuMeshCache(log);
-        textures = new GpuTextureCache(log);
+        this.log = new LogSink(log);
+        meshes = new GpuMeshCache(this.log);
+        textures = new GpuTextureCache(this.log);
         shader = new LitShader();
-        if (!shader.Valid) log.LogError("The lighting shader did not compile; meshes are drawn flat.");
+        if (!shader.Valid) this.log.LogError("The lighting shader did not compile; meshes are drawn flat.");
         material = RL.LoadMaterialDefault();
         if (shader.Valid) material.Shader = shader.Shader;
-        font = DynamicFont.Load(fontPath, log);
+        font = DynamicFont.Load(fontPath, this.log);
         text = new TextPainter(font);
         ui = new UiPainter(textures, text);
     }
+
+    /// <summary>Lines about pictures, meshes and glyphs go to this log (the attached world's).</summary>
+    public EngineLog Log { get => log.Target; set => log.Target = value ?? log.Target; }
 
     /// <summary>Rasterizes these characters now, before they are first shown (loading screens).</summary>
     public void PreloadGlyphs(string characters)

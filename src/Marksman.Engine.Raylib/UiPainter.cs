@@ -27,7 +27,8 @@ internal sealed class UiPainter
             {
                 case UiDrawKind.Rect: DrawRect(cmd); break;
                 case UiDrawKind.Texture: DrawTexture(cmd); break;
-                case UiDrawKind.Text: text.Draw(cmd, cmd.Color.a > 0 ? cmd.Color : Color.white); break;
+                // Runs carry their own colours; the command's alpha (a canvas group fading) applies on top.
+                case UiDrawKind.Text: text.Draw(cmd, new Color(1, 1, 1, cmd.Color.a > 0 ? cmd.Color.a : 1f)); break;
                 case UiDrawKind.PushClip: PushClip(cmd.Rect, screen); break;
                 case UiDrawKind.PopClip: PopClip(screen); break;
             }
@@ -119,22 +120,27 @@ internal sealed class UiPainter
         RL.DrawTexturePro(tex, src, dst, origin, cmd.RotationDegrees, c);
     }
 
-    /// <summary>A clockwise wedge from the bottom centre, as a triangle fan of the picture.</summary>
+    /// <summary>
+    /// A clockwise wedge from the bottom centre, as a fan from the centre through the edge points. The edge is
+    /// straight between corners, so the fan needs only the start, the corners it passes and the end.
+    /// </summary>
     static void DrawRadial(Raylib_cs.Texture2D tex, Vector4 r, Vector4 uv, float fill, Raylib_cs.Color c)
     {
-        const int Steps = 48;
-        int steps = Math.Max(1, (int)MathF.Ceiling(Steps * fill));
+        // Quads, as rlgl's own textured shapes: a change of primitive kind would drop the texture from the batch.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Vector2 prev = EdgePoint(0f);
-        for (int i = 1; i <= steps; i++)
+        for (int corner = 0; corner < 5; corner++)
         {
-            var next = EdgePoint(fill * i / steps);
+            float t = MathF.Min(fill, (corner + 0.5f) / 4f); // corners at 1/8, 3/8, 5/8, 7/8 of the turn
+            var next = EdgePoint(t);
             Vertex(0.5f, 0.5f);
             Vertex(next.X, next.Y);
             Vertex(prev.X, prev.Y);
+            Vertex(prev.X, prev.Y);
             prev = next;
+            if (t >= fill) break;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -144,14 +150,14 @@ internal sealed class UiPainter
             Rlgl.TexCoord2f(uv.X + u * uv.Z, uv.Y + v * uv.W);
             Rlgl.Vertex2f(r.X + u * r.Z, r.Y + v * r.W);
         }
+    }
 
-        // The point of the rectangle's edge (in 0..1 of it) at a fraction of a clockwise turn from the bottom.
-        static Vector2 EdgePoint(float t)
-        {
-            float a = t * MathF.PI * 2f;
-            var d = new Vector2(-MathF.Sin(a), MathF.Cos(a)); // bottom, then left, top, right on screen (y down)
-            float m = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
-            return new Vector2(0.5f + d.X / m * 0.5f, 0.5f + d.Y / m * 0.5f);
-        }
+    /// <summary>The point of the square's edge (in 0..1 of it) a fraction of a clockwise turn from the bottom centre.</summary>
+    internal static Vector2 EdgePoint(float t)
+    {
+        float a = t * MathF.PI * 2f;
+        var d = new Vector2(-MathF.Sin(a), MathF.Cos(a)); // bottom, then left, top, right on screen (y down)
+        float m = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+        return new Vector2(0.5f + d.X / m * 0.5f, 0.5f + d.Y / m * 0.5f);
     }
 }
