@@ -91,11 +91,11 @@ internal sealed class TextPainter
                     float baselineShift = (line.Size - slot.Size) * 0.8f;
                     var dst = new Rectangle(x + g.OffsetX * s, top + baselineShift + g.OffsetY * s, g.Source.Width * s, g.Source.Height * s);
                     var c = ToRaylib(ink.Color);
-                    RL.DrawTexturePro(font.Atlas, g.Source, dst, Vector2.Zero, 0f, c);
+                    RL.DrawTexturePro(font.PageTexture(g.Page), g.Source, dst, Vector2.Zero, 0f, c);
                     if (ink.Bold)
                     {
                         dst.X += MathF.Max(1f, slot.Size * 0.04f);
-                        RL.DrawTexturePro(font.Atlas, g.Source, dst, Vector2.Zero, 0f, c);
+                        RL.DrawTexturePro(font.PageTexture(g.Page), g.Source, dst, Vector2.Zero, 0f, c);
                     }
                 }
                 else if (!slot.Space && font is null)
