@@ -30,12 +30,11 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>The shipped font beside the program.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "wqy-microhei.ttf");
 
-    /// <summary>Whether a window can be opened here (on Linux: an X or Wayland display is named).</summary>
+    /// <summary>Whether a window can be opened here: on Linux an X display must be named and answer.</summary>
     public static bool DisplayAvailable()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return DisplayProbe.XDisplayOpens();
     }
 
     /// <summary>
@@ -46,6 +45,7 @@ public sealed class RaylibBackend : IDisposable
     public static RaylibBackend Open(int width, int height, bool fullscreen, string title, bool vsync = true, bool? msaa = null, EngineLog log = null)
     {
         if (open is not null) throw new InvalidOperationException("A window is already open.");
+        if (!DisplayAvailable()) throw new InvalidOperationException("No display to open a window on (DISPLAY is not set or does not answer).");
         log ??= new EngineLog();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var forced = Environment.GetEnvironmentVariable("MARKSMAN_MSAA");

@@ -17,6 +17,7 @@ internal sealed class TextPainter
         public int Codepoint;
         public Color Color;
         public bool Bold;
+        public bool Italic;
     }
 
     TextSlot[] slots = new TextSlot[256];
@@ -91,11 +92,15 @@ internal sealed class TextPainter
                     float baselineShift = (line.Size - slot.Size) * 0.8f;
                     var dst = new Rectangle(x + g.OffsetX * s, top + baselineShift + g.OffsetY * s, g.Source.Width * s, g.Source.Height * s);
                     var c = ToRaylib(ink.Color);
-                    RL.DrawTexturePro(font.PageTexture(g.Page), g.Source, dst, Vector2.Zero, 0f, c);
+                    var page = font.PageTexture(g.Page);
+                    // Italic leans the glyph's top to the right by a fifth of its height, about the baseline.
+                    float lean = ink.Italic ? 0.2f : 0f;
+                    float baseline = top + baselineShift + slot.Size * 0.8f;
+                    DrawGlyph(page, g.Source, dst, c, lean, baseline);
                     if (ink.Bold)
                     {
                         dst.X += MathF.Max(1f, slot.Size * 0.04f);
-                        RL.DrawTexturePro(font.PageTexture(g.Page), g.Source, dst, Vector2.Zero, 0f, c);
+                        DrawGlyph(page, g.Source, dst, c, lean, baseline);
                     }
                 }
                 else if (!slot.Space && font is null)
@@ -106,6 +111,23 @@ internal sealed class TextPainter
             }
             y += lineHeight;
         }
+    }
+
+    /// <summary>One textured quad; consecutive glyphs of one page share a draw call in rlgl's batch.</summary>
+    static void DrawGlyph(Raylib_cs.Texture2D page, Rectangle src, Rectangle dst, Raylib_cs.Color c, float lean, float baseline)
+    {
+        float u0 = src.X / page.Width, v0 = src.Y / page.Height;
+        float u1 = (src.X + src.Width) / page.Width, v1 = (src.Y + src.Height) / page.Height;
+        float topShift = (baseline - dst.Y) * lean, bottomShift = (baseline - (dst.Y + dst.Height)) * lean;
+        Rlgl.SetTexture(page.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(dst.X + topShift, dst.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(dst.X + bottomShift, dst.Y + dst.Height);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(dst.X + dst.Width + bottomShift, dst.Y + dst.Height);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(dst.X + dst.Width + topShift, dst.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     void Prepare(UiTextRun[] runs, float fontSize, Color tint)
@@ -124,7 +146,7 @@ internal sealed class TextPainter
                 if (cp == '\r') continue;
                 if (itemCount == slots.Length) { Array.Resize(ref slots, slots.Length * 2); Array.Resize(ref inks, slots.Length); }
                 slots[itemCount] = TextSlot.For(cp, AdvanceOf(cp, size), size);
-                inks[itemCount++] = new Ink { Codepoint = cp, Color = color, Bold = run.Bold };
+                inks[itemCount++] = new Ink { Codepoint = cp, Color = color, Bold = run.Bold, Italic = run.Italic };
             }
         }
     }

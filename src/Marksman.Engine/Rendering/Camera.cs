@@ -39,9 +39,6 @@ public sealed class Camera : Behaviour
         return first;
     }
 
-    /// <summary>Every enabled camera.</summary>
-    public static int allCamerasCount => RenderScene.Of(World.Current).cameras.Count;
-
     World W => owner?.world ?? World.Current;
 
     /// <summary>The window rectangle this camera draws into, in pixels from the top left (x, y, width, height).</summary>
