@@ -1,62 +1,39 @@
-using Marksman.Engine.Core;
+using System.Numerics;
 using RL = Raylib_cs.Raylib;
 using RMesh = Raylib_cs.Mesh;
 
 namespace Marksman.Engine.Raylib;
 
 /// <summary>
-/// Uploads each engine mesh once and keeps it on the GPU while the mesh lives. Meshes that were collected are
-/// released by a sweep now and then, on the frame thread.
+/// Uploads each engine mesh once and keeps it on the GPU while the mesh lives; a changed mesh (its version) is
+/// uploaded again. Meshes that were collected are released by a sweep now and then, on the frame thread.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
-    sealed class Entry
-    {
-        public RMesh Mesh;
-        public int Version;
-        public bool Failed;
-        public WeakReference<Mesh> Owner;
-        public GpuMeshCache Cache;
-        public System.Numerics.Vector3 Center;
-        public float Radius;
-    }
-
-    readonly List<Entry> entries = new();
+    readonly List<GpuMesh> entries = new();
     int framesToSweep = 600;
     readonly LogSink log;
 
     public GpuMeshCache(LogSink log) { this.log = log; }
 
-    /// <summary>The uploaded mesh, or false when it cannot be drawn.</summary>
-    public bool TryGet(Mesh mesh, out RMesh gpu) => TryGet(mesh, out gpu, out _, out _);
-
-    /// <summary>The uploaded mesh and a sphere about it in its own space, for culling.</summary>
-    public bool TryGet(Mesh mesh, out RMesh gpu, out System.Numerics.Vector3 center, out float radius)
+    /// <summary>The uploaded mesh, or null when it cannot be drawn.</summary>
+    public GpuMesh Get(Mesh mesh)
     {
-        center = default; radius = 0;
-        var e = mesh.BackendHandle as Entry;
+        var e = mesh.BackendHandle as GpuMesh;
         if (e is not null && e.Cache != this) e = null; // uploaded by a window that has closed
-        if (e is not null && !e.Failed && e.Version == mesh.version) { gpu = e.Mesh; center = e.Center; radius = e.Radius; return true; }
-        if (e is not null && e.Failed && e.Version == mesh.version) { gpu = default; return false; }
-        if (e is null)
-        {
-            e = new Entry { Owner = new WeakReference<Mesh>(mesh), Cache = this };
-            mesh.BackendHandle = e;
-            entries.Add(e);
-        }
-        else if (!e.Failed) RL.UnloadMesh(e.Mesh);
-        e.Version = mesh.version;
+        if (e is not null && e.Version == mesh.version) return e.Failed ? null : e;
+        if (e is not null) { e.Release(); entries.Remove(e); }
+        e = new GpuMesh { Owner = new WeakReference<Mesh>(mesh), Cache = this, Version = mesh.version };
+        mesh.BackendHandle = e;
+        entries.Add(e);
         e.Failed = !Upload(mesh, out e.Mesh);
-        gpu = e.Mesh;
-        if (!e.Failed)
-        {
-            var (c, _) = mesh.bounds;
-            float r2 = 0;
-            foreach (var v in mesh.vertices) r2 = MathF.Max(r2, (v - c).LengthSquared());
-            e.Center = c; e.Radius = MathF.Sqrt(r2);
-        }
-        center = e.Center; radius = e.Radius;
-        return !e.Failed;
+        if (e.Failed) return null;
+        var (c, _) = mesh.bounds;
+        float r2 = 0;
+        foreach (var v in mesh.vertices) r2 = MathF.Max(r2, (v - c).LengthSquared());
+        e.Center = c;
+        e.Radius = MathF.Sqrt(r2);
+        return e;
     }
 
     unsafe bool Upload(Mesh mesh, out RMesh gpu)
@@ -95,7 +72,7 @@ internal sealed class GpuMeshCache : IDisposable
         for (int i = 0; i < mesh.indices.Length; i++) m.Indices[i] = (ushort)mesh.indices[i];
         RL.UploadMesh(ref m, false);
         gpu = m;
-        return m.VaoId != 0 || m.VboId != null;
+        return m.VaoId != 0;
     }
 
     static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
@@ -108,18 +85,14 @@ internal sealed class GpuMeshCache : IDisposable
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             if (entries[i].Owner.TryGetTarget(out _)) continue;
-            if (!entries[i].Failed) RL.UnloadMesh(entries[i].Mesh);
+            entries[i].Release();
             entries.RemoveAt(i);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in entries)
-        {
-            if (!e.Failed) RL.UnloadMesh(e.Mesh);
-            e.Failed = true;
-        }
+        foreach (var e in entries) e.Release();
         entries.Clear();
     }
 }

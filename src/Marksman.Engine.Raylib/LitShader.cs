@@ -4,49 +4,57 @@ using RL = Raylib_cs.Raylib;
 
 namespace Marksman.Engine.Raylib;
 
-/// <summary>One directional light, ambient light, emission and distance fog; GLSL 330 so software GL runs it.</summary>
+/// <summary>
+/// One directional light, ambient light, emission and distance fog, drawn instanced (placement, colour and
+/// emission per instance). GLSL 330, so that software GL runs it.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     const string Vertex = @"#version 330
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
-uniform mat4 mvp;
-uniform mat4 matModel;
-uniform mat4 matNormal;
+layout(location = 8) in mat4 instanceModel;
+layout(location = 12) in vec4 instanceColor;
+layout(location = 13) in vec4 instanceEmission; // rgb glow, a: 1 when unlit
+uniform mat4 viewProjection;
 out vec3 fragPosition;
 out vec3 fragNormal;
 out vec4 fragColor;
+out vec4 fragEmission;
 void main()
 {
-    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-    fragColor = vertexColor;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+    fragPosition = world.xyz;
+    // Normals through the inverse transpose of a scaled rotation: divide by the squared scale of each axis.
+    mat3 m = mat3(instanceModel);
+    vec3 scale2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-12));
+    fragNormal = normalize(m * (vertexNormal / scale2));
+    fragColor = vertexColor * instanceColor;
+    fragEmission = instanceEmission;
+    gl_Position = viewProjection * world;
 }";
 
     const string Fragment = @"#version 330
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec4 fragColor;
-uniform vec4 colDiffuse;
+in vec4 fragEmission;
 uniform vec3 lightDirection;
 uniform vec3 lightColor;
 uniform vec3 ambientColor;
-uniform vec3 emissionColor;
-uniform float unlit;
 uniform vec3 viewPos;
 uniform vec3 fogColor;
 uniform vec4 fogParams; // mode (0 off, 1 linear, 2 exp, 3 exp2), start, end, density
 out vec4 finalColor;
 void main()
 {
-    vec4 base = colDiffuse * fragColor;
+    vec4 base = fragColor;
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
     float diffuse = max(dot(n, -lightDirection), 0.0);
     vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
-    vec3 color = mix(lit, base.rgb, unlit) + emissionColor;
+    vec3 color = mix(lit, base.rgb, fragEmission.a) + fragEmission.rgb;
     if (fogParams.x > 0.5)
     {
         float d = length(fragPosition - viewPos);
@@ -60,69 +68,40 @@ void main()
 }";
 
     public Shader Shader { get; }
-    readonly int lightDirection, lightColor, ambientColor, emissionColor, unlit, viewPos, fogColor, fogParams;
-    readonly int mvp, matModel, matNormal, colDiffuse;
-    Vector3 lastEmission = new(float.NaN);
-    float lastUnlit = float.NaN;
-    Vector4 lastColor = new(float.NaN);
+    readonly int lightDirection, lightColor, ambientColor, viewPos, fogColor, fogParams, viewProjection;
 
-    public unsafe LitShader()
+    public LitShader()
     {
         Shader = RL.LoadShaderFromMemory(Vertex, Fragment);
         lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
         lightColor = RL.GetShaderLocation(Shader, "lightColor");
         ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
-        emissionColor = RL.GetShaderLocation(Shader, "emissionColor");
-        unlit = RL.GetShaderLocation(Shader, "unlit");
         viewPos = RL.GetShaderLocation(Shader, "viewPos");
         fogColor = RL.GetShaderLocation(Shader, "fogColor");
         fogParams = RL.GetShaderLocation(Shader, "fogParams");
-        mvp = RL.GetShaderLocation(Shader, "mvp");
-        matModel = RL.GetShaderLocation(Shader, "matModel");
-        matNormal = RL.GetShaderLocation(Shader, "matNormal");
-        colDiffuse = RL.GetShaderLocation(Shader, "colDiffuse");
+        viewProjection = RL.GetShaderLocation(Shader, "viewProjection");
     }
 
-    /// <summary>Makes the shader current for a run of meshes; per-mesh values are sent only when they change.</summary>
-    public unsafe void Begin()
+    public bool Valid => RL.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Makes the shader current with one camera's view and the scene's light and fog.</summary>
+    public unsafe void Begin(in Matrix4x4 viewProj, Vector3 lightDir, Vector3 light, Vector3 ambient, Vector3 eye, Vector3 fog, Vector4 fogP)
     {
         Rlgl.EnableShader(Shader.Id);
-        lastEmission = new Vector3(float.NaN); lastUnlit = float.NaN; lastColor = new Vector4(float.NaN);
+        // rlgl takes matrices for column vectors: the transpose of ours.
+        Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(viewProj));
+        Rlgl.SetUniform(lightDirection, &lightDir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(lightColor, &light, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(ambientColor, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(viewPos, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(fogColor, &fog, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(fogParams, &fogP, (int)ShaderUniformDataType.Vec4, 1);
         // Meshes without colours read this for every vertex.
         var white = new Vector4(1, 1, 1, 1);
         Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
     }
 
-    /// <summary>Draws one uploaded mesh. Matrices are System.Numerics ones (row vectors).</summary>
-    public unsafe void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 model, in Matrix4x4 viewProjection, Vector4 color, Vector3 emission, bool isUnlit)
-    {
-        if (color != lastColor) { lastColor = color; Rlgl.SetUniform(colDiffuse, &color, (int)ShaderUniformDataType.Vec4, 1); }
-        if (emission != lastEmission) { lastEmission = emission; Rlgl.SetUniform(emissionColor, &emission, (int)ShaderUniformDataType.Vec3, 1); }
-        float u = isUnlit ? 1f : 0f;
-        if (u != lastUnlit) { lastUnlit = u; Rlgl.SetUniform(unlit, &u, (int)ShaderUniformDataType.Float, 1); }
-        // rlgl takes matrices for column vectors: the transpose of ours. The normal matrix, the inverse transpose of
-        // the model matrix, is then just our inverse.
-        Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(model * viewProjection));
-        Rlgl.SetUniformMatrix(matModel, Matrix4x4.Transpose(model));
-        Rlgl.SetUniformMatrix(matNormal, Matrix4x4.Invert(model, out var inv) ? inv : Matrix4x4.Identity);
-        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
-        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
-        Rlgl.DisableVertexArray();
-    }
-
     public void End() => Rlgl.DisableShader();
-
-    public bool Valid => RL.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-
-    public void SetFrame(Vector3 lightDir, Vector3 light, Vector3 ambient, Vector3 eye, Vector3 fog, Vector4 fogP)
-    {
-        RL.SetShaderValue(Shader, lightDirection, lightDir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, lightColor, light, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, fogParams, fogP, ShaderUniformDataType.Vec4);
-    }
 
     public void Dispose() => RL.UnloadShader(Shader);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Marksman.Engine.Core;
 using Marksman.Engine.Platform;
 using Marksman.Engine.Rendering;
@@ -21,8 +20,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly DynamicFont font;
     readonly TextPainter text;
     readonly UiPainter ui;
-    Raylib_cs.Material material;
     readonly List<Camera> cameraOrder = new();
+    readonly List<GpuMesh> batches = new();
+    int pass;
     World lastWorld;
     bool firstFrame = true;
     bool disposed;
@@ -40,9 +40,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         meshes = new GpuMeshCache(this.log);
         textures = new GpuTextureCache(this.log);
         shader = new LitShader();
-        if (!shader.Valid) this.log.LogError("The lighting shader did not compile; meshes are drawn flat.");
-        material = RL.LoadMaterialDefault();
-        if (shader.Valid) material.Shader = shader.Shader;
+        if (!shader.Valid) this.log.LogError("The lighting shader did not compile (the GL needs OpenGL 3.3); meshes are not drawn.");
         font = DynamicFont.Load(fontPath, this.log);
         text = new TextPainter(font);
         ui = new UiPainter(textures, text);
@@ -119,7 +117,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (cameraOrder.Count == 0 || cameraOrder[0].clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
             RL.ClearBackground(Raylib_cs.Color.Black);
         MeshesDrawnLastFrame = 0;
-        for (int i = 0; i < cameraOrder.Count; i++) DrawCamera(world, scene, cameraOrder[i], screen);
+        for (int i = 0; i < cameraOrder.Count; i++) DrawCamera(scene, cameraOrder[i], screen);
 
         // UI above the 3D, the host's overlay above everything.
         Rlgl.DrawRenderBatchActive();
@@ -146,7 +144,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    unsafe void DrawCamera(World world, RenderScene scene, Camera cam, Vector2 screen)
+    void DrawCamera(RenderScene scene, Camera cam, Vector2 screen)
     {
         var px = cam.PixelRectTopLeft(screen);
         int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y);
@@ -168,14 +166,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        // GL counts viewport rows from the bottom. The shader takes the camera's matrices itself.
         Rlgl.Viewport(x, (int)screen.Y - (y + vh), vw, vh);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ProjectionFor((float)vw / vh)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.worldToCameraMatrix));
         Rlgl.EnableDepthTest();
 
         var light = scene.MainLight;
@@ -184,13 +176,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var fogP = env.fog
             ? new Vector4(env.fogMode switch { FogMode.Exponential => 2f, FogMode.ExponentialSquared => 3f, _ => 1f }, env.fogStartDistance, env.fogEndDistance, env.fogDensity)
             : Vector4.Zero;
-        shader.SetFrame(lightDir, lightColor, Rgb(env.ambientLight), cam.transform.position, Rgb(env.fogColor), fogP);
-
         var view = cam.worldToCameraMatrix;
         var viewProjection = view * cam.ProjectionFor((float)vw / vh);
-        bool custom = shader.Valid;
-        if (custom) shader.Begin();
         var frustum = new Frustum(cam, (float)vw / vh);
+
+        // Every visible renderer joins its mesh's instances; then one draw per mesh.
+        pass++;
+        batches.Clear();
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -199,24 +191,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var mat = r.material;
             var color = mat?.color ?? Color.white;
             if (color.a <= 0) continue;
-            if (!meshes.TryGet(r.mesh, out var gpu, out var centre, out var radius)) continue;
+            var gpu = meshes.Get(r.mesh);
+            if (gpu is null) continue;
             var model = r.transform.localToWorldMatrix;
-            if (!frustum.Sees(Vector3.Transform(Vector3.Transform(centre, model), view), radius * MaxScale(model))) continue;
-            if (custom) shader.Draw(gpu, model, viewProjection, new Vector4(color.r, color.g, color.b, color.a), mat is null ? Vector3.Zero : Rgb(mat.emission), mat?.unlit ?? false);
-            else
-            {
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = TextPainter.ToRaylib(color);
-                RL.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
-            }
+            if (!frustum.Sees(Vector3.Transform(Vector3.Transform(gpu.Center, model), view), gpu.Radius * MaxScale(model))) continue;
+            if (gpu.Pass != pass) { gpu.Pass = pass; gpu.InstanceCount = 0; batches.Add(gpu); }
+            var glow = mat is null ? Vector3.Zero : Rgb(mat.emission);
+            gpu.Add(model, new Vector4(color.r, color.g, color.b, color.a), new Vector4(glow, mat is { unlit: true } ? 1f : 0f));
             MeshesDrawnLastFrame++;
         }
-        if (custom) shader.End();
+        if (shader.Valid)
+        {
+            shader.Begin(viewProjection, lightDir, lightColor, Rgb(env.ambientLight), cam.transform.position, Rgb(env.fogColor), fogP);
+            for (int i = 0; i < batches.Count; i++) batches[i].DrawInstances();
+            shader.End();
+        }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, (int)screen.X, (int)screen.Y);
         if (!whole) RL.EndScissorMode();
