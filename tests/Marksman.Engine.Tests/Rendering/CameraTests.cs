@@ -84,6 +84,15 @@ public class CameraTests
         Assert.True(cam.WorldToScreenPoint(new Vector3(0, 0, 5)).Z < 0);
         var pixels = cam.PixelRectTopLeft(tw.World.ScreenSize);
         Assert.Equal(new Vector4(0, 0, 1000, 500), pixels);
+
+        // a viewport rect counts from the bottom left, the window from the top left
+        cam.rect = new Rect(0.65f, 0.6f, 0.3f, 0.35f);
+        var scope = cam.PixelRectTopLeft(tw.World.ScreenSize);
+        Assert.Equal(650, scope.X, 3); Assert.Equal(25, scope.Y, 3); Assert.Equal(300, scope.Z, 3); Assert.Equal(175, scope.W, 3);
+        Assert.Equal(300f / 175f, cam.aspect, 4);
+        // a rect reaching past the window is cut to it
+        cam.rect = new Rect(0.5f, -0.5f, 1f, 1f);
+        Assert.Equal(new Vector4(500, 250, 500, 250), cam.PixelRectTopLeft(tw.World.ScreenSize));
     }
 
     [Fact]

@@ -33,6 +33,23 @@ public class RenderSceneTests
     }
 
     [Fact]
+    public void A_primitive_is_a_named_renderer_of_the_shared_shape_under_its_parent()
+    {
+        using var tw = new TestWorld(_ => { }).Start();
+        var parent = new GameObject("Rig", tw.World);
+        parent.transform.position = new Vector3(10, 0, 0);
+        var arm = Primitives.Create(PrimitiveType.Capsule, Color.yellow, "Arm", parent.transform);
+        Assert.Equal("Arm", arm.name);
+        Assert.Same(parent.transform, arm.transform.parent);
+        Assert.Equal(new Vector3(10, 0, 0), arm.transform.position); // local placement kept: at the parent
+        var r = arm.GetComponent<MeshRenderer>();
+        Assert.Same(Mesh.Capsule, r.mesh);
+        Assert.Equal(Color.yellow, r.material.color);
+        Assert.Null(arm.GetComponent<Collider>());
+        Assert.Equal("Cube", Primitives.Create(PrimitiveType.Cube, Color.white).name);
+    }
+
+    [Fact]
     public void Own_material_leaves_a_shared_one_alone()
     {
         using var tw = new TestWorld(_ => { }).Start();
