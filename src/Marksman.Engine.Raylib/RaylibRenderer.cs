@@ -195,17 +195,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (gpu is null) continue;
             var model = r.transform.localToWorldMatrix;
             if (!frustum.Sees(Vector3.Transform(Vector3.Transform(gpu.Center, model), view), gpu.Radius * MaxScale(model))) continue;
-            if (gpu.Pass != pass) { gpu.Pass = pass; gpu.InstanceCount = 0; batches.Add(gpu); }
-            var glow = mat is null ? Vector3.Zero : Rgb(mat.emission);
-            gpu.Add(model, new Vector4(color.r, color.g, color.b, color.a), new Vector4(glow, mat is { unlit: true } ? 1f : 0f));
             MeshesDrawnLastFrame++;
+            if (color.a < 0.999f)
+            {
+                float ahead = -Vector3.Transform(model.Translation, view).Z;
+                if (seeThroughCount == seeThrough.Length) Array.Resize(ref seeThrough, seeThrough.Length * 2);
+                seeThrough[seeThroughCount++] = new SeeThrough { Renderer = r, Mesh = gpu, Distance = ahead };
+                continue;
+            }
+            if (gpu.Pass != pass) { gpu.Pass = pass; gpu.InstanceCount = 0; batches.Add(gpu); }
+            gpu.Add(model, new Vector4(color.r, color.g, color.b, color.a), Glow(mat));
         }
         if (shader.Valid)
         {
             shader.Begin(viewProjection, lightDir, lightColor, Rgb(env.ambientLight), cam.transform.position, Rgb(env.fogColor), fogP);
             for (int i = 0; i < batches.Count; i++) batches[i].DrawInstances();
+            DrawSeeThrough();
             shader.End();
         }
+        seeThroughCount = 0;
 
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, (int)screen.X, (int)screen.Y);
@@ -213,6 +221,35 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    static Vector4 Glow(Material mat) => mat is null ? Vector4.Zero : new Vector4(Rgb(mat.emission), mat.unlit ? 1f : 0f);
+
+    struct SeeThrough { public MeshRenderer Renderer; public GpuMesh Mesh; public float Distance; }
+    sealed class FarthestFirst : IComparer<SeeThrough>
+    {
+        public int Compare(SeeThrough a, SeeThrough b) => b.Distance.CompareTo(a.Distance);
+    }
+    SeeThrough[] seeThrough = new SeeThrough[16];
+    int seeThroughCount;
+    static readonly FarthestFirst farthestFirst = new();
+
+    /// <summary>Translucent objects after the solid ones, farthest first, one at a time, without writing depth.</summary>
+    void DrawSeeThrough()
+    {
+        if (seeThroughCount == 0) return;
+        Array.Sort(seeThrough, 0, seeThroughCount, farthestFirst);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < seeThroughCount; i++)
+        {
+            var (r, gpu) = (seeThrough[i].Renderer, seeThrough[i].Mesh);
+            var c = r.material.color;
+            gpu.InstanceCount = 0;
+            gpu.Add(r.transform.localToWorldMatrix, new Vector4(c.r, c.g, c.b, c.a), Glow(r.material));
+            gpu.DrawInstances();
+            seeThrough[i] = default;
+        }
+        Rlgl.EnableDepthMask();
+    }
 
     static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
