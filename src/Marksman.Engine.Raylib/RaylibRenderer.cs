@@ -49,6 +49,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Lines about pictures, meshes and glyphs go to this log (the attached world's).</summary>
     public EngineLog Log { get => log.Target; set => log.Target = value ?? log.Target; }
 
+    /// <summary>
+    /// The size text takes when drawn: the same metrics and line breaking as drawing (lines 1.2 × the font size;
+    /// glyphs not rasterized yet count 1 em for CJK, 0.55 em otherwise).
+    /// </summary>
+    public Vector2 MeasureText(Marksman.Engine.UI.UiTextRun[] runs, float fontSize, float width, bool wrap, float lineSpacing = 1f) =>
+        runs is null ? Vector2.Zero : text.Measure(runs, fontSize > 0 ? fontSize : 14f, width, wrap, lineSpacing);
+
     /// <summary>Rasterizes these characters now, before they are first shown (loading screens).</summary>
     public void PreloadGlyphs(string characters)
     {
