@@ -84,7 +84,7 @@ public static class CityBlockFactory
         var m = new MeshBuilder().Box(new Vector3(0, -0.1f, 0), new Vector3(extent, 0.2f, extent), new Color(0.22f, 0.22f, 0.24f));
         var mark = new Color(0.85f, 0.82f, 0.6f);
         for (float line = -extent / 2f + spacing / 2f; line < extent / 2f; line += spacing)
-            for (float s = -extent / 2f; s < extent / 2f; s += 6f)
+            for (float s = -extent / 2f; s < extent / 2f; s += 9f)
             {
                 m.Box(new Vector3(line, 0.01f, s), new Vector3(0.2f, 0.02f, 2.6f), mark);
                 m.Box(new Vector3(s, 0.01f, line), new Vector3(2.6f, 0.02f, 0.2f), mark);

@@ -11,8 +11,8 @@ public static class RifleModelFactory
     /// <summary>Stock, receiver, barrel, scope and bolt; <paramref name="furniture"/> colours the stock.</summary>
     public static GameObject Create(string name, Transform parent, Color furniture, float barrelLength)
     {
-        var metal = new Color(0.12f, 0.12f, 0.13f);
-        var scope = new Color(0.06f, 0.06f, 0.07f);
+        var metal = new Color(0.26f, 0.27f, 0.29f);
+        var scope = new Color(0.13f, 0.13f, 0.15f);
         var m = new MeshBuilder()
             .Box(new Vector3(0, -0.02f, 0.28f), new Vector3(0.07f, 0.1f, 0.42f), furniture)          // stock
             .Box(new Vector3(0, -0.08f, 0.12f), new Vector3(0.05f, 0.14f, 0.08f), furniture)         // grip

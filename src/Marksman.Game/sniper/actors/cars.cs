@@ -5,6 +5,9 @@ using Marksman.Game.Sniper.Level;
 
 namespace Marksman.Game.Sniper.Actors;
 
+// The scenes know this behaviour by its lower-case name.
+#pragma warning disable CS8981
+
 /// <summary>A car that drives off when the mission's target escapes and stops at a "stopper" trigger.</summary>
 public class cars : Behaviour
 {

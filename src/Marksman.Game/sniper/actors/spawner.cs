@@ -5,6 +5,9 @@ using Marksman.Game.Sniper.Level;
 
 namespace Marksman.Game.Sniper.Actors;
 
+// The scenes know this behaviour by its lower-case name.
+#pragma warning disable CS8981
+
 /// <summary>Places a copy of a running gunman at a random one of five spawn points every 5 s.</summary>
 public class spawner : Behaviour
 {

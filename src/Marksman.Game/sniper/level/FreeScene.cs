@@ -18,7 +18,7 @@ public static class FreeScene
     public const int BuildIndex = 3;
 
     const float Spacing = 50f, BlockSize = 36f;
-    static readonly Vector3 Eye = new(0f, 33.8f, 39.6f);
+    static readonly Vector3 Eye = new(0f, 34.3f, 39.5f);
 
     public static void Build(World world)
     {
@@ -105,8 +105,8 @@ public static class FreeScene
     static GameObject Runner(GameObject deadBody, out GameObject destination)
     {
         var path = Path("RunnerPath", false,
-            new(19f, 0.2f, 22f), new(19.5f, 0.2f, -10f), new(19.5f, 0.2f, -60f), new(19.5f, 0.2f, -110f), new(19.5f, 0.2f, -140f),
-            new(-19.5f, 0.2f, -140f), new(-19.5f, 0.2f, 22f));
+            new(19.5f, 0.2f, -12f), new(19.5f, 0.2f, -45f), new(19.5f, 0.2f, -80f), new(19.5f, 0.2f, -110f), new(19.5f, 0.2f, -140f),
+            new(-19.5f, 0.2f, -140f), new(-19.5f, 0.2f, -12f));
         var runner = Person("target", Outfit.Runner, deadBody, path, 1.7f, 0f, "walk");
         destination = new GameObject("destination");
         destination.transform.position = new Vector3(19.5f, 0.2f, -140f);
@@ -131,8 +131,9 @@ public static class FreeScene
         for (int i = 1; i <= 4; i++)
         {
             var gun = new GameObject("Gun" + i, cameraObject.transform);
-            gun.transform.localPosition = new Vector3(0.2f, -0.2f, -0.42f);
-            gun.transform.localRotation = MathUtil.FromEuler(2f, 4f, 0f);
+            gun.transform.localPosition = new Vector3(0.16f, -0.15f, -0.36f);
+            gun.transform.localRotation = MathUtil.FromEuler(3f, 5f, 0f);
+            gun.transform.localScale = new Vector3(0.55f);
             var rifle = gun.AddComponent<Rifle>();
             rifle.number = i;
             rifle.model = RifleModelFactory.Create("model", gun.transform, furniture[i - 1], 0.45f + 0.08f * i);

@@ -85,8 +85,7 @@ public sealed class LevelHud
         h.General.cashtext = Readout(bar.transform, "cashtext", "$", new Vector2(0, 0), Gold);
         h.General.timerBox = Readout(bar.transform, "timerBox", "时间", new Vector2(140, 0), Ink);
 
-        var healthBack = Corner(UiFactory.Panel(t, "HealthBack", Vector2.Zero, new Vector2(300, 18), new Color(0, 0, 0, 0.5f), 9), 0, 1, 20, -82);
-        var health = UiFactory.Panel(healthBack.transform, "HealthBar", Vector2.Zero, new Vector2(296, 14), Danger, 7);
+        var health = Corner(UiFactory.Panel(t, "HealthBar", Vector2.Zero, new Vector2(300, 16), Danger, 8), 0, 1, 20, -82);
         health.type = Image.Type.Filled;
         health.fillMethod = UiFillMethod.Horizontal;
         h.General.HealthBar = health;
