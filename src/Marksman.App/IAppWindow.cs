@@ -1,0 +1,13 @@
+using Marksman.Engine.Platform;
+
+namespace Marksman.App;
+
+/// <summary>The native window as the app's loops see it.</summary>
+public interface IAppWindow : IDisposable
+{
+    IRenderer Renderer { get; }
+    IInputSource Input { get; }
+    bool ShouldClose { get; }
+    /// <summary>Real seconds the last frame took.</summary>
+    float FrameTime { get; }
+}

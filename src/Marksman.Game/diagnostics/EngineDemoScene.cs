@@ -1,0 +1,180 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Engine.Core;
+#if UI_TOOLKIT
+using Marksman.Engine.UI;
+#endif
+
+namespace Marksman.Game.Diagnostics;
+
+/// <summary>
+/// The engine's diagnostics scene: a little city block of primitives on a ground, some of them spinning and bobbing,
+/// a camera, a light and fog, and a canvas of Chinese text with colour mark-up, a button and a slider.
+/// </summary>
+public static class EngineDemoScene
+{
+    public const string Name = "EngineDemo";
+    public const string Title = "<color=#ffcc00>引擎</color>演示 — <color=red>红色</color>与<color=cyan>青色</color>";
+    public const string StatusAtStart = "请按下按钮";
+
+    public static void Build(World world)
+    {
+#if ENGINE_RENDERING
+        BuildEnvironment(world);
+        BuildCity(world);
+#endif
+        BuildMovers(world);
+#if UI_TOOLKIT
+        BuildCanvas(world);
+#endif
+    }
+
+#if ENGINE_RENDERING
+    static void BuildEnvironment(World world)
+    {
+        var camera = new GameObject("Main Camera", world) { tag = "MainCamera" };
+        camera.AddComponent<Camera>().fieldOfView = 55f;
+        camera.transform.position = new Vector3(0, 14, 30);
+        camera.transform.LookAt(new Vector3(0, 2, 0));
+
+        var sun = new GameObject("Sun", world);
+        sun.AddComponent<Light>().intensity = 1.1f;
+        sun.transform.eulerAngles = new Vector3(50, -30, 0);
+
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.62f, 0.70f, 0.80f);
+        RenderSettings.fogStartDistance = 25f;
+        RenderSettings.fogEndDistance = 90f;
+
+        Primitives.Create(PrimitiveType.Plane, new Color(0.32f, 0.42f, 0.30f), "Ground", null,
+            Vector3.Zero, new Vector3(12, 1, 12));
+    }
+
+    /// <summary>Blocks of towers between streets, each tower a box with a roof piece; a few hundred primitives.</summary>
+    static void BuildCity(World world)
+    {
+        var city = new GameObject("City", world);
+        var rng = new System.Random(7);
+        for (int bx = -3; bx <= 3; bx++)
+        for (int bz = -3; bz <= 3; bz++)
+        {
+            if (bx == 0 && bz == 0) continue; // the square in the middle holds the movers
+            var block = new GameObject($"Block_{bx}_{bz}", city.transform);
+            block.transform.localPosition = new Vector3(bx * 9, 0, bz * 9);
+            for (int i = 0; i < 4; i++)
+            {
+                float h = 1.5f + (float)rng.NextDouble() * 6f;
+                var shade = 0.45f + (float)rng.NextDouble() * 0.4f;
+                var pos = new Vector3((i % 2) * 3.5f - 1.75f, h / 2, (i / 2) * 3.5f - 1.75f);
+                Primitives.Create(PrimitiveType.Cube, new Color(shade, shade * 0.95f, shade * 0.9f), "Tower", block.transform,
+                    pos, new Vector3(2.6f, h, 2.6f));
+                var roof = rng.Next(3) switch { 0 => PrimitiveType.Sphere, 1 => PrimitiveType.Cylinder, _ => PrimitiveType.Cube };
+                Primitives.Create(roof, new Color(0.7f, 0.25f + shade * 0.3f, 0.2f), "Roof", block.transform,
+                    pos + new Vector3(0, h / 2 + 0.4f, 0), new Vector3(1.2f, 0.8f, 1.2f));
+            }
+        }
+    }
+#endif
+
+    /// <summary>The square in the middle: shapes that spin and bob.</summary>
+    static void BuildMovers(World world)
+    {
+        var square = new GameObject("Square", world);
+        for (int i = 0; i < 8; i++)
+        {
+            float angle = i * MathF.Tau / 8;
+            var pos = new Vector3(MathF.Cos(angle) * 3f, 1.5f, MathF.Sin(angle) * 3f);
+#if ENGINE_RENDERING
+            var type = (i % 3) switch { 0 => PrimitiveType.Cube, 1 => PrimitiveType.Sphere, _ => PrimitiveType.Cylinder };
+            var hue = i / 8f;
+            var go = Primitives.Create(type, new Color(0.5f + 0.5f * MathF.Cos(hue * MathF.Tau), 0.5f + 0.5f * MathF.Sin(hue * MathF.Tau), 0.9f - hue * 0.6f),
+                "Mover" + i, square.transform, pos, Vector3.One);
+#else
+            var go = new GameObject("Mover" + i, square.transform);
+            go.transform.localPosition = pos;
+#endif
+            var mover = go.AddComponent<DemoMover>();
+            mover.degreesPerSecond = 30f + i * 15f;
+            mover.bobHeight = 0.3f + (i % 4) * 0.2f;
+        }
+    }
+
+#if UI_TOOLKIT
+    static void BuildCanvas(World world)
+    {
+        var canvasObject = new GameObject("DemoCanvas", world);
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent<Canvas>();
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(1280, 720);
+        scaler.matchWidthOrHeight = 0.5f;
+        var canvas = canvasObject.transform;
+
+        var demo = canvasObject.AddComponent<EngineDemo>();
+
+        var title = Label(canvas, "DemoTitle", Title, 40, new Vector2(0, -40), new Vector2(1100, 60));
+        title.alignment = UiTextAlign.MiddleCenter;
+
+        string[] lines =
+        {
+            "三维图元：地面、<color=#a0c0ff>方块</color>、<color=#ffa0a0>球体</color>与<color=#a0ffa0>圆柱</color>组成的街区",
+            "运动物体：中央广场上旋转并上下浮动的形状",
+            "摄像机、灯光与<color=grey>雾</color>；界面在三维画面之上",
+            "<color=orange>嵌套</color>标记：<color=red>外层<color=yellow>内层</color>外层</color>",
+            "字体随用随加，不会卡顿：天地玄黄，宇宙洪荒，日月盈昃，辰宿列张",
+        };
+        for (int i = 0; i < lines.Length; i++)
+            Label(canvas, "DemoLine" + i, lines[i], 24, new Vector2(0, -120 - i * 40), new Vector2(1100, 36));
+
+        var status = Label(canvas, "DemoStatus", StatusAtStart, 28, new Vector2(0, -340), new Vector2(800, 44));
+        status.alignment = UiTextAlign.MiddleCenter;
+        demo.DemoStatus = status;
+
+        var buttonObject = Panel(canvas, "DemoButton", new Vector2(0, -420), new Vector2(260, 64), new Color(0.15f, 0.45f, 0.85f));
+        var button = buttonObject.AddComponent<Button>();
+        button.onClick.AddOperation(demo, nameof(EngineDemo.OnDemoButton));
+        var caption = Label(buttonObject.transform, "DemoButtonLabel", "按下我", 30, Vector2.Zero, new Vector2(260, 64));
+        caption.alignment = UiTextAlign.MiddleCenter;
+        caption.raycastTarget = false;
+        demo.DemoButton = button;
+
+        var sliderObject = Panel(canvas, "DemoSlider", new Vector2(0, -520), new Vector2(400, 24), new Color(0.2f, 0.2f, 0.25f));
+        var slider = sliderObject.AddComponent<Slider>();
+        slider.minValue = 0f;
+        slider.maxValue = 3f;
+        slider.value = 1f;
+        demo.DemoSlider = slider;
+        Label(canvas, "DemoSliderLabel", "速度", 24, new Vector2(-260, -514), new Vector2(100, 36));
+
+        demo.DemoFrame = Label(canvas, "DemoFrame", "帧 0", 20, new Vector2(560, -690), new Vector2(140, 30));
+    }
+
+    /// <summary>A text anchored to the top centre of its parent, at a position below that edge.</summary>
+    static Text Label(Transform parent, string name, string text, int size, Vector2 position, Vector2 box)
+    {
+        var go = new GameObject(name, parent);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.anchoredPosition = position;
+        rt.sizeDelta = box;
+        var t = go.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = Color.white;
+        return t;
+    }
+
+    static GameObject Panel(Transform parent, string name, Vector2 position, Vector2 box, Color color)
+    {
+        var go = new GameObject(name, parent);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.anchoredPosition = position;
+        rt.sizeDelta = box;
+        go.AddComponent<Image>().color = color;
+        return go;
+    }
+#endif
+}
