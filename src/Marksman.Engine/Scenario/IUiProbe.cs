@@ -28,6 +28,11 @@ public interface IUiProbe
     IReadOnlyList<GameObject> ButtonsBoundTo(string className, string operation);
     /// <summary>Turns reference-resolution coordinates of the topmost canvas into window pixels; false when no canvas shows.</summary>
     bool TryReferenceToScreen(Vector2 referencePoint, out Vector2 screenPoint);
-    /// <summary>Moves the scroll view on the object to a vertical position; the reason when it cannot, else null.</summary>
-    string Scroll(GameObject go, float verticalPosition);
+    /// <summary>The vertical position (0 bottom .. 1 top) of the scroll view on the object, null when it has none.</summary>
+    float? VerticalPosition(GameObject go);
+    /// <summary>
+    /// Plans a user's vertical drag of the scroll view on the object to a position: where to press (window pixels) and
+    /// how far to move the pointer down (negative: up). Gives the reason when no drag can get there, else null.
+    /// </summary>
+    string PlanScroll(GameObject go, float verticalPosition, out Vector2 pressAt, out float pointerDy);
 }

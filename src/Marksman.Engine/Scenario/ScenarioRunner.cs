@@ -168,13 +168,34 @@ public sealed class ScenarioRunner
         Frame();
     }
 
+    /// <summary>Drags the scroll view as a user would: press inside it, pull past the drag threshold, settle on the
+    /// distance that gives the position, release.</summary>
     void Scroll(string target, float value)
     {
         var go = targets.Resolve(target).Object;
-        var problem = Ui.Scroll(go, value);
+        var probe = Ui;
+        var problem = probe.PlanScroll(go, value, out var pressAt, out float dy);
         if (problem is not null) throw new ScenarioFailure($"scroll '{target}': {problem}");
+        if (dy != 0)
+        {
+            var input = world.Input;
+            input.PointerPosition = pressAt;
+            input.SetHeld(KeyCode.Mouse0, true);
+            Frame();
+            input.PointerPosition = pressAt + new Vector2(0, dy + MathF.Sign(dy) * DragOvershoot);
+            Frame();
+            input.PointerPosition = pressAt + new Vector2(0, dy);
+            Frame();
+            input.SetHeld(KeyCode.Mouse0, false);
+        }
         Frame();
+        float reached = probe.VerticalPosition(go) ?? float.NaN;
+        if (!(MathF.Abs(reached - value) <= 0.01f))
+            throw new ScenarioFailure($"scroll '{target}': the drag ended at {reached.ToString("0.###", CultureInfo.InvariantCulture)}, not {value.ToString("0.###", CultureInfo.InvariantCulture)}");
     }
+
+    /// <summary>Pixels the pointer first moves past its goal, so that even a short drag passes the UI's drag threshold.</summary>
+    const float DragOvershoot = 24f;
 
     void Host(string operation, string text)
     {

@@ -22,8 +22,12 @@ public sealed class UiProbe : IUiProbe
     public bool GroupsInteractable(GameObject go)
     {
         for (var t = go.transform; t is not null; t = t.parent)
-            foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
-                if (!g.interactable) return false;
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g is null || !g.enabled) continue;
+            if (!g.interactable) return false;
+            if (g.ignoreParentGroups) break;
+        }
         return true;
     }
 
@@ -78,17 +82,30 @@ public sealed class UiProbe : IUiProbe
         return true;
     }
 
-    public string Scroll(GameObject go, float verticalPosition)
+    public float? VerticalPosition(GameObject go) => go.GetComponent<ScrollRect>()?.verticalNormalizedPosition;
+
+    public string PlanScroll(GameObject go, float verticalPosition, out Vector2 pressAt, out float pointerDy)
     {
+        pressAt = default; pointerDy = 0;
         var view = go.GetComponent<ScrollRect>();
         if (view is null) return "it has no scroll view";
         if (!go.activeInHierarchy || !view.enabled) return "the scroll view is not active";
-        if (!IsVisible(go)) return "the scroll view is not visible";
-        if (ScreenCentre(go) is not { } centre) return "the scroll view has no rectangle";
-        var hit = RaycastTopmost(centre);
-        if (hit is null || (hit != go && !hit.transform.IsChildOf(go.transform)))
-            return $"the scroll view is covered by '{(hit is null ? "nothing" : ScenarioTargets.PathOf(hit))}'";
-        view.verticalNormalizedPosition = verticalPosition;
+        if (!view.vertical) return "the scroll view does not scroll vertically";
+        if (System is not { } ui || !IsVisible(go)) return "the scroll view is not visible";
+        var viewRect = ui.ScreenRectOf(view.viewport ?? view.rectTransform);
+        var contentRect = view.content is null ? Vector4.Zero : ui.ScreenRectOf(view.content);
+        if (viewRect.Z <= 0 || viewRect.W <= 0) return "the scroll view has no rectangle";
+        pressAt = new Vector2(viewRect.X + viewRect.Z / 2, viewRect.Y + viewRect.W / 2);
+        var hit = RaycastTopmost(pressAt);
+        if (hit is null) return "nothing under the centre of the scroll view takes the pointer";
+        if (hit != go && !hit.transform.IsChildOf(go.transform))
+            return $"the scroll view is covered by '{ScenarioTargets.PathOf(hit)}'";
+        float current = view.verticalNormalizedPosition;
+        if (MathF.Abs(current - verticalPosition) < 0.0005f) return null;
+        float room = contentRect.W - viewRect.W;
+        if (room <= 0.5f) return "its content fits the view, so it cannot scroll";
+        // Dragging the pointer down pulls the content down and shows more of its top (position 1).
+        pointerDy = (verticalPosition - current) * room;
         return null;
     }
 }
