@@ -1,0 +1,226 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Engine.Core;
+using Marksman.Engine.Platform;
+using Marksman.Engine.UI;
+
+namespace Marksman.DesktopHost;
+
+/// <summary>
+/// Stands where the publisher's activity stands on a phone. The game reaches it only through method calls by name;
+/// it answers by posting messages to the receiver object, which the world delivers between frames. Its dialogs and
+/// pages are drawn on the overlay layer above the game and hold the input while open.
+/// </summary>
+public sealed class DesktopHost : IHostActivity
+{
+    public const string Receiver = "ClientIdeMessage";
+
+    static readonly HashSet<string> CountedOnly = new(StringComparer.Ordinal)
+    {
+        "ADShowNative", "TestADShowNative",
+        "reportAdShow", "reportAdClick", "startDownload", "reportAdclose",
+        "icon_reportAdShow", "icon_reportAdClick", "icon_startDownload", "icon_reportAdclose",
+    };
+
+    readonly World world;
+    readonly List<HostOverlay> stack = new();
+    readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
+    readonly List<string> calls = new();
+    string pressedButton;
+    bool dragging;
+
+    public HostSettings Settings { get; }
+    public HostToast Toast { get; private set; }
+
+    public DesktopHost(World world, HostSettings settings = null)
+    {
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
+        Settings = settings ?? new HostSettings();
+        world.AddSystem(new HostOverlaySystem(this));
+    }
+
+    /// <summary>Makes a host with the settings file of <paramref name="dataFolder"/> and makes it the world's host.</summary>
+    public static DesktopHost Install(World world, string dataFolder)
+    {
+        var host = new DesktopHost(world, HostSettings.LoadOrCreate(dataFolder, world.Log));
+        world.Services.Host = host;
+        return host;
+    }
+
+    /// <summary>The overlay on top, which gets the input; None when the game has it.</summary>
+    public OverlayKind OpenOverlay => Top?.Kind ?? OverlayKind.None;
+    public HostOverlay Top => stack.Count > 0 ? stack[^1] : null;
+    public string ToastText => Toast?.Text;
+    /// <summary>Every call as "method arg" (or "method"), in order.</summary>
+    public IReadOnlyList<string> Calls => calls;
+    public int CountOf(string method) => counts.TryGetValue(method, out int n) ? n : 0;
+
+    public void Call(string method) => Handle(method, null);
+    public void Call(string method, string arg) => Handle(method, arg ?? "");
+
+    void Handle(string method, string arg)
+    {
+        method ??= "";
+        calls.Add(string.IsNullOrEmpty(arg) ? method : method + " " + arg);
+        counts[method] = CountOf(method) + 1;
+        string shown = arg is null ? $"{method}()" : $"{method}(\"{arg}\")";
+        switch (method)
+        {
+            case "onReady": Log(shown + ": the game is ready"); break;
+            case "onChannelInfo": Log(shown + ": channel answered"); Answer("callChannel", Settings.ChannelText()); break;
+            case "YinSiZhengCeVal": Log(shown + ": policy text answered"); Answer("callYSVal", Settings.PrivacyPolicyText ?? ""); break;
+            case "onAbPath": Log(shown + ": asset packages answered"); Answer("callAbPath", Settings.AssetPackagesText()); break;
+            case "TestADShowVideo": Log(shown + ": rewarded video"); OpenVideo(answers: true); break;
+            case "ShowVideoAD": Log(shown + ": video"); OpenVideo(answers: false); break;
+            case "TestADInterstitial":
+            case "ShowCpAD": Log(shown + ": interstitial"); Open(new InterstitialOverlay()); break;
+            case "ADShowQuit": Log(shown + ": quit dialog"); Open(new QuitDialog()); break;
+            case "YinSiZhengCe": Log(shown + ": privacy-policy page"); Open(new PolicyPage(Settings.PrivacyPolicyTitle, Settings.PrivacyPolicyPage)); break;
+            case "ADShowMoreExciting": Log(shown + ": more-games page"); Open(new MoreGamesPage(Settings.MoreGames)); break;
+            case "ADShowTost":
+                if (Settings.ShowToasts) { Log(shown + ": toast"); Toast = new HostToast(arg ?? ""); }
+                else Log(shown + ": toast (toasts are off)");
+                break;
+            default:
+                if (CountedOnly.Contains(method)) Log($"{shown}: counted ({CountOf(method)})");
+                else Log(shown + ": unknown method, ignored");
+                break;
+        }
+    }
+
+    void Log(string line) => world.Log.Log("host: " + line);
+
+    /// <summary>Posts an answer to the receiver; the world delivers it at the start of the next frame.</summary>
+    internal void Answer(string operation, string text) => world.Inbox.Post(Receiver, operation, text ?? "");
+
+    // A new rewarded video replaces one still open without answering it: the game keeps one video callback, so an
+    // answer for the old video would reach the new request.
+    void OpenVideo(bool answers)
+    {
+        stack.RemoveAll(o => o is VideoOverlay);
+        Open(new VideoOverlay(Settings.RewardedVideoSeconds, answers));
+    }
+
+    // Asking again for a page that is open brings it to the top instead of stacking a copy.
+    void Open(HostOverlay overlay)
+    {
+        if (overlay.Kind != OverlayKind.Video) stack.RemoveAll(o => o.Kind == overlay.Kind);
+        overlay.Host = this;
+        stack.Add(overlay);
+        pressedButton = null;
+        dragging = false;
+    }
+
+    internal void Close(HostOverlay overlay)
+    {
+        stack.Remove(overlay);
+        pressedButton = null;
+        dragging = false;
+    }
+
+    internal void QuitApplication()
+    {
+        Log("quit confirmed");
+        world.Services.Prefs?.Flush();
+        if (world.Services.Device is { } device) device.Quit();
+        else world.Log.LogWarning("host: no device service; the application cannot be ended.");
+    }
+
+    internal void OpenUrl(string url)
+    {
+        if (world.Services.Device is { } device) device.OpenUrl(url);
+        else world.Log.LogWarning($"host: no device service; {url} not opened.");
+    }
+
+    OverlayStyle Style => new(world.ScreenSize);
+
+    /// <summary>The names of the top overlay's buttons that can be pressed now.</summary>
+    public IReadOnlyList<string> ButtonNames
+    {
+        get
+        {
+            var top = Top;
+            if (top is null) return Array.Empty<string>();
+            top.Layout(Style);
+            return top.Buttons.Select(b => b.Name).ToList();
+        }
+    }
+
+    /// <summary>Where a button of the top overlay is in window pixels (x, y, width, height), for real pointer clicks.</summary>
+    public Vector4? ButtonRect(string name)
+    {
+        var top = Top;
+        if (top is null) return null;
+        top.Layout(Style);
+        return top.Buttons.FirstOrDefault(b => b.Name == name)?.Rect;
+    }
+
+    /// <summary>Presses a button of the top overlay by name, as a click would. False when there is no such button.</summary>
+    public bool PressButton(string name)
+    {
+        var top = Top;
+        if (top is null) { world.Log.LogWarning($"host: no overlay is open; \"{name}\" not pressed."); return false; }
+        top.Layout(Style);
+        if (top.Buttons.All(b => b.Name != name))
+        {
+            world.Log.LogWarning($"host: the {top.Kind} overlay has no button \"{name}\".");
+            return false;
+        }
+        Log($"{top.Kind} overlay: \"{name}\" pressed");
+        top.Press(name);
+        return true;
+    }
+
+    internal void OnInput(float realDt)
+    {
+        if (Toast is not null) { Toast.Tick(realDt); if (Toast.Done) Toast = null; }
+        var top = Top;
+        if (top is null) return;
+        top.Tick(realDt);
+
+        var input = world.Input;
+        input.Capture();
+        var style = Style;
+        top.Layout(style);
+        var pointer = input.PointerPosition;
+        string hovered = top.Buttons.FirstOrDefault(b => b.Contains(pointer))?.Name;
+
+        if (input.GetKeyDown(KeyCode.Mouse0))
+        {
+            pressedButton = hovered;
+            dragging = hovered is null && top.Scroll is { } a && a.Contains(pointer);
+        }
+        else if (dragging && input.GetKey(KeyCode.Mouse0)) top.Scroll?.ScrollBy(-input.PointerDelta.Y);
+
+        if (top.Scroll is { } area)
+        {
+            if (input.ScrollDelta != 0) area.ScrollBy(-input.ScrollDelta * 60 * style.Scale);
+            if (input.GetKeyDown(KeyCode.DownArrow)) area.ScrollBy(style.LineHeight * 3);
+            if (input.GetKeyDown(KeyCode.UpArrow)) area.ScrollBy(-style.LineHeight * 3);
+        }
+
+        if (input.GetKeyUp(KeyCode.Mouse0))
+        {
+            var pressed = pressedButton;
+            pressedButton = null;
+            dragging = false;
+            if (pressed is not null && pressed == hovered) PressButton(pressed);
+        }
+        else if (input.GetKeyDown(KeyCode.Escape)) PressButton(top.CancelButton);
+    }
+
+    internal void Draw(UiDrawList list)
+    {
+        var style = Style;
+        var painter = new OverlayPainter(list, style);
+        var top = Top;
+        if (top is not null)
+        {
+            top.Layout(style);
+            painter.DimScreen();
+            string hovered = top.Buttons.FirstOrDefault(b => b.Contains(world.Input.PointerPosition))?.Name;
+            top.Draw(painter, hovered);
+        }
+        Toast?.Draw(painter);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Engine.UI;
+
+namespace Marksman.DesktopHost;
+
+/// <summary>Draws the overlays' pieces into the host's draw list (window pixels, top-left origin).</summary>
+public sealed class OverlayPainter
+{
+    readonly UiDrawList list;
+    public OverlayStyle Style { get; }
+
+    public OverlayPainter(UiDrawList list, OverlayStyle style) { this.list = list; Style = style; }
+
+    public void Rect(Vector4 r, Color c) => list.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = r, Color = c });
+
+    public void Text(Vector4 r, string text, float size, Color c, UiTextAlign align = UiTextAlign.MiddleLeft, bool bold = false) =>
+        list.Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Text, Rect = r, Color = c, FontSize = size, Align = align,
+            Runs = new[] { new UiTextRun(text ?? "", c, bold) }, LineSpacing = 1f,
+        });
+
+    public void PushClip(Vector4 r) => list.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = r });
+    public void PopClip() => list.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip });
+
+    public void DimScreen() => Rect(new Vector4(0, 0, Style.Screen.X, Style.Screen.Y), OverlayStyle.Dim);
+
+    /// <summary>A panel with a drop shadow and a coloured title strip; returns the area below the strip.</summary>
+    public Vector4 Panel(Vector4 r, string title)
+    {
+        float s = 6 * Style.Scale;
+        Rect(new Vector4(r.X + s, r.Y + s, r.Z, r.W), OverlayStyle.Shadow);
+        Rect(r, OverlayStyle.PanelColor);
+        var header = new Vector4(r.X, r.Y, r.Z, Style.HeaderHeight);
+        Rect(header, OverlayStyle.HeaderColor);
+        Text(header, title, Style.Title, OverlayStyle.HeaderText, UiTextAlign.MiddleCenter, bold: true);
+        return new Vector4(r.X, r.Y + Style.HeaderHeight, r.Z, r.W - Style.HeaderHeight);
+    }
+
+    public void Button(OverlayButton b, bool hovered)
+    {
+        var fill = b.Primary ? (hovered ? OverlayStyle.PrimaryHover : OverlayStyle.Primary)
+                             : (hovered ? OverlayStyle.SecondaryHover : OverlayStyle.Secondary);
+        Rect(b.Rect, fill);
+        Text(b.Rect, b.Label, Style.ButtonFont, b.Primary ? Color.white : OverlayStyle.TextColor, UiTextAlign.MiddleCenter, bold: true);
+    }
+}

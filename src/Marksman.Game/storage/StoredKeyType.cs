@@ -1,0 +1,4 @@
+namespace Marksman.Game.Storage;
+
+/// <summary>Which store operation a key is read and written with.</summary>
+public enum StoredKeyType { Int, Float, String }

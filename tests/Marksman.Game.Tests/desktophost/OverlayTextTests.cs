@@ -1,0 +1,26 @@
+using Marksman.DesktopHost;
+
+namespace Marksman.Game.Tests.DesktopHostTests;
+
+public class OverlayTextTests
+{
+    [Theory]
+    [InlineData("The quick brown fox jumps over the lazy dog again and again", 20f, 200f)]
+    [InlineData("我们仅在提供服务所必需的范围内处理您的信息，并采取合理的安全措施。", 24f, 230f)]
+    [InlineData("Mail kefu@marksman.example 邮箱地址以及更多中文说明文字", 22f, 180f)]
+    [InlineData("Supercalifragilisticexpialidocious", 24f, 100f)]
+    public void Wrapped_lines_keep_every_character_and_stay_within_the_width(string text, float size, float width)
+    {
+        var lines = OverlayText.Wrap(text, size, width);
+        Assert.True(lines.Count > 1);
+        Assert.All(lines, l => Assert.True(OverlayText.Width(l, size) <= width, $"'{l}' is too wide"));
+        Assert.Equal(text.Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
+    }
+
+    [Fact]
+    public void Latin_words_break_at_spaces_and_paragraphs_stay_apart()
+    {
+        var lines = OverlayText.Wrap("alpha beta gamma delta\n\nepsilon", 20f, 140f);
+        Assert.Equal(new[] { "alpha beta", "gamma delta", "", "epsilon" }, lines);
+    }
+}
