@@ -54,18 +54,16 @@ public static class Program
             }
         }
 
+        bool desktopHost = options.EffectiveHost == HostKind.Desktop;
         // A recording host stands in front whenever calls are reported; it passes calls on to the desktop host unless
         // the run is scripted, where nothing answers but the scenario.
-        IHostActivity desktopHost = new DesktopHostActivity(log);
-        var recording = wantsOutput || options.EffectiveHost == HostKind.Scripted
-            ? new ScriptedHost(options.EffectiveHost == HostKind.Desktop ? desktopHost : null)
-            : null;
+        var recording = wantsOutput || !desktopHost ? new ScriptedHost() : null;
 
         var timedRenderer = window is not null && options.BenchScene is not null ? new TimedRenderer(window.Renderer) : null;
         var services = new WorldServices
         {
             Prefs = new MemoryPrefsStore(),
-            Host = (IHostActivity)recording ?? desktopHost,
+            Host = recording,
             Renderer = (IRenderer)timedRenderer ?? window?.Renderer,
             // A scenario owns the pointer and the keys; the device's input would overwrite them.
             InputSource = script is null ? window?.Input : null,
@@ -75,6 +73,11 @@ public static class Program
         using (var world = new World(options.Seed, services, log) { Headless = window is null, ScreenSize = new(options.Width, options.Height) })
         {
             EngineSetup.AddSystems(world);
+            if (desktopHost)
+            {
+                var host = new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log));
+                if (recording is null) services.Host = host; else recording.ForwardTo = host;
+            }
             using var output = wantsOutput ? new JsonLinesOutput(outWriter ?? Console.Out, world, ownsWriter: outWriter is not null) : null;
             output?.Watch(recording);
 

@@ -11,16 +11,18 @@ public sealed class ScriptedHost : IHostActivity
 {
     readonly object gate = new();
     readonly List<HostCall> calls = new();
-    readonly IHostActivity forwardTo;
     int matched;
 
-    public ScriptedHost(IHostActivity forwardTo = null) { this.forwardTo = forwardTo; }
+    public ScriptedHost(IHostActivity forwardTo = null) { ForwardTo = forwardTo; }
+
+    /// <summary>The host each call is passed on to after it was recorded; none for a run where only the scenario answers.</summary>
+    public IHostActivity ForwardTo { get; set; }
 
     /// <summary>Raised on the calling thread after a call was recorded.</summary>
     public event Action<HostCall> CallMade;
 
-    public void Call(string method, string arg) { Record(method, arg ?? ""); forwardTo?.Call(method, arg); }
-    public void Call(string method) { Record(method, null); forwardTo?.Call(method); }
+    public void Call(string method, string arg) { Record(method, arg ?? ""); ForwardTo?.Call(method, arg); }
+    public void Call(string method) { Record(method, null); ForwardTo?.Call(method); }
 
     void Record(string method, string arg)
     {
