@@ -1,0 +1,34 @@
+using Marksman.Engine.Core;
+using Marksman.Engine.Platform;
+using Marksman.Engine.Services;
+
+namespace Marksman.Engine;
+
+/// <summary>The application as behaviours see it, read from the running world's device. Without one, harmless defaults.</summary>
+public static class Application
+{
+    static IDevice Device => World.CurrentOrNull?.Services.Device;
+
+    public static PlatformKind platform => Device?.Platform ?? PlatformKind.Desktop;
+    public static bool isEditor => platform == PlatformKind.Editor;
+    public static bool isMobilePlatform => platform is PlatformKind.Android or PlatformKind.IPhone;
+    public static string identifier => Device?.ApplicationIdentifier ?? DesktopDevice.DefaultIdentifier;
+
+    /// <summary>The data folder; without a device a folder under the system's temporary folder, never the user's own.</summary>
+    public static string persistentDataPath => Device?.PersistentDataPath ?? Path.Combine(Path.GetTempPath(), "marksman");
+
+    public static int targetFrameRate
+    {
+        get => Device?.TargetFrameRate ?? -1;
+        set { if (Device is { } d) d.TargetFrameRate = value; }
+    }
+
+    /// <summary>Opens an http(s) address in the browser; refused addresses are logged.</summary>
+    public static void OpenURL(string url)
+    {
+        if (Device is { } d) d.OpenUrl(url);
+        else World.CurrentOrNull?.Log.LogWarning($"No device to open '{url}'.");
+    }
+
+    public static void Quit() => Device?.Quit();
+}

@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Globalization;
+using Marksman.Engine.Core;
+using Marksman.Engine.Platform;
+
+namespace Marksman.Engine.Services;
+
+/// <summary>The desktop's device services. The backend reads the plain values (frame rate, busy indicator) each frame.</summary>
+public sealed class DesktopDevice : IDevice
+{
+    public const string DefaultIdentifier = "com.marksman.desktop";
+    public const int MaxUrlLength = 2048;
+
+    readonly EngineLog log;
+    readonly string dataFolder;
+    volatile bool quitRequested;
+
+    /// <param name="dataFolder">The --data-dir override; null for the platform's usual folder.</param>
+    public DesktopDevice(string dataFolder = null, EngineLog log = null)
+    {
+        this.dataFolder = string.IsNullOrWhiteSpace(dataFolder) ? DefaultDataFolder() : Path.GetFullPath(dataFolder);
+        this.log = log;
+    }
+
+    public PlatformKind Platform { get; set; } = PlatformKind.Desktop;
+    public string ApplicationIdentifier { get; set; } = DefaultIdentifier;
+
+    /// <summary>Created on first use, so a run that never stores anything leaves no folder behind.</summary>
+    public string PersistentDataPath
+    {
+        get
+        {
+            try { Directory.CreateDirectory(dataFolder); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log($"Data folder '{dataFolder}' cannot be created: {ex.Message}");
+            }
+            return dataFolder;
+        }
+    }
+
+    public int SleepTimeout { get; set; } = -1;
+    public int TargetFrameRate { get; set; } = -1;
+
+    public void StartBusyIndicator() => BusyIndicatorShown = true;
+    public void StopBusyIndicator() => BusyIndicatorShown = false;
+    public bool BusyIndicatorShown { get; private set; }
+
+    /// <summary>Starts a process and reports whether it started. Tests replace it to see what would be started.</summary>
+    public Func<ProcessStartInfo, bool> StartProcess { get; set; } = DefaultStartProcess;
+
+    public bool OpenUrl(string url)
+    {
+        var refusal = CheckUrl(url);
+        if (refusal is not null)
+        {
+            Log($"URL refused ({refusal}): {Shorten(url)}");
+            return false;
+        }
+        var info = OpenerFor(url);
+        try
+        {
+            if (StartProcess(info)) return true;
+            Log($"URL opener '{info.FileName}' did not start for {url}");
+        }
+        catch (Exception ex)
+        {
+            Log($"URL opener '{info.FileName}' failed for {url}: {ex.Message}");
+        }
+        return false;
+    }
+
+    /// <summary>Null when the address may be opened, else why not.</summary>
+    public static string CheckUrl(string url)
+    {
+        if (string.IsNullOrEmpty(url)) return "empty";
+        if (url.Length > MaxUrlLength) return "longer than 2048 characters";
+        foreach (char c in url)
+            if (char.IsControl(c) || char.IsWhiteSpace(c)) return "control character or white space";
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return "not an absolute address";
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return "not http or https";
+        if (string.IsNullOrEmpty(uri.Host)) return "no host";
+        return null;
+    }
+
+    /// <summary>The process that opens the address: the address is one argument, never parsed by a shell.</summary>
+    public static ProcessStartInfo OpenerFor(string url)
+    {
+        ProcessStartInfo info;
+        if (OperatingSystem.IsWindows())
+        {
+            info = new ProcessStartInfo("rundll32.exe");
+            info.ArgumentList.Add("url.dll,FileProtocolHandler");
+        }
+        else if (OperatingSystem.IsMacOS()) info = new ProcessStartInfo("open");
+        else info = new ProcessStartInfo("xdg-open");
+        info.ArgumentList.Add(url);
+        info.UseShellExecute = false;
+        info.CreateNoWindow = true;
+        return info;
+    }
+
+    static bool DefaultStartProcess(ProcessStartInfo info)
+    {
+        using var p = Process.Start(info);
+        return p is not null;
+    }
+
+    public void Quit() => quitRequested = true;
+    public bool QuitRequested => quitRequested;
+
+    /// <summary>The local clock; tests set it to a fixed moment.</summary>
+    public Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
+    public DateTime Now => Clock();
+    public CultureInfo Culture { get; set; } = CultureInfo.CurrentCulture;
+
+    public string FormatDateTime(DateTime value) => value.ToString("G", Culture);
+
+    public bool TryParseDateTime(string text, out DateTime value)
+    {
+        if (string.IsNullOrWhiteSpace(text)) { value = default; return false; }
+        return DateTime.TryParse(text, Culture, DateTimeStyles.AllowWhiteSpaces, out value);
+    }
+
+    /// <summary>XDG_DATA_HOME/marksman (else ~/.local/share/marksman) on Linux; the application-data folder elsewhere.</summary>
+    public static string DefaultDataFolder()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            // The XDG rules ignore a relative value.
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "marksman");
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, ".local", "share", "marksman");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Marksman");
+    }
+
+    void Log(string line) => (log ?? World.CurrentOrNull?.Log)?.LogWarning(line);
+
+    // A refused address may hold line breaks; the log shows them escaped so it cannot forge log lines.
+    static string Shorten(string url)
+    {
+        if (url is null) return "(null)";
+        var cut = url.Length <= 120 ? url : url[..120] + "…";
+        var sb = new System.Text.StringBuilder(cut.Length);
+        foreach (char c in cut) sb.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString());
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,44 @@
+using Marksman.Engine.Core;
+
+namespace Marksman.Engine.UI;
+
+/// <summary>
+/// The root of a screen-space UI drawn over the 3D view. Canvases draw in sorting order (higher on top); a
+/// disabled canvas draws nothing and takes no pointer presses. A canvas below another canvas is part of it, and
+/// hides its subtree when disabled.
+/// </summary>
+public class Canvas : Behaviour
+{
+    public int sortingOrder;
+
+    /// <summary>Window pixels per canvas unit, as of the last layout.</summary>
+    public float scaleFactor { get; internal set; } = 1f;
+
+    public bool isRootCanvas
+    {
+        get
+        {
+            for (var t = transform.parent; t is not null; t = t.parent)
+                if (t.gameObject.GetComponent<Canvas>() is not null) return false;
+            return true;
+        }
+    }
+
+    public RectTransform rectTransform => UiUtil.EnsureRect(gameObject);
+
+    // Whether the last draw pass emitted anything for this canvas.
+    internal bool hadContent;
+
+    internal override void EngineAwake()
+    {
+        UiUtil.EnsureRect(gameObject);
+        UiRegistry.Add(this);
+        base.EngineAwake();
+    }
+
+    internal override void EngineDestroy()
+    {
+        UiRegistry.Remove(this);
+        base.EngineDestroy();
+    }
+}

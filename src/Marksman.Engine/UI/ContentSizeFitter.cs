@@ -1,0 +1,15 @@
+using Marksman.Engine.Core;
+
+namespace Marksman.Engine.UI;
+
+/// <summary>
+/// Sizes the object's rectangle to the preferred size of its own text (width without line breaks, height for the
+/// width it has), e.g. the content of a scroll view holding a long text.
+/// </summary>
+public class ContentSizeFitter : Behaviour
+{
+    public enum FitMode { Unconstrained, PreferredSize }
+
+    public FitMode horizontalFit = FitMode.Unconstrained;
+    public FitMode verticalFit = FitMode.PreferredSize;
+}

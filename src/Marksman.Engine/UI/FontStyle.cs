@@ -1,0 +1,3 @@
+namespace Marksman.Engine.UI;
+
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

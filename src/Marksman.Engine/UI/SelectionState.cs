@@ -1,0 +1,3 @@
+namespace Marksman.Engine.UI;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }

@@ -1,0 +1,223 @@
+using System.Text;
+using Marksman.Engine.Core;
+using Marksman.Engine.Services;
+
+namespace Marksman.Engine.Tests.Services;
+
+public class PrefsFileTests
+{
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    static EngineLog QuietLog(List<string> lines = null)
+    {
+        var log = new EngineLog { EchoToConsole = false };
+        if (lines is not null) log.LineWritten += (_, line) => { lock (lines) lines.Add(line); };
+        return log;
+    }
+
+    static string GoodFile(params (string key, object value)[] values)
+        => Encoding.UTF8.GetString(PrefsFileFormat.Serialize(values.ToDictionary(v => v.key, v => v.value)));
+
+    [Fact]
+    public void Values_of_every_type_survive_a_restart_and_keys_are_case_sensitive()
+    {
+        using var dir = new TempFolder();
+        using (var store = new PrefsFile(dir.File("prefs.json"), QuietLog()))
+        {
+            store.SetInt("cash", 500);
+            store.SetInt("Cash", -3);
+            store.SetFloat("volume", 0.125f);
+            store.SetFloat("odd", float.NaN);
+            store.SetString("time", "2026/12/22 23:09:34");
+            store.SetString("名字", "狙击手 \"quoted\"\n");
+            store.SetInt("gone", 1);
+            store.DeleteKey("gone");
+        }
+
+        using var reopened = new PrefsFile(dir.File("prefs.json"), QuietLog());
+        Assert.Equal(500, reopened.GetInt("cash"));
+        Assert.Equal(-3, reopened.GetInt("Cash"));
+        Assert.Equal(0.125f, reopened.GetFloat("volume"));
+        Assert.True(float.IsNaN(reopened.GetFloat("odd")));
+        Assert.Equal("2026/12/22 23:09:34", reopened.GetString("time"));
+        Assert.Equal("狙击手 \"quoted\"\n", reopened.GetString("名字"));
+        Assert.False(reopened.HasKey("gone"));
+        Assert.False(reopened.HasKey("CASH"));
+        // Missing keys and reads of the wrong type give the caller's default.
+        Assert.Equal(42, reopened.GetInt("missing", 42));
+        Assert.Equal(7, reopened.GetInt("time", 7));
+        Assert.Equal("d", reopened.GetString("cash", "d"));
+        Assert.Equal(1.5f, reopened.GetFloat("cash", 1.5f));
+        // The file is typed, human-readable JSON with our marker.
+        var text = File.ReadAllText(dir.File("prefs.json"));
+        Assert.Contains("\"format\": \"marksman-prefs\"", text);
+        Assert.Contains("\"cash\": {\n      \"int\": 500", text.Replace("\r\n", "\n"));
+    }
+
+    [Fact]
+    public void Delete_all_is_written_and_the_previous_snapshot_stays_as_backup()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        using (var store = new PrefsFile(path, QuietLog()))
+        {
+            store.SetInt("cash", 1);
+            store.Flush();
+            Assert.True(store.WaitForWriter(Patience));
+            store.SetInt("cash", 2);
+            store.Flush();
+            Assert.True(store.WaitForWriter(Patience));
+            Assert.True(PrefsFileFormat.TryParse(File.ReadAllBytes(path + ".bak"), out var backup, out _));
+            Assert.Equal(1, backup["cash"]);
+            store.DeleteAll();
+        }
+        using var reopened = new PrefsFile(path, QuietLog());
+        Assert.False(reopened.HasKey("cash"));
+    }
+
+    [Fact]
+    public void Changes_reach_the_disk_without_an_explicit_flush_and_per_frame_writes_are_coalesced()
+    {
+        using var dir = new TempFolder();
+        int opened = 0;
+        var path = dir.File("prefs.json");
+        using var store = new PrefsFile(path, QuietLog(), createTempFile: p =>
+        {
+            Interlocked.Increment(ref opened);
+            return new FileStream(p, FileMode.CreateNew, FileAccess.Write);
+        });
+        // Ten seconds of frames writing the three timer keys.
+        for (int frame = 0; frame < 600; frame++)
+        {
+            store.SetFloat("wheelTimer", frame);
+            store.SetFloat("bonusTimer", frame);
+            store.SetFloat("videoTimer", frame);
+        }
+        Assert.True(store.WaitForWriter(Patience));
+        Assert.InRange(opened, 1, 5);
+        Assert.True(PrefsFileFormat.TryParse(File.ReadAllBytes(path), out var onDisk, out _));
+        Assert.Equal(599f, onDisk["videoTimer"]);
+    }
+
+    [Fact]
+    public void Attached_to_a_world_the_snapshot_is_taken_at_the_end_of_a_frame()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        using var run = new TestWorld().Start();
+        using (var store = new PrefsFile(path, QuietLog(), debounce: TimeSpan.Zero))
+        {
+            store.AttachTo(run.World);
+            store.SetInt("cash", 100);
+            store.SetString("bought", "gun2");
+            run.Frames(1);
+            Assert.True(store.WaitForWriter(Patience));
+            Assert.True(PrefsFileFormat.TryParse(File.ReadAllBytes(path), out var onDisk, out _));
+            Assert.Equal(100, onDisk["cash"]);
+            Assert.Equal("gun2", onDisk["bought"]);
+        }
+        // A disposed store no longer listens to the frames.
+        run.Frames(1);
+    }
+
+    public static TheoryData<string, byte[]> BrokenFiles()
+    {
+        var good = Encoding.UTF8.GetBytes(GoodFile(("cash", 900), ("name", "abc")));
+        return new TheoryData<string, byte[]>
+        {
+            { "empty", Array.Empty<byte>() },
+            { "truncated", good[..(good.Length / 2)] },
+            { "int holding text", Encoding.UTF8.GetBytes("""{"format":"marksman-prefs","version":1,"values":{"cash":{"int":"900"}}}""") },
+            { "float too big", Encoding.UTF8.GetBytes("""{"format":"marksman-prefs","version":1,"values":{"v":{"float":1e300}}}""") },
+            { "two types", Encoding.UTF8.GetBytes("""{"format":"marksman-prefs","version":1,"values":{"v":{"int":1,"string":"x"}}}""") },
+            { "unknown type", Encoding.UTF8.GetBytes("""{"format":"marksman-prefs","version":1,"values":{"v":{"bool":true}}}""") },
+            { "values not an object", Encoding.UTF8.GetBytes("""{"format":"marksman-prefs","version":1,"values":[1,2]}""") },
+            { "unknown version", Encoding.UTF8.GetBytes("""{"format":"marksman-prefs","version":2,"values":{}}""") },
+            { "foreign JSON", Encoding.UTF8.GetBytes("""{"cash":900}""") },
+            { "garbage", new byte[] { 0xFF, 0xFE, 0x00, 0x13, 0x37, 0x80 } },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void An_unreadable_store_is_moved_aside_and_the_backup_is_used(string name, byte[] contents)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        File.WriteAllBytes(path, contents);
+        File.WriteAllText(path + ".bak", GoodFile(("cash", 700)));
+        var lines = new List<string>();
+
+        using (var store = new PrefsFile(path, QuietLog(lines)))
+        {
+            Assert.Equal(700, store.GetInt("cash"));
+            Assert.True(store.WaitForWriter(Patience));
+        }
+
+        Assert.Equal(contents, File.ReadAllBytes(path + ".broken-1"));
+        Assert.Contains(lines, l => l.Contains("moved aside") && l.Contains(name is "empty" ? "(empty)" : "cannot be read"));
+        // A good store file is put back from the backup.
+        Assert.True(PrefsFileFormat.TryParse(File.ReadAllBytes(path), out var restored, out var error), $"{name}: {error}");
+        Assert.Equal(700, restored["cash"]);
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void Without_a_readable_backup_the_store_starts_empty(string name, byte[] contents)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        File.WriteAllBytes(path, contents);
+        File.WriteAllBytes(path + ".bak", contents);
+        File.WriteAllText(path + ".broken-1", "an older broken copy stays untouched");
+
+        using var store = new PrefsFile(path, QuietLog());
+
+        Assert.False(store.HasKey("cash"), name);
+        Assert.Equal(contents, File.ReadAllBytes(path + ".broken-2"));
+        Assert.Equal(contents, File.ReadAllBytes(path + ".bak.broken-1"));
+        Assert.Equal("an older broken copy stays untouched", File.ReadAllText(path + ".broken-1"));
+        store.SetInt("cash", 5);
+        store.Flush();
+        Assert.True(store.WaitForWriter(Patience));
+        Assert.True(PrefsFileFormat.TryParse(File.ReadAllBytes(path), out var written, out _));
+        Assert.Equal(5, written["cash"]);
+    }
+
+    [Fact]
+    public void A_full_disk_keeps_values_in_memory_and_a_later_flush_writes_a_fresh_file()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        bool full = true;
+        var attempts = new List<string>();
+        var lines = new List<string>();
+        using (var store = new PrefsFile(path, QuietLog(lines), createTempFile: p =>
+        {
+            lock (attempts) attempts.Add(p);
+            var fs = new FileStream(p, FileMode.CreateNew, FileAccess.Write);
+            if (!Volatile.Read(ref full)) return fs;
+            fs.Dispose();
+            throw new IOException("No space left on device");
+        }))
+        {
+            store.SetInt("cash", 10);
+            store.Flush();
+            Assert.False(store.WaitForWriter(Patience));
+            Assert.Equal(10, store.GetInt("cash"));
+            Assert.False(File.Exists(path));
+            Assert.Empty(Directory.GetFiles(dir.Path, "prefs.json.tmp-*"));
+            // The writer's lines reach the log on the frame thread.
+            Assert.DoesNotContain(lines, l => l.Contains("No space left on device"));
+            store.DeliverLog();
+            Assert.Contains(lines, l => l.Contains("No space left on device"));
+
+            Volatile.Write(ref full, false);
+            store.Flush();
+            Assert.True(store.WaitForWriter(Patience));
+        }
+        Assert.Equal(attempts.Count, attempts.Distinct().Count());
+        using var reopened = new PrefsFile(path, QuietLog());
+        Assert.Equal(10, reopened.GetInt("cash"));
+    }
+}

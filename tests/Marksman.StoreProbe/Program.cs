@@ -1,0 +1,38 @@
+using Marksman.Engine.Core;
+using Marksman.Engine.Services;
+using Marksman.StoreProbe;
+
+// Writes changing snapshots to a store file as fast as it can until it is killed. Each snapshot is self-checking:
+// "payload" repeats "counter", so a reader can tell a whole snapshot from a mix. "flushed N" lines tell the parent
+// which counter is known to be on disk; "half" lines say a snapshot is half written at that moment.
+if (args.Length < 1)
+{
+    Console.Error.WriteLine("usage: Marksman.StoreProbe FOLDER");
+    return 2;
+}
+
+var store = new PrefsFile(Path.Combine(args[0], PrefsFile.DefaultFileName), debounce: TimeSpan.FromMilliseconds(1),
+    createTempFile: path => new HalfwayPauseStream(path));
+// A bare world supplies the frame boundaries at which the store takes its debounced snapshots.
+using var world = new World(seed: 1) { Headless = true };
+world.Log.EchoToConsole = false;
+store.AttachTo(world);
+store.SnapshotWritten += snapshot =>
+{
+    if (snapshot.TryGetValue("counter", out var c)) { Console.Out.WriteLine($"flushed {c}"); Console.Out.Flush(); }
+};
+Console.Out.Flush();
+int start = store.GetInt("counter");
+for (int i = start + 1; ; i++)
+{
+    store.SetInt("counter", i);
+    store.SetFloat("half", i / 2f);
+    store.SetString("payload", Payload(i));
+    // One loop is one frame: debounced snapshots are taken at its end; some frames flush as well, and now and then
+    // the loop lets the writer catch up so snapshots keep landing on disk.
+    if (i % 3 == 0 || i % 4 == 0) store.Flush();
+    world.Step(1f / 60f);
+    if (i % 4 == 0) store.WaitForWriter(TimeSpan.FromSeconds(5));
+}
+
+static string Payload(int i) => string.Concat(Enumerable.Repeat($"{i};", 20000));
