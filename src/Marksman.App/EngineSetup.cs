@@ -8,17 +8,11 @@ public static class EngineSetup
 {
     public static void AddSystems(World world)
     {
-#if UI_TOOLKIT
         world.AddSystem(new Marksman.Engine.UI.UiSystem());
-#endif
     }
 
     public static IUiProbe UiProbeFor(World world)
     {
-#if UI_TOOLKIT
         return new UiProbe(world);
-#else
-        return null;
-#endif
     }
 }

@@ -54,7 +54,6 @@ public class AppRunTests
         Assert.Equal(1.1, load.GetProperty("time").GetDouble(), 3);
     }
 
-#if UI_TOOLKIT
     public static TheoryData<string> HeadlessScenarioFiles()
     {
         var data = new TheoryData<string>();
@@ -71,5 +70,4 @@ public class AppRunTests
         var (code, _, errors) = RunApp(File.ReadAllText(Path.Combine(AppPaths.Scenarios, name)), "--scene", "EngineDemo");
         Assert.True(code == 0, errors);
     }
-#endif
 }

@@ -1,4 +1,3 @@
-#if UI_TOOLKIT
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
@@ -85,4 +84,3 @@ public static class TinyMenuScene
         return go;
     }
 }
-#endif

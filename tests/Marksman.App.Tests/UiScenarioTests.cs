@@ -1,4 +1,3 @@
-#if UI_TOOLKIT
 namespace Marksman.App.Tests;
 
 public class UiScenarioTests
@@ -79,7 +78,6 @@ public class UiScenarioTests
         using var f = Menu();
         Passes(f, $"frames 1\nscroll List {position}");
         var view = f.World.Objects.Find("List").GetComponent<Marksman.Engine.UI.ScrollRect>();
-        Assert.InRange(view.verticalNormalizedPosition, position - 0.01, position + 0.01);
+        Assert.InRange(view.verticalNormalizedPosition, position - 0.002, position + 0.002);
     }
 }
-#endif

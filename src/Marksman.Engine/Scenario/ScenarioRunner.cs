@@ -190,7 +190,7 @@ public sealed class ScenarioRunner
         }
         Frame();
         float reached = probe.VerticalPosition(go) ?? float.NaN;
-        if (!(MathF.Abs(reached - value) <= 0.01f))
+        if (!(MathF.Abs(reached - value) <= 0.002f))
             throw new ScenarioFailure($"scroll '{target}': the drag ended at {reached.ToString("0.###", CultureInfo.InvariantCulture)}, not {value.ToString("0.###", CultureInfo.InvariantCulture)}");
     }
 

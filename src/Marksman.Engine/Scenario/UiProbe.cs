@@ -1,4 +1,3 @@
-#if UI_TOOLKIT
 using System.Numerics;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
@@ -109,4 +108,3 @@ public sealed class UiProbe : IUiProbe
         return null;
     }
 }
-#endif

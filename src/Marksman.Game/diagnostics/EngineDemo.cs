@@ -1,17 +1,18 @@
-#if UI_TOOLKIT
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 
 namespace Marksman.Game.Diagnostics;
 
-/// <summary>The demo's controller: its button counts presses into the status text, its slider sets the movers' speed.</summary>
+/// <summary>The demo's controller: its button counts presses into the status text, its slider sets the movers' speed;
+/// the list only scrolls.</summary>
 public sealed class EngineDemo : Behaviour
 {
     public Button DemoButton;
     public Text DemoStatus;
     public Slider DemoSlider;
     public Text DemoFrame;
+    public ScrollRect DemoList;
     public int clicks;
 
     public void OnDemoButton()
@@ -27,4 +28,3 @@ public sealed class EngineDemo : Behaviour
         if (DemoFrame != null && Time.frameCount % 30 == 0) DemoFrame.text = $"帧 {Time.frameCount}";
     }
 }
-#endif

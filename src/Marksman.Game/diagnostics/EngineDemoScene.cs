@@ -1,9 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
-#if UI_TOOLKIT
 using Marksman.Engine.UI;
-#endif
 
 namespace Marksman.Game.Diagnostics;
 
@@ -24,9 +22,7 @@ public static class EngineDemoScene
         BuildCity(world);
 #endif
         BuildMovers(world);
-#if UI_TOOLKIT
         BuildCanvas(world);
-#endif
     }
 
 #if ENGINE_RENDERING
@@ -99,20 +95,13 @@ public static class EngineDemoScene
         }
     }
 
-#if UI_TOOLKIT
     static void BuildCanvas(World world)
     {
-        var canvasObject = new GameObject("DemoCanvas", world);
-        canvasObject.AddComponent<RectTransform>();
-        canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(1280, 720);
-        scaler.matchWidthOrHeight = 0.5f;
+        var canvasObject = UiFactory.Canvas("DemoCanvas", new Vector2(1280, 720)).gameObject;
         var canvas = canvasObject.transform;
-
         var demo = canvasObject.AddComponent<EngineDemo>();
 
-        var title = Label(canvas, "DemoTitle", Title, 40, new Vector2(0, -40), new Vector2(1100, 60));
+        var title = Label(canvas, "DemoTitle", Title, 40, new Vector2(0, -30), new Vector2(1100, 60));
         title.alignment = UiTextAlign.MiddleCenter;
 
         string[] lines =
@@ -124,29 +113,45 @@ public static class EngineDemoScene
             "字体随用随加，不会卡顿：天地玄黄，宇宙洪荒，日月盈昃，辰宿列张",
         };
         for (int i = 0; i < lines.Length; i++)
-            Label(canvas, "DemoLine" + i, lines[i], 24, new Vector2(0, -120 - i * 40), new Vector2(1100, 36));
+            Label(canvas, "DemoLine" + i, lines[i], 24, new Vector2(-80, -110 - i * 40), new Vector2(1000, 36));
 
-        var status = Label(canvas, "DemoStatus", StatusAtStart, 28, new Vector2(0, -340), new Vector2(800, 44));
+        var status = Label(canvas, "DemoStatus", StatusAtStart, 28, new Vector2(0, -330), new Vector2(800, 44));
         status.alignment = UiTextAlign.MiddleCenter;
         demo.DemoStatus = status;
 
-        var buttonObject = Panel(canvas, "DemoButton", new Vector2(0, -420), new Vector2(260, 64), new Color(0.15f, 0.45f, 0.85f));
-        var button = buttonObject.AddComponent<Button>();
+        var button = UiFactory.Button(canvas, "DemoButton", "按下我", Vector2.Zero, new Vector2(260, 64), 30);
+        TopAnchored(button.transform as RectTransform, new Vector2(0, -400));
         button.onClick.AddOperation(demo, nameof(EngineDemo.OnDemoButton));
-        var caption = Label(buttonObject.transform, "DemoButtonLabel", "按下我", 30, Vector2.Zero, new Vector2(260, 64));
-        caption.alignment = UiTextAlign.MiddleCenter;
-        caption.raycastTarget = false;
         demo.DemoButton = button;
 
-        var sliderObject = Panel(canvas, "DemoSlider", new Vector2(0, -520), new Vector2(400, 24), new Color(0.2f, 0.2f, 0.25f));
-        var slider = sliderObject.AddComponent<Slider>();
-        slider.minValue = 0f;
-        slider.maxValue = 3f;
-        slider.value = 1f;
+        var slider = UiFactory.Slider(canvas, "DemoSlider", Vector2.Zero, new Vector2(400, 28), 0f, 3f, 1f);
+        TopAnchored(slider.transform as RectTransform, new Vector2(40, -500));
         demo.DemoSlider = slider;
-        Label(canvas, "DemoSliderLabel", "速度", 24, new Vector2(-260, -514), new Vector2(100, 36));
+        Label(canvas, "DemoSliderLabel", "速度", 24, new Vector2(-230, -496), new Vector2(100, 36));
 
-        demo.DemoFrame = Label(canvas, "DemoFrame", "帧 0", 20, new Vector2(560, -690), new Vector2(140, 30));
+        var list = UiFactory.ScrollView(canvas, "DemoList", Vector2.Zero, new Vector2(260, 300), Rows.Length * 40);
+        var listRect = list.transform as RectTransform;
+        listRect.anchorMin = listRect.anchorMax = new Vector2(1, 1);
+        listRect.pivot = new Vector2(1, 1);
+        listRect.anchoredPosition = new Vector2(-30, -110);
+        for (int i = 0; i < Rows.Length; i++)
+            Label(list.content, "DemoRow" + i, Rows[i], 22, new Vector2(0, -i * 40), new Vector2(240, 40)).alignment = UiTextAlign.MiddleCenter;
+        demo.DemoList = list;
+
+        demo.DemoFrame = Label(canvas, "DemoFrame", "帧 0", 20, new Vector2(560, -680), new Vector2(140, 30));
+    }
+
+    static readonly string[] Rows =
+    {
+        "第一行", "<color=red>第二行</color>", "第三行", "<color=#66ccff>第四行</color>", "第五行", "第六行",
+        "第七行", "<color=yellow>第八行</color>", "第九行", "第十行", "第十一行", "<color=cyan>第十二行</color>",
+    };
+
+    static void TopAnchored(RectTransform rt, Vector2 position)
+    {
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.anchoredPosition = position;
     }
 
     /// <summary>A text anchored to the top centre of its parent, at a position below that edge.</summary>
@@ -164,17 +169,4 @@ public static class EngineDemoScene
         t.color = Color.white;
         return t;
     }
-
-    static GameObject Panel(Transform parent, string name, Vector2 position, Vector2 box, Color color)
-    {
-        var go = new GameObject(name, parent);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
-        rt.anchoredPosition = position;
-        rt.sizeDelta = box;
-        go.AddComponent<Image>().color = color;
-        return go;
-    }
-#endif
 }
