@@ -1,5 +1,7 @@
+using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.Scenario;
+using Marksman.Engine.UI;
 
 namespace Marksman.App;
 
@@ -8,11 +10,11 @@ public static class EngineSetup
 {
     public static void AddSystems(World world)
     {
-        world.AddSystem(new Marksman.Engine.UI.UiSystem());
+        world.AddSystem(new PhysicsSystem());
+        AnimationSystem.For(world);
+        world.AddSystem(new UiSystem());
+        AudioSystem.For(world);
     }
 
-    public static IUiProbe UiProbeFor(World world)
-    {
-        return new UiProbe(world);
-    }
+    public static IUiProbe UiProbeFor(World world) => new UiProbe(world);
 }
