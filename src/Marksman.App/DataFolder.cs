@@ -5,7 +5,7 @@ public static class DataFolder
 {
     public static string Resolve(string overrideDir)
     {
-        var dir = overrideDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Marksman");
+        var dir = overrideDir ?? DesktopServices.DefaultDataFolder();
         dir = Path.GetFullPath(dir);
         Directory.CreateDirectory(dir);
         return dir;

@@ -10,4 +10,6 @@ public interface IAppWindow : IDisposable
     bool ShouldClose { get; }
     /// <summary>Real seconds the last frame took.</summary>
     float FrameTime { get; }
+    /// <summary>The sound output that goes with the window (silent when the machine has none).</summary>
+    Marksman.Engine.IAudioDevice CreateAudio(Marksman.Engine.Core.EngineLog log);
 }

@@ -60,19 +60,19 @@ public static class Program
         var recording = wantsOutput || !desktopHost ? new ScriptedHost() : null;
 
         var timedRenderer = window is not null && options.BenchScene is not null ? new TimedRenderer(window.Renderer) : null;
-        var services = new WorldServices
-        {
-            Prefs = new MemoryPrefsStore(),
-            Host = recording,
-            Renderer = (IRenderer)timedRenderer ?? window?.Renderer,
-            // A scenario owns the pointer and the keys; the device's input would overwrite them.
-            InputSource = script is null ? window?.Input : null,
-        };
+        using var desktop = new DesktopServices(dataDir, log);
+        var services = desktop.Services;
+        services.Host = recording;
+        services.Renderer = (IRenderer)timedRenderer ?? window?.Renderer;
+        // A scenario owns the pointer and the keys; the device's input would overwrite them.
+        services.InputSource = script is null ? window?.Input : null;
+        services.Audio = window?.CreateAudio(log);
 
         int code = ExitOk;
         using (var world = new World(options.Seed, services, log) { Headless = window is null, ScreenSize = new(options.Width, options.Height) })
         {
             EngineSetup.AddSystems(world);
+            desktop.AttachTo(world);
             if (desktopHost)
             {
                 var host = new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log));
@@ -90,8 +90,6 @@ public static class Program
                 code = new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output).Run(script).ExitCode;
             else
                 GameLoop.Run(world, stepper);
-
-            services.Prefs.Flush();
         }
         window?.Dispose();
         return code;

@@ -15,6 +15,7 @@ public sealed class RaylibWindow : IAppWindow
     public bool ShouldClose => backend.ShouldClose;
     public float FrameTime => backend.FrameTime;
     public System.Numerics.Vector2 Size => backend.WindowSize;
+    public Marksman.Engine.IAudioDevice CreateAudio(Marksman.Engine.Core.EngineLog log) => new Marksman.Engine.Raylib.Audio.RaylibAudioDevice(log);
     public void Dispose() => backend.Dispose();
 }
 #endif
