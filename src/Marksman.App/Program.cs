@@ -38,7 +38,7 @@ public static class Program
         IAppWindow window = null;
         if (!options.Headless)
         {
-            window = WindowFactory.TryOpen(options, out var problem);
+            window = WindowFactory.TryOpen(options, log, out var problem);
             if (window is null) { Console.Error.WriteLine($"error: {problem}"); return ExitScenarioFailed; }
         }
 

@@ -3,7 +3,7 @@ namespace Marksman.App;
 /// <summary>Opens the native window, or says why it cannot.</summary>
 public static class WindowFactory
 {
-    public static IAppWindow TryOpen(AppOptions options, out string problem)
+    public static IAppWindow TryOpen(AppOptions options, Marksman.Engine.Core.EngineLog log, out string problem)
     {
 #if RAYLIB_BACKEND
         if (!Marksman.Engine.Raylib.RaylibBackend.DisplayAvailable())
@@ -11,8 +11,19 @@ public static class WindowFactory
             problem = "no display to open a window on (set DISPLAY, or run with --headless)";
             return null;
         }
-        problem = null;
-        return new RaylibWindow(Marksman.Engine.Raylib.RaylibBackend.Open(options.Width, options.Height, options.Fullscreen, "Marksman"));
+        try
+        {
+            // The bench measures frames as fast as they come; a normal run waits for the display's refresh.
+            var backend = Marksman.Engine.Raylib.RaylibBackend.Open(options.Width, options.Height, options.Fullscreen, "Marksman",
+                vsync: options.BenchScene is null, log: log);
+            problem = null;
+            return new RaylibWindow(backend);
+        }
+        catch (InvalidOperationException ex)
+        {
+            problem = ex.Message;
+            return null;
+        }
 #else
         problem = "this build has no window backend; run with --headless";
         return null;

@@ -29,9 +29,9 @@ public static class EngineDemoScene
     static void BuildEnvironment(World world)
     {
         var camera = new GameObject("Main Camera", world) { tag = "MainCamera" };
-        camera.AddComponent<Camera>().fieldOfView = 55f;
-        camera.transform.position = new Vector3(0, 14, 30);
-        camera.transform.LookAt(new Vector3(0, 2, 0));
+        camera.AddComponent<Camera>().fieldOfView = 50f;
+        camera.transform.position = new Vector3(0, 30, 52);
+        camera.transform.LookAt(new Vector3(0, 0, 4));
 
         var sun = new GameObject("Sun", world);
         sun.AddComponent<Light>().intensity = 1.1f;
@@ -39,8 +39,8 @@ public static class EngineDemoScene
 
         RenderSettings.fog = true;
         RenderSettings.fogColor = new Color(0.62f, 0.70f, 0.80f);
-        RenderSettings.fogStartDistance = 25f;
-        RenderSettings.fogEndDistance = 90f;
+        RenderSettings.fogStartDistance = 45f;
+        RenderSettings.fogEndDistance = 120f;
 
         Primitives.Create(PrimitiveType.Plane, new Color(0.32f, 0.42f, 0.30f), "Ground", null,
             Vector3.Zero, new Vector3(12, 1, 12));
@@ -70,6 +70,7 @@ public static class EngineDemoScene
             }
         }
     }
+
 #endif
 
     /// <summary>The square in the middle: shapes that spin and bob.</summary>
@@ -79,12 +80,12 @@ public static class EngineDemoScene
         for (int i = 0; i < 8; i++)
         {
             float angle = i * MathF.Tau / 8;
-            var pos = new Vector3(MathF.Cos(angle) * 3f, 1.5f, MathF.Sin(angle) * 3f);
+            var pos = new Vector3(MathF.Cos(angle) * 3.2f, 6f, MathF.Sin(angle) * 3.2f);
 #if ENGINE_RENDERING
             var type = (i % 3) switch { 0 => PrimitiveType.Cube, 1 => PrimitiveType.Sphere, _ => PrimitiveType.Cylinder };
             var hue = i / 8f;
             var go = Primitives.Create(type, new Color(0.5f + 0.5f * MathF.Cos(hue * MathF.Tau), 0.5f + 0.5f * MathF.Sin(hue * MathF.Tau), 0.9f - hue * 0.6f),
-                "Mover" + i, square.transform, pos, Vector3.One);
+                "Mover" + i, square.transform, pos, new Vector3(2f, 2f, 2f));
 #else
             var go = new GameObject("Mover" + i, square.transform);
             go.transform.localPosition = pos;
@@ -101,6 +102,10 @@ public static class EngineDemoScene
         var canvas = canvasObject.transform;
         var demo = canvasObject.AddComponent<EngineDemo>();
 
+        var backdrop = UiFactory.Panel(canvas, "DemoBackdrop", Vector2.Zero, new Vector2(700, 230), new Color(0, 0, 0, 0.45f), 10);
+        TopAnchored(backdrop.rectTransform, new Vector2(-250, -100));
+        backdrop.raycastTarget = false;
+
         var title = Label(canvas, "DemoTitle", Title, 40, new Vector2(0, -30), new Vector2(1100, 60));
         title.alignment = UiTextAlign.MiddleCenter;
 
@@ -108,26 +113,26 @@ public static class EngineDemoScene
         {
             "三维图元：地面、<color=#a0c0ff>方块</color>、<color=#ffa0a0>球体</color>与<color=#a0ffa0>圆柱</color>组成的街区",
             "运动物体：中央广场上旋转并上下浮动的形状",
-            "摄像机、灯光与<color=grey>雾</color>；界面在三维画面之上",
+            "摄像机、灯光与<color=#b0e0ff>雾</color>；界面在三维画面之上",
             "<color=orange>嵌套</color>标记：<color=red>外层<color=yellow>内层</color>外层</color>",
             "字体随用随加，不会卡顿：天地玄黄，宇宙洪荒，日月盈昃，辰宿列张",
         };
         for (int i = 0; i < lines.Length; i++)
-            Label(canvas, "DemoLine" + i, lines[i], 24, new Vector2(-80, -110 - i * 40), new Vector2(1000, 36));
+            Label(canvas, "DemoLine" + i, lines[i], 24, new Vector2(-240, -110 - i * 42), new Vector2(660, 36));
 
-        var status = Label(canvas, "DemoStatus", StatusAtStart, 28, new Vector2(0, -330), new Vector2(800, 44));
+        var status = Label(canvas, "DemoStatus", StatusAtStart, 28, new Vector2(0, -470), new Vector2(800, 44));
         status.alignment = UiTextAlign.MiddleCenter;
         demo.DemoStatus = status;
 
         var button = UiFactory.Button(canvas, "DemoButton", "按下我", Vector2.Zero, new Vector2(260, 64), 30);
-        TopAnchored(button.transform as RectTransform, new Vector2(0, -400));
+        TopAnchored(button.transform as RectTransform, new Vector2(0, -522));
         button.onClick.AddOperation(demo, nameof(EngineDemo.OnDemoButton));
         demo.DemoButton = button;
 
         var slider = UiFactory.Slider(canvas, "DemoSlider", Vector2.Zero, new Vector2(400, 28), 0f, 3f, 1f);
-        TopAnchored(slider.transform as RectTransform, new Vector2(40, -500));
+        TopAnchored(slider.transform as RectTransform, new Vector2(40, -620));
         demo.DemoSlider = slider;
-        Label(canvas, "DemoSliderLabel", "速度", 24, new Vector2(-230, -496), new Vector2(100, 36));
+        Label(canvas, "DemoSliderLabel", "速度", 24, new Vector2(-230, -616), new Vector2(100, 36));
 
         var list = UiFactory.ScrollView(canvas, "DemoList", Vector2.Zero, new Vector2(260, 300), Rows.Length * 40);
         var listRect = list.transform as RectTransform;
