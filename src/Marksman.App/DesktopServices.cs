@@ -7,15 +7,12 @@ namespace Marksman.App;
 public sealed class DesktopServices : IDisposable
 {
     public WorldServices Services { get; } = new();
-#if DESKTOP_SERVICES
     readonly PrefsFile prefs;
     readonly HttpWeb web;
     readonly DesktopAssetPackages packages;
-#endif
 
     public DesktopServices(string dataDir, EngineLog log)
     {
-#if DESKTOP_SERVICES
         var device = new DesktopDevice(dataDir, log);
         prefs = PrefsFile.InFolder(dataDir, log);
         web = new HttpWeb(log: log);
@@ -25,37 +22,26 @@ public sealed class DesktopServices : IDisposable
         Services.Web = web;
         Services.Share = new DesktopShare(device, log);
         Services.Packages = packages;
-#else
-        Services.Prefs = new MemoryPrefsStore();
-#endif
     }
 
     /// <summary>Store snapshots are taken at the world's frame boundaries.</summary>
     public void AttachTo(World world)
     {
-#if DESKTOP_SERVICES
         prefs.AttachTo(world);
-#endif
     }
 
     /// <summary>The default data folder of this machine.</summary>
     public static string DefaultDataFolder() =>
-#if DESKTOP_SERVICES
         DesktopDevice.DefaultDataFolder();
-#else
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "marksman");
-#endif
 
     /// <summary>Writes the store one last time and waits for it, then lets the rest go.</summary>
     public void Dispose()
     {
         Services.Prefs?.Flush();
-#if DESKTOP_SERVICES
         prefs.WaitForWriter(TimeSpan.FromSeconds(5));
         prefs.Dispose();
         web.Dispose();
         packages.Dispose();
-#endif
         Services.Audio?.Dispose();
     }
 }

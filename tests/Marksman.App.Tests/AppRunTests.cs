@@ -6,9 +6,11 @@ namespace Marksman.App.Tests;
 /// <summary>The app as a command: a headless scenario run, its exit code, its JSON lines and its failure report.</summary>
 public class AppRunTests
 {
-    static (int code, string[] json, string errors) RunApp(string scenario, params string[] extra)
+    static (int code, string[] json, string errors) RunApp(string scenario, params string[] extra) =>
+        RunAppIn(AppPaths.NewTempFolder(), scenario, extra);
+
+    static (int code, string[] json, string errors) RunAppIn(string work, string scenario, params string[] extra)
     {
-        var work = AppPaths.NewTempFolder();
         var file = Path.Combine(work, "run.scenario");
         File.WriteAllText(file, scenario);
         var outFile = Path.Combine(work, "out.jsonl");
@@ -42,6 +44,17 @@ public class AppRunTests
         Assert.Contains("run.scenario:3: the scene is 'EngineDemo'", errors);
         var fail = JsonDocument.Parse(json.Last()).RootElement;
         Assert.Equal(("fail", 3, 1), (fail.GetProperty("type").GetString(), fail.GetProperty("line").GetInt32(), fail.GetProperty("frame").GetInt32()));
+    }
+
+    [Fact]
+    public void Stored_values_and_the_log_live_in_the_data_folder_across_runs()
+    {
+        var work = AppPaths.NewTempFolder();
+        var first = RunAppIn(work, "expect-pref cash missing\npref-set int cash 5\nframes 2");
+        Assert.True(first.code == 0, first.errors);
+        Assert.True(File.Exists(Path.Combine(work, "data", "marksman.log")));
+        var second = RunAppIn(work, "expect-pref cash = 5");
+        Assert.True(second.code == 0, second.errors);
     }
 
     [Fact]
