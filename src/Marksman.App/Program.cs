@@ -73,6 +73,7 @@ public static class Program
         {
             EngineSetup.AddSystems(world);
             desktop.AttachTo(world);
+            window?.UseWindowText(world);
             if (desktopHost)
             {
                 var host = new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log));

@@ -1,6 +1,9 @@
-#if RAYLIB_BACKEND
+using Marksman.Engine;
+using Marksman.Engine.Core;
 using Marksman.Engine.Platform;
 using Marksman.Engine.Raylib;
+using Marksman.Engine.Raylib.Audio;
+using Marksman.Engine.UI;
 
 namespace Marksman.App;
 
@@ -14,8 +17,16 @@ public sealed class RaylibWindow : IAppWindow
     public IInputSource Input => backend.Input;
     public bool ShouldClose => backend.ShouldClose;
     public float FrameTime => backend.FrameTime;
-    public System.Numerics.Vector2 Size => backend.WindowSize;
-    public Marksman.Engine.IAudioDevice CreateAudio(Marksman.Engine.Core.EngineLog log) => new Marksman.Engine.Raylib.Audio.RaylibAudioDevice(log);
+
+    public void UseWindowText(World world)
+    {
+        var renderer = backend.RaylibRenderer;
+        if (world.GetSystem<UiSystem>() is { } ui) ui.TextMeasurer = new RendererTextMeasurer(renderer);
+        Marksman.DesktopHost.OverlayText.Measure = (text, size) =>
+            renderer.MeasureText(new[] { new UiTextRun(text, Color.white) }, size, 0, false).X;
+    }
+
+    public IAudioDevice CreateAudio(EngineLog log) => new RaylibAudioDevice(log);
+
     public void Dispose() => backend.Dispose();
 }
-#endif

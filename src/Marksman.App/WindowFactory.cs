@@ -5,7 +5,6 @@ public static class WindowFactory
 {
     public static IAppWindow TryOpen(AppOptions options, Marksman.Engine.Core.EngineLog log, out string problem)
     {
-#if RAYLIB_BACKEND
         if (!Marksman.Engine.Raylib.RaylibBackend.DisplayAvailable())
         {
             problem = "no display to open a window on (set DISPLAY, or run with --headless)";
@@ -24,9 +23,5 @@ public static class WindowFactory
             problem = ex.Message;
             return null;
         }
-#else
-        problem = "this build has no window backend; run with --headless";
-        return null;
-#endif
     }
 }

@@ -30,8 +30,7 @@ public class WindowTests
         var stdout = app.StandardOutput.ReadToEndAsync();
         if (!app.WaitForExit(120_000)) { app.Kill(true); Assert.Fail("the app did not finish its scenario within two minutes"); }
         string errors = stderr.Result;
-        Skip.If(errors.Contains("no window backend"), "this build of the app has no window backend yet");
-        Assert.True(app.ExitCode == 0, $"the app exited {app.ExitCode}:\n{errors}\n{stdout.Result}");
+        Assert.True(app.ExitCode == 0, $"the app exited {app.ExitCode}:\n{errors}\n{stdout.Result}\n{display.State}");
 
         var shot = Path.Combine(work, "demo_screenshot.png");
         Assert.True(File.Exists(shot), "no screenshot was written");

@@ -17,15 +17,12 @@ public static class EngineDemoScene
 
     public static void Build(World world)
     {
-#if ENGINE_RENDERING
         BuildEnvironment(world);
         BuildCity(world);
-#endif
         BuildMovers(world);
         BuildCanvas(world);
     }
 
-#if ENGINE_RENDERING
     static void BuildEnvironment(World world)
     {
         var camera = new GameObject("Main Camera", world) { tag = "MainCamera" };
@@ -71,7 +68,6 @@ public static class EngineDemoScene
         }
     }
 
-#endif
 
     /// <summary>The square in the middle: shapes that spin and bob.</summary>
     static void BuildMovers(World world)
@@ -81,15 +77,10 @@ public static class EngineDemoScene
         {
             float angle = i * MathF.Tau / 8;
             var pos = new Vector3(MathF.Cos(angle) * 3.2f, 6f, MathF.Sin(angle) * 3.2f);
-#if ENGINE_RENDERING
             var type = (i % 3) switch { 0 => PrimitiveType.Cube, 1 => PrimitiveType.Sphere, _ => PrimitiveType.Cylinder };
             var hue = i / 8f;
             var go = Primitives.Create(type, new Color(0.5f + 0.5f * MathF.Cos(hue * MathF.Tau), 0.5f + 0.5f * MathF.Sin(hue * MathF.Tau), 0.9f - hue * 0.6f),
                 "Mover" + i, square.transform, pos, new Vector3(2f, 2f, 2f));
-#else
-            var go = new GameObject("Mover" + i, square.transform);
-            go.transform.localPosition = pos;
-#endif
             var mover = go.AddComponent<DemoMover>();
             mover.degreesPerSecond = 30f + i * 15f;
             mover.bobHeight = 0.3f + (i % 4) * 0.2f;
