@@ -2,7 +2,6 @@ using Marksman.DesktopHost;
 using Marksman.Engine.Core;
 using Marksman.Engine.Platform;
 using Marksman.Engine.Scenario;
-using Marksman.Engine.Services;
 using Marksman.Game;
 
 namespace Marksman.App;
@@ -90,7 +89,10 @@ public static class Program
             else if (script is not null)
                 code = new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output).Run(script).ExitCode;
             else
-                GameLoop.Run(world, stepper);
+            {
+                using var signal = new ShutdownSignal();
+                GameLoop.Run(world, stepper, () => signal.Requested);
+            }
         }
         window?.Dispose();
         return code;

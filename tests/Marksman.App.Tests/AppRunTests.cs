@@ -58,6 +58,20 @@ public class AppRunTests
     }
 
     [Fact]
+    public void A_bench_ends_with_exactly_one_line_of_figures()
+    {
+        var stdout = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(stdout);
+        int code;
+        try { code = Program.Main(new[] { "--headless", "--bench", "BenchBehaviours", "--frames", "20", "--data-dir", AppPaths.NewTempFolder() }); }
+        finally { Console.SetOut(old); }
+        Assert.Equal(0, code);
+        var line = Assert.Single(stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^bench BenchBehaviours frames=20 update_ms_p50=[0-9.]+ update_ms_p99=[0-9.]+ render_ms_p50=[0-9.]+ render_ms_p99=[0-9.]+ alloc_bytes_per_frame=[0-9.]+ gc0=\d+ gc1=\d+ gc2=\d+\r?$", line);
+    }
+
+    [Fact]
     public void The_frame_length_flag_sets_the_headless_frame()
     {
         var (code, json, errors) = RunApp("seconds 1\nload BenchEmpty", "--dt", "0.1");
