@@ -152,11 +152,15 @@ public class ScenarioRunnerTests
         Assert.Contains("test.scenario:3:", f.Errors.ToString());
     }
 
-    [Fact]
-    public void Screenshot_fails_headless()
+    [Theory]
+    [InlineData("frames 1\nscreenshot x.png", 2, "needs a window")]
+    [InlineData("pointer 10 10 move", 1, "no canvas shows")]
+    [InlineData("click Panel", 1, "'Panel' has no button")]
+    [InlineData("scroll Panel 0.5", 1, "it has no scroll view")]
+    public void Acts_that_need_a_window_or_a_canvas_fail_without_one(string scenario, int line, string reason)
     {
         using var f = Tiny();
-        Fails(f, "frames 1\nscreenshot x.png", 2, "needs a window");
+        Fails(f, scenario, line, reason);
     }
 
     [Fact]
