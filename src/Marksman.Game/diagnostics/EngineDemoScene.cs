@@ -94,7 +94,7 @@ public static class EngineDemoScene
         var demo = canvasObject.AddComponent<EngineDemo>();
 
         var backdrop = UiFactory.Panel(canvas, "DemoBackdrop", Vector2.Zero, new Vector2(700, 230), new Color(0, 0, 0, 0.45f), 10);
-        TopAnchored(backdrop.rectTransform, new Vector2(-250, -100));
+        TopLeftAnchored(backdrop.rectTransform, new Vector2(30, -100));
         backdrop.raycastTarget = false;
 
         var title = Label(canvas, "DemoTitle", Title, 40, new Vector2(0, -30), new Vector2(1100, 60));
@@ -109,7 +109,8 @@ public static class EngineDemoScene
             "字体随用随加，不会卡顿：天地玄黄，宇宙洪荒，日月盈昃，辰宿列张",
         };
         for (int i = 0; i < lines.Length; i++)
-            Label(canvas, "DemoLine" + i, lines[i], 24, new Vector2(-240, -110 - i * 42), new Vector2(660, 36));
+            TopLeftAnchored(Label(canvas, "DemoLine" + i, lines[i], 24, Vector2.Zero, new Vector2(660, 36)).rectTransform,
+                new Vector2(50, -110 - i * 42));
 
         var status = Label(canvas, "DemoStatus", StatusAtStart, 28, new Vector2(0, -470), new Vector2(800, 44));
         status.alignment = UiTextAlign.MiddleCenter;
@@ -142,6 +143,14 @@ public static class EngineDemoScene
         "第一行", "<color=red>第二行</color>", "第三行", "<color=#66ccff>第四行</color>", "第五行", "第六行",
         "第七行", "<color=yellow>第八行</color>", "第九行", "第十行", "第十一行", "<color=cyan>第十二行</color>",
     };
+
+    /// <summary>Keeps the block of text lines at the window's left edge whatever its width.</summary>
+    static void TopLeftAnchored(RectTransform rt, Vector2 position)
+    {
+        rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
+        rt.pivot = new Vector2(0f, 1f);
+        rt.anchoredPosition = position;
+    }
 
     static void TopAnchored(RectTransform rt, Vector2 position)
     {
