@@ -5,15 +5,15 @@ namespace Marksman.App.Tests;
 
 public class ScenarioRunnerTests
 {
-    static RunnerFixture Tiny() => new(TinyScene.BuildList());
+    static ScenarioHarness Tiny() => new(TinyScene.BuildList());
 
-    static void Passes(RunnerFixture f, string scenario)
+    static void Passes(ScenarioHarness f, string scenario)
     {
         var r = f.Run(scenario);
         Assert.True(r.Passed, $"line {r.Line}: {r.Reason}");
     }
 
-    static ScenarioResult Fails(RunnerFixture f, string scenario, int line, string reason)
+    static ScenarioResult Fails(ScenarioHarness f, string scenario, int line, string reason)
     {
         var r = f.Run(scenario);
         Assert.False(r.Passed, "the scenario passed");
@@ -80,7 +80,7 @@ public class ScenarioRunnerTests
     [Fact]
     public void A_message_with_no_receiver_fails()
     {
-        using var f = new RunnerFixture(TinyScene.BuildList(), "Second");
+        using var f = new ScenarioHarness(TinyScene.BuildList(), "Second");
         Fails(f, "host callMsg x", 1, "no active host receiver 'ClientIdeMessage'");
     }
 

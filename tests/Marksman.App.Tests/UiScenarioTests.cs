@@ -1,16 +1,18 @@
+using Marksman.Engine.Scenario;
+
 namespace Marksman.App.Tests;
 
 public class UiScenarioTests
 {
-    static RunnerFixture Menu() => new(TinyMenuScene.BuildList(), setup: App.EngineSetup.AddSystems);
+    static ScenarioHarness Menu() => new(TinyMenuScene.BuildList());
 
-    static void Passes(RunnerFixture f, string scenario)
+    static void Passes(ScenarioHarness f, string scenario)
     {
         var r = f.Run(scenario);
         Assert.True(r.Passed, $"line {r.Line}: {r.Reason}");
     }
 
-    static void Fails(RunnerFixture f, string scenario, int line, string reason)
+    static void Fails(ScenarioHarness f, string scenario, int line, string reason)
     {
         var r = f.Run(scenario);
         Assert.False(r.Passed, "the scenario passed");
