@@ -8,8 +8,8 @@ public static class AppPaths
         get
         {
             for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Marksman.slnx"))) return dir.FullName;
-            throw new DirectoryNotFoundException("the repository root (Marksman.slnx) is not above the test folder");
+                if (File.Exists(Path.Combine(dir.FullName, "Marksman.sln"))) return dir.FullName;
+            throw new DirectoryNotFoundException("the repository root (Marksman.sln) is not above the test folder");
         }
     }
 
