@@ -44,6 +44,9 @@ public static class CarFactory
         var box = root.AddComponent<BoxCollider>();
         box.center = new Vector3(0, 0.8f, 0);
         box.size = new Vector3(1.8f, 1.3f, 4.2f);
+        // A trigger that still stops bullets: it moves every frame.
+        box.isTrigger = true;
+        root.AddComponent<Kits.BulletStop>();
         return root;
     }
 }

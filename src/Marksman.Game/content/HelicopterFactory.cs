@@ -44,6 +44,9 @@ public static class HelicopterFactory
 
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vector3(2.2f, 2f, 4.2f);
+        // A trigger that still stops bullets: it moves every frame.
+        box.isTrigger = true;
+        root.AddComponent<Kits.BulletStop>();
         return root;
     }
 }

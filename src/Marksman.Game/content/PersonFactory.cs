@@ -33,6 +33,8 @@ public static class PersonFactory
         var head = rig.GetBone(Rig.Head).gameObject.AddComponent<SphereCollider>();
         head.center = new Vector3(0, 0.12f, 0); head.radius = 0.15f;
         head.gameObject.AddComponent<Hit_Head>();
+        // Bullets still find them (see Bullet.Cast); as triggers their every-frame moves cost the physics little.
+        torso.isTrigger = pelvis.isTrigger = head.isTrigger = true;
         return root;
     }
 

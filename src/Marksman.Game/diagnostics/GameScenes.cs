@@ -14,6 +14,7 @@ public static class GameScenes
     public const int EngineDemoIndex = 40;
 
     public static SceneBuildList Create() => new SceneBuildList()
+        .Add(Sniper.Level.FreeScene.BuildIndex, Sniper.Level.FreeScene.Name, Sniper.Level.FreeScene.Build)
         .Add(BenchEmptyIndex, EmptyBenchScene.Name, EmptyBenchScene.Build)
         .Add(BenchBehavioursIndex, BehaviourBenchScene.Name, BehaviourBenchScene.Build)
         .Add(EngineDemoIndex, EngineDemoScene.Name, EngineDemoScene.Build);

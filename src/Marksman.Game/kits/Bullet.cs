@@ -29,7 +29,7 @@ public class Bullet : Behaviour
         if (step <= 0f) return;
         if (travelled + step > range) step = range - travelled;
         var from = transform.position;
-        if (Physics.Raycast(from, direction, out var hit, step))
+        if (Cast(from, direction, step, out var hit))
         {
             Land(hit);
             return;
@@ -55,6 +55,27 @@ public class Bullet : Behaviour
         var tracer = transform.Find("Tracer");
         if (tracer != null) tracer.gameObject.SetActive(false);
         Destroy(gameObject, 3f);
+    }
+
+    /// <summary>
+    /// The first thing a bullet meets along the ray: a solid collider, or a trigger that is a body part or marked
+    /// with <see cref="BulletStop"/>. Other trigger volumes let it through.
+    /// </summary>
+    public static bool Cast(Vector3 from, Vector3 along, float distance, out RaycastHit hit)
+    {
+        hit = default;
+        var hits = Physics.RaycastAll(from, along, distance, hitTriggers: true);
+        for (int i = 0; i < hits.Length; i++)
+        {
+            var c = hits[i].collider;
+            if (c == null) continue;
+            if (!c.isTrigger || c.GetComponent<BodyPartHit>() != null || c.GetComponent<BulletStop>() != null)
+            {
+                hit = hits[i];
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Fires a bullet from <paramref name="from"/> along <paramref name="along"/>.</summary>

@@ -137,7 +137,7 @@ public class Gun : Behaviour
         fireSound?.Play();
         var from = playerCamera != null ? playerCamera.transform.position : transform.position;
         var along = playerCamera != null ? playerCamera.transform.forward : transform.forward;
-        bool kills = Physics.Raycast(from, along, out var aimed, stats.Range)
+        bool kills = Bullet.Cast(from, along, stats.Range, out var aimed)
                      && aimed.collider.GetComponent<BodyPartHit>() is { } part && part.WouldKill(stats.Damage);
         var bullet = Bullet.Launch(from, along, stats.Damage, stats.Range);
         recoil = Zooming ? 1.2f : 3f;
@@ -192,7 +192,7 @@ public class Gun : Behaviour
     {
         if (rangeText == null || playerCamera == null) return;
         var t = playerCamera.transform;
-        int metres = Physics.Raycast(t.position, t.forward, out var hit, 2000f) ? (int)MathF.Round(hit.distance * 3f) : -1;
+        int metres = Bullet.Cast(t.position, t.forward, 2000f, out var hit) ? (int)MathF.Round(hit.distance * 3f) : -1;
         if (metres == shownRange) return;
         shownRange = metres;
         rangeText.text = metres < 0 ? "---" : metres + " m";
