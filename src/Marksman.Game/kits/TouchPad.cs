@@ -30,8 +30,9 @@ public class TouchPad : Behaviour
         var ui = World.Current.GetSystem<UiSystem>();
         bool overUi = ui is not null && ui.IsPointerOverUi && ui.PointerTarget != gameObject;
 
-        if (Input.GetMouseButtonDown(0) && !overUi) { dragging = true; dragLength = 0f; }
-        if (dragging && Input.GetMouseButton(0))
+        // The pointer's move into the press belongs to no drag.
+        if (Input.GetMouseButtonDown(0)) { dragging = !overUi; dragLength = 0f; }
+        else if (dragging && Input.GetMouseButton(0))
         {
             var d = Input.mouseDelta;
             dragLength += d.Length();

@@ -23,6 +23,9 @@ public static class FreeScene
     public static void Build(World world)
     {
         var random = new System.Random(7);
+        // The flight comes first, so that it puts the player aside before the player's own behaviours start:
+        // they start when the flight hands over, facing the runner where he is then.
+        var flight = Flight();
         Environment();
         City(random);
 
@@ -52,7 +55,7 @@ public static class FreeScene
         level.destination = destination;
 
         ActionCamera(hud);
-        Intro(player, hud);
+        Intro(flight, player, hud);
     }
 
     static void Environment()
@@ -125,8 +128,9 @@ public static class FreeScene
         camera.fieldOfView = 60f;
         camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 800f;
+        // The player takes over facing the runner's head.
         var view = cameraObject.AddComponent<PlayerView>();
-        view.Target = runner;
+        view.Target = runner.transform.Find("hips/spine/head").gameObject;
         var furniture = new[] { new Color(0.32f, 0.2f, 0.1f), new Color(0.2f, 0.22f, 0.16f), new Color(0.1f, 0.1f, 0.1f), new Color(0.45f, 0.4f, 0.3f) };
         for (int i = 1; i <= 4; i++)
         {
@@ -248,14 +252,19 @@ public static class FreeScene
     }
 
     /// <summary>The opening flight over the parks to the rooftop, after which the player's own view takes over.</summary>
-    static void Intro(GameObject player, LevelHud hud)
+    static CameraMover Flight()
     {
         var flight = new GameObject("cameraa");
         flight.transform.position = new Vector3(26f, 46f, -30f);
         var camera = flight.AddComponent<Camera>();
         camera.fieldOfView = 55f;
         camera.farClipPlane = 800f;
-        var mover = flight.AddComponent<CameraMover>();
+        return flight.AddComponent<CameraMover>();
+    }
+
+    static void Intro(CameraMover mover, GameObject player, LevelHud hud)
+    {
+        var flight = mover.gameObject;
         mover.cameraa = flight;
         mover.player = player;
         mover.target = player;
