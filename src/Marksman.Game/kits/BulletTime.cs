@@ -18,7 +18,9 @@ public class BulletTime : Behaviour
     public float slowScale = 0.06f;
     public float followDistance = 1.6f;
     /// <summary>Real seconds the camera stays on the target after the hit.</summary>
-    public float lingerSeconds = 1.6f;
+    public float lingerSeconds = 2.2f;
+    /// <summary>Time runs at this share while the camera lingers, so the fall is seen in slow motion.</summary>
+    public float lingerScale = 0.35f;
 
     [ClassWide] public static bool Playing;
 
@@ -62,8 +64,9 @@ public class BulletTime : Behaviour
         var around = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.9f * k);
         var offset = Vector3.Transform(-approach * 3.2f + side * 1.2f + new Vector3(0, 0.9f, 0), around);
         bulletCamera.transform.position = hitPoint + offset;
-        bulletCamera.transform.LookAt(hitPoint + new Vector3(0, -0.4f * k, 0));
-        if (Time.timeScale > 0f) Time.timeScale = slowScale + (0.5f - slowScale) * k;
+        // The eye follows the body down to the ground.
+        bulletCamera.transform.LookAt(hitPoint + new Vector3(0, -1.1f * MathF.Min(1f, k * 1.6f), 0));
+        if (Time.timeScale > 0f) Time.timeScale = lingerScale + (1f - lingerScale) * k * k;
         if (lingered >= lingerSeconds) End();
     }
 
