@@ -69,6 +69,8 @@ public class Gun : Behaviour
         if (Zooming != viewZoomed) ApplyZoomView(Zooming);
         bool scopeShown = Zooming && !BulletTime.Playing;
         if (scopeOverlay != null && scopeOverlay.activeSelf != scopeShown) scopeOverlay.SetActive(scopeShown);
+        bool markShown = !Zooming && !BulletTime.Playing;
+        if (crosshair != null && crosshair.activeSelf != markShown) crosshair.SetActive(markShown);
         if (playerCamera != null) playerCamera.enabled = !BulletTime.Playing;
 
         if (!frozen && !BulletTime.Playing && touchPad != null)
@@ -165,7 +167,6 @@ public class Gun : Behaviour
         viewZoomed = zoomed;
         foreach (var r in rifles)
             if (r != null && r.model != null) r.model.SetActive(!zoomed);
-        if (crosshair != null) crosshair.SetActive(!zoomed);
         if (!zoomed) steadiness = 0f;
     }
 
