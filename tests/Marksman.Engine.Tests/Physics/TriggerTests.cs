@@ -1,0 +1,125 @@
+using System.Numerics;
+using Marksman.Engine.Core;
+
+namespace Marksman.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    static (GameObject go, ContactRecorder log) Trigger(Vector3 pos, Vector3 size, string tag = "Zone")
+    {
+        var go = PhysicsScene.Box("Zone", pos, size);
+        go.tag = tag;
+        go.GetComponent<BoxCollider>().isTrigger = true;
+        return (go, go.AddComponent<ContactRecorder>());
+    }
+
+    [Fact]
+    public void A_falling_body_enters_and_leaves_a_trigger_once_each_and_both_sides_hear_it()
+    {
+        ContactRecorder zone = null, ball = null; GameObject ballGo = null;
+        using var s = new PhysicsScene(_ =>
+        {
+            PhysicsScene.Floor();
+            zone = Trigger(new Vector3(0, 3, 0), new Vector3(2, 1, 2)).log;
+            ballGo = new GameObject("Ball") { tag = "Bullet" };
+            ballGo.transform.position = new Vector3(0, 6, 0);
+            ballGo.AddComponent<SphereCollider>().radius = 0.25f;
+            ballGo.AddComponent<Rigidbody>();
+            ball = ballGo.AddComponent<ContactRecorder>();
+        });
+        s.Seconds(3f);
+        Assert.Equal(new[] { "enter:Bullet", "exit:Bullet" }, zone.Events);
+        Assert.Equal(new[] { "enter:Zone", "exit:Zone", "hit:Untagged" }, ball.Events);
+        // The trigger did not hold the ball up: it lies on the floor.
+        Assert.InRange(ballGo.transform.position.Y, 0.2f, 0.27f);
+    }
+
+    [Fact]
+    public void A_static_collider_moved_into_a_static_trigger_is_reported()
+    {
+        ContactRecorder zone = null; GameObject crate = null;
+        using var s = new PhysicsScene(_ =>
+        {
+            zone = Trigger(Vector3.Zero, new Vector3(2, 2, 2)).log;
+            crate = PhysicsScene.Box("Crate", new Vector3(10, 0, 0), Vector3.One);
+            crate.tag = "stopper";
+        });
+        s.Frames(10);
+        Assert.Empty(zone.Events);
+        crate.transform.position = new Vector3(1.2f, 0, 0);
+        s.Frames(10);
+        Assert.Equal(new[] { "enter:stopper" }, zone.Events);
+    }
+
+    [Fact]
+    public void A_destroyed_visitor_leaves_no_exit_and_a_new_one_enters_again()
+    {
+        ContactRecorder zone = null;
+        using var s = new PhysicsScene(_ => zone = Trigger(Vector3.Zero, new Vector3(4, 4, 4)).log);
+        s.Frames(2);
+        GameObject Visitor(string tag)
+        {
+            var go = PhysicsScene.Box("V", new Vector3(0, 0.5f, 0), new Vector3(0.5f), dynamic: true);
+            go.tag = tag;
+            go.GetComponent<Rigidbody>().useGravity = false;
+            return go;
+        }
+        var first = Visitor("A");
+        s.Frames(3);
+        EngineObject.Destroy(first);
+        s.Frames(3);
+        Visitor("B");
+        s.Frames(3);
+        Assert.Equal(new[] { "enter:A", "enter:B" }, zone.Events);
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_and_the_step_goes_on()
+    {
+        GameObject ballGo = null;
+        using var s = new PhysicsScene(_ =>
+        {
+            var z = PhysicsScene.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2));
+            z.GetComponent<BoxCollider>().isTrigger = true;
+            z.AddComponent<Thrower>();
+            ballGo = PhysicsScene.Box("Ball", new Vector3(0, 0.5f, 0), new Vector3(0.5f), dynamic: true);
+        });
+        s.Seconds(1f);
+        Assert.True(ballGo.transform.position.Y < -2f, "the body kept falling");
+    }
+
+    sealed class Thrower : Behaviour
+    {
+        protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    /// <summary>Flies straight ahead by moving its transform, as script-driven bullets do.</summary>
+    sealed class Bullet : Behaviour
+    {
+        public readonly List<string> hits = new();
+        protected override void Update() => transform.position += new Vector3(20f * Time.deltaTime, 0, 0);
+        protected override void OnTriggerEnter(Collider other) => hits.Add(other.tag);
+    }
+
+    [Fact]
+    public void A_script_moved_trigger_bullet_reports_the_character_it_flies_into()
+    {
+        Bullet bullet = null; ContactRecorder player = null;
+        using var s = new PhysicsScene(_ =>
+        {
+            var p = new GameObject("Player") { tag = "Player" };
+            p.transform.position = new Vector3(5, 0, 0);
+            var cc = p.AddComponent<CharacterController>();
+            cc.center = new Vector3(0, 1, 0);
+            player = p.AddComponent<ContactRecorder>();
+            var b = new GameObject("Bullet") { tag = "Bullet" };
+            b.transform.position = new Vector3(0, 1, 0);
+            var sc = b.AddComponent<SphereCollider>();
+            sc.radius = 0.1f; sc.isTrigger = true;
+            bullet = b.AddComponent<Bullet>();
+        });
+        s.Frames(30);
+        Assert.Equal(new[] { "Player" }, bullet.hits);
+        Assert.Equal(new[] { "enter:Bullet", "exit:Bullet" }, player.Events);
+    }
+}
