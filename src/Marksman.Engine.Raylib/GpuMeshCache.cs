@@ -1,0 +1,98 @@
+using System.Numerics;
+using RL = Raylib_cs.Raylib;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Marksman.Engine.Raylib;
+
+/// <summary>
+/// Uploads each engine mesh once and keeps it on the GPU while the mesh lives; a changed mesh (its version) is
+/// uploaded again. Meshes that were collected are released by a sweep now and then, on the frame thread.
+/// </summary>
+internal sealed class GpuMeshCache : IDisposable
+{
+    readonly List<GpuMesh> entries = new();
+    int framesToSweep = 600;
+    readonly LogSink log;
+
+    public GpuMeshCache(LogSink log) { this.log = log; }
+
+    /// <summary>The uploaded mesh, or null when it cannot be drawn.</summary>
+    public GpuMesh Get(Mesh mesh)
+    {
+        var e = mesh.BackendHandle as GpuMesh;
+        if (e is not null && e.Cache != this) e = null; // uploaded by a window that has closed
+        if (e is not null && e.Version == mesh.version) return e.Failed ? null : e;
+        if (e is not null) { e.Release(); entries.Remove(e); }
+        e = new GpuMesh { Owner = new WeakReference<Mesh>(mesh), Cache = this, Version = mesh.version };
+        mesh.BackendHandle = e;
+        entries.Add(e);
+        e.Failed = !Upload(mesh, out e.Mesh);
+        if (e.Failed) return null;
+        var (c, _) = mesh.bounds;
+        float r2 = 0;
+        foreach (var v in mesh.vertices) r2 = MathF.Max(r2, (v - c).LengthSquared());
+        e.Center = c;
+        e.Radius = MathF.Sqrt(r2);
+        return e;
+    }
+
+    unsafe bool Upload(Mesh mesh, out RMesh gpu)
+    {
+        gpu = default;
+        if (!mesh.IsValid(out var problem))
+        {
+            log.LogWarning($"Mesh '{mesh.name}' cannot be drawn: {problem}.");
+            return false;
+        }
+        if (mesh.vertices.Length == 0 || mesh.indices.Length == 0) return false;
+        int n = mesh.vertices.Length;
+        var m = new RMesh { VertexCount = n, TriangleCount = mesh.indices.Length / 3 };
+        // raylib frees these with its own allocator when the mesh is unloaded.
+        m.Vertices = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Normals = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.TexCoords = (float*)RL.MemAlloc((uint)(n * 2 * sizeof(float)));
+        m.Indices = (ushort*)RL.MemAlloc((uint)(mesh.indices.Length * sizeof(ushort)));
+        for (int i = 0; i < n; i++)
+        {
+            var v = mesh.vertices[i]; var nn = mesh.normals[i];
+            m.Vertices[i * 3] = v.X; m.Vertices[i * 3 + 1] = v.Y; m.Vertices[i * 3 + 2] = v.Z;
+            m.Normals[i * 3] = nn.X; m.Normals[i * 3 + 1] = nn.Y; m.Normals[i * 3 + 2] = nn.Z;
+            m.TexCoords[i * 2] = 0; m.TexCoords[i * 2 + 1] = 0;
+        }
+        if (mesh.colors.Length == n)
+        {
+            m.Colors = (byte*)RL.MemAlloc((uint)(n * 4));
+            for (int i = 0; i < n; i++)
+            {
+                var c = mesh.colors[i];
+                m.Colors[i * 4] = ToByte(c.r); m.Colors[i * 4 + 1] = ToByte(c.g);
+                m.Colors[i * 4 + 2] = ToByte(c.b); m.Colors[i * 4 + 3] = ToByte(c.a);
+            }
+        }
+        for (int i = 0; i < mesh.indices.Length; i++) m.Indices[i] = (ushort)mesh.indices[i];
+        RL.UploadMesh(ref m, false);
+        gpu = m;
+        return m.VaoId != 0;
+    }
+
+    static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    /// <summary>Called once a frame: every ten seconds or so, meshes nobody holds are released.</summary>
+    public void Tick()
+    {
+        if (--framesToSweep > 0) return;
+        framesToSweep = 600;
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].Owner.TryGetTarget(out _)) continue;
+            entries[i].Release();
+            entries.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries) e.Release();
+        entries.Clear();
+    }
+}

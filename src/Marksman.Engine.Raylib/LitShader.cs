@@ -1,0 +1,107 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Marksman.Engine.Raylib;
+
+/// <summary>
+/// One directional light, ambient light, emission and distance fog, drawn instanced (placement, colour and
+/// emission per instance). GLSL 330, so that software GL runs it.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    const string Vertex = @"#version 330
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+layout(location = 8) in mat4 instanceModel;
+layout(location = 12) in vec4 instanceColor;
+layout(location = 13) in vec4 instanceEmission; // rgb glow, a: 1 when unlit
+uniform mat4 viewProjection;
+out vec3 fragPosition;
+out vec3 fragNormal;
+out vec4 fragColor;
+out vec4 fragEmission;
+void main()
+{
+    vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+    fragPosition = world.xyz;
+    // Normals through the inverse transpose of a scaled rotation: divide by the squared scale of each axis.
+    mat3 m = mat3(instanceModel);
+    vec3 scale2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-12));
+    fragNormal = normalize(m * (vertexNormal / scale2));
+    fragColor = vertexColor * instanceColor;
+    fragEmission = instanceEmission;
+    gl_Position = viewProjection * world;
+}";
+
+    const string Fragment = @"#version 330
+in vec3 fragPosition;
+in vec3 fragNormal;
+in vec4 fragColor;
+in vec4 fragEmission;
+uniform vec3 lightDirection;
+uniform vec3 lightColor;
+uniform vec3 ambientColor;
+uniform vec3 viewPos;
+uniform vec3 fogColor;
+uniform vec4 fogParams; // mode (0 off, 1 linear, 2 exp, 3 exp2), start, end, density
+out vec4 finalColor;
+void main()
+{
+    vec4 base = fragColor;
+    vec3 n = normalize(fragNormal);
+    if (!gl_FrontFacing) n = -n;
+    float diffuse = max(dot(n, -lightDirection), 0.0);
+    vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
+    vec3 color = mix(lit, base.rgb, fragEmission.a) + fragEmission.rgb;
+    if (fogParams.x > 0.5)
+    {
+        float d = length(fragPosition - viewPos);
+        float f;
+        if (fogParams.x < 1.5) f = (d - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001);
+        else if (fogParams.x < 2.5) f = 1.0 - exp(-fogParams.w * d);
+        else f = 1.0 - exp(-(fogParams.w * d) * (fogParams.w * d));
+        color = mix(color, fogColor, clamp(f, 0.0, 1.0));
+    }
+    finalColor = vec4(color, base.a);
+}";
+
+    public Shader Shader { get; }
+    readonly int lightDirection, lightColor, ambientColor, viewPos, fogColor, fogParams, viewProjection;
+
+    public LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(Vertex, Fragment);
+        lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
+        lightColor = RL.GetShaderLocation(Shader, "lightColor");
+        ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
+        viewPos = RL.GetShaderLocation(Shader, "viewPos");
+        fogColor = RL.GetShaderLocation(Shader, "fogColor");
+        fogParams = RL.GetShaderLocation(Shader, "fogParams");
+        viewProjection = RL.GetShaderLocation(Shader, "viewProjection");
+    }
+
+    public bool Valid => RL.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Makes the shader current with one camera's view and the scene's light and fog.</summary>
+    public unsafe void Begin(in Matrix4x4 viewProj, Vector3 lightDir, Vector3 light, Vector3 ambient, Vector3 eye, Vector3 fog, Vector4 fogP)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        // rlgl takes matrices for column vectors: the transpose of ours.
+        Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(viewProj));
+        Rlgl.SetUniform(lightDirection, &lightDir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(lightColor, &light, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(ambientColor, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(viewPos, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(fogColor, &fog, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(fogParams, &fogP, (int)ShaderUniformDataType.Vec4, 1);
+        // Meshes without colours read this for every vertex.
+        var white = new Vector4(1, 1, 1, 1);
+        Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
+    }
+
+    public void End() => Rlgl.DisableShader();
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Marksman.Engine.Core;
+using Marksman.Engine.Platform;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Marksman.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: opens it, draws worlds into it, reads its keyboard and mouse. One at a time per process.
+/// </summary>
+public sealed class RaylibBackend : IDisposable
+{
+    static RaylibBackend open;
+    readonly RaylibRenderer renderer;
+    readonly RaylibInput input = new();
+    bool disposed;
+
+    public IRenderer Renderer => renderer;
+    /// <summary>The renderer with its extras (glyph preloading, counters).</summary>
+    public RaylibRenderer RaylibRenderer => renderer;
+    public IInputSource Input => input;
+    public bool ShouldClose => disposed || RL.WindowShouldClose();
+    /// <summary>Seconds the last frame took, as measured by the window; the app caps it.</summary>
+    public float FrameTime => RL.GetFrameTime();
+    public Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    RaylibBackend(EngineLog log) { renderer = new RaylibRenderer(log, FontPath); }
+
+    /// <summary>The shipped font beside the program.</summary>
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "wqy-microhei.ttf");
+
+    /// <summary>Whether a window can be opened here: on Linux an X display must be named and answer.</summary>
+    public static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return DisplayProbe.XDisplayOpens();
+    }
+
+    /// <summary>
+    /// Opens a resizable window. <paramref name="vsync"/> off lets the app measure or cap the frame rate itself.
+    /// Multisampling (4×) is used on a GPU; <paramref name="msaa"/> null decides by the GL found: on a software GL it
+    /// would halve the frame rate.
+    /// </summary>
+    public static RaylibBackend Open(int width, int height, bool fullscreen, string title, bool vsync = true, bool? msaa = null, EngineLog log = null)
+    {
+        if (open is not null) throw new InvalidOperationException("A window is already open.");
+        if (!DisplayAvailable()) throw new InvalidOperationException("No display to open a window on (DISPLAY is not set or does not answer).");
+        log ??= new EngineLog();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var forced = Environment.GetEnvironmentVariable("MARKSMAN_MSAA");
+        if (forced is "0" or "1") msaa = forced == "1";
+        // The window's flags cannot be taken back once set, so the guess is made before the window exists.
+        bool multisample = msaa ?? !LikelySoftwareGl();
+        OpenWindow(width, height, fullscreen, title, vsync, multisample);
+        string renderer = GlNative.RendererName();
+        if (multisample && GlNative.IsSoftware(renderer))
+            log.Log($"The GL draws in software ({renderer}); 4x multisampling costs about half the frame rate here.");
+        RL.SetWindowMinSize(320, 240);
+        // Escape belongs to the game (it is the back button), not to closing the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        open = new RaylibBackend(log) { GlRenderer = renderer, Multisampling = multisample };
+        return open;
+    }
+
+    /// <summary>Linux without a GPU device (containers, CI) or with Mesa told to draw in software.</summary>
+    static bool LikelySoftwareGl()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0; }
+        catch (Exception) { return false; }
+    }
+
+    static void OpenWindow(int width, int height, bool fullscreen, string title, bool vsync, bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (fullscreen) flags |= ConfigFlags.FullscreenMode;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(64, width), Math.Max(64, height), title ?? "");
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+    }
+
+    /// <summary>The GL renderer's name, and whether the window multisamples.</summary>
+    public string GlRenderer { get; private init; } = "";
+    public bool Multisampling { get; private init; }
+
+    /// <summary>Makes the world draw into this window and read its input.</summary>
+    public void Attach(World world)
+    {
+        world.Services.Renderer = renderer;
+        renderer.Log = world.Log;
+        world.Services.InputSource = input;
+        world.Headless = false;
+        world.ScreenSize = WindowSize;
+    }
+
+    public void SetTargetFrameRate(int fps) => RL.SetTargetFPS(Math.Max(0, fps));
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        renderer.Dispose();
+        RL.CloseWindow();
+        if (ReferenceEquals(open, this)) open = null;
+    }
+}

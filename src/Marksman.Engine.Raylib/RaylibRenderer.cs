@@ -1,0 +1,353 @@
+using System.Numerics;
+using Marksman.Engine.Core;
+using Marksman.Engine.Platform;
+using Marksman.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Marksman.Engine.Raylib;
+
+/// <summary>
+/// Draws a world: every enabled camera by depth into its part of the window (sky, lit and fogged meshes), then the
+/// game's UI, then the host's overlay, then the busy spinner.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    readonly LogSink log;
+    readonly GpuMeshCache meshes;
+    readonly GpuTextureCache textures;
+    readonly LitShader shader;
+    readonly DynamicFont font;
+    readonly TextPainter text;
+    readonly UiPainter ui;
+    readonly List<Camera> cameraOrder = new();
+    readonly List<GpuMesh> batches = new();
+    int pass;
+    World lastWorld;
+    bool firstFrame = true;
+    bool disposed;
+
+    /// <summary>Frames drawn, and meshes drawn in the last frame (for the bench line and tests).</summary>
+    public long FramesDrawn { get; private set; }
+    public int MeshesDrawnLastFrame { get; private set; }
+    /// <summary>Glyphs in the font atlas and glyphs still waiting for it.</summary>
+    public int GlyphCount => font?.GlyphCount ?? 0;
+    public int PendingGlyphs => font?.PendingCount ?? 0;
+
+    internal unsafe RaylibRenderer(EngineLog log, string fontPath)
+    {
+        this.log = new LogSink(log);
+        meshes = new GpuMeshCache(this.log);
+        textures = new GpuTextureCache(this.log);
+        shader = new LitShader();
+        if (!shader.Valid) this.log.LogError("The lighting shader did not compile (the GL needs OpenGL 3.3); meshes are not drawn.");
+        font = DynamicFont.Load(fontPath, this.log);
+        text = new TextPainter(font);
+        ui = new UiPainter(textures, text);
+    }
+
+    /// <summary>Lines about pictures, meshes and glyphs go to this log (the attached world's).</summary>
+    public EngineLog Log { get => log.Target; set => log.Target = value ?? log.Target; }
+
+    /// <summary>
+    /// The size text takes when drawn: the same metrics and line breaking as drawing (lines 1.2 × the font size;
+    /// glyphs not rasterized yet count 1 em for CJK, 0.55 em otherwise).
+    /// </summary>
+    public Vector2 MeasureText(Marksman.Engine.UI.UiTextRun[] runs, float fontSize, float width, bool wrap, float lineSpacing = 1f) =>
+        runs is null ? Vector2.Zero : text.Measure(runs, fontSize > 0 ? fontSize : 14f, width, wrap, lineSpacing);
+
+    /// <summary>Rasterizes these characters now, before they are first shown (loading screens).</summary>
+    public void PreloadGlyphs(string characters)
+    {
+        if (font is null || characters is null) return;
+        foreach (var rune in characters.EnumerateRunes()) font.Note(rune.Value);
+        font.BuildNow();
+    }
+
+    public void Render(World world)
+    {
+        if (disposed) return;
+        RL.BeginDrawing();
+        DrawFrame(world);
+        RL.EndDrawing();
+        world.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        FramesDrawn++;
+    }
+
+    /// <summary>Draws the last frame again and writes it to a PNG file.</summary>
+    public unsafe bool TakeScreenshot(string path)
+    {
+        if (disposed || lastWorld is null) return false;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // The front buffer is not ours to read once swapped: draw the same frame into the back buffer and read that.
+            Rlgl.LoadIdentity();
+            DrawFrame(lastWorld);
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            if (image.Data == null) return false;
+            bool ok = RL.ExportImage(image, path);
+            RL.UnloadImage(image);
+            if (!ok) log.LogWarning($"The screenshot could not be written to {path}.");
+            return ok;
+        }
+        catch (Exception ex)
+        {
+            log.LogWarning($"The screenshot failed: {ex.Message}");
+            return false;
+        }
+    }
+
+    void DrawFrame(World world)
+    {
+        lastWorld = world;
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        var screen = new Vector2(w, h);
+        world.ScreenSize = screen;
+        meshes.Tick();
+        textures.Tick();
+
+        if (firstFrame && font is not null)
+        {
+            // What the first frame shows is rasterized before it shows; later glyphs come in the background.
+            firstFrame = false;
+            ui.NoteGlyphs(world.UiDrawList);
+            ui.NoteGlyphs(world.OverlayDrawList);
+            font.BuildNow();
+        }
+        font?.Tick();
+
+        var scene = RenderScene.Of(world);
+        SortCameras(scene);
+        if (cameraOrder.Count == 0 || cameraOrder[0].clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
+            RL.ClearBackground(Raylib_cs.Color.Black);
+        MeshesDrawnLastFrame = 0;
+        for (int i = 0; i < cameraOrder.Count; i++) DrawCamera(scene, cameraOrder[i], screen);
+
+        // UI above the 3D, the host's overlay above everything.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        ui.Draw(world.UiDrawList, screen);
+        ui.Draw(world.OverlayDrawList, screen);
+        if (world.Services.Device?.BusyIndicatorShown == true) DrawSpinner(screen);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void SortCameras(RenderScene scene)
+    {
+        cameraOrder.Clear();
+        var cams = scene.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (!c.isActiveAndEnabled) continue;
+            // Insertion keeps equal depths in the order they were enabled.
+            int at = cameraOrder.Count;
+            while (at > 0 && cameraOrder[at - 1].depth > c.depth) at--;
+            cameraOrder.Insert(at, c);
+        }
+    }
+
+    void DrawCamera(RenderScene scene, Camera cam, Vector2 screen)
+    {
+        var px = cam.PixelRectTopLeft(screen);
+        int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y);
+        int vw = (int)MathF.Round(px.Z), vh = (int)MathF.Round(px.W);
+        if (vw <= 0 || vh <= 0) return;
+        var env = scene.Settings;
+        bool whole = x == 0 && y == 0 && vw == (int)screen.X && vh == (int)screen.Y;
+
+        Rlgl.DrawRenderBatchActive();
+        if (!whole) RL.BeginScissorMode(x, y, vw, vh);
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox: DrawSky(cam, env, x, y, vw, vh); ClearDepth(); break;
+            case CameraClearFlags.SolidColor:
+                RL.DrawRectangle(x, y, vw, vh, TextPainter.ToRaylib(cam.backgroundColor with { a = 1 }));
+                ClearDepth();
+                break;
+            case CameraClearFlags.Depth: ClearDepth(); break;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        // GL counts viewport rows from the bottom. The shader takes the camera's matrices itself.
+        Rlgl.Viewport(x, (int)screen.Y - (y + vh), vw, vh);
+        Rlgl.EnableDepthTest();
+
+        var light = scene.MainLight;
+        var lightDir = light is not null ? Vector3.Normalize(light.direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
+        var lightColor = light is not null ? Rgb(light.color) * light.intensity : Vector3.Zero;
+        var fogP = env.fog
+            ? new Vector4(env.fogMode switch { FogMode.Exponential => 2f, FogMode.ExponentialSquared => 3f, _ => 1f }, env.fogStartDistance, env.fogEndDistance, env.fogDensity)
+            : Vector4.Zero;
+        var view = cam.worldToCameraMatrix;
+        var viewProjection = view * cam.ProjectionFor((float)vw / vh);
+        var frustum = new Frustum(cam, (float)vw / vh);
+
+        // Every visible renderer joins its mesh's instances; then one draw per mesh.
+        pass++;
+        batches.Clear();
+        var renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh is null || !r.isActiveAndEnabled) continue;
+            var mat = r.material;
+            var color = mat?.color ?? Color.white;
+            if (color.a <= 0) continue;
+            var gpu = meshes.Get(r.mesh);
+            if (gpu is null) continue;
+            var model = r.transform.localToWorldMatrix;
+            if (!frustum.Sees(Vector3.Transform(Vector3.Transform(gpu.Center, model), view), gpu.Radius * MaxScale(model))) continue;
+            MeshesDrawnLastFrame++;
+            if (color.a < 0.999f)
+            {
+                float ahead = -Vector3.Transform(model.Translation, view).Z;
+                if (seeThroughCount == seeThrough.Length) Array.Resize(ref seeThrough, seeThrough.Length * 2);
+                seeThrough[seeThroughCount++] = new SeeThrough { Renderer = r, Mesh = gpu, Distance = ahead };
+                continue;
+            }
+            if (gpu.Pass != pass) { gpu.Pass = pass; gpu.InstanceCount = 0; batches.Add(gpu); }
+            gpu.Add(model, new Vector4(color.r, color.g, color.b, color.a), Glow(mat));
+        }
+        if (shader.Valid)
+        {
+            shader.Begin(viewProjection, lightDir, lightColor, Rgb(env.ambientLight), cam.transform.position, Rgb(env.fogColor), fogP);
+            for (int i = 0; i < batches.Count; i++) batches[i].DrawInstances();
+            DrawSeeThrough();
+            shader.End();
+        }
+        seeThroughCount = 0;
+
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, (int)screen.X, (int)screen.Y);
+        if (!whole) RL.EndScissorMode();
+    }
+
+    static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    static Vector4 Glow(Material mat) => mat is null ? Vector4.Zero : new Vector4(Rgb(mat.emission), mat.unlit ? 1f : 0f);
+
+    struct SeeThrough { public MeshRenderer Renderer; public GpuMesh Mesh; public float Distance; }
+    sealed class FarthestFirst : IComparer<SeeThrough>
+    {
+        public int Compare(SeeThrough a, SeeThrough b) => b.Distance.CompareTo(a.Distance);
+    }
+    SeeThrough[] seeThrough = new SeeThrough[16];
+    int seeThroughCount;
+    static readonly FarthestFirst farthestFirst = new();
+
+    /// <summary>Translucent objects after the solid ones, farthest first, one at a time, without writing depth.</summary>
+    void DrawSeeThrough()
+    {
+        if (seeThroughCount == 0) return;
+        Array.Sort(seeThrough, 0, seeThroughCount, farthestFirst);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < seeThroughCount; i++)
+        {
+            var (r, gpu) = (seeThrough[i].Renderer, seeThrough[i].Mesh);
+            var c = r.material.color;
+            gpu.InstanceCount = 0;
+            gpu.Add(r.transform.localToWorldMatrix, new Vector4(c.r, c.g, c.b, c.a), Glow(r.material));
+            gpu.DrawInstances();
+            seeThrough[i] = default;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    /// <summary>The camera's view volume in camera space, for skipping meshes wholly outside it.</summary>
+    readonly struct Frustum
+    {
+        readonly float near, far;
+        readonly Vector2 sideX, sideY; // unit normals (across, along -z) of the side planes
+
+        public Frustum(Camera cam, float aspect)
+        {
+            float tanY = MathF.Tan(Math.Clamp(cam.fieldOfView, 0.01f, 179f) * MathUtil.Deg2Rad / 2f);
+            float tanX = tanY * aspect;
+            near = cam.nearClipPlane; far = cam.farClipPlane;
+            sideX = Vector2.Normalize(new Vector2(1f, tanX));
+            sideY = Vector2.Normalize(new Vector2(1f, tanY));
+        }
+
+        public bool Sees(Vector3 p, float r)
+        {
+            float ahead = -p.Z;
+            if (ahead + r < near || ahead - r > far) return false;
+            // Distance outside the plane through the eye: |x|·cos − ahead·sin.
+            if (MathF.Abs(p.X) * sideX.X - ahead * sideX.Y > r) return false;
+            if (MathF.Abs(p.Y) * sideY.X - ahead * sideY.Y > r) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Sky gradient: top colour overhead, horizon colour where the camera's view is level, ground below.</summary>
+    static void DrawSky(Camera cam, RenderEnvironment env, int x, int y, int w, int h)
+    {
+        var fwd = cam.transform.forward;
+        float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
+        float tanHalf = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * MathUtil.Deg2Rad / 2f);
+        // Where the horizon crosses the view, 0 top .. 1 bottom (may lie outside).
+        float horizon = 0.5f + MathF.Tan(pitch) / tanHalf * 0.5f;
+        int hy = y + (int)(horizon * h);
+        var top = TextPainter.ToRaylib(env.skyTopColor with { a = 1 });
+        var mid = TextPainter.ToRaylib(env.skyHorizonColor with { a = 1 });
+        var ground = TextPainter.ToRaylib(env.skyGroundColor with { a = 1 });
+        // The top colour is reached a full view height above the horizon, so a level view shows a soft gradient.
+        int skyTop = hy - h;
+        int a0 = Math.Max(y, skyTop), a1 = Math.Min(y + h, hy);
+        if (a1 > a0)
+        {
+            var c0 = Lerp(top, mid, (float)(a0 - skyTop) / h);
+            RL.DrawRectangleGradientV(x, a0, w, a1 - a0, c0, Lerp(top, mid, (float)(a1 - skyTop) / h));
+        }
+        if (skyTop > y) RL.DrawRectangle(x, y, w, skyTop - y, top);
+        int b0 = Math.Max(y, hy), b1 = y + h;
+        if (b1 > b0)
+        {
+            int groundAt = hy + h / 6;
+            int g1 = Math.Min(b1, groundAt);
+            if (g1 > b0) RL.DrawRectangleGradientV(x, b0, w, g1 - b0, Lerp(mid, ground, (float)(b0 - hy) / (h / 6f)), Lerp(mid, ground, (float)(g1 - hy) / (h / 6f)));
+            if (b1 > Math.Max(b0, groundAt)) RL.DrawRectangle(x, Math.Max(b0, groundAt), w, b1 - Math.Max(b0, groundAt), ground);
+        }
+    }
+
+    static Raylib_cs.Color Lerp(Raylib_cs.Color a, Raylib_cs.Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Raylib_cs.Color((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)255);
+    }
+
+    static void DrawSpinner(Vector2 screen)
+    {
+        var centre = screen / 2f;
+        float radius = MathF.Max(12f, MathF.Min(screen.X, screen.Y) * 0.04f);
+        float turn = (float)(RL.GetTime() * 360.0 % 360.0);
+        RL.DrawCircleV(centre, radius * 1.6f, new Raylib_cs.Color(0, 0, 0, 110));
+        RL.DrawRing(centre, radius * 0.7f, radius, turn, turn + 270f, 36, new Raylib_cs.Color(255, 255, 255, 230));
+    }
+
+    // Depth only, inside the scissor box: what earlier cameras drew stays on screen under this one.
+    static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!GlNative.ClearDepth()) Rlgl.ClearScreenBuffers();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        font?.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Marksman.Engine;
+
+public enum LightType { Directional }
