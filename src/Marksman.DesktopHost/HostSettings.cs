@@ -36,8 +36,12 @@ public sealed class HostSettings
 
     [JsonPropertyName("showToasts")] public bool ShowToasts { get; set; } = true;
 
-    /// <summary>The packages the bundle ships with; the application may set its own before the first start.</summary>
-    public static string[] DefaultPackages { get; set; } = { "packages/launcher.pkg" };
+    /// <summary>
+    /// The packages the bundle ships with, copied beside the application (full paths, so the answer does not depend on
+    /// the working folder); the application may set its own before the first start.
+    /// </summary>
+    public static string[] DefaultPackages { get; set; } =
+        { Path.Combine(AppContext.BaseDirectory, "packages", "launcher.pkg"), Path.Combine(AppContext.BaseDirectory, "packages", "sounds.pkg") };
 
     static readonly JsonSerializerOptions WriteOptions = new()
     {
