@@ -149,4 +149,25 @@ public class LauncherTests
         Assert.Equal("0010|11", second.Shown);
         Assert.Empty(ClientIdeMessage.Instance.ActionCh);
     }
+
+    [Fact]
+    public void Opening_the_bar_asks_for_the_channel_and_applies_it_to_the_bar()
+    {
+        ADEvent bar = null;
+        using var t = new GameTestWorld(_ =>
+        {
+            var canvas = UiFactory.Canvas("Canvas", new System.Numerics.Vector2(1024, 576));
+            bar = PublisherBarBuilder.Build(canvas.transform, new System.Numerics.Vector2(440, 240));
+        }).Start();
+        t.Frames(1);
+        Assert.Equal(new[] { "onReady" }, t.Host.Calls);
+        Assert.False(bar.gameObject.activeSelf);
+
+        GameObject.Find("ADButton").GetComponent<Button>().Press();
+        Assert.True(bar.gameObject.activeSelf);
+        Assert.Equal(new[] { "onReady", "onChannelInfo" }, t.Host.Calls);
+        t.Answer("callChannel", "{\"mail\":\"k@f\",\"showLogout\":true}");
+        Assert.Equal("0001|11", Shown(bar));
+        Assert.Equal("客服邮箱:k@f", bar.Email.GetComponent<Text>().text);
+    }
 }
