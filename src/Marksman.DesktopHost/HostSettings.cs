@@ -37,11 +37,10 @@ public sealed class HostSettings
     [JsonPropertyName("showToasts")] public bool ShowToasts { get; set; } = true;
 
     /// <summary>
-    /// The packages the bundle ships with, copied beside the application (full paths, so the answer does not depend on
-    /// the working folder); the application may set its own before the first start.
+    /// The packages the bundle ships with, beside the application (a relative path is read from the application's
+    /// folder); the application may set its own before the first start.
     /// </summary>
-    public static string[] DefaultPackages { get; set; } =
-        { Path.Combine(AppContext.BaseDirectory, "packages", "launcher.pkg"), Path.Combine(AppContext.BaseDirectory, "packages", "sounds.pkg") };
+    public static string[] DefaultPackages { get; set; } = { "packages/launcher.pkg", "packages/sounds.pkg" };
 
     static readonly JsonSerializerOptions WriteOptions = new()
     {

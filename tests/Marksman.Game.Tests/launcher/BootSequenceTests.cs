@@ -31,7 +31,8 @@ public sealed class BootSequenceTests : IDisposable
         world.Services.Prefs = prefs;
         world.Services.Packages = new DesktopAssetPackages(data, world.Log);
         world.AddSystem(new UiSystem());
-        host = new DesktopHost.DesktopHost(world, new HostSettings { AssetPackages = BundledPackages.Paths().ToList() });
+        // The settings a first start writes: the bundled packages by their paths relative to the application.
+        host = new DesktopHost.DesktopHost(world, new HostSettings());
         world.Services.Host = host;
         world.Scenes.Loaded += s => scenes.Add(s.name);
         world.Start(GameSceneList());
