@@ -30,6 +30,8 @@ public static class LoaderSceneBuilder
 
         UiFactory.Panel(canvas.transform, "ProgressTrack", new Vector2(0, -120), BarSize + new Vector2(8, 8), new Color(0, 0, 0, 0.55f), 13).raycastTarget = false;
         var bar = UiFactory.Panel(canvas.transform, "LodingImage", new Vector2(0, -120), BarSize, LauncherUi.Accent);
+        // A picture to fill, not a plain rectangle: a pill that the fill cuts from the left.
+        bar.sprite = Sprite.Create(UiShapes.RoundedRect((int)BarSize.X, (int)BarSize.Y, (int)BarSize.Y / 2));
         bar.type = Image.Type.Filled;
         bar.fillMethod = UiFillMethod.Horizontal;
         bar.fillAmount = 0f;

@@ -5,7 +5,10 @@ using Marksman.Engine.UI;
 
 namespace Marksman.Game.Launcher;
 
-/// <summary>Build index 1: the bundle's emblem and name, the health advice, and the busy spinner for three seconds.</summary>
+/// <summary>
+/// Build index 1: the bundle's emblem and name and the health advice, for three seconds. The device draws its busy
+/// indicator in the middle of the screen, so the middle is left free.
+/// </summary>
 public static class SplashSceneBuilder
 {
     public const string Name = "Splash";
@@ -18,21 +21,11 @@ public static class SplashSceneBuilder
         var canvas = LauncherUi.Canvas("Canvas");
         LauncherUi.Backdrop(canvas.transform, "Background", null);
 
-        var emblem = UiFactory.Rect(canvas.transform, "Emblem", new Vector2(0, 70), new Vector2(190, 190)).gameObject.AddComponent<Image>();
+        var emblem = UiFactory.Rect(canvas.transform, "Emblem", new Vector2(0, 180), new Vector2(140, 140)).gameObject.AddComponent<Image>();
         emblem.sprite = Sprite.Create(LauncherArt.EmblemTexture);
         emblem.raycastTarget = false;
-        LauncherUi.Text(canvas.transform, "Title", "神枪手合集", 46, LauncherUi.Gold, new Vector2(0, -65), new Vector2(600, 60), style: FontStyle.Bold);
+        LauncherUi.Text(canvas.transform, "Title", "神枪手合集", 46, LauncherUi.Gold, new Vector2(0, 72), new Vector2(600, 60), style: FontStyle.Bold);
         LauncherUi.Text(canvas.transform, "HealthAdvice", HealthAdvice, 16, LauncherUi.Muted, new Vector2(0, -230), new Vector2(760, 56));
-
-        var spinner = canvas.gameObject.AddComponent<BusySpinner>();
-        var ring = UiFactory.Rect(canvas.transform, "BusyIndicator", new Vector2(0, -140), new Vector2(44, 44)).gameObject.AddComponent<Image>();
-        ring.sprite = Sprite.Create(UiShapes.Ring(96, 12));
-        ring.type = Image.Type.Filled;
-        ring.fillMethod = UiFillMethod.Radial360;
-        ring.fillAmount = 0.75f;
-        ring.color = LauncherUi.Ink;
-        ring.raycastTarget = false;
-        spinner.ring = ring.gameObject;
 
         canvas.gameObject.AddComponent<SplashScene>();
     }
