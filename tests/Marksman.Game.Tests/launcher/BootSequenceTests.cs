@@ -2,7 +2,6 @@ using System.Numerics;
 using Marksman.DesktopHost;
 using Marksman.Engine;
 using Marksman.Engine.Core;
-using Marksman.Engine.Scenes;
 using Marksman.Engine.Services;
 using Marksman.Engine.UI;
 using Marksman.Game.Launcher;
@@ -35,14 +34,8 @@ public sealed class BootSequenceTests : IDisposable
         host = new DesktopHost.DesktopHost(world, new HostSettings());
         world.Services.Host = host;
         world.Scenes.Loaded += s => scenes.Add(s.name);
-        world.Start(GameSceneList());
+        world.Start(GameScenes.Create());
     }
-
-    static SceneBuildList GameSceneList() => new SceneBuildList()
-        .Add(0, PrivacySceneBuilder.Name, PrivacySceneBuilder.Build)
-        .Add(1, SplashSceneBuilder.Name, SplashSceneBuilder.Build)
-        .Add(25, LoaderSceneBuilder.Name, LoaderSceneBuilder.Build)
-        .Add(26, LauncherSceneBuilder.Name, LauncherSceneBuilder.Build);
 
     public void Dispose()
     {
@@ -91,6 +84,17 @@ public sealed class BootSequenceTests : IDisposable
             Assert.True(Find(name).activeInHierarchy, name);
         Assert.Equal("客服邮箱:kefu@marksman.example", Find("Email").GetComponent<Text>().text);
         Assert.False(prefs.HasKey("Agree to the privacy policy"));
+    }
+
+    [Fact]
+    public void The_build_list_keeps_the_boot_first_and_the_sniper_levels_free()
+    {
+        var list = GameScenes.Create();
+        Assert.Equal(("Privacy", "Splash", "MainMenu", "Main"),
+            (list.ByIndex(0)?.Name, list.ByIndex(1)?.Name, list.ByIndex(25)?.Name, list.ByIndex(26)?.Name));
+        Assert.All(Enumerable.Range(2, 23), i => Assert.Null(list.ByIndex(i)));
+        Assert.Equal("Privacy", GameScenes.StartScene(list));
+        Assert.Equal("EngineDemo", list.Entries.Last().Name);
     }
 
     [Fact]
