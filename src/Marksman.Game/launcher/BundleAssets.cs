@@ -58,10 +58,8 @@ public static class BundleAssets
         if (S.Clips.TryGetValue(path, out var cached)) return cached;
         var package = Find(path);
         if (package is null) return null;
-        AudioClip clip = null;
-        try { clip = AudioClip.FromWav(package.ReadBytes(path), path); }
-        catch (Exception ex) when (ex is InvalidDataException or ArgumentException or FormatException or EndOfStreamException)
-        { Debug.LogWarning($"Entry '{path}' of package '{package.Name}' is not a sound: {ex.Message}"); }
+        // The reader logs a bad file itself and gives null.
+        var clip = AudioClip.FromWav(package.ReadBytes(path), path);
         return S.Clips[path] = clip;
     }
 
