@@ -1,5 +1,6 @@
 using Marksman.Engine.Scenes;
 using Marksman.Game.Diagnostics;
+using Marksman.Game.Launcher;
 
 namespace Marksman.Game;
 
@@ -9,12 +10,21 @@ namespace Marksman.Game;
 /// </summary>
 public static class GameScenes
 {
+    public const int PrivacyIndex = 0;
+    public const int SplashIndex = 1;
+    // 2..24: the Sniper levels.
+    public const int LoaderIndex = 25;
+    public const int LauncherIndex = 26;
     public const int BenchEmptyIndex = 38;
     public const int BenchBehavioursIndex = 39;
     public const int EngineDemoIndex = 40;
 
     public static SceneBuildList Create() => new SceneBuildList()
+        .Add(PrivacyIndex, PrivacySceneBuilder.Name, PrivacySceneBuilder.Build)
+        .Add(SplashIndex, SplashSceneBuilder.Name, SplashSceneBuilder.Build)
         .Add(Sniper.Level.FreeScene.BuildIndex, Sniper.Level.FreeScene.Name, Sniper.Level.FreeScene.Build)
+        .Add(LoaderIndex, LoaderSceneBuilder.Name, LoaderSceneBuilder.Build)
+        .Add(LauncherIndex, LauncherSceneBuilder.Name, LauncherSceneBuilder.Build)
         .Add(BenchEmptyIndex, EmptyBenchScene.Name, EmptyBenchScene.Build)
         .Add(BenchBehavioursIndex, BehaviourBenchScene.Name, BehaviourBenchScene.Build)
         .Add(EngineDemoIndex, EngineDemoScene.Name, EngineDemoScene.Build);
