@@ -127,7 +127,7 @@ public static class FreeScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.nearClipPlane = 0.1f;
-        camera.farClipPlane = 800f;
+        camera.farClipPlane = 520f;
         // The player takes over facing the runner's head.
         var view = cameraObject.AddComponent<PlayerView>();
         view.Target = runner.transform.Find("hips/spine/head").gameObject;
@@ -241,7 +241,7 @@ public static class FreeScene
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 45f;
         camera.nearClipPlane = 0.05f;
-        camera.farClipPlane = 800f;
+        camera.farClipPlane = 520f;
         camera.depth = 5f;
         cam.SetActive(false);
         bulletTime.bulletCamera = camera;
@@ -258,7 +258,7 @@ public static class FreeScene
         flight.transform.position = new Vector3(26f, 46f, -30f);
         var camera = flight.AddComponent<Camera>();
         camera.fieldOfView = 55f;
-        camera.farClipPlane = 800f;
+        camera.farClipPlane = 520f;
         return flight.AddComponent<CameraMover>();
     }
 
