@@ -185,7 +185,7 @@ public class Gun : Behaviour
         int code = reloadTimer > 0f ? -1 : ammo;
         if (code == shownAmmo) return;
         shownAmmo = code;
-        ammoText.text = code < 0 ? "RELOADING" : ammo + " / " + Stats.Magazine;
+        ammoText.text = code < 0 ? "换弹中" : ammo + " / " + Stats.Magazine;
     }
 
     // The rangefinder: distance to what the reticle covers, in the same units as the level's distance readout.
