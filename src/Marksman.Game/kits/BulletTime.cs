@@ -26,6 +26,7 @@ public class BulletTime : Behaviour
 
     Bullet bullet;
     Vector3 hitPoint, approach;
+    Transform fallen;
     float lingered;
     bool landed;
     readonly List<GameObject> hidden = new();
@@ -54,7 +55,14 @@ public class BulletTime : Behaviour
         if (!landed)
         {
             if (bullet == null) { End(); return; }
-            if (bullet.landed) { landed = true; hitPoint = bullet.landing.point; }
+            if (bullet.landed)
+            {
+                landed = true;
+                hitPoint = bullet.landing.point;
+                var part = bullet.landing.collider != null ? bullet.landing.collider.GetComponent<BodyPartHit>() : null;
+                var body = part != null && part.damageManage != null ? part.damageManage.FallenBody : null;
+                fallen = body != null ? body.transform.Find("hips") : null;
+            }
             else { Place(bullet.transform.position); return; }
         }
         // Linger: circle slowly round the spot while time comes back up to speed.
@@ -65,7 +73,8 @@ public class BulletTime : Behaviour
         var offset = Vector3.Transform(-approach * 3.2f + side * 1.2f + new Vector3(0, 0.9f, 0), around);
         bulletCamera.transform.position = hitPoint + offset;
         // The eye follows the body down to the ground.
-        bulletCamera.transform.LookAt(hitPoint + new Vector3(0, -1.1f * MathF.Min(1f, k * 1.6f), 0));
+        var watched = fallen != null ? fallen.position : hitPoint + new Vector3(0, -1.1f * MathF.Min(1f, k * 1.6f), 0);
+        bulletCamera.transform.LookAt(watched);
         if (Time.timeScale > 0f) Time.timeScale = lingerScale + (1f - lingerScale) * k * k;
         if (lingered >= lingerSeconds) End();
     }
@@ -82,6 +91,7 @@ public class BulletTime : Behaviour
         if (!Playing) return;
         Playing = false;
         bullet = null;
+        fallen = null;
         if (bulletCamera != null) bulletCamera.gameObject.SetActive(false);
         foreach (var go in hidden) if (go != null) go.SetActive(true);
         hidden.Clear();

@@ -25,6 +25,9 @@ public abstract class DamageManagerBase : Behaviour
     /// <summary>A death is handled once, whatever reports it.</summary>
     bool dead;
 
+    /// <summary>The dead body that fell in this body's place, for a camera that wants to watch it.</summary>
+    public GameObject FallenBody { get; private set; }
+
     protected override void Start() => ResetScore();
 
     /// <summary>Sets the class's shared <c>Score</c> to 0, as every component of the class does when it starts.</summary>
@@ -79,6 +82,7 @@ public abstract class DamageManagerBase : Behaviour
         bool inVehicle = Array.IndexOf(vehicleScenes, SceneManager.GetActiveScene().buildIndex) >= 0;
         var copy = Instantiate(template, transform.position, transform.rotation);
         copy.SetActive(true);
+        FallenBody = copy;
         if (inVehicle)
         {
             ragdog = copy;
