@@ -35,7 +35,6 @@ public static class CarFactory
             var wheel = rig.GetBone(wheelName);
             var tyreObject = Primitives.Create(PrimitiveType.Cylinder, tyre, "Tyre", wheel, Vector3.Zero, new Vector3(0.72f, 0.13f, 0.72f));
             tyreObject.transform.localRotation = MathUtil.FromEuler(0, 0, 90);
-            Primitives.Create(PrimitiveType.Cube, new Color(0.75f, 0.75f, 0.78f), "Hub", wheel, Vector3.Zero, new Vector3(0.28f, 0.38f, 0.1f));
             var spin = wheel.gameObject.AddComponent<WheelMover>();
             spin.X = true;
             spin.turnSpeed = 10f;

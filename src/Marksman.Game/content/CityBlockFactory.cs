@@ -24,7 +24,7 @@ public static class CityBlockFactory
     static readonly Color metal = new(0.25f, 0.26f, 0.28f);
 
     /// <summary>A block of four building lots; <paramref name="minFloors"/>..<paramref name="maxFloors"/> floors each.</summary>
-    public static GameObject Buildings(string name, Transform parent, Vector3 center, float size, int minFloors, int maxFloors, System.Random random)
+    public static GameObject Buildings(string name, Transform parent, Vector3 center, float size, int minFloors, int maxFloors, System.Random random, bool windows = true)
     {
         var block = new GameObject(name, parent);
         block.transform.position = center;
@@ -38,7 +38,7 @@ public static class CityBlockFactory
                 var at = center + new Vector3((ix - 0.5f) * lot, 0.2f, (iz - 0.5f) * lot);
                 int floors = random.Next(minFloors, maxFloors + 1);
                 BuildingFactory.Create(name + "_building" + b++, block.transform, at, w, d, floors,
-                    walls[random.Next(walls.Length)], glasses[random.Next(glasses.Length)], random);
+                    walls[random.Next(walls.Length)], glasses[random.Next(glasses.Length)], random, windows, ground, center);
             }
         StreetProps(ground, size, random);
         ground.ToObject("Ground", block.transform).transform.localPosition = Vector3.Zero;
@@ -81,13 +81,14 @@ public static class CityBlockFactory
     public static GameObject Streets(string name, Transform parent, float extent, float spacing)
     {
         var go = new GameObject(name, parent);
-        var m = new MeshBuilder().Box(new Vector3(0, -0.1f, 0), new Vector3(extent, 0.2f, extent), new Color(0.22f, 0.22f, 0.24f));
+        // Only the top of the slab and of the marks is ever seen.
+        var m = new MeshBuilder().Face(new Vector3(0, -0.1f, 0), new Vector3(extent, 0.2f, extent), Vector3.UnitY, new Color(0.22f, 0.22f, 0.24f));
         var mark = new Color(0.85f, 0.82f, 0.6f);
         for (float line = -extent / 2f + spacing / 2f; line < extent / 2f; line += spacing)
             for (float s = -extent / 2f; s < extent / 2f; s += 9f)
             {
-                m.Box(new Vector3(line, 0.01f, s), new Vector3(0.2f, 0.02f, 2.6f), mark);
-                m.Box(new Vector3(s, 0.01f, line), new Vector3(2.6f, 0.02f, 0.2f), mark);
+                m.Face(new Vector3(line, 0.01f, s), new Vector3(0.2f, 0.02f, 2.6f), Vector3.UnitY, mark);
+                m.Face(new Vector3(s, 0.01f, line), new Vector3(2.6f, 0.02f, 0.2f), Vector3.UnitY, mark);
             }
         m.ToObject("Asphalt", go.transform);
         var box = go.AddComponent<BoxCollider>();

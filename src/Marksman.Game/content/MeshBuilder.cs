@@ -18,6 +18,9 @@ public sealed class MeshBuilder
 
     public int VertexCount => positions.Count;
 
+    /// <summary>Added to every position from now on: lets a piece built about its own origin join a larger mesh.</summary>
+    public Vector3 Origin { get; set; }
+
     /// <summary>A box of <paramref name="size"/> centred at <paramref name="center"/>, turned by <paramref name="rotation"/>.</summary>
     public MeshBuilder Box(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
     {
@@ -41,9 +44,32 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// One face of a box only, facing <paramref name="normal"/> (an axis): for details on a wall, such as windows,
+    /// whose other faces would never be seen. <paramref name="size"/> is the box the face belongs to.
+    /// </summary>
+    public MeshBuilder Face(Vector3 center, Vector3 size, Vector3 normal, Color color)
+    {
+        var n = normal;
+        var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+        var v = Vector3.Cross(n, u);
+        var half = size * 0.5f;
+        int first = positions.Count;
+        var c = n * half;
+        var du = u * half; var dv = v * half;
+        var rot = Quaternion.Identity;
+        AddVertex(center, rot, c - du - dv, n, color);
+        AddVertex(center, rot, c + du - dv, n, color);
+        AddVertex(center, rot, c + du + dv, n, color);
+        AddVertex(center, rot, c - du + dv, n, color);
+        indices.Add(first); indices.Add(first + 1); indices.Add(first + 2);
+        indices.Add(first); indices.Add(first + 2); indices.Add(first + 3);
+        return this;
+    }
+
     void AddVertex(Vector3 center, Quaternion rot, Vector3 local, Vector3 n, Color color)
     {
-        positions.Add(center + Vector3.Transform(local, rot));
+        positions.Add(Origin + center + Vector3.Transform(local, rot));
         normals.Add(Vector3.Transform(n, rot));
         colors.Add(color);
     }

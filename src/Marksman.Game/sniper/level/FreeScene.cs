@@ -62,8 +62,8 @@ public static class FreeScene
     {
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogStartDistance = 110f;
-        RenderSettings.fogEndDistance = 480f;
+        RenderSettings.fogStartDistance = 90f;
+        RenderSettings.fogEndDistance = 400f;
         RenderSettings.fogColor = new Color(0.74f, 0.79f, 0.85f);
         RenderSettings.skyTopColor = new Color(0.32f, 0.52f, 0.84f);
         RenderSettings.skyHorizonColor = new Color(0.76f, 0.81f, 0.87f);
@@ -81,7 +81,7 @@ public static class FreeScene
         var city = new GameObject("City");
         CityBlockFactory.Streets("Streets", city.transform, 700f, Spacing);
         for (int ix = -3; ix <= 3; ix++)
-            for (int iz = -6; iz <= 1; iz++)
+            for (int iz = -5; iz <= 1; iz++)
             {
                 var at = new Vector3(ix * Spacing, 0f, iz * Spacing);
                 string name = $"Block_{ix}_{iz}";
@@ -90,7 +90,8 @@ public static class FreeScene
                 else
                 {
                     int far = Math.Max(Math.Abs(ix), -iz);
-                    CityBlockFactory.Buildings(name, city.transform, at, BlockSize, 3 + far, 6 + far * 2, random);
+                    // Beyond a few blocks the fog veils the windows: the walls and floor bands say enough there.
+                    CityBlockFactory.Buildings(name, city.transform, at, BlockSize, 3 + far, 6 + far * 2, random, windows: far <= 2);
                 }
             }
         // The vantage tower: one tall building on its own block, its roof the player's post.
@@ -127,7 +128,7 @@ public static class FreeScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.nearClipPlane = 0.1f;
-        camera.farClipPlane = 520f;
+        camera.farClipPlane = 420f;
         // The player takes over facing the runner's head.
         var view = cameraObject.AddComponent<PlayerView>();
         view.Target = runner.transform.Find("hips/spine/head").gameObject;
@@ -241,7 +242,7 @@ public static class FreeScene
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 45f;
         camera.nearClipPlane = 0.05f;
-        camera.farClipPlane = 520f;
+        camera.farClipPlane = 420f;
         camera.depth = 5f;
         cam.SetActive(false);
         bulletTime.bulletCamera = camera;
@@ -258,7 +259,7 @@ public static class FreeScene
         flight.transform.position = new Vector3(26f, 46f, -30f);
         var camera = flight.AddComponent<Camera>();
         camera.fieldOfView = 55f;
-        camera.farClipPlane = 520f;
+        camera.farClipPlane = 420f;
         return flight.AddComponent<CameraMover>();
     }
 
