@@ -18,7 +18,7 @@ public static class PersonFactory
     {
         var root = parent is null ? new GameObject(name) : new GameObject(name, parent);
         var rig = RigBuilder.BuildPersonBones(root.transform, Height);
-        Dress(rig, outfit);
+        Dress(rig, outfit, detailed: false);
 
         var animation = root.AddComponent<Animation>();
         ProceduralClips.AddPersonClips(animation);
@@ -46,7 +46,7 @@ public static class PersonFactory
     {
         var root = parent is null ? new GameObject(name) : new GameObject(name, parent);
         var rig = RigBuilder.BuildPersonBones(root.transform, Height);
-        Dress(rig, outfit);
+        Dress(rig, outfit, detailed: true);
 
         Body(rig, Rig.Hips, null, 11f, Box(new Vector3(0, 0, 0), new Vector3(0.36f, 0.24f, 0.24f)), 20f);
         Body(rig, Rig.Spine, Rig.Hips, 14f, Box(new Vector3(0, 0.24f, 0), new Vector3(0.4f, 0.48f, 0.24f)), 25f);
@@ -98,28 +98,41 @@ public static class PersonFactory
         joint.highTwistLimit = 25f;
     }
 
-    /// <summary>Hangs one coloured mesh on each bone: the figure's pieces move with their bones.</summary>
-    static void Dress(Rig rig, Outfit o)
+    /// <summary>
+    /// Hangs one coloured mesh on each bone: the figure's pieces move with their bones. A living figure, seen from
+    /// afar through crowds, carries its head on the spine's mesh and each arm in one piece (fewer draws); a dead body,
+    /// seen close in the bullet camera, has every piece on its own bone.
+    /// </summary>
+    static void Dress(Rig rig, Outfit o, bool detailed)
     {
         Piece(rig, Rig.Hips, new MeshBuilder()
             .Box(new Vector3(0, 0.0f, 0), new Vector3(0.34f, 0.2f, 0.21f), o.Trousers)
             .Box(new Vector3(0, 0.08f, 0), new Vector3(0.36f, 0.05f, 0.23f), o.Shoes));            // belt
-        Piece(rig, Rig.Spine, new MeshBuilder()
+        var spine = new MeshBuilder()
             .Box(new Vector3(0, 0.22f, 0), new Vector3(0.38f, 0.46f, 0.22f), o.Shirt)
             .Box(new Vector3(0, 0.47f, 0), new Vector3(0.44f, 0.08f, 0.23f), o.Shirt)               // shoulders
-            .Box(new Vector3(0, 0.51f, 0), new Vector3(0.1f, 0.06f, 0.1f), o.Skin));                // neck
-        Piece(rig, Rig.Head, new MeshBuilder()
-            .Box(new Vector3(0, 0.12f, 0), new Vector3(0.21f, 0.25f, 0.23f), o.Skin)
+            .Box(new Vector3(0, 0.51f, 0), new Vector3(0.1f, 0.06f, 0.1f), o.Skin);                 // neck
+        var head = detailed ? new MeshBuilder() : spine;
+        // Undressed, the head rides on the spine at the head joint's place.
+        if (!detailed) head.Origin = rig.GetBone(Rig.Head).localPosition;
+        head.Box(new Vector3(0, 0.12f, 0), new Vector3(0.21f, 0.25f, 0.23f), o.Skin)
             .Box(new Vector3(0, 0.23f, 0.02f), new Vector3(0.23f, 0.07f, 0.25f), o.Hair)
             .Box(new Vector3(0, 0.14f, 0.1f), new Vector3(0.23f, 0.16f, 0.05f), o.Hair)             // back of the head
             .Box(new Vector3(-0.05f, 0.14f, -0.116f), new Vector3(0.035f, 0.025f, 0.01f), new Color(0.1f, 0.1f, 0.1f))
-            .Box(new Vector3(0.05f, 0.14f, -0.116f), new Vector3(0.035f, 0.025f, 0.01f), new Color(0.1f, 0.1f, 0.1f)));
+            .Box(new Vector3(0.05f, 0.14f, -0.116f), new Vector3(0.035f, 0.025f, 0.01f), new Color(0.1f, 0.1f, 0.1f));
+        head.Origin = Vector3.Zero;
+        Piece(rig, Rig.Spine, spine);
+        if (detailed) Piece(rig, Rig.Head, head);
         foreach (var (upper, lower) in new[] { (Rig.ArmUpperL, Rig.ArmLowerL), (Rig.ArmUpperR, Rig.ArmLowerR) })
         {
-            Piece(rig, upper, new MeshBuilder().Box(new Vector3(0, -0.15f, 0), new Vector3(0.11f, 0.32f, 0.11f), o.Shirt));
-            Piece(rig, lower, new MeshBuilder()
-                .Box(new Vector3(0, -0.13f, 0), new Vector3(0.09f, 0.28f, 0.09f), o.Skin)
-                .Box(new Vector3(0, -0.3f, 0), new Vector3(0.08f, 0.09f, 0.06f), o.Skin));
+            var arm = new MeshBuilder().Box(new Vector3(0, -0.15f, 0), new Vector3(0.11f, 0.32f, 0.11f), o.Shirt);
+            var forearm = detailed ? new MeshBuilder() : arm;
+            if (!detailed) forearm.Origin = rig.GetBone(lower).localPosition;
+            forearm.Box(new Vector3(0, -0.13f, 0), new Vector3(0.09f, 0.28f, 0.09f), o.Skin)
+                .Box(new Vector3(0, -0.3f, 0), new Vector3(0.08f, 0.09f, 0.06f), o.Skin);
+            forearm.Origin = Vector3.Zero;
+            Piece(rig, upper, arm);
+            if (detailed) Piece(rig, lower, forearm);
         }
         foreach (var (upper, lower) in new[] { (Rig.LegUpperL, Rig.LegLowerL), (Rig.LegUpperR, Rig.LegLowerR) })
         {

@@ -152,10 +152,10 @@ public static class FreeScene
     {
         var loops = new (string name, Vector3[] points, int walkers)[]
         {
-            ("ParkLoop", Square(new Vector3(0, 0.2f, 0), 18.6f), 8),
-            ("SouthParkLoop", Square(new Vector3(0, 0.2f, -50f), 18.6f), 6),
-            ("FountainLoop", Square(new Vector3(0, 0.26f, 0), 7.5f), 4),
-            ("WestLoop", Square(new Vector3(-50f, 0.2f, -50f), 19.2f), 5),
+            ("ParkLoop", Square(new Vector3(0, 0.2f, 0), 18.6f), 6),
+            ("SouthParkLoop", Square(new Vector3(0, 0.2f, -50f), 18.6f), 5),
+            ("FountainLoop", Square(new Vector3(0, 0.26f, 0), 7.5f), 3),
+            ("WestLoop", Square(new Vector3(-50f, 0.2f, -50f), 19.2f), 3),
         };
         int n = 0;
         foreach (var (name, points, walkers) in loops)
