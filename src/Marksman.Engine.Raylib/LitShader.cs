@@ -10,6 +10,8 @@ namespace Marksman.Engine.Raylib;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Light is worked out per vertex: the low-poly meshes have one normal per face, so this looks the same as
+    // per-pixel light, and software GL spends its time on pixels. Fog stays per pixel: a long street is one quad.
     const string Vertex = @"#version 330
 in vec3 vertexPosition;
 in vec3 vertexNormal;
@@ -18,43 +20,42 @@ layout(location = 8) in mat4 instanceModel;
 layout(location = 12) in vec4 instanceColor;
 layout(location = 13) in vec4 instanceEmission; // rgb glow, a: 1 when unlit
 uniform mat4 viewProjection;
+uniform vec3 lightDirection;
+uniform vec3 lightColor;
+uniform vec3 ambientColor;
+out vec3 fragLitFront;
+out vec3 fragLitBack;
 out vec3 fragPosition;
-out vec3 fragNormal;
-out vec4 fragColor;
-out vec4 fragEmission;
+out float fragAlpha;
 void main()
 {
     vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-    fragPosition = world.xyz;
     // Normals through the inverse transpose of a scaled rotation: divide by the squared scale of each axis.
     mat3 m = mat3(instanceModel);
     vec3 scale2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-12));
-    fragNormal = normalize(m * (vertexNormal / scale2));
-    fragColor = vertexColor * instanceColor;
-    fragEmission = instanceEmission;
+    vec3 n = normalize(m * (vertexNormal / scale2));
+    vec4 base = vertexColor * instanceColor;
+    float front = max(dot(n, -lightDirection), 0.0);
+    float back = max(dot(-n, -lightDirection), 0.0);
+    fragLitFront = mix(base.rgb * (ambientColor + lightColor * front), base.rgb, instanceEmission.a) + instanceEmission.rgb;
+    fragLitBack = mix(base.rgb * (ambientColor + lightColor * back), base.rgb, instanceEmission.a) + instanceEmission.rgb;
+    fragPosition = world.xyz;
+    fragAlpha = base.a;
     gl_Position = viewProjection * world;
 }";
 
     const string Fragment = @"#version 330
+in vec3 fragLitFront;
+in vec3 fragLitBack;
 in vec3 fragPosition;
-in vec3 fragNormal;
-in vec4 fragColor;
-in vec4 fragEmission;
-uniform vec3 lightDirection;
-uniform vec3 lightColor;
-uniform vec3 ambientColor;
+in float fragAlpha;
 uniform vec3 viewPos;
 uniform vec3 fogColor;
 uniform vec4 fogParams; // mode (0 off, 1 linear, 2 exp, 3 exp2), start, end, density
 out vec4 finalColor;
 void main()
 {
-    vec4 base = fragColor;
-    vec3 n = normalize(fragNormal);
-    if (!gl_FrontFacing) n = -n;
-    float diffuse = max(dot(n, -lightDirection), 0.0);
-    vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
-    vec3 color = mix(lit, base.rgb, fragEmission.a) + fragEmission.rgb;
+    vec3 color = gl_FrontFacing ? fragLitFront : fragLitBack;
     if (fogParams.x > 0.5)
     {
         float d = length(fragPosition - viewPos);
@@ -64,7 +65,7 @@ void main()
         else f = 1.0 - exp(-(fogParams.w * d) * (fogParams.w * d));
         color = mix(color, fogColor, clamp(f, 0.0, 1.0));
     }
-    finalColor = vec4(color, base.a);
+    finalColor = vec4(color, fragAlpha);
 }";
 
     public Shader Shader { get; }
