@@ -106,7 +106,8 @@ public class MainMenuScript : Behaviour
         PlayerPrefs.SetInt(StoredKeys.Active, 1);
         if (splashcheck)
         {
-            Invoke(nameof(SplashScreenShow), 0f);
+            // shown at once rather than by a call due at 0 s, which would leave the first drawn frame uncovered
+            SplashScreenShow();
             Invoke(nameof(SplashScreenHide), SplashSeconds);
         }
         if (levelsMenu) EnableScroll();

@@ -1,0 +1,136 @@
+using System.Collections.Concurrent;
+using Marksman.Engine;
+using Marksman.Engine.Rendering;
+using Marksman.Engine.UI;
+
+namespace Marksman.Game.Content;
+
+/// <summary>
+/// Pictures painted in code for the Sniper menu: glossy rounded cards, the scope splash, the lock icon, the coin and
+/// the wheel of fortune. Each is made once per run of the program and shared.
+/// </summary>
+public static class MenuArt
+{
+    static readonly ConcurrentDictionary<string, Sprite> cache = new();
+
+    /// <summary>
+    /// A sliced rounded card: a vertical gradient from <paramref name="top"/> to <paramref name="bottom"/> with a light
+    /// rim at the top and a darker edge, in its own colours (tint white to show it as painted).
+    /// </summary>
+    public static Sprite Card(Color top, Color bottom, int radius = 14) =>
+        cache.GetOrAdd($"card:{top}:{bottom}:{radius}", _ =>
+        {
+            int side = radius * 2 + 24;
+            var px = new byte[side * side * 4];
+            for (int y = 0; y < side; y++)
+            for (int x = 0; x < side; x++)
+            {
+                float cover = RoundedCoverage(x, y, side, side, radius);
+                if (cover <= 0) continue;
+                float t = y / (float)(side - 1);
+                var c = Color.Lerp(top, bottom, t);
+                // a thin darker rim, and a light line just inside the top edge
+                float edge = MathF.Min(MathF.Min(x, side - 1 - x), MathF.Min(y, side - 1 - y));
+                float rim = RoundedCoverage(x, y, side, side, radius, 2);
+                if (rim < 1f) c = Color.Lerp(c * new Color(0.55f, 0.55f, 0.6f), c, rim);
+                if (y >= 2 && y <= 3 && edge >= 2) c = Color.Lerp(c, Color.white, 0.35f);
+                Put(px, side, x, y, c, cover * c.a);
+            }
+            var tex = new Texture2D { width = side, height = side, Rgba = px };
+            return Sprite.Create(tex, new System.Numerics.Vector4(0, 0, side, side), new System.Numerics.Vector2(0.5f, 0.5f),
+                new System.Numerics.Vector4(radius + 4, radius + 4, radius + 4, radius + 4));
+        });
+
+    /// <summary>A padlock in its own colours.</summary>
+    public static Sprite Lock() => cache.GetOrAdd("lock", _ => Paint(64, 64, (x, y) =>
+    {
+        // shackle: a ring's upper half; body: a rounded block
+        float dx = x - 32f, dy = y - 26f, d = MathF.Sqrt(dx * dx + dy * dy);
+        bool shackle = y < 30 && d > 11 && d < 17;
+        bool body = x >= 14 && x <= 50 && y >= 28 && y <= 58;
+        bool hole = MathF.Abs(x - 32) < 3 && y > 38 && y < 50;
+        if (hole) return new Color(0.25f, 0.15f, 0.05f);
+        if (body) return Color.Lerp(new Color(1f, 0.85f, 0.3f), new Color(0.8f, 0.5f, 0.1f), (y - 28) / 30f);
+        if (shackle) return new Color(0.8f, 0.82f, 0.86f);
+        return Color.clear;
+    }));
+
+    /// <summary>A gold coin with a dollar-like bar.</summary>
+    public static Sprite Coin() => cache.GetOrAdd("coin", _ => Paint(64, 64, (x, y) =>
+    {
+        float dx = x - 31.5f, dy = y - 31.5f, d = MathF.Sqrt(dx * dx + dy * dy);
+        if (d > 31) return Color.clear;
+        var c = Color.Lerp(new Color(1f, 0.9f, 0.45f), new Color(0.85f, 0.55f, 0.1f), y / 63f);
+        if (d > 26) c = c * new Color(0.85f, 0.8f, 0.7f);
+        if (MathF.Abs(dx) < 4 && MathF.Abs(dy) < 16) c = new Color(0.75f, 0.45f, 0.05f);
+        return c;
+    }));
+
+    /// <summary>The scope seen from behind: a dark vignette around a lens with a reticle, over a dusk sky.</summary>
+    public static Sprite Splash() => cache.GetOrAdd("splash", _ => Paint(320, 180, (x, y) =>
+    {
+        var sky = Color.Lerp(new Color(0.95f, 0.55f, 0.25f), new Color(0.15f, 0.08f, 0.2f), y / 179f);
+        // a skyline: blocks of different heights along the bottom third
+        int block = x / 14;
+        int h = 30 + (int)((MathF.Sin(block * 1.7f) + 1f) * 22f);
+        if (y > 180 - h) sky = new Color(0.06f, 0.05f, 0.09f);
+        float dx = x - 160f, dy = y - 90f, d = MathF.Sqrt(dx * dx + dy * dy);
+        if (d > 78) return Color.Lerp(sky * new Color(0.15f, 0.15f, 0.15f), Color.black, MathF.Min(1f, (d - 78) / 40f));
+        if (d > 74) return new Color(0.1f, 0.1f, 0.12f);
+        if ((MathF.Abs(dx) < 1 || MathF.Abs(dy) < 1) && d > 6) return new Color(0.05f, 0.05f, 0.05f);
+        if (MathF.Abs(d - 30) < 0.8f) return new Color(0.9f, 0.1f, 0.1f);
+        return sky;
+    }));
+
+    /// <summary>
+    /// The wheel of fortune: twelve sectors painted clockwise from the top at the given bounds (degrees), each in its
+    /// colour, with a gold rim and hub. Sector bounds are (from, to) with from &gt; to for the one across the top.
+    /// </summary>
+    public static Sprite Wheel(IReadOnlyList<(float from, float to, Color color)> sectors) =>
+        cache.GetOrAdd("wheel:" + string.Join(";", sectors.Select(s => $"{s.from},{s.to},{s.color}")), _ => Paint(512, 512, (x, y) =>
+        {
+            float dx = x + 0.5f - 256f, dy = y + 0.5f - 256f, d = MathF.Sqrt(dx * dx + dy * dy);
+            if (d > 255) return Color.clear;
+            if (d > 238) return Color.Lerp(new Color(1f, 0.85f, 0.35f), new Color(0.7f, 0.45f, 0.1f), (d - 238) / 17f);
+            if (d < 30) return Color.Lerp(new Color(1f, 0.9f, 0.5f), new Color(0.75f, 0.5f, 0.1f), d / 30f);
+            float a = MathF.Atan2(dx, -dy) * 180f / MathF.PI;
+            if (a < 0) a += 360f;
+            foreach (var s in sectors)
+            {
+                bool inside = s.from > s.to ? a > s.from || a < s.to : a > s.from && a < s.to;
+                if (inside) return Color.Lerp(s.color, s.color * new Color(0.7f, 0.7f, 0.7f), d / 238f);
+            }
+            return new Color(0.95f, 0.9f, 0.8f); // the thin gaps between sectors
+        }));
+
+    static Sprite Paint(int w, int h, Func<int, int, Color> pixel)
+    {
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            var c = pixel(x, y);
+            Put(px, w, x, y, c, c.a);
+        }
+        return Sprite.Create(new Texture2D { width = w, height = h, Rgba = px });
+    }
+
+    static void Put(byte[] px, int w, int x, int y, Color c, float alpha)
+    {
+        int i = (y * w + x) * 4;
+        px[i] = B(c.r); px[i + 1] = B(c.g); px[i + 2] = B(c.b); px[i + 3] = B(alpha);
+    }
+
+    static float RoundedCoverage(int x, int y, int w, int h, int radius, int inset = 0)
+    {
+        float cx = x + 0.5f, cy = y + 0.5f;
+        float r = Math.Max(1, radius - inset);
+        float hw = w / 2f - inset, hh = h / 2f - inset;
+        float qx = MathF.Max(MathF.Abs(cx - w / 2f) - (hw - r), 0f);
+        float qy = MathF.Max(MathF.Abs(cy - h / 2f) - (hh - r), 0f);
+        float outside = MathF.Sqrt(qx * qx + qy * qy) - r;
+        return Math.Clamp(0.5f - outside, 0f, 1f);
+    }
+
+    static byte B(float v) => (byte)Math.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}
