@@ -1,1 +1,107 @@
-﻿Console.WriteLine("Hello, World!");
+using Marksman.DesktopHost;
+using Marksman.Engine.Core;
+using Marksman.Engine.Platform;
+using Marksman.Engine.Scenario;
+using Marksman.Game;
+
+namespace Marksman.App;
+
+/// <summary>Wires the app together: flags, services, host, window and world; then runs the loop, a scenario or a bench.</summary>
+public static class Program
+{
+    public const int ExitOk = 0, ExitScenarioFailed = 1, ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        AppOptions options;
+        try { options = FlagParser.Parse(args); }
+        catch (UsageException ex) { return Usage(ex.Message); }
+        if (options.Help) { Console.WriteLine(FlagParser.Usage); return ExitOk; }
+
+        var scenes = GameScenes.Create();
+        var firstScene = options.BenchScene ?? options.Scene ?? GameScenes.StartScene(scenes);
+        var entry = scenes.Resolve(firstScene);
+        if (entry is null) return Usage($"scene '{firstScene}' is not in the build list ({string.Join(", ", scenes.Entries.Select(e => $"{e.BuildIndex} {e.Name}"))})");
+
+        ScenarioScript script = null;
+        if (options.ScenarioFile is not null)
+        {
+            if (!File.Exists(options.ScenarioFile)) return Usage($"scenario file '{options.ScenarioFile}' does not exist");
+            script = ScenarioParser.ParseFile(options.ScenarioFile);
+        }
+
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        using var log = new EngineLog();
+        log.OpenFile(Path.Combine(dataDir, "marksman.log"));
+
+        IAppWindow window = null;
+        if (!options.Headless)
+        {
+            window = WindowFactory.TryOpen(options, log, out var problem);
+            if (window is null) { Console.Error.WriteLine($"error: {problem}"); return ExitScenarioFailed; }
+        }
+
+        TextWriter outWriter = null;
+        bool wantsOutput = script is not null || options.OutFile is not null;
+        if (options.OutFile is not null)
+        {
+            try { outWriter = new StreamWriter(options.OutFile, append: false, new System.Text.UTF8Encoding(false)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                window?.Dispose();
+                return Usage($"--out '{options.OutFile}' cannot be written: {ex.Message}");
+            }
+        }
+
+        bool desktopHost = options.EffectiveHost == HostKind.Desktop;
+        // A recording host stands in front whenever calls are reported; it passes calls on to the desktop host unless
+        // the run is scripted, where nothing answers but the scenario.
+        var recording = wantsOutput || !desktopHost ? new ScriptedHost() : null;
+
+        var timedRenderer = window is not null && options.BenchScene is not null ? new TimedRenderer(window.Renderer) : null;
+        using var desktop = new DesktopServices(dataDir, log);
+        var services = desktop.Services;
+        services.Host = recording;
+        services.Renderer = (IRenderer)timedRenderer ?? window?.Renderer;
+        // A scenario owns the pointer and the keys; the device's input would overwrite them.
+        services.InputSource = script is null ? window?.Input : null;
+        services.Audio = window?.CreateAudio(log);
+
+        int code = ExitOk;
+        using (var world = new World(options.Seed, services, log) { Headless = window is null, ScreenSize = new(options.Width, options.Height) })
+        {
+            EngineSetup.AddSystems(world);
+            desktop.AttachTo(world);
+            window?.UseWindowText(world);
+            if (desktopHost)
+            {
+                var host = new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log));
+                if (recording is null) services.Host = host; else recording.ForwardTo = host;
+            }
+            using var output = wantsOutput ? new JsonLinesOutput(outWriter ?? Console.Out, world, ownsWriter: outWriter is not null) : null;
+            output?.Watch(recording);
+
+            world.Start(scenes, entry.Name);
+            IFrameStepper stepper = window is null ? new HeadlessStepper(world, options.FrameTime) : new WindowStepper(world, window);
+
+            if (options.BenchScene is not null)
+                Console.WriteLine(new BenchRunner(world, stepper, timedRenderer).Run(entry.Name, options.BenchFrames));
+            else if (script is not null)
+                code = new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output).Run(script).ExitCode;
+            else
+            {
+                using var signal = new ShutdownSignal();
+                GameLoop.Run(world, stepper, () => signal.Requested);
+            }
+        }
+        window?.Dispose();
+        return code;
+    }
+
+    static int Usage(string problem)
+    {
+        Console.Error.WriteLine($"error: {problem}");
+        Console.Error.WriteLine(FlagParser.Usage);
+        return ExitUsage;
+    }
+}

@@ -27,8 +27,8 @@ internal sealed class UiPainter
             {
                 case UiDrawKind.Rect: DrawRect(cmd); break;
                 case UiDrawKind.Texture: DrawTexture(cmd); break;
-                // Runs carry their own colours; the command's alpha (a canvas group fading) applies on top.
-                case UiDrawKind.Text: text.Draw(cmd, new Color(1, 1, 1, cmd.Color.a > 0 ? cmd.Color.a : 1f)); break;
+                // Runs carry their final colours (tints and group fades already applied by whoever made them).
+                case UiDrawKind.Text: text.Draw(cmd, Color.white); break;
                 case UiDrawKind.PushClip: PushClip(cmd.Rect, screen); break;
                 case UiDrawKind.PopClip: PopClip(screen); break;
             }

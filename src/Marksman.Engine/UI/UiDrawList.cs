@@ -39,6 +39,7 @@ public struct UiDrawCommand
     /// <summary>The rotation centre in window pixels (absolute, not relative to the rectangle).</summary>
     public Vector2 Pivot;
     /// <summary>Text runs with their final colours (fades applied); SizeScale multiplies <see cref="FontSize"/>.</summary>
+    /// <summary>Text pieces with their final colours (tints and fades applied); the command colour is not applied again.</summary>
     public UiTextRun[] Runs;
     /// <summary>Font size in window pixels.</summary>
     public float FontSize;

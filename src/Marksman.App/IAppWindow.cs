@@ -1,0 +1,17 @@
+using Marksman.Engine.Platform;
+
+namespace Marksman.App;
+
+/// <summary>The native window as the app's loops see it.</summary>
+public interface IAppWindow : IDisposable
+{
+    IRenderer Renderer { get; }
+    IInputSource Input { get; }
+    bool ShouldClose { get; }
+    /// <summary>Real seconds the last frame took.</summary>
+    float FrameTime { get; }
+    /// <summary>Makes the world's text layout (the UI's and the host's overlays) measure with the window's font.</summary>
+    void UseWindowText(Marksman.Engine.Core.World world);
+    /// <summary>The sound output that goes with the window (silent when the machine has none).</summary>
+    Marksman.Engine.IAudioDevice CreateAudio(Marksman.Engine.Core.EngineLog log);
+}

@@ -1,0 +1,54 @@
+using Marksman.Engine.Core;
+using Marksman.Engine.Scenes;
+using Marksman.Engine.Services;
+using Marksman.Engine.UI;
+
+namespace Marksman.Engine.Scenario;
+
+/// <summary>
+/// A headless run for tests that drive scenes with scenario text: a world with the standard systems on a build list,
+/// the recording host, a store in memory, and the runner, whose JSON lines and failure lines are kept.
+/// </summary>
+public sealed class ScenarioHarness : IDisposable
+{
+    public World World { get; }
+    public ScriptedHost Host { get; } = new();
+    public MemoryPrefsStore Prefs { get; } = new();
+    public StringWriter Output { get; } = new();
+    public StringWriter Errors { get; } = new();
+    public ScenarioRunner Runner { get; }
+    readonly JsonLinesOutput output;
+
+    public ScenarioHarness(SceneBuildList scenes, string firstScene = null, float frameTime = 1f / 60f, int seed = 0)
+    {
+        World = new World(seed, new WorldServices { Host = Host, Prefs = Prefs }) { Headless = true };
+        World.Log.EchoToConsole = false;
+        AddStandardSystems(World);
+        output = new JsonLinesOutput(Output, World);
+        output.Watch(Host);
+        World.Start(scenes, firstScene);
+        Runner = new ScenarioRunner(World, new HeadlessStepper(World, frameTime), Host, new UiProbe(World), output) { Errors = Errors };
+    }
+
+    /// <summary>The systems every run of the game has: physics, animation, the UI and audio.</summary>
+    public static void AddStandardSystems(World world)
+    {
+        if (world.GetSystem<PhysicsSystem>() is null) world.AddSystem(new PhysicsSystem());
+        AnimationSystem.For(world);
+        if (world.GetSystem<UiSystem>() is null) world.AddSystem(new UiSystem());
+        AudioSystem.For(world);
+    }
+
+    public ScenarioResult Run(string scenario, string name = "test.scenario") => Runner.Run(ScenarioParser.Parse(scenario, name));
+
+    public ScenarioResult RunFile(string path) => Runner.Run(ScenarioParser.ParseFile(path));
+
+    /// <summary>The JSON lines written so far.</summary>
+    public string[] JsonLines => Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    public void Dispose()
+    {
+        output.Dispose();
+        World.Dispose();
+    }
+}

@@ -1,0 +1,100 @@
+using System.Text.Json;
+using Marksman.Engine.Scenario;
+
+namespace Marksman.App.Tests;
+
+/// <summary>The app as a command: a headless scenario run, its exit code, its JSON lines and its failure report.</summary>
+public class AppRunTests
+{
+    static (int code, string[] json, string errors) RunApp(string scenario, params string[] extra) =>
+        RunAppIn(AppPaths.NewTempFolder(), scenario, extra);
+
+    static (int code, string[] json, string errors) RunAppIn(string work, string scenario, params string[] extra)
+    {
+        var file = Path.Combine(work, "run.scenario");
+        File.WriteAllText(file, scenario);
+        var outFile = Path.Combine(work, "out.jsonl");
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        int code;
+        try
+        {
+            code = Program.Main(new[] { "--headless", "--scenario", file, "--out", outFile, "--data-dir", Path.Combine(work, "data") }.Concat(extra).ToArray());
+        }
+        finally { Console.SetError(old); }
+        return (code, File.ReadAllLines(outFile), err.ToString());
+    }
+
+    [Fact]
+    public void A_passing_scenario_exits_0_and_reports_the_scene_load()
+    {
+        var (code, json, errors) = RunApp("expect-scene EngineDemo\nframes 3\nload BenchEmpty\nexpect-scene 38");
+        Assert.True(code == 0, errors);
+        var scenes = json.Select(l => JsonDocument.Parse(l).RootElement).Where(e => e.GetProperty("type").GetString() == "scene")
+            .Select(e => (e.GetProperty("name").GetString(), e.GetProperty("frame").GetInt32())).ToArray();
+        Assert.Equal(new[] { ("EngineDemo", 0), ("BenchEmpty", 4) }, scenes);
+    }
+
+    [Fact]
+    public void A_failing_check_exits_1_with_its_line_on_stderr_and_in_the_json()
+    {
+        var (code, json, errors) = RunApp("# comment\nframes 1\nexpect-scene Main\nframes 1000000");
+        Assert.Equal(1, code);
+        Assert.Contains("run.scenario:3: the scene is 'EngineDemo'", errors);
+        var fail = JsonDocument.Parse(json.Last()).RootElement;
+        Assert.Equal(("fail", 3, 1), (fail.GetProperty("type").GetString(), fail.GetProperty("line").GetInt32(), fail.GetProperty("frame").GetInt32()));
+    }
+
+    [Fact]
+    public void Stored_values_and_the_log_live_in_the_data_folder_across_runs()
+    {
+        var work = AppPaths.NewTempFolder();
+        var first = RunAppIn(work, "expect-pref cash missing\npref-set int cash 5\nframes 2");
+        Assert.True(first.code == 0, first.errors);
+        Assert.True(File.Exists(Path.Combine(work, "data", "marksman.log")));
+        var second = RunAppIn(work, "expect-pref cash = 5");
+        Assert.True(second.code == 0, second.errors);
+    }
+
+    [Fact]
+    public void A_bench_ends_with_exactly_one_line_of_figures()
+    {
+        var stdout = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(stdout);
+        int code;
+        try { code = Program.Main(new[] { "--headless", "--bench", "BenchBehaviours", "--frames", "20", "--data-dir", AppPaths.NewTempFolder() }); }
+        finally { Console.SetOut(old); }
+        Assert.Equal(0, code);
+        var line = Assert.Single(stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^bench BenchBehaviours frames=20 update_ms_p50=[0-9.]+ update_ms_p99=[0-9.]+ render_ms_p50=[0-9.]+ render_ms_p99=[0-9.]+ alloc_bytes_per_frame=[0-9.]+ gc0=\d+ gc1=\d+ gc2=\d+\r?$", line);
+    }
+
+    [Fact]
+    public void The_frame_length_flag_sets_the_headless_frame()
+    {
+        var (code, json, errors) = RunApp("seconds 1\nload BenchEmpty", "--dt", "0.1");
+        Assert.True(code == 0, errors);
+        var load = JsonDocument.Parse(json.Last(l => l.Contains("\"scene\""))).RootElement;
+        Assert.Equal(11, load.GetProperty("frame").GetInt32());
+        Assert.Equal(1.1, load.GetProperty("time").GetDouble(), 3);
+    }
+
+    public static TheoryData<string> HeadlessScenarioFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(AppPaths.Scenarios, "*.scenario").OrderBy(f => f))
+            if (ScenarioParser.ParseFile(file).Commands.All(c => c.Kind != ScenarioCommandKind.Screenshot))
+                data.Add(Path.GetFileName(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(HeadlessScenarioFiles))]
+    public void Each_scenario_file_passes_headless_against_the_demo(string name)
+    {
+        var (code, _, errors) = RunApp(File.ReadAllText(Path.Combine(AppPaths.Scenarios, name)), "--scene", "EngineDemo");
+        Assert.True(code == 0, errors);
+    }
+}

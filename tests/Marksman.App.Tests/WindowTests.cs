@@ -1,0 +1,42 @@
+using System.Diagnostics;
+
+namespace Marksman.App.Tests;
+
+public class WindowTests
+{
+    [SkippableFact]
+    public void The_window_shows_the_demo_in_a_screenshot()
+    {
+        using var display = VirtualDisplay.TryStart(out var problem);
+        Skip.If(display is null, $"no virtual display can be had here ({problem}); .ci/run installs Xvfb so that this runs");
+        Assert.True(File.Exists(AppPaths.AppDll), $"the app is not built at {AppPaths.AppDll}");
+
+        var work = AppPaths.NewTempFolder();
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = work,
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { AppPaths.AppDll, "--scenario", Path.Combine(AppPaths.Scenarios, "demo_screenshot.scenario"),
+                     "--scene", "EngineDemo", "--data-dir", Path.Combine(work, "data"), "--out", Path.Combine(work, "out.jsonl") })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+
+        using var app = Process.Start(psi)!;
+        var stderr = app.StandardError.ReadToEndAsync();
+        var stdout = app.StandardOutput.ReadToEndAsync();
+        if (!app.WaitForExit(120_000)) { app.Kill(true); Assert.Fail("the app did not finish its scenario within two minutes"); }
+        string errors = stderr.Result;
+        Assert.True(app.ExitCode == 0, $"the app exited {app.ExitCode}:\n{errors}\n{stdout.Result}\n{display.State}");
+
+        var shot = Path.Combine(work, "demo_screenshot.png");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        var png = PngImage.Read(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        // A blank or single-colour frame has a handful of colours; the lit city, fog and text have many.
+        Assert.True(png.DistinctColours() > 200, $"the screenshot looks blank: {png.DistinctColours()} distinct colours");
+    }
+}
