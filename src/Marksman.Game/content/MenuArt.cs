@@ -82,6 +82,32 @@ public static class MenuArt
         return sky;
     }));
 
+    /// <summary>A city at dusk: a sky from deep blue to ember, a low moon, two rows of towers with lit windows.</summary>
+    public static Sprite Skyline() => cache.GetOrAdd("skyline", _ => Paint(640, 360, (x, y) =>
+    {
+        float t = y / 359f;
+        var c = t < 0.7f ? Color.Lerp(new Color(0.05f, 0.07f, 0.16f), new Color(0.45f, 0.20f, 0.22f), t / 0.7f)
+            : Color.Lerp(new Color(0.45f, 0.20f, 0.22f), new Color(0.85f, 0.42f, 0.22f), (t - 0.7f) / 0.3f);
+        float mx = x - 470f, my = y - 95f;
+        float moon = MathF.Sqrt(mx * mx + my * my);
+        if (moon < 34) c = Color.Lerp(new Color(1f, 0.93f, 0.80f), c, MathF.Max(0, moon - 32) / 2f);
+        else if (moon < 90) c = Color.Lerp(c, new Color(1f, 0.9f, 0.7f), 0.12f * (1 - (moon - 34) / 56f));
+        // far towers, then near ones with windows
+        int farBlock = x / 22;
+        int farTop = 360 - (110 + (int)((MathF.Sin(farBlock * 2.3f) + 1f) * 45f));
+        if (y > farTop) c = Color.Lerp(c, new Color(0.10f, 0.08f, 0.14f), 0.85f);
+        int block = (x + 9) / 38;
+        int top = 360 - (60 + (int)((MathF.Sin(block * 1.37f + 0.5f) + 1f) * 55f));
+        if (y > top)
+        {
+            c = new Color(0.04f, 0.04f, 0.07f);
+            int wx = (x + 9) % 38, wy = y - top;
+            bool window = wx > 6 && wx < 32 && wx % 7 < 4 && wy > 8 && wy % 12 < 6;
+            if (window && ((block * 31 + wy / 12 * 7 + wx / 7) % 5) < 2) c = new Color(1f, 0.78f, 0.40f);
+        }
+        return c;
+    }));
+
     /// <summary>
     /// The wheel of fortune: twelve sectors painted clockwise from the top at the given bounds (degrees), each in its
     /// colour, with a gold rim and hub. Sector bounds are (from, to) with from &gt; to for the one across the top.

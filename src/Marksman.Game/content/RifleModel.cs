@@ -34,7 +34,7 @@ public static class RifleModel
             new Vector3(0.07f, scopeLength / 2f, 0.07f), new Vector3(0, 0, 90));
         Part(PrimitiveType.Cylinder, new Color(0.08f, 0.08f, 0.09f), "ScopeBell", root, new Vector3(-0.1f + scopeLength / 2f, 0.2f, 0),
             new Vector3(0.1f, 0.06f, 0.1f), new Vector3(0, 0, 90));
-        Part(PrimitiveType.Cube, metal, "Mount", root, new Vector3(-0.1f, 0.12f, 0), new Vector3(0.2f, 0.06f, 0.06f));
+        Part(PrimitiveType.Cube, metal, "Mount", root, new Vector3(-0.1f, 0.13f, 0), new Vector3(0.22f, 0.1f, 0.06f));
         if (look >= 3)
         {
             Part(PrimitiveType.Cylinder, metal, "BipodL", root, new Vector3(0.6f, -0.2f, 0.05f), new Vector3(0.025f, 0.2f, 0.025f), new Vector3(20, 0, 0));

@@ -14,6 +14,8 @@ public static class GameScenes
     public const int EngineDemoIndex = 40;
 
     public static SceneBuildList Create() => new SceneBuildList()
+        .Add(Sniper.Menu.SniperMenuScenes.MenuIndex, Sniper.Menu.SniperMenuSceneBuilder.SceneName, Sniper.Menu.SniperMenuSceneBuilder.Build)
+        .Add(Sniper.Menu.SniperMenuScenes.LoadingIndex, Sniper.Menu.LoadingSceneBuilder.SceneName, Sniper.Menu.LoadingSceneBuilder.Build)
         .Add(BenchEmptyIndex, EmptyBenchScene.Name, EmptyBenchScene.Build)
         .Add(BenchBehavioursIndex, BehaviourBenchScene.Name, BehaviourBenchScene.Build)
         .Add(EngineDemoIndex, EngineDemoScene.Name, EngineDemoScene.Build);

@@ -5,27 +5,39 @@ using Marksman.Engine.UI;
 namespace Marksman.Game.Sniper.Menu;
 
 /// <summary>
-/// The gun shop's 3D stand: while the shop panel is shown, the stage with the rifle models and its camera run, the
-/// menu's backdrop picture steps aside, and the camera draws into the shop's window frame (the UI is drawn over the
-/// 3D view, so the window must be a hole in it).
+/// The gun shop's 3D stand: while the shop panel is shown, the stage with the rifle models and its camera run, and
+/// the camera draws into the shop's window frame. The UI is drawn over the 3D view, so what lies under the shop (the
+/// backdrop, and the mission list, which stays open beneath it) is faded out meanwhile; their open or closed state
+/// is left as the menu set it.
 /// </summary>
 public class GunShowcase : Behaviour
 {
     public GameObject stage;
     public Camera stageCamera;
     public RectTransform window;
-    public GameObject backdrop;
+    public CanvasGroup[] covered = System.Array.Empty<CanvasGroup>();
 
     protected override void OnEnable()
     {
         if (stage != null) stage.SetActive(true);
-        if (backdrop != null) backdrop.SetActive(false);
+        Cover(true);
     }
 
     protected override void OnDisable()
     {
         if (stage != null) stage.SetActive(false);
-        if (backdrop != null) backdrop.SetActive(true);
+        Cover(false);
+    }
+
+    void Cover(bool hidden)
+    {
+        foreach (var g in covered)
+        {
+            if (g == null) continue;
+            g.alpha = hidden ? 0f : 1f;
+            g.interactable = !hidden;
+            g.blocksRaycasts = !hidden;
+        }
     }
 
     protected override void LateUpdate()

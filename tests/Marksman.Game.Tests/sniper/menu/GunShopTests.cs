@@ -102,10 +102,14 @@ public class GunShopTests
         m.Frames(10);
         float turned = MathF.Acos(Math.Clamp(System.Numerics.Quaternion.Dot(before, m.Shop.gun1.transform.localRotation), -1f, 1f)) * 2f * 180f / MathF.PI;
         Assert.Equal(5f, turned, 1);
-        Assert.False(m.World.Objects.All.First(o => o.name == "Backdrop").activeSelf);
+        // the UI is drawn over the 3D view: what lies under the shop fades out meanwhile, without closing
+        var backdrop = m.World.Objects.All.First(o => o.name == "Backdrop").GetComponent<Marksman.Engine.UI.CanvasGroup>();
+        Assert.Equal(0f, backdrop.alpha);
+        Assert.True(backdrop.gameObject.activeSelf);
         m.Menu.GunsBack();
         m.Frames(1);
-        Assert.True(m.World.Objects.All.First(o => o.name == "Backdrop").activeSelf);
+        Assert.Equal(1f, backdrop.alpha);
+        Assert.Equal(1f, m.Menu.LevelsUI.GetComponent<Marksman.Engine.UI.CanvasGroup>().alpha);
         Assert.False(m.World.Objects.All.First(o => o.name == "GunStage").activeSelf);
     }
 }

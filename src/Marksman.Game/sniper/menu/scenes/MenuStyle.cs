@@ -16,7 +16,7 @@ public static class MenuStyle
     public static readonly Color Muted = new(0.70f, 0.73f, 0.80f);
     public static readonly Color Dark = new(0.06f, 0.07f, 0.10f);
 
-    public static Sprite PanelCard => MenuArt.Card(new Color(0.13f, 0.16f, 0.24f, 0.94f), new Color(0.06f, 0.07f, 0.12f, 0.96f), 18);
+    public static Sprite PanelCard => MenuArt.Card(new Color(0.13f, 0.16f, 0.24f, 0.99f), new Color(0.06f, 0.07f, 0.12f, 1f), 18);
     public static Sprite OrangeCard => MenuArt.Card(new Color(1f, 0.62f, 0.20f), new Color(0.82f, 0.30f, 0.08f));
     public static Sprite GreenCard => MenuArt.Card(new Color(0.45f, 0.85f, 0.35f), new Color(0.15f, 0.55f, 0.15f));
     public static Sprite BlueCard => MenuArt.Card(new Color(0.35f, 0.55f, 0.95f), new Color(0.15f, 0.25f, 0.60f));

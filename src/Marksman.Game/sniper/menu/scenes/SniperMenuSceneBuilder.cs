@@ -43,7 +43,9 @@ public static class SniperMenuSceneBuilder
         var stage = BuildStage(out var stageCamera, out var rifles);
         var shop = BuildGunShop(root, menu, rifles);
         var showcase = menu.gunsui.AddComponent<GunShowcase>();
-        showcase.stage = stage; showcase.stageCamera = stageCamera; showcase.backdrop = backdrop;
+        showcase.stage = stage; showcase.stageCamera = stageCamera;
+        showcase.covered = new[] { backdrop, menu.MainUI, menu.ModeUI, menu.LevelsUI }
+            .Select(o => o.AddComponent<CanvasGroup>()).ToArray();
         showcase.window = menu.gunsui.transform.Find("Window") as RectTransform;
 
         BuildSettings(root, menu);
@@ -110,8 +112,7 @@ public static class SniperMenuSceneBuilder
     static GameObject Backdrop(Transform root)
     {
         var img = Stretch(root, "Backdrop").gameObject.AddComponent<Image>();
-        img.sprite = MenuArt.Splash();
-        img.color = new Color(0.55f, 0.55f, 0.6f);
+        img.sprite = MenuArt.Skyline();
         img.raycastTarget = false;
         return img.gameObject;
     }
@@ -175,8 +176,8 @@ public static class SniperMenuSceneBuilder
         menu.freebutton = ModeButton(card, "freebutton", "自由模式", "FREE", new Vector2(-320, 90), menu, nameof(MainMenuScript.Free));
         menu.levelsbutton = ModeButton(card, "levelsbutton", "合约", "MISSIONS", new Vector2(0, 90), menu, nameof(MainMenuScript.Levels));
         menu.survivalbutton = ModeButton(card, "survivalbutton", "生存", "SURVIVAL", new Vector2(320, 90), menu, nameof(MainMenuScript.Survival));
-        Button(card, "modeback", "◀", new Vector2(-480, 90), new Vector2(54, 110), DarkCard, menu, nameof(MainMenuScript.modeback), 30);
-        Button(card, "modenext", "▶", new Vector2(480, 90), new Vector2(54, 110), DarkCard, menu, nameof(MainMenuScript.modenext), 30);
+        Button(card, "modeback", "◀", new Vector2(-492, 90), new Vector2(50, 110), DarkCard, menu, nameof(MainMenuScript.modeback), 30);
+        Button(card, "modenext", "▶", new Vector2(492, 90), new Vector2(50, 110), DarkCard, menu, nameof(MainMenuScript.modenext), 30);
 
         menu.modedetails = Text(card, "modedetails", "Select <color=green>Mode</color>", 24, Ink, new Vector2(0, -40), new Vector2(900, 100));
         menu.highscoretitle = Text(card, "highscoretitle", "最高分", 24, Muted, new Vector2(0, -112), new Vector2(400, 34));
@@ -325,8 +326,8 @@ public static class SniperMenuSceneBuilder
         shop.shot = StatBar(stats, "shot", "射速", new Vector2(0, 50), new Color(0.45f, 0.85f, 0.35f));
         shop.scope = StatBar(stats, "scope", "倍镜", new Vector2(0, 5), new Color(0.35f, 0.65f, 1f));
         shop.ptani = StatBar(stats, "ptani", "稳定", new Vector2(0, -40), new Color(0.75f, 0.5f, 1f));
-        Picture(stats, "PriceCoin", new Vector2(-60, -90), new Vector2(34, 34), MenuArt.Coin());
-        shop.price = Text(stats, "price", "0", 30, Gold, new Vector2(30, -90), new Vector2(160, 40), UiTextAlign.MiddleLeft, FontStyle.Bold);
+        Picture(stats, "PriceCoin", new Vector2(-70, -90), new Vector2(34, 34), MenuArt.Coin());
+        shop.price = Text(stats, "price", "0", 30, Gold, new Vector2(40, -90), new Vector2(160, 40), UiTextAlign.MiddleLeft, FontStyle.Bold);
 
         var action = UiFactory.Rect(stats, "selectbtn", new Vector2(0, -150), new Vector2(320, 64));
         shop.buy = Card(action, "buy", Vector2.Zero, Vector2.Zero, OrangeCard);
@@ -360,6 +361,8 @@ public static class SniperMenuSceneBuilder
         var bar = UiFactory.Scrollbar(card.transform, "volume", new Vector2(60, 50), new Vector2(360, 30));
         bar.direction = Scrollbar.Direction.LeftToRight;
         bar.size = 0.14f;
+        bar.GetComponent<Image>().color = new Color(0.32f, 0.36f, 0.46f);
+        bar.handleRect.GetComponent<Image>().color = Gold;
         bar.value = 1f;
         menu.volume = bar.gameObject;
         Button(card.transform, "PrivacyPolicy", "隐私政策", new Vector2(-130, -50), new Vector2(220, 60), DarkCard, menu, nameof(MainMenuScript.PrivacyPolicy), 22);
@@ -394,26 +397,27 @@ public static class SniperMenuSceneBuilder
         free.buttonSound = menu.buttonSound;
 
         var (wheelTile, wheelButton) = Tile(card.transform, "WheelTile", "幸运转盘", "转动", new Vector2(-300, -10), free, nameof(FreePanelScript.spinbutton));
-        Picture(wheelTile, "Icon", new Vector2(0, 70), new Vector2(90, 90), MenuArt.Wheel(WheelLayout.Sectors));
+        Picture(wheelTile, "Icon", new Vector2(0, 82), new Vector2(90, 90), MenuArt.Wheel(WheelLayout.Sectors));
         menu.spin = wheelButton;
-        menu.spins = Text(wheelTile, "spins", "下次转动", 20, Muted, new Vector2(0, -8), new Vector2(240, 28));
-        menu.spintimer = Text(wheelTile, "spintimer", "", 24, Gold, new Vector2(0, -38), new Vector2(240, 32), style: FontStyle.Bold);
+        menu.spins = Text(wheelTile, "spins", "下次转动", 20, Muted, new Vector2(0, -18), new Vector2(240, 28));
+        menu.spintimer = Text(wheelTile, "spintimer", "", 24, Gold, new Vector2(0, -48), new Vector2(240, 32), style: FontStyle.Bold);
         bonus.hrstime = menu.spintimer;
 
         var (staticTile, staticButton) = Tile(card.transform, "StaticTile", "免费 10$", "领取", new Vector2(0, -10), free, nameof(FreePanelScript.staticadd));
-        Picture(staticTile, "Icon", new Vector2(0, 70), new Vector2(80, 80), MenuArt.Coin());
+        Picture(staticTile, "Icon", new Vector2(0, 82), new Vector2(80, 80), MenuArt.Coin());
         menu.staticb = staticButton;
-        menu.statics = Text(staticTile, "statics", "下次领取", 20, Muted, new Vector2(0, -8), new Vector2(240, 28));
-        menu.statictimer = Text(staticTile, "statictimer", "60", 24, Gold, new Vector2(0, -38), new Vector2(240, 32), style: FontStyle.Bold);
+        menu.statics = Text(staticTile, "statics", "下次领取", 20, Muted, new Vector2(0, -18), new Vector2(240, 28));
+        menu.statictimer = Text(staticTile, "statictimer", "60", 24, Gold, new Vector2(0, -48), new Vector2(240, 32), style: FontStyle.Bold);
 
         var (videoTile, videoButton) = Tile(card.transform, "VideoTile", "视频 30$", "观看", new Vector2(300, -10), free, nameof(FreePanelScript.ViewAd));
-        Picture(videoTile, "Icon", new Vector2(0, 70), new Vector2(80, 80), Sprite.Create(UiShapes.Circle(96)), new Color(0.95f, 0.35f, 0.3f));
-        Text(videoTile, "IconPlay", "▶", 36, Color.white, new Vector2(4, 70), new Vector2(60, 60));
+        Picture(videoTile, "Icon", new Vector2(0, 82), new Vector2(80, 80), Sprite.Create(UiShapes.Circle(96)), new Color(0.95f, 0.35f, 0.3f));
+        Text(videoTile, "IconPlay", "▶", 36, Color.white, new Vector2(4, 82), new Vector2(60, 60));
         menu.rewarded = videoButton;
-        menu.rewardeds = Text(videoTile, "rewardeds", "下次观看", 20, Muted, new Vector2(0, -8), new Vector2(240, 28));
-        menu.rewardedtimer = Text(videoTile, "rewardedtimer", "150", 24, Gold, new Vector2(0, -38), new Vector2(240, 32), style: FontStyle.Bold);
+        menu.rewardeds = Text(videoTile, "rewardeds", "下次观看", 20, Muted, new Vector2(0, -18), new Vector2(240, 28));
+        menu.rewardedtimer = Text(videoTile, "rewardedtimer", "150", 24, Gold, new Vector2(0, -48), new Vector2(240, 32), style: FontStyle.Bold);
 
-        bonus.time = Text(card.transform, "time", "", 20, Muted, new Vector2(-340, -205), new Vector2(200, 30));
+        Text(card.transform, "HourCaption", "整点奖励", 20, Muted, new Vector2(-380, -200), new Vector2(120, 30), UiTextAlign.MiddleRight);
+        bonus.time = Text(card.transform, "time", "", 22, Gold, new Vector2(-260, -200), new Vector2(110, 30), UiTextAlign.MiddleLeft, FontStyle.Bold);
         Button(card.transform, "backfromfree", "关闭", new Vector2(0, -200), new Vector2(200, 56), DarkCard, menu, nameof(MainMenuScript.backfromfree));
         return free;
     }
@@ -422,7 +426,7 @@ public static class SniperMenuSceneBuilder
     {
         var tile = Card(parent, name, at, new Vector2(270, 290), DarkCard);
         tile.raycastTarget = false;
-        Text(tile.transform, "Title", title, 26, Ink, new Vector2(0, 22), new Vector2(250, 36), style: FontStyle.Bold);
+        Text(tile.transform, "Title", title, 26, Ink, new Vector2(0, 14), new Vector2(250, 36), style: FontStyle.Bold);
         var b = Button(tile.transform, name.Replace("Tile", "Button"), action, new Vector2(0, -98), new Vector2(200, 60), GreenCard, target, operation);
         return (tile.transform, b);
     }

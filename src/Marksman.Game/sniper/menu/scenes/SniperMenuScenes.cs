@@ -6,8 +6,9 @@ namespace Marksman.Game.Sniper.Menu;
 public static class SniperMenuScenes
 {
     public const int MenuIndex = 27;
-    public const int LoadingIndex = 28;
+    public const int LoadingIndex = 37;
 
+    /// <summary>Adds both scenes (the game's own list names them in its one table; tests use this).</summary>
     public static SceneBuildList AddTo(SceneBuildList list) => list
         .Add(MenuIndex, SniperMenuSceneBuilder.SceneName, SniperMenuSceneBuilder.Build)
         .Add(LoadingIndex, LoadingSceneBuilder.SceneName, LoadingSceneBuilder.Build);
