@@ -211,6 +211,8 @@ public sealed class DesktopHost : IHostActivity
 
     internal void Draw(UiDrawList list)
     {
+        // nothing open: no painter, no style, no allocation on the game's frames
+        if (Top is null && Toast is null) return;
         var style = Style;
         var painter = new OverlayPainter(list, style);
         var top = Top;

@@ -36,8 +36,11 @@ public sealed class HostSettings
 
     [JsonPropertyName("showToasts")] public bool ShowToasts { get; set; } = true;
 
-    /// <summary>The packages the bundle ships with; the application may set its own before the first start.</summary>
-    public static string[] DefaultPackages { get; set; } = { "packages/launcher.pkg" };
+    /// <summary>
+    /// The packages the bundle ships with, beside the application (a relative path is read from the application's
+    /// folder); the application may set its own before the first start.
+    /// </summary>
+    public static string[] DefaultPackages { get; set; } = { "packages/launcher.pkg", "packages/sounds.pkg" };
 
     static readonly JsonSerializerOptions WriteOptions = new()
     {

@@ -29,7 +29,7 @@ public class AppRunTests
     [Fact]
     public void A_passing_scenario_exits_0_and_reports_the_scene_load()
     {
-        var (code, json, errors) = RunApp("expect-scene EngineDemo\nframes 3\nload BenchEmpty\nexpect-scene 38");
+        var (code, json, errors) = RunApp("expect-scene EngineDemo\nframes 3\nload BenchEmpty\nexpect-scene 38", "--scene", "EngineDemo");
         Assert.True(code == 0, errors);
         var scenes = json.Select(l => JsonDocument.Parse(l).RootElement).Where(e => e.GetProperty("type").GetString() == "scene")
             .Select(e => (e.GetProperty("name").GetString(), e.GetProperty("frame").GetInt32())).ToArray();
@@ -39,7 +39,7 @@ public class AppRunTests
     [Fact]
     public void A_failing_check_exits_1_with_its_line_on_stderr_and_in_the_json()
     {
-        var (code, json, errors) = RunApp("# comment\nframes 1\nexpect-scene Main\nframes 1000000");
+        var (code, json, errors) = RunApp("# comment\nframes 1\nexpect-scene Main\nframes 1000000", "--scene", "EngineDemo");
         Assert.Equal(1, code);
         Assert.Contains("run.scenario:3: the scene is 'EngineDemo'", errors);
         var fail = JsonDocument.Parse(json.Last()).RootElement;
@@ -94,7 +94,19 @@ public class AppRunTests
     [MemberData(nameof(HeadlessScenarioFiles))]
     public void Each_scenario_file_passes_headless_against_the_demo(string name)
     {
-        var (code, _, errors) = RunApp(File.ReadAllText(Path.Combine(AppPaths.Scenarios, name)), "--scene", "EngineDemo");
+        var text = File.ReadAllText(Path.Combine(AppPaths.Scenarios, name));
+        var (code, _, errors) = RunApp(text, AppFlagsOf(text) ?? new[] { "--scene", "EngineDemo" });
         Assert.True(code == 0, errors);
+    }
+
+    /// <summary>A file that starts somewhere else than the demo says so in a comment line "# app flags: …"
+    /// (nothing after the colon: the app's own start, build index 0).</summary>
+    static string[] AppFlagsOf(string scenario)
+    {
+        const string Marker = "# app flags:";
+        foreach (var line in scenario.Split('\n'))
+            if (line.TrimStart().StartsWith(Marker, StringComparison.Ordinal))
+                return line.Trim()[Marker.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return null;
     }
 }

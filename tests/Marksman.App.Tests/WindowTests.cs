@@ -7,9 +7,25 @@ public class WindowTests
     [SkippableFact]
     public void The_window_shows_the_demo_in_a_screenshot()
     {
+        Assert.True(File.Exists(AppPaths.AppDll), $"the app is not built at {AppPaths.AppDll}");
+        var (code, errors, output, work, state) = RunDemo();
+        // A virtual display on a loaded machine now and then stops answering between our check and the app's:
+        // that is the machine, not the app, so it gets one fresh display.
+        if (code != 0 && errors.Contains("No display")) (code, errors, output, work, state) = RunDemo();
+        Assert.True(code == 0, $"the app exited {code}:\n{errors}\n{output}\n{state}");
+
+        var shot = Path.Combine(work, "demo_screenshot.png");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        var png = PngImage.Read(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        // A blank or single-colour frame has a handful of colours; the lit city, fog and text have many.
+        Assert.True(png.DistinctColours() > 200, $"the screenshot looks blank: {png.DistinctColours()} distinct colours");
+    }
+
+    static (int code, string errors, string output, string work, string displayState) RunDemo()
+    {
         using var display = VirtualDisplay.TryStart(out var problem);
         Skip.If(display is null, $"no virtual display can be had here ({problem}); .ci/run installs Xvfb so that this runs");
-        Assert.True(File.Exists(AppPaths.AppDll), $"the app is not built at {AppPaths.AppDll}");
 
         var work = AppPaths.NewTempFolder();
         var psi = new ProcessStartInfo("dotnet")
@@ -29,14 +45,6 @@ public class WindowTests
         var stderr = app.StandardError.ReadToEndAsync();
         var stdout = app.StandardOutput.ReadToEndAsync();
         if (!app.WaitForExit(120_000)) { app.Kill(true); Assert.Fail("the app did not finish its scenario within two minutes"); }
-        string errors = stderr.Result;
-        Assert.True(app.ExitCode == 0, $"the app exited {app.ExitCode}:\n{errors}\n{stdout.Result}\n{display.State}");
-
-        var shot = Path.Combine(work, "demo_screenshot.png");
-        Assert.True(File.Exists(shot), "no screenshot was written");
-        var png = PngImage.Read(File.ReadAllBytes(shot));
-        Assert.Equal((1280, 720), (png.Width, png.Height));
-        // A blank or single-colour frame has a handful of colours; the lit city, fog and text have many.
-        Assert.True(png.DistinctColours() > 200, $"the screenshot looks blank: {png.DistinctColours()} distinct colours");
+        return (app.ExitCode, stderr.Result, stdout.Result, work, display.State);
     }
 }

@@ -61,7 +61,7 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
         return Path.Combine(CacheFolder, key + ".pkg");
     }
 
-    /// <summary>An http(s) address, or the full path of a local file; null with a reason otherwise.</summary>
+    /// <summary>An http(s) address, or the path of a local file (relative: beside the application); null with a reason otherwise.</summary>
     static Uri Classify(string address, out string refusal)
     {
         refusal = null;
@@ -72,7 +72,8 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
             // Another scheme is refused; a rooted path that happened to parse as an address is still a file.
             if (!Path.IsPathRooted(address)) { refusal = "unsupported address"; return null; }
         }
-        try { return new Uri(Path.GetFullPath(address)); }
+        // A relative path names a file beside the application (where the bundled packages are), whatever the working folder.
+        try { return new Uri(Path.GetFullPath(address, AppContext.BaseDirectory)); }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or UriFormatException or PathTooLongException)
         {
             refusal = "bad address";

@@ -1,5 +1,6 @@
 using Marksman.Engine.Scenes;
 using Marksman.Game.Diagnostics;
+using Marksman.Game.Launcher;
 
 namespace Marksman.Game;
 
@@ -9,11 +10,20 @@ namespace Marksman.Game;
 /// </summary>
 public static class GameScenes
 {
+    public const int PrivacyIndex = 0;
+    public const int SplashIndex = 1;
+    // 2..24: the Sniper levels.
+    public const int LoaderIndex = 25;
+    public const int LauncherIndex = 26;
     public const int BenchEmptyIndex = 38;
     public const int BenchBehavioursIndex = 39;
     public const int EngineDemoIndex = 40;
 
     public static SceneBuildList Create() => new SceneBuildList()
+        .Add(PrivacyIndex, PrivacySceneBuilder.Name, PrivacySceneBuilder.Build)
+        .Add(SplashIndex, SplashSceneBuilder.Name, SplashSceneBuilder.Build)
+        .Add(LoaderIndex, LoaderSceneBuilder.Name, LoaderSceneBuilder.Build)
+        .Add(LauncherIndex, LauncherSceneBuilder.Name, LauncherSceneBuilder.Build)
         .Add(Sniper.Menu.SniperMenuScenes.MenuIndex, Sniper.Menu.SniperMenuSceneBuilder.SceneName, Sniper.Menu.SniperMenuSceneBuilder.Build)
         .Add(Sniper.Menu.SniperMenuScenes.LoadingIndex, Sniper.Menu.LoadingSceneBuilder.SceneName, Sniper.Menu.LoadingSceneBuilder.Build)
         .Add(BenchEmptyIndex, EmptyBenchScene.Name, EmptyBenchScene.Build)

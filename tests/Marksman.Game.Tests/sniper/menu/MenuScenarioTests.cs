@@ -24,7 +24,7 @@ public class MenuScenarioTests
     [MemberData(nameof(Files))]
     public void Menu_flow_passes(string name)
     {
-        using var harness = new ScenarioHarness(GameScenes.Create());
+        using var harness = new ScenarioHarness(GameScenes.Create(), Marksman.Game.Sniper.Menu.SniperMenuSceneBuilder.SceneName);
         var result = harness.RunFile(Path.Combine(ScenarioFolder(), name));
         Assert.True(result.ExitCode == 0, harness.Errors + string.Join("\n", harness.JsonLines.Where(l => l.Contains("\"fail\""))));
     }

@@ -151,7 +151,8 @@ public static class SniperMenuSceneBuilder
         Button(home, "MoreGamesButton", "更多游戏", new Vector2(200, -125), new Vector2(150, 50), DarkCard, menu, nameof(MainMenuScript.MoreGamesButton), 22);
 
         menu.totalcash = CashPill(home, "totalcash", new Vector2(-520, 315));
-        // PUBLISHER_BAR
+        // the publisher bar, with its way back to the launcher
+        Launcher.PublisherBarBuilder.Build(home, new Vector2(580, 315));
     }
 
     static GameObject Spinner(Transform parent, string name, Vector2 at, float size, Color color, float gap)

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Engine.Core;
+using Marksman.Engine.UI;
+
+namespace Marksman.Game.Launcher;
+
+/// <summary>
+/// The scene "Main", the launcher: the bundle's title, a large card per game, and the publisher bar below them whose
+/// buttons the channel configuration shows or hides. The artwork comes from the loaded packages.
+/// </summary>
+public static class LauncherSceneBuilder
+{
+    public const string Name = "Main";
+    public const string SniperTitle = "狙击行动";
+    public const string AssaultTitle = "突击先锋";
+    static readonly Vector2 CardSize = new(360, 250);
+    static readonly Vector2 BarButtonSize = new(148, 46);
+
+    public static void Build(World world)
+    {
+        var canvas = LauncherUi.Canvas("Canvas");
+        var root = canvas.transform;
+        LauncherUi.Backdrop(root, "Background", BundleAssets.Sprite(LauncherArt.BackgroundEntry));
+        var ui = canvas.gameObject.AddComponent<MainUI>();
+
+        // Header: the emblem beside the bundle's name, a line under it.
+        var emblem = UiFactory.Rect(root, "Emblem", new Vector2(-150, 222), new Vector2(64, 64)).gameObject.AddComponent<Image>();
+        emblem.sprite = BundleAssets.Sprite(LauncherArt.EmblemEntry) ?? Sprite.Create(LauncherArt.EmblemTexture);
+        emblem.raycastTarget = false;
+        LauncherUi.Text(root, "Title", "神枪手合集", 44, LauncherUi.Gold, new Vector2(40, 222), new Vector2(300, 60), UiTextAlign.MiddleLeft, FontStyle.Bold);
+        LauncherUi.Text(root, "Subtitle", "两款硬核射击 · 随时开战", 18, LauncherUi.Muted, new Vector2(0, 176), new Vector2(500, 28));
+
+        // The two games.
+        GameCard(root, "Game_1", SniperTitle, "潜伏 · 瞄准 · 一击必中", LauncherArt.SniperEntry, new Vector2(-200, 20), new Color(0.10f, 0.30f, 0.36f))
+            .onClick.AddOperation(ui, nameof(MainUI.Game_1));
+        GameCard(root, "Game_2", AssaultTitle, "火力全开 · 冲锋陷阵", LauncherArt.AssaultEntry, new Vector2(200, 20), new Color(0.45f, 0.14f, 0.08f))
+            .onClick.AddOperation(ui, nameof(MainUI.Game_2));
+
+        // The publisher bar: its buttons close up when the channel hides some.
+        var bar = UiFactory.Rect(root, "PublisherBar", new Vector2(0, -196), new Vector2(900, BarButtonSize.Y));
+        bar.gameObject.AddComponent<RowLayout>().spacing = 14;
+        var more = BarButton(bar, "MoreGame", "更多游戏");
+        more.onClick.AddOperation(ui, nameof(MainUI.More));
+        var yscl = BarButton(bar, "YsclBtn", "隐私政策");
+        yscl.onClick.AddOperation(ui, nameof(MainUI.yinsi));
+        var details = PolicyTextPanel(root);
+        BarButton(bar, "PolicyText", "政策摘要").onClick.AddOperation(details, nameof(KestraPPDetails.show));
+        var logout = BarButton(bar, "ShowLogout", "注销");
+        logout.onClick.AddOperation(ui, nameof(MainUI.Logout));
+        BarButton(bar, "Quit", "退出").onClick.AddOperation(ui, nameof(MainUI.Quit));
+
+        var email = LauncherUi.Text(root, "Email", "客服邮箱:", 16, LauncherUi.Muted, new Vector2(0, -250), new Vector2(600, 26));
+
+        ui.Email = email.gameObject;
+        ui.MoreGame = more.gameObject;
+        ui.YsclBtn = yscl.gameObject;
+        ui.ShowLogout = logout.gameObject;
+        // Drawn last, above everything else on the canvas.
+        details.View.transform.SetAsLastSibling();
+    }
+
+    static Button GameCard(Transform parent, string name, string title, string tagline, string artEntry, Vector2 position, Color tint)
+    {
+        var card = LauncherUi.Button(parent, name, "", position, CardSize, tint);
+        var art = UiFactory.Rect(card.transform, "Art", new Vector2(0, 22), new Vector2(CardSize.X - 16, 190)).gameObject.AddComponent<Image>();
+        art.sprite = BundleAssets.Sprite(artEntry);
+        art.color = art.sprite is null ? tint * new Color(0.6f, 0.6f, 0.6f) : Color.white;
+        art.raycastTarget = false;
+        var label = card.GetComponentInChildren<Text>();
+        var labelRect = label.rectTransform;
+        labelRect.anchorMin = new Vector2(0, 0); labelRect.anchorMax = new Vector2(1, 0); labelRect.pivot = new Vector2(0.5f, 0);
+        labelRect.sizeDelta = new Vector2(0, 44); labelRect.anchoredPosition = new Vector2(0, 6);
+        label.text = title; label.fontSize = 30; label.fontStyle = FontStyle.Bold; label.color = LauncherUi.Gold;
+        LauncherUi.Text(parent, name + "Tagline", tagline, 16, LauncherUi.Ink, position + new Vector2(0, -CardSize.Y / 2 - 18), new Vector2(CardSize.X, 24));
+        return card;
+    }
+
+    static Button BarButton(Transform bar, string name, string label) =>
+        LauncherUi.Button(bar, name, label, Vector2.Zero, BarButtonSize, LauncherUi.BarButton, 20);
+
+    /// <summary>The policy text inside the game, hidden until the bar's control asks the host for it.</summary>
+    static KestraPPDetails PolicyTextPanel(Transform root)
+    {
+        var view = new GameObject("View", root).AddComponent<RectTransform>();
+        view.Stretch();
+        LauncherUi.Dim(view, "Dim");
+        var panel = LauncherUi.TitledPanel(view, "Panel", "隐私政策摘要", Vector2.Zero, new Vector2(760, 480));
+        var scroll = UiFactory.ScrollView(panel.transform, "scrollView", new Vector2(0, -22), new Vector2(700, 330), 0);
+        var text = scroll.content.gameObject.AddComponent<Text>();
+        scroll.content.gameObject.name = "contetText";
+        text.fontSize = 18; text.color = LauncherUi.Ink; text.alignment = UiTextAlign.UpperLeft; text.raycastTarget = false;
+        text.lineSpacing = 1.15f;
+        scroll.content.offsetMin = new Vector2(16, scroll.content.offsetMin.Y);
+        scroll.content.offsetMax = new Vector2(-16, scroll.content.offsetMax.Y);
+        scroll.content.gameObject.AddComponent<ContentSizeFitter>();
+
+        var details = view.gameObject.AddComponent<KestraPPDetails>();
+        details.View = view.gameObject;
+        details.scrollView = scroll;
+        details.contetText = text;
+        LauncherUi.Button(panel.transform, "Close", "关闭", new Vector2(0, -208), new Vector2(160, 44), LauncherUi.Accent, 20)
+            .onClick.AddOperation(details, nameof(KestraPPDetails.hide));
+        view.gameObject.SetActive(false);
+        return details;
+    }
+}

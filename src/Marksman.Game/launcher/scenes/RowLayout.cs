@@ -1,0 +1,34 @@
+using System.Numerics;
+using Marksman.Engine.Core;
+using Marksman.Engine.UI;
+
+namespace Marksman.Game.Launcher;
+
+/// <summary>Lines up the shown children side by side, centred, so a hidden button leaves no gap.</summary>
+public sealed class RowLayout : Behaviour
+{
+    public float spacing = 16f;
+
+    protected override void LateUpdate() => Arrange();
+
+    public void Arrange()
+    {
+        float total = 0;
+        int shown = 0;
+        foreach (var child in Children()) { total += child.sizeDelta.X; shown++; }
+        if (shown == 0) return;
+        total += spacing * (shown - 1);
+        float x = -total / 2;
+        foreach (var child in Children())
+        {
+            child.anchoredPosition = new Vector2(x + child.sizeDelta.X / 2, child.anchoredPosition.Y);
+            x += child.sizeDelta.X + spacing;
+        }
+    }
+
+    IEnumerable<RectTransform> Children()
+    {
+        for (int i = 0; i < transform.childCount; i++)
+            if (transform.GetChild(i) is RectTransform rt && rt.gameObject.activeSelf) yield return rt;
+    }
+}
