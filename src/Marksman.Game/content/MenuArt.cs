@@ -41,6 +41,22 @@ public static class MenuArt
                 new System.Numerics.Vector4(radius + 4, radius + 4, radius + 4, radius + 4));
         });
 
+    /// <summary>
+    /// A white ring broken into <paramref name="segments"/> arcs, to tint and turn as a spinner (a whole picture, so
+    /// that turning it turns what is drawn).
+    /// </summary>
+    public static Sprite SegmentedRing(int segments, int thickness, float gapShare = 0.25f) =>
+        cache.GetOrAdd($"segring:{segments}:{thickness}:{gapShare}", _ => Paint(256, 256, (x, y) =>
+        {
+            float dx = x + 0.5f - 128f, dy = y + 0.5f - 128f, d = MathF.Sqrt(dx * dx + dy * dy);
+            float cover = Math.Clamp(128f - d, 0f, 1f) * Math.Clamp(d - (128f - thickness), 0f, 1f);
+            if (cover <= 0) return Color.clear;
+            float a = (MathF.Atan2(dx, -dy) / (2f * MathF.PI) + 1f) % 1f * segments;
+            float along = a - MathF.Floor(a);
+            if (along > 1f - gapShare) return Color.clear;
+            return new Color(1, 1, 1, cover);
+        }));
+
     /// <summary>A padlock in its own colours.</summary>
     public static Sprite Lock() => cache.GetOrAdd("lock", _ => Paint(64, 64, (x, y) =>
     {
@@ -67,18 +83,28 @@ public static class MenuArt
     }));
 
     /// <summary>The scope seen from behind: a dark vignette around a lens with a reticle, over a dusk sky.</summary>
-    public static Sprite Splash() => cache.GetOrAdd("splash", _ => Paint(320, 180, (x, y) =>
+    public static Sprite Splash() => cache.GetOrAdd("splash", _ => Paint(960, 540, (px, py) =>
     {
-        var sky = Color.Lerp(new Color(0.95f, 0.55f, 0.25f), new Color(0.15f, 0.08f, 0.2f), y / 179f);
-        // a skyline: blocks of different heights along the bottom third
-        int block = x / 14;
+        // drawn on a 320 × 180 plan, three pixels to a unit, with soft edges
+        float x = (px + 0.5f) / 3f, y = (py + 0.5f) / 3f;
+        var sky = Color.Lerp(new Color(0.95f, 0.55f, 0.25f), new Color(0.15f, 0.08f, 0.2f), y / 180f);
+        // a skyline: blocks of different heights along the bottom third, with a few lit windows
+        int block = (int)(x / 14);
         int h = 30 + (int)((MathF.Sin(block * 1.7f) + 1f) * 22f);
-        if (y > 180 - h) sky = new Color(0.06f, 0.05f, 0.09f);
+        if (y > 180 - h)
+        {
+            sky = new Color(0.06f, 0.05f, 0.09f);
+            float wx = x % 14, wy = y - (180 - h);
+            if (wx > 3 && wx < 11 && wx % 3.5f < 1.8f && wy > 4 && wy % 7 < 3 && ((block * 13 + (int)(wy / 7)) % 4) == 0)
+                sky = new Color(1f, 0.78f, 0.40f);
+        }
         float dx = x - 160f, dy = y - 90f, d = MathF.Sqrt(dx * dx + dy * dy);
         if (d > 78) return Color.Lerp(sky * new Color(0.15f, 0.15f, 0.15f), Color.black, MathF.Min(1f, (d - 78) / 40f));
-        if (d > 74) return new Color(0.1f, 0.1f, 0.12f);
-        if ((MathF.Abs(dx) < 1 || MathF.Abs(dy) < 1) && d > 6) return new Color(0.05f, 0.05f, 0.05f);
-        if (MathF.Abs(d - 30) < 0.8f) return new Color(0.9f, 0.1f, 0.1f);
+        if (d > 74) return Color.Lerp(new Color(0.1f, 0.1f, 0.12f), sky, Math.Clamp(74.5f - d, 0f, 1f));
+        float line = MathF.Min(MathF.Abs(dx), MathF.Abs(dy));
+        if (line < 0.5f && d > 6) return new Color(0.05f, 0.05f, 0.05f);
+        float ring = MathF.Abs(d - 30);
+        if (ring < 0.7f) return Color.Lerp(new Color(0.9f, 0.1f, 0.1f), sky, ring / 0.7f * 0.5f);
         return sky;
     }));
 

@@ -24,8 +24,7 @@ public static class LoadingSceneBuilder
         var img = Stretch(canvas.transform, "Backdrop").gameObject.AddComponent<Image>();
         img.sprite = MenuArt.Splash();
         img.raycastTarget = false;
-        var ring = Picture(canvas.transform, "Spinner", new Vector2(0, -200), new Vector2(90, 90), Sprite.Create(UiShapes.Ring(128, 10)), Gold);
-        ring.type = Image.Type.Filled; ring.fillMethod = UiFillMethod.Radial360; ring.fillAmount = 0.7f;
+        var ring = Picture(canvas.transform, "Spinner", new Vector2(0, -200), new Vector2(90, 90), MenuArt.SegmentedRing(1, 20, 0.3f), Gold);
         ring.gameObject.AddComponent<LoadingSpinner>();
         Text(canvas.transform, "Caption", "加载中...", 32, Ink, new Vector2(0, -280), new Vector2(500, 50), style: FontStyle.Bold);
     }

@@ -132,8 +132,7 @@ public static class SniperMenuSceneBuilder
         var home = Stretch(root, "MainUI");
         menu.MainUI = home.gameObject;
 
-        var flare = Picture(home, "flare", new Vector2(0, 175), new Vector2(330, 330), Sprite.Create(UiShapes.Ring(256, 10)), Gold.WithAlpha(0.55f));
-        flare.type = Image.Type.Filled; flare.fillMethod = UiFillMethod.Radial360; flare.fillAmount = 0.8f;
+        var flare = Picture(home, "flare", new Vector2(0, 175), new Vector2(330, 330), MenuArt.SegmentedRing(5, 8, 0.35f), Gold.WithAlpha(0.55f));
         menu.flare = flare.gameObject;
         Text(home, "Title", "SNIPER", 96, Gold, new Vector2(0, 195), new Vector2(700, 110), style: FontStyle.Bold);
         Text(home, "Subtitle", "城市狙击手 · 二十个任务", 28, Ink, new Vector2(0, 120), new Vector2(700, 40));
@@ -157,10 +156,8 @@ public static class SniperMenuSceneBuilder
 
     static GameObject Spinner(Transform parent, string name, Vector2 at, float size, Color color, float gap)
     {
-        var ring = Picture(parent, name, at, new Vector2(size, size), Sprite.Create(UiShapes.Ring(256, 14)), color);
-        ring.type = Image.Type.Filled; ring.fillMethod = UiFillMethod.Radial360; ring.fillAmount = 1f - gap;
-        var inner = Picture(ring.transform, "Inner", Vector2.Zero, new Vector2(size * 0.62f, size * 0.62f), Sprite.Create(UiShapes.Ring(256, 6)), color);
-        inner.type = Image.Type.Filled; inner.fillMethod = UiFillMethod.Radial360; inner.fillAmount = 0.5f;
+        var ring = Picture(parent, name, at, new Vector2(size, size), MenuArt.SegmentedRing(3, 14, gap), color);
+        Picture(ring.transform, "Inner", Vector2.Zero, new Vector2(size * 0.62f, size * 0.62f), MenuArt.SegmentedRing(2, 8, 0.5f), color);
         Picture(ring.transform, "Dot", Vector2.Zero, new Vector2(12, 12), Sprite.Create(UiShapes.Circle(32)), color);
         return ring.gameObject;
     }
