@@ -30,19 +30,11 @@ public sealed class CharacterController : Collider
 
     float simpleMoveFall;
 
-    internal float ScaledRadius(Vector3 scale) => MathF.Max(1e-3f, MathF.Abs(radius) * MathF.Max(scale.X, scale.Z));
-    internal float HalfSegment(Vector3 scale) => MathF.Max(0f, MathF.Abs(height) * scale.Y * 0.5f - ScaledRadius(scale));
+    internal float ScaledRadius(Vector3 scale) => CapsuleShapes.ScaledRadius(radius, scale);
+    internal float HalfSegment(Vector3 scale) => CapsuleShapes.HalfSegment(radius, height, scale);
     internal override Quaternion ShapeRotation(Quaternion transformRotation) => Quaternion.Identity;
-    internal override Vector3 LocalHalfExtents(Vector3 scale)
-    {
-        float r = ScaledRadius(scale);
-        return new Vector3(r, r + HalfSegment(scale), r);
-    }
-    internal override RigidBodyShape CreateShape(Vector3 scale)
-    {
-        float r = ScaledRadius(scale), half = HalfSegment(scale);
-        return half < 1e-4f ? new SphereShape(r) : new CapsuleShape(r, half * 2f);
-    }
+    internal override Vector3 LocalHalfExtents(Vector3 scale) => CapsuleShapes.HalfExtents(radius, height, scale);
+    internal override RigidBodyShape CreateShape(Vector3 scale) => CapsuleShapes.Create(radius, height, scale);
     internal override ShapeSignature Signature(Vector3 scale) => new(4, new Vector3(ScaledRadius(scale), HalfSegment(scale), 0), center * scale, isTrigger, default, default);
 
     /// <summary>Moves by <paramref name="motion"/> (world units), stopping at and sliding along what is in the way.</summary>
