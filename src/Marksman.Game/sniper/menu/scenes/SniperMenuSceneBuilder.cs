@@ -132,7 +132,7 @@ public static class SniperMenuSceneBuilder
         var home = Stretch(root, "MainUI");
         menu.MainUI = home.gameObject;
 
-        var flare = Picture(home, "flare", new Vector2(0, 175), new Vector2(330, 330), MenuArt.SegmentedRing(5, 8, 0.35f), Gold.WithAlpha(0.55f));
+        var flare = Picture(home, "flare", new Vector2(0, 180), new Vector2(300, 300), MenuArt.SegmentedRing(5, 8, 0.35f), Gold.WithAlpha(0.55f));
         menu.flare = flare.gameObject;
         Text(home, "Title", "SNIPER", 96, Gold, new Vector2(0, 195), new Vector2(700, 110), style: FontStyle.Bold);
         Text(home, "Subtitle", "城市狙击手 · 二十个任务", 28, Ink, new Vector2(0, 120), new Vector2(700, 40));
