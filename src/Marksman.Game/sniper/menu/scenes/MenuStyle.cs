@@ -22,6 +22,8 @@ public static class MenuStyle
     public static Sprite BlueCard => MenuArt.Card(new Color(0.35f, 0.55f, 0.95f), new Color(0.15f, 0.25f, 0.60f));
     public static Sprite RedCard => MenuArt.Card(new Color(0.95f, 0.35f, 0.30f), new Color(0.60f, 0.10f, 0.10f));
     public static Sprite SteelCard => MenuArt.Card(new Color(0.88f, 0.90f, 0.94f), new Color(0.55f, 0.58f, 0.66f));
+    /// <summary>A light slate card that the menu tints when chosen; white labels read on it either way.</summary>
+    public static Sprite ChoiceCard => MenuArt.Card(new Color(0.62f, 0.67f, 0.78f), new Color(0.34f, 0.38f, 0.48f));
     public static Sprite DarkCard => MenuArt.Card(new Color(0.20f, 0.22f, 0.28f, 0.95f), new Color(0.10f, 0.11f, 0.15f, 0.95f), 12);
 
     public static RectTransform Stretch(Transform parent, string name)

@@ -193,10 +193,9 @@ public static class SniperMenuSceneBuilder
 
     static GameObject ModeButton(Transform parent, string name, string title, string english, Vector2 at, MainMenuScript menu, string operation)
     {
-        var b = Button(parent, name, "", at, new Vector2(280, 130), SteelCard, menu, operation);
+        var b = Button(parent, name, "", at, new Vector2(280, 130), ChoiceCard, menu, operation);
         var label = b.GetComponentInChildren<Text>();
         label.text = title + "\n<size=20>" + english + "</size>";
-        label.color = Dark;
         label.fontSize = 34;
         return b.gameObject;
     }
@@ -225,11 +224,10 @@ public static class SniperMenuSceneBuilder
         {
             int col = (k - 1) % columns, row = (k - 1) / columns;
             var pos = new Vector2((col - 1) * (cell + 16), -70 - row * rowHeight);
-            var b = Button(view.content, "Mission" + k, "", pos, new Vector2(cell, 110), SteelCard, menu, MissionOperation(k));
+            var b = Button(view.content, "Mission" + k, "", pos, new Vector2(cell, 110), ChoiceCard, menu, MissionOperation(k));
             b.rectTransform.anchorMin = b.rectTransform.anchorMax = new Vector2(0.5f, 1f);
             var label = b.GetComponentInChildren<Text>();
             label.text = "<size=44>" + k + "</size>\n任务";
-            label.color = Dark;
             label.fontSize = 20;
             menu.buttons[k - 1] = b.gameObject;
             if (k >= 2)
