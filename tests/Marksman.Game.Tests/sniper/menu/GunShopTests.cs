@@ -112,4 +112,24 @@ public class GunShopTests
         Assert.Equal(1f, m.Menu.LevelsUI.GetComponent<Marksman.Engine.UI.CanvasGroup>().alpha);
         Assert.False(m.World.Objects.All.First(o => o.name == "GunStage").activeSelf);
     }
+
+    [Fact]
+    public void The_stand_camera_draws_into_the_shop_window_at_any_window_size()
+    {
+        using var m = new MenuRun();
+        m.World.ScreenSize = new System.Numerics.Vector2(1600, 720); // wider than the reference
+        m.OpenShop();
+        m.Frames(2);
+        var camera = m.World.Objects.All.First(o => o.name == "GunCamera").GetComponent<Camera>();
+        var window = (Marksman.Engine.UI.RectTransform)m.Menu.gunsui.transform.Find("Window");
+        var px = m.World.GetSystem<Marksman.Engine.UI.UiSystem>().ScreenRectOf(window);
+        Assert.Equal(px, camera.PixelRectTopLeft(m.World.ScreenSize), new Vector4Near(1f));
+    }
+
+    sealed class Vector4Near(float tolerance) : IEqualityComparer<System.Numerics.Vector4>
+    {
+        public bool Equals(System.Numerics.Vector4 a, System.Numerics.Vector4 b) =>
+            MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance && MathF.Abs(a.Z - b.Z) <= tolerance && MathF.Abs(a.W - b.W) <= tolerance;
+        public int GetHashCode(System.Numerics.Vector4 v) => 0;
+    }
 }

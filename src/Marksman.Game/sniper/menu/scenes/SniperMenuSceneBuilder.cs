@@ -335,7 +335,9 @@ public static class SniperMenuSceneBuilder
         actionButton.onClick.AddOperation(shop, nameof(GunsUnlock.Buy));
         shop.Buytext = Text(action, "Buytext", "Selected", 28, Ink, Vector2.Zero, new Vector2(300, 60), style: FontStyle.Bold);
         shop.selectbtn = action.gameObject;
+        // a second buy button under the action button; the shop only ever hides it, so it starts hidden
         shop.buybtn = Button(stats, "buybtn", "BUY", new Vector2(0, -150), new Vector2(320, 64), OrangeCard, shop, nameof(GunsUnlock.Buy)).gameObject;
+        shop.buybtn.SetActive(false);
         shop.play = Button(stats, "play", "开始", new Vector2(0, -215), new Vector2(320, 60), GreenCard, shop, nameof(GunsUnlock.FinallyPLay), 30).gameObject;
 
         var card = Popup(shopRt, "GetcashPanel", "现金不足", new Vector2(560, 320), out var getCash);
