@@ -22,6 +22,7 @@ public static class GameScenes
     public static SceneBuildList Create() => new SceneBuildList()
         .Add(PrivacyIndex, PrivacySceneBuilder.Name, PrivacySceneBuilder.Build)
         .Add(SplashIndex, SplashSceneBuilder.Name, SplashSceneBuilder.Build)
+        .Add(Sniper.Level.FreeScene.BuildIndex, Sniper.Level.FreeScene.Name, Sniper.Level.FreeScene.Build)
         .Add(LoaderIndex, LoaderSceneBuilder.Name, LoaderSceneBuilder.Build)
         .Add(LauncherIndex, LauncherSceneBuilder.Name, LauncherSceneBuilder.Build)
         .Add(Sniper.Menu.SniperMenuScenes.MenuIndex, Sniper.Menu.SniperMenuSceneBuilder.SceneName, Sniper.Menu.SniperMenuSceneBuilder.Build)

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Engine.Core;
+
+namespace Marksman.Game.Content;
+
+/// <summary>
+/// An office or apartment building of whole floors standing on the origin of its object: walls, rows of windows,
+/// floor bands, a parapet and rooftop plant, one mesh and one collider.
+/// </summary>
+public static class BuildingFactory
+{
+    public const float FloorHeight = 3.2f;
+    static readonly Color roofColor = new(0.36f, 0.36f, 0.38f);
+    static readonly Color plant = new(0.62f, 0.63f, 0.65f);
+
+    /// <summary>
+    /// <paramref name="windows"/> false draws the floor bands only: for far buildings that fog veils anyway. With
+    /// <paramref name="into"/> the building's shape joins that mesh (built about <paramref name="intoOrigin"/>, in
+    /// world units) instead of getting a renderer of its own, so a block of buildings is one draw.
+    /// </summary>
+    public static GameObject Create(string name, Transform parent, Vector3 position, float width, float depth, int floors,
+        Color wall, Color glass, System.Random random, bool windows = true, MeshBuilder into = null, Vector3 intoOrigin = default)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.position = position;
+        float h = floors * FloorHeight;
+        var band = Shade(wall, 0.82f);
+        var mesh = into ?? new MeshBuilder();
+        var keep = mesh.Origin;
+        if (into is not null) mesh.Origin = position - intoOrigin;
+        mesh
+            .Box(new Vector3(0, h / 2f, 0), new Vector3(width, h, depth), wall)
+            .Box(new Vector3(0, h + 0.05f, 0), new Vector3(width - 0.2f, 0.1f, depth - 0.2f), roofColor);
+        // Parapet round the roof.
+        mesh.Box(new Vector3(0, h + 0.5f, -depth / 2f + 0.15f), new Vector3(width, 1f, 0.3f), band)
+            .Box(new Vector3(0, h + 0.5f, depth / 2f - 0.15f), new Vector3(width, 1f, 0.3f), band)
+            .Box(new Vector3(-width / 2f + 0.15f, h + 0.5f, 0), new Vector3(0.3f, 1f, depth), band)
+            .Box(new Vector3(width / 2f - 0.15f, h + 0.5f, 0), new Vector3(0.3f, 1f, depth), band);
+        Facade(mesh, width, depth, floors, glass, band, random, axisX: true, windows);
+        Facade(mesh, depth, width, floors, glass, band, random, axisX: false, windows);
+        // Rooftop plant: an air-conditioning block and a water tank.
+        mesh.Box(new Vector3(width * 0.2f, h + 0.8f, depth * 0.15f), new Vector3(2.4f, 1.6f, 1.8f), plant);
+        if (width > 12f) mesh.Box(new Vector3(-width * 0.22f, h + 1.6f, -depth * 0.2f), new Vector3(2.2f, 3.2f, 2.2f), Shade(plant, 0.8f));
+        if (into is null) mesh.ToObject("Mesh", go.transform);
+        else mesh.Origin = keep;
+
+        var box = go.AddComponent<BoxCollider>();
+        box.center = new Vector3(0, h / 2f, 0);
+        box.size = new Vector3(width, h, depth);
+        return go;
+    }
+
+    /// <summary>Windows and floor bands on the two faces across <paramref name="across"/>.</summary>
+    static void Facade(MeshBuilder mesh, float across, float thickness, int floors, Color glass, Color band, System.Random random, bool axisX, bool windows)
+    {
+        int columns = Math.Max(1, (int)(across / 3f));
+        float cell = across / columns;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float face = side * (thickness / 2f + 0.04f);
+            var outward = axisX ? new Vector3(0, 0, side) : new Vector3(side, 0, 0);
+            for (int f = 0; f < floors; f++)
+            {
+                float y = f * FloorHeight;
+                mesh.Face(Place(axisX, 0, y + 0.15f, face), Size(axisX, across + 0.1f, 0.3f, 0.1f), outward, band);
+                if (f == 0 || !windows) continue; // the ground floor is a solid base
+                for (int c = 0; c < columns; c++)
+                {
+                    float x = -across / 2f + cell * (c + 0.5f);
+                    var lit = random.NextDouble() < 0.12 ? new Color(0.85f, 0.8f, 0.55f) : Shade(glass, 0.85f + 0.3f * (float)random.NextDouble());
+                    mesh.Face(Place(axisX, x, y + 1.75f, face), Size(axisX, cell * 0.62f, 1.7f, 0.06f), outward, lit);
+                }
+            }
+        }
+    }
+
+    static Vector3 Place(bool axisX, float along, float y, float face) => axisX ? new Vector3(along, y, face) : new Vector3(face, y, along);
+    static Vector3 Size(bool axisX, float along, float height, float thick) => axisX ? new Vector3(along, height, thick) : new Vector3(thick, height, along);
+
+    public static Color Shade(Color c, float k) => new(Math.Clamp(c.r * k, 0, 1), Math.Clamp(c.g * k, 0, 1), Math.Clamp(c.b * k, 0, 1), c.a);
+}

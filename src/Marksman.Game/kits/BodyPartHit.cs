@@ -1,0 +1,51 @@
+using Marksman.Engine;
+using Marksman.Engine.Core;
+using Marksman.Game.Sniper.Actors;
+
+namespace Marksman.Game.Kits;
+
+/// <summary>A shootable part of a body: passes a bullet's hit to the body's damage component.</summary>
+public abstract class BodyPartHit : Behaviour
+{
+    public int Suffix;
+    public float DamageMult = 1f;
+    public DamageManager damageManage;
+
+    static AudioClip hitClip;
+
+    protected override void Start()
+    {
+        if (damageManage == null) damageManage = transform.root.GetComponent<DamageManager>();
+    }
+
+    /// <summary>The damage a bullet of <paramref name="bulletDamage"/> does here.</summary>
+    public int DamageFor(int bulletDamage) => (int)(bulletDamage * DamageMult);
+
+    /// <summary>Whether a bullet of <paramref name="bulletDamage"/> would kill the body through this part.</summary>
+    public bool WouldKill(int bulletDamage)
+    {
+        var dm = Manager();
+        return dm != null && dm.hp > 0 && dm.hp - DamageFor(bulletDamage) <= 0;
+    }
+
+    public void TakeHit(Bullet bullet, RaycastHit hit)
+    {
+        var dm = Manager();
+        if (dm != null)
+        {
+            var velosity = bullet.direction * bullet.hitForce;
+            float distance = System.Numerics.Vector3.Distance(bullet.origin, hit.point);
+            dm.ApplyDamage(DamageFor(bullet.damage), velosity, distance, Suffix);
+        }
+        hitClip ??= AudioClip.Synth.Click(0.8f, "hit");
+        AudioSource.PlayClipAtPoint(hitClip, hit.point, 0.8f);
+        HitEffects.Blood(hit.point, -bullet.direction);
+    }
+
+    // A part hit before its first frame looks its body up then.
+    DamageManager Manager()
+    {
+        if (damageManage == null) damageManage = transform.root.GetComponent<DamageManager>();
+        return damageManage;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Engine.Core;
+
+namespace Marksman.Game.Kits;
+
+/// <summary>
+/// A flying bullet: each frame it casts a ray along the stretch it is about to cover and stops at the first collider
+/// it meets. A body part takes the hit; a loose body is pushed; anything else takes a dust puff.
+/// </summary>
+public class Bullet : Behaviour
+{
+    public float speed = RifleStats.BulletSpeed;
+    public int damage = 90;
+    public float hitForce = RifleStats.HitForce;
+    public float range = 500f;
+    public Vector3 origin;
+    public Vector3 direction = -Vector3.UnitZ;
+    public float travelled;
+
+    /// <summary>Where and what it hit, once it has.</summary>
+    public bool landed;
+    public RaycastHit landing;
+
+    protected override void Update()
+    {
+        if (landed) return;
+        float step = speed * Time.deltaTime;
+        if (step <= 0f) return;
+        if (travelled + step > range) step = range - travelled;
+        var from = transform.position;
+        if (Cast(from, direction, step, out var hit))
+        {
+            Land(hit);
+            return;
+        }
+        transform.position = from + direction * step;
+        travelled += step;
+        if (travelled >= range - 1e-3f) Destroy(gameObject);
+    }
+
+    void Land(RaycastHit hit)
+    {
+        landed = true;
+        landing = hit;
+        transform.position = hit.point;
+        var part = hit.collider.GetComponent<BodyPartHit>();
+        if (part != null) part.TakeHit(this, hit);
+        else
+        {
+            if (hit.rigidbody != null) hit.rigidbody.AddForceAtPosition(direction * hitForce, hit.point, ForceMode.Impulse);
+            HitEffects.Dust(hit.point, hit.normal);
+        }
+        // The bullet stays a moment where it landed, so a camera following it can settle on the spot.
+        var tracer = transform.Find("Tracer");
+        if (tracer != null) tracer.gameObject.SetActive(false);
+        Destroy(gameObject, 3f);
+    }
+
+    /// <summary>
+    /// The first thing a bullet meets along the ray: a solid collider, or a trigger that is a body part or marked
+    /// with <see cref="BulletStop"/>. Other trigger volumes let it through.
+    /// </summary>
+    public static bool Cast(Vector3 from, Vector3 along, float distance, out RaycastHit hit)
+    {
+        hit = default;
+        var hits = Physics.RaycastAll(from, along, distance, hitTriggers: true);
+        for (int i = 0; i < hits.Length; i++)
+        {
+            var c = hits[i].collider;
+            if (c == null) continue;
+            if (!c.isTrigger || c.GetComponent<BodyPartHit>() != null || c.GetComponent<BulletStop>() != null)
+            {
+                hit = hits[i];
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Fires a bullet from <paramref name="from"/> along <paramref name="along"/>.</summary>
+    public static Bullet Launch(Vector3 from, Vector3 along, int damage, float range)
+    {
+        var go = new GameObject("Bullet") { tag = "Bullet" };
+        go.transform.position = from;
+        var dir = along.LengthSquared() > 0 ? Vector3.Normalize(along) : -Vector3.UnitZ;
+        go.transform.LookAt(from + dir);
+        var tracer = Primitives.Create(PrimitiveType.Capsule, new Color(1f, 0.85f, 0.45f), "Tracer", go.transform,
+            Vector3.Zero, new Vector3(0.04f, 0.18f, 0.04f));
+        tracer.transform.localRotation = MathUtil.FromEuler(90, 0, 0);
+        tracer.GetComponent<MeshRenderer>().ownMaterial.emission = new Color(0.9f, 0.6f, 0.2f);
+        var b = go.AddComponent<Bullet>();
+        b.origin = from;
+        b.direction = dir;
+        b.damage = damage;
+        b.range = range;
+        return b;
+    }
+}

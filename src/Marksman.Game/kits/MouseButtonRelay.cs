@@ -1,0 +1,23 @@
+using Marksman.Engine;
+using Marksman.Engine.Core;
+using Marksman.Engine.UI;
+
+namespace Marksman.Game.Kits;
+
+/// <summary>Presses a HUD button when its mouse button is tapped on the pad or its key goes down.</summary>
+public class MouseButtonRelay : Behaviour
+{
+    public TouchPad pad;
+    /// <summary>0 left, 1 right; -1 for none.</summary>
+    public int mouseButton = -1;
+    public KeyCode key = KeyCode.None;
+
+    protected override void Update()
+    {
+        bool tapped = pad != null && mouseButton >= 0 && pad.TakeTap(mouseButton);
+        bool keyed = key != KeyCode.None && Input.GetKeyDown(key);
+        if (!tapped && !keyed) return;
+        var button = GetComponent<Button>();
+        if (button != null && button.interactable) button.onClick.Invoke();
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Engine.Core;
+using Marksman.Engine.UI;
+
+namespace Marksman.Game.Kits;
+
+/// <summary>
+/// The pad that turns the view: a drag that starts off the HUD's buttons (the mouse dragged with its left button on
+/// the desktop) or the arrow keys. <see cref="sensitivity"/> is how far the view turns per unit of movement. A left
+/// press released without dragging, and a right press, count as taps for the HUD's fire and zoom buttons.
+/// </summary>
+public class TouchPad : Behaviour
+{
+    public float sensitivity = 5f;
+    /// <summary>Degrees of turn per pixel of drag at sensitivity 1 and a 60-degree view.</summary>
+    public float degreesPerPixel = 0.03f;
+    /// <summary>Degrees per second per unit of sensitivity while an arrow key is held, at a 60-degree view.</summary>
+    public float keyDegreesPerSecond = 12f;
+    /// <summary>A press that moves less than this many pixels before its release is a tap.</summary>
+    public float tapSlop = 8f;
+
+    Vector2 turn;
+    bool dragging;
+    float dragLength;
+    bool tapLeft, tapRight;
+
+    protected override void Update()
+    {
+        var ui = World.Current.GetSystem<UiSystem>();
+        bool overUi = ui is not null && ui.IsPointerOverUi && ui.PointerTarget != gameObject;
+
+        // The pointer's move into the press belongs to no drag.
+        if (Input.GetMouseButtonDown(0)) { dragging = !overUi; dragLength = 0f; }
+        else if (dragging && Input.GetMouseButton(0))
+        {
+            var d = Input.mouseDelta;
+            dragLength += d.Length();
+            // Screen y grows downwards; dragging up looks up.
+            turn += new Vector2(d.X, -d.Y) * (sensitivity * degreesPerPixel);
+        }
+        if (dragging && Input.GetMouseButtonUp(0))
+        {
+            dragging = false;
+            if (dragLength < tapSlop) tapLeft = true;
+        }
+        if (Input.GetMouseButtonDown(1) && !overUi) tapRight = true;
+
+        float keys = sensitivity * keyDegreesPerSecond * Time.unscaledDeltaTime;
+        if (Input.GetKey(KeyCode.LeftArrow)) turn.X -= keys;
+        if (Input.GetKey(KeyCode.RightArrow)) turn.X += keys;
+        if (Input.GetKey(KeyCode.UpArrow)) turn.Y += keys;
+        if (Input.GetKey(KeyCode.DownArrow)) turn.Y -= keys;
+    }
+
+    /// <summary>The turn gathered since the last call, in degrees at a 60-degree view (x right, y up).</summary>
+    public Vector2 TakeTurn()
+    {
+        var t = turn;
+        turn = Vector2.Zero;
+        return t;
+    }
+
+    /// <summary>Whether the mouse button (0 left, 1 right) was tapped since the last call.</summary>
+    public bool TakeTap(int button)
+    {
+        bool t = button == 0 ? tapLeft : tapRight;
+        if (button == 0) tapLeft = false; else tapRight = false;
+        return t;
+    }
+
+    protected override void OnDisable()
+    {
+        dragging = false;
+        turn = Vector2.Zero;
+        tapLeft = tapRight = false;
+    }
+}

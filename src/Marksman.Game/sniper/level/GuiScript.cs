@@ -1,0 +1,247 @@
+using Marksman.Engine;
+using Marksman.Engine.Core;
+using Marksman.Engine.UI;
+using Marksman.Game.Kits;
+using Marksman.Game.Launcher;
+using Marksman.Game.Sniper.Menu;
+
+namespace Marksman.Game.Sniper.Level;
+
+/// <summary>
+/// The level HUD's controller: owns the pause, complete, fail and quit panels, decides completion and failure by
+/// the level table, pays the level's cash into the stored balance, unlocks the next mission and leaves the level.
+/// Other behaviours report through <see cref="Instance"/>, <see cref="completed"/> and <see cref="failed"/>.
+/// </summary>
+public class GuiScript : Behaviour
+{
+    public GameObject Pauseui;
+    public GameObject CompleteUI;
+    public GameObject FailUI;
+    public GameObject QuitUI;
+    public GameObject ScopeUI;
+    public GameObject TouchSensitivityPanel;
+    public int currentlevelno;
+    public GameObject ActionCameraa;
+    public GameObject Gunn;
+    public GameObject generalScript;
+    public float delaytimer = 3f;
+    public bool levelonce;
+    public int freescore;
+    public GameObject buttonsound;
+    public GameObject ZoomRect;
+    public bool completeonce;
+    public bool failonce;
+    public bool cashonce;
+    /// <summary>Where the more-games button leads: the developer's page of the store.</summary>
+    public string developerPage = "https://apps.marksman.example/developer";
+
+    [ClassWide] public static GuiScript Instance;
+    [ClassWide] public static bool failed;
+    [ClassWide] public static bool completed;
+    [ClassWide] public static bool nextbool;
+    [ClassWide] public static bool mainbool;
+
+    /// <summary>How much of the in-level cash has reached the stored balance in this run of the level.</summary>
+    int levelCashPaid;
+
+    protected override void Start()
+    {
+        MainMenuScript.isShowLoadingAd = false;
+        Time.timeScale = 1f;
+        Instance = this;
+        General.cash = 0;
+        levelCashPaid = 0;
+        cashonce = false;
+        SharedField.SetBool("Level02Walk", "escape", false);
+        levelonce = false;
+        nextbool = false;
+        failed = false;
+        completed = false;
+        delaytimer = 3f;
+        Gun.shot = false;
+        completeonce = false;
+        failonce = false;
+        Application.targetFrameRate = 300;
+        currentlevelno = SceneManager.GetActiveScene().buildIndex;
+    }
+
+    /// <summary>Completion check, run after every kill.</summary>
+    public void ComlpleteFuction()
+    {
+        var rule = LevelTable.For(SceneManager.GetActiveScene().buildIndex);
+        if (rule.HasCompletionScore && General.score >= rule.CompletionScore)
+        {
+            completed = true;
+            if (rule.CompletionScore == 10) Debug.Log("Completed");
+        }
+        if (!completed) return;
+        // The flag is consumed here; mission scripts set it again on their next check.
+        completed = false;
+        Preferences();
+        PayLevelCash();
+        Gun.Zooming = false;
+        Invoke(nameof(ActionCameraActive), 2f);
+        Invoke(nameof(ZoomDeactive), 0.1f);
+        Invoke(nameof(CompleteActive), 2.5f);
+    }
+
+    /// <summary>Failure flow; reporters set <see cref="failed"/> right before calling it.</summary>
+    public void FailFuction()
+    {
+        if (!failed) return;
+        failed = false;
+        var rule = LevelTable.For(currentlevelno);
+        switch (rule.Fail)
+        {
+            case FailCheck.HealthBarEmpty:
+                var bar = GeneralComponent()?.HealthBar;
+                if (bar != null && bar.fillAmount == 0f)
+                {
+                    Invoke(nameof(FailActive), 0.2f);
+                    Invoke(nameof(ZoomDeactive), 0.1f);
+                    Gun.Zooming = false;
+                }
+                break;
+            case FailCheck.BestFreeScore:
+                var g = GeneralComponent();
+                if (g != null && g.timer <= 0f && PlayerPrefs.GetInt("FreeScore") < General.score)
+                    PlayerPrefs.SetInt("FreeScore", General.score);
+                break;
+            case FailCheck.EscapeWithZoomReset:
+            case FailCheck.Escape:
+                if (SharedField.GetBool(rule.EscapeClass, "escape"))
+                {
+                    failed = true;
+                    if (rule.Fail == FailCheck.EscapeWithZoomReset) Gun.Zooming = false;
+                    Invoke(nameof(FailActive), 0.2f);
+                    Invoke(nameof(ZoomDeactive), 0.1f);
+                }
+                break;
+        }
+
+        // The payment countdown runs one frame time per report, not per frame.
+        if (delaytimer > 0f) delaytimer -= Time.deltaTime;
+        if (delaytimer <= 0f)
+        {
+            if (!cashonce)
+            {
+                PayLevelCash();
+                cashonce = true;
+            }
+            Gun.Zooming = false;
+            Invoke(nameof(ActionCameraActive), 2f);
+            Invoke(nameof(FailActive), 0.2f);
+            Invoke(nameof(ZoomDeactive), 0.1f);
+        }
+        ShowFailAd();
+    }
+
+    /// <summary>Unlock writer: the next mission's key, once per level run.</summary>
+    public void Preferences()
+    {
+        if (levelonce) return;
+        var key = LevelTable.For(SceneManager.GetActiveScene().buildIndex).UnlockKey;
+        if (key is null) return;
+        PlayerPrefs.SetInt(key, 1);
+        levelonce = true;
+    }
+
+    public void ActionCameraActive() { if (ActionCameraa != null) ActionCameraa.SetActive(false); }
+    public void ZoomDeactive() { if (ZoomRect != null) ZoomRect.SetActive(false); }
+    public void FailActive() { if (FailUI != null) FailUI.SetActive(true); }
+
+    public void CompleteActive()
+    {
+        ClientIdeSystem.Control(ClientIde.Native, "103");
+        if (CompleteUI != null) CompleteUI.SetActive(true);
+    }
+
+    public void PauseActive() { if (Pauseui != null) Pauseui.SetActive(true); }
+    public void PauseDeactive() { if (Pauseui != null) Pauseui.SetActive(false); }
+    public void ShowFailAd() => ClientIdeSystem.Control(ClientIde.Native, "104");
+
+    public void PauseButton()
+    {
+        Gun.Zooming = false;
+        if (ActionCameraa != null) ActionCameraa.SetActive(false);
+        if (TouchSensitivityPanel != null) TouchSensitivityPanel.SetActive(false);
+        Invoke(nameof(PauseActive), 0f);
+        Time.timeScale = 0f;
+        ClientIdeSystem.Control(ClientIde.Native, "102");
+        ClientIdeSystem.Control(ClientIde.Native, "102", true);
+    }
+
+    public void ResumeButton()
+    {
+        PlayClick();
+        Invoke(nameof(PauseDeactive), 0f);
+        if (ActionCameraa != null) ActionCameraa.SetActive(true);
+        Time.timeScale = 1f;
+    }
+
+    public void RestartButton()
+    {
+        PayLevelCash();
+        Gun.Zooming = false;
+        PlayClick();
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    }
+
+    public void NextButton()
+    {
+        MainMenuScript.levelsMenu = true;
+        MainMenuScript.splashcheck = false;
+        nextbool = true;
+        SceneManager.LoadScene("MainMenu_1");
+    }
+
+    public void MainMenuButton()
+    {
+        ClientIdeSystem.Control(ClientIde.Interstitial, "", true);
+        MainMenuScript.splashcheck = false;
+        PayLevelCash();
+        int index = SceneManager.GetActiveScene().buildIndex;
+        if (index == LevelTable.FreeIndex && PlayerPrefs.GetInt("FreeScore") < General.score)
+            PlayerPrefs.SetInt("FreeScore", General.score);
+        var g = GeneralComponent();
+        if (index == LevelTable.SurvivalIndex && g != null && PlayerPrefs.GetFloat("Timer") < g.timer)
+            PlayerPrefs.SetFloat("Timer", g.timer);
+        MainMenuScript.leveltoload = 0;
+        SceneManager.LoadScene("MainMenu_1");
+    }
+
+    public void QuitYesButton()
+    {
+        PlayClick();
+        Application.Quit();
+    }
+
+    public void QuitNoButton()
+    {
+        if (ActionCameraa != null) ActionCameraa.SetActive(true);
+        if (QuitUI != null) QuitUI.SetActive(false);
+        Time.timeScale = 1f;
+    }
+
+    public void MoreGames() => Application.OpenURL(developerPage);
+
+    /// <summary>
+    /// Pays the part of the in-level cash that has not reached the stored balance yet. Completion, the end of the
+    /// fail countdown, restart and leaving all pay through here, so cash earned once is paid once.
+    /// </summary>
+    void PayLevelCash()
+    {
+        int due = General.cash - levelCashPaid;
+        if (due <= 0) return;
+        PlayerPrefs.SetInt("cash", PlayerPrefs.GetInt("cash") + due);
+        levelCashPaid = General.cash;
+    }
+
+    General GeneralComponent() => generalScript != null ? generalScript.GetComponent<General>() : null;
+
+    void PlayClick()
+    {
+        if (buttonsound == null) return;
+        buttonsound.GetComponent<AudioSource>()?.Play();
+    }
+}

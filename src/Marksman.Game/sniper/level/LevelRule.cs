@@ -1,0 +1,7 @@
+namespace Marksman.Game.Sniper.Level;
+
+/// <summary>The HUD's rules for one build index: completion score (0: none), fail check, unlock key (null: none).</summary>
+public readonly record struct LevelRule(int CompletionScore, FailCheck Fail, string EscapeClass, string UnlockKey)
+{
+    public bool HasCompletionScore => CompletionScore > 0;
+}

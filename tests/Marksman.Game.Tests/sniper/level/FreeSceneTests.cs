@@ -1,0 +1,91 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Engine.Core;
+using Marksman.Engine.UI;
+using Marksman.Game.Kits;
+using Marksman.Game.Sniper.Actors;
+using Marksman.Game.Sniper.Level;
+
+namespace Marksman.Game.Tests.Sniper.Level;
+
+[Collection("ClassWide")]
+public class FreeSceneTests
+{
+    static GameTestWorld StartFree(int seed = 1)
+    {
+        var run = new GameTestWorld(seed: seed);
+        run.World.AddSystem(new PhysicsSystem());
+        AnimationSystem.For(run.World);
+        run.World.AddSystem(new UiSystem());
+        run.AddScene(FreeScene.BuildIndex, FreeScene.Name, FreeScene.Build);
+        run.AddScene(1, "MainMenu_1", _ => GameTestWorld.AddReceiver());
+        run.World.Start(run.BuildList, FreeScene.Name);
+        return run;
+    }
+
+    /// <summary>Turns the rifle onto a point, leading it by the bullet's flight along the target's walk.</summary>
+    static void AimAt(Gun gun, Vector3 point)
+    {
+        var from = gun.playerCamera.transform.position;
+        var d = Vector3.Normalize(point - from);
+        gun.pitch = MathF.Asin(d.Y) * MathUtil.Rad2Deg;
+        gun.yaw = MathF.Atan2(-d.X, -d.Z) * MathUtil.Rad2Deg;
+    }
+
+    [Fact]
+    public void The_flight_hands_over_to_the_rooftop_view_facing_the_runner()
+    {
+        using var run = StartFree();
+        var player = run.World.Objects.All.First(o => o.name == "Player");
+        var hud = run.World.Objects.All.First(o => o.name == "HUD");
+        run.Frames(1);
+        Assert.False(player.activeSelf);
+        Assert.False(hud.activeSelf);
+        run.Until(() => player.activeSelf, maxFrames: 60 * 10);
+        run.Frames(2);
+        Assert.True(hud.activeSelf);
+        Assert.False(run.World.Objects.All.First(o => o.name == "cameraa").activeSelf);
+        var cam = player.GetComponentInChildren<Camera>();
+        var runner = GameObject.Find("target");
+        var toRunner = Vector3.Normalize(runner.transform.position - cam.transform.position);
+        Assert.True(Vector3.Dot(cam.transform.forward, toRunner) > 0.98f);
+        Assert.DoesNotContain(run.Log, l => l.Contains("Exception"));
+    }
+
+    [Fact]
+    public void A_head_shot_on_the_runner_drops_a_ragdoll_and_completes_with_the_reward()
+    {
+        using var run = StartFree();
+        var player = run.World.Objects.All.First(o => o.name == "Player");
+        run.Frames(1);
+        run.Until(() => player.activeSelf, maxFrames: 60 * 10);
+        run.Frames(5);
+        var gun = EngineObject.FindObjectOfType<Gun>();
+        Assert.NotNull(gun);
+        Assert.NotNull(gun.playerCamera);
+        var runner = GameObject.Find("target");
+        var head = runner.transform.Find("hips/spine/head");
+        float flight = Vector3.Distance(head.position, gun.playerCamera.transform.position) / RifleStats.BulletSpeed;
+        var lead = runner.transform.forward * 1.7f * flight;
+        AimAt(gun, head.position + new Vector3(0, 0.12f, 0) + lead);
+        run.Frames(1);
+        gun.Fire();
+        Assert.True(Gun.shot);
+        Assert.True(BulletTime.Playing);          // a shot that kills plays the bullet camera
+        run.Until(() => General.score == 10, maxFrames: 600);
+        Assert.False(runner.activeSelf);
+        var ragdoll = run.World.Objects.All.First(o => o.name == "deadbodyRunner" && o.transform.parent is null && o.activeInHierarchy);
+        var hips = ragdoll.transform.Find("hips");
+        float startY = hips.position.Y;
+        run.Until(() => !BulletTime.Playing, maxFrames: 600);
+        Assert.Equal(1f, Time.timeScale);
+        run.Frames(60);
+        Assert.True(hips.position.Y < startY - 0.4f);   // the body has fallen
+        var gui = GuiScript.Instance;
+        run.Until(() => gui.CompleteUI.activeSelf, maxFrames: 600);
+        Assert.Contains("ADShowNative 103", run.Host.Calls);
+        run.Until(() => Time.timeScale == 0f, maxFrames: 60 * 15);
+        Assert.Equal(2900 + LevelTimer.bonus, run.Prefs.GetInt("cash"));
+        Assert.DoesNotContain(run.Log, l => l.Contains("Exception"));
+    }
+}
