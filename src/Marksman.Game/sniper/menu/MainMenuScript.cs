@@ -147,7 +147,7 @@ public class MainMenuScript : Behaviour
         var bar = Bar;
         if (bar != null) AudioListener.volume = bar.value;
         EnableScroll();
-        if (LevelHandBack.NextPressed && !once)
+        if (Level.GuiScript.nextbool && !once)
         {
             Show(FG, true);
             Show(MainUI, false);

@@ -212,4 +212,27 @@ public class MainMenuTests
         m.Frames(1);
         Assert.Equal("Main", m.World.Scenes.Active.name);
     }
+
+    [Fact]
+    public void Next_after_a_completed_mission_opens_the_mission_list_once_per_visit()
+    {
+        using var m = new MenuRun();
+        Marksman.Game.Sniper.Level.GuiScript.nextbool = true; // as the HUD's next button leaves it
+        m.Frames(1);
+        Assert.True(m.Menu.LevelsUI.activeSelf && m.Menu.FG.activeSelf);
+        Assert.False(m.Menu.MainUI.activeSelf);
+        Assert.True(MainMenuScript.once);
+
+        m.Menu.BackToMain();
+        m.Frames(2);
+        Assert.True(m.Menu.MainUI.activeSelf);
+        Assert.False(m.Menu.LevelsUI.activeSelf);
+
+        // the next visit reacts again
+        m.World.Scenes.Load("Main"); m.Frames(1);
+        m.Enter();
+        Marksman.Game.Sniper.Level.GuiScript.nextbool = true;
+        m.Frames(1);
+        Assert.True(m.Menu.LevelsUI.activeSelf);
+    }
 }
