@@ -83,7 +83,8 @@ internal sealed class UiPainter
             RL.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Z, r.W), c);
             return;
         }
-        var origin = new Vector2(cmd.Pivot.X * r.Z, cmd.Pivot.Y * r.W);
+        // the pivot is in window pixels; raylib turns about a point given relative to the rectangle
+        var origin = new Vector2(cmd.Pivot.X - r.X, cmd.Pivot.Y - r.Y);
         RL.DrawRectanglePro(new Rectangle(r.X + origin.X, r.Y + origin.Y, r.Z, r.W), origin, cmd.RotationDegrees, c);
     }
 
@@ -114,7 +115,7 @@ internal sealed class UiPainter
             uv.Y += uv.W * cut; uv.W *= fill;
         }
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Z * tex.Width, uv.W * tex.Height);
-        var origin = new Vector2(cmd.Pivot.X * r.Z, cmd.Pivot.Y * r.W);
+        var origin = new Vector2(cmd.Pivot.X - r.X, cmd.Pivot.Y - r.Y);
         if (cmd.RotationDegrees == 0) origin = Vector2.Zero;
         var dst = new Rectangle(r.X + origin.X, r.Y + origin.Y, r.Z, r.W);
         RL.DrawTexturePro(tex, src, dst, origin, cmd.RotationDegrees, c);

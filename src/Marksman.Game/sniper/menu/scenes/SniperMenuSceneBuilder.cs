@@ -1,0 +1,496 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Engine.Core;
+using Marksman.Engine.UI;
+using Marksman.Game.Content;
+using Marksman.Game.Monetisation;
+using static Marksman.Game.Sniper.Menu.MenuStyle;
+
+namespace Marksman.Game.Sniper.Menu;
+
+/// <summary>
+/// The scene "MainMenu_1": the Sniper menu. One canvas holds the backdrop, the panels of the menu's graph (home,
+/// mode, mission list, gun shop), the overlays (settings, cash, free cash, wheel, pop-ups, quit) and the splash on
+/// top. A 3D stage far below the world's origin holds the four rifles for the gun shop's window.
+/// </summary>
+public static class SniperMenuSceneBuilder
+{
+    public const string SceneName = "MainMenu_1";
+    static readonly Vector3 StageAt = new(0, -200, 0);
+
+    public static void Build(World world)
+    {
+        var menuObject = new GameObject("MainMenuScript");
+        var menu = menuObject.AddComponent<MainMenuScript>();
+        var bonus = new GameObject("DailyBonus").AddComponent<DailyBonus>();
+        new GameObject("Ads_Manager").AddComponent<Ads_Manager>();
+
+        BuildSky();
+
+        var canvas = UiFactory.Canvas("MenuCanvas", Reference, 0.5f);
+        var root = canvas.transform;
+        var sound = new GameObject("buttonSound", root);
+        var click = sound.AddComponent<AudioSource>();
+        click.clip = AudioClip.Synth.Click();
+        click.playOnAwake = false;
+        menu.buttonSound = sound;
+
+        var backdrop = Backdrop(root);
+        BuildHome(root, menu);
+        BuildMode(root, menu);
+        menu.FG = Foreground(root);
+        BuildMissions(root, menu);
+        var stage = BuildStage(out var stageCamera, out var rifles);
+        var shop = BuildGunShop(root, menu, rifles);
+        var showcase = menu.gunsui.AddComponent<GunShowcase>();
+        showcase.stage = stage; showcase.stageCamera = stageCamera;
+        showcase.covered = new[] { backdrop, menu.MainUI, menu.ModeUI, menu.LevelsUI }
+            .Select(o => o.AddComponent<CanvasGroup>()).ToArray();
+        showcase.window = menu.gunsui.transform.Find("Window") as RectTransform;
+
+        BuildSettings(root, menu);
+        BuildCashPanel(root, menu);
+        var free = BuildFreeCash(root, menu, bonus);
+        BuildWheel(root, menu, free);
+        BuildRewardPopups(root, menu, free);
+        shop.GetcashPanel.transform.SetAsLastSibling();
+        BuildQuit(root, menu);
+        BuildSplash(root, menu);
+
+        var quitKey = menuObject.AddComponent<QuitKey>();
+        quitKey.MainUI = menu.MainUI; quitKey.QuitUI = menu.QuitUI;
+
+        // the overlays and the second-level panels start closed; Start shows the home panel
+        foreach (var closed in new[] { menu.ModeUI, menu.LevelsUI, menu.FG, menu.gunsui, menu.QuitUI, menu.settingsui, menu.cashpanel,
+                     menu.freecashpanel, menu.SPinPanel, menu.CashReward_Panel, menu._adPanel, menu.SplashScreen })
+            closed.SetActive(false);
+        stage.SetActive(false);
+    }
+
+    // --- backdrop and 3D ---
+
+    static void BuildSky()
+    {
+        RenderSettings.skyTopColor = new Color(0.08f, 0.10f, 0.20f);
+        RenderSettings.skyHorizonColor = new Color(0.55f, 0.30f, 0.25f);
+        RenderSettings.skyGroundColor = new Color(0.05f, 0.05f, 0.07f);
+        RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.5f);
+        var cam = new GameObject("MenuCamera").AddComponent<Camera>();
+        cam.gameObject.tag = "MainCamera";
+        cam.clearFlags = CameraClearFlags.Skybox;
+        cam.depth = 0;
+    }
+
+    static GameObject BuildStage(out Camera camera, out GameObject[] rifles)
+    {
+        var stage = new GameObject("GunStage");
+        stage.transform.position = StageAt;
+        var camGo = new GameObject("GunCamera", stage.transform);
+        camGo.transform.localPosition = new Vector3(0, 0.35f, 4.6f);
+        camGo.transform.LookAt(StageAt + new Vector3(0, -0.05f, 0));
+        camera = camGo.AddComponent<Camera>();
+        camera.depth = 1;
+        camera.fieldOfView = 32f;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.16f, 0.19f, 0.26f);
+        var lightGo = new GameObject("GunLight", stage.transform);
+        lightGo.transform.localEulerAngles = new Vector3(-40, 30, 0);
+        lightGo.AddComponent<Light>().intensity = 1.1f;
+        Primitives.Create(PrimitiveType.Cylinder, new Color(0.30f, 0.32f, 0.38f), "Stand", stage.transform,
+            new Vector3(0, -0.62f, 0), new Vector3(2.6f, 0.06f, 1.4f));
+        rifles = new GameObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var rifle = RifleModel.Create(i + 1, "gun" + (i + 1), stage.transform);
+            rifle.transform.localPosition = new Vector3(0.1f, 0, 0);
+            rifle.AddComponent<GunsRotation>();
+            rifles[i] = rifle;
+        }
+        return stage;
+    }
+
+    static GameObject Backdrop(Transform root)
+    {
+        var img = Stretch(root, "Backdrop").gameObject.AddComponent<Image>();
+        img.sprite = MenuArt.Skyline();
+        img.raycastTarget = false;
+        return img.gameObject;
+    }
+
+    static GameObject Foreground(Transform root)
+    {
+        var fg = Stretch(root, "FG").gameObject.AddComponent<Image>();
+        fg.color = new Color(0.02f, 0.03f, 0.06f, 0.55f);
+        fg.raycastTarget = false;
+        return fg.gameObject;
+    }
+
+    // --- home ---
+
+    static void BuildHome(Transform root, MainMenuScript menu)
+    {
+        var home = Stretch(root, "MainUI");
+        menu.MainUI = home.gameObject;
+
+        var flare = Picture(home, "flare", new Vector2(0, 180), new Vector2(300, 300), MenuArt.SegmentedRing(5, 8, 0.35f), Gold.WithAlpha(0.55f));
+        menu.flare = flare.gameObject;
+        Text(home, "Title", "SNIPER", 96, Gold, new Vector2(0, 195), new Vector2(700, 110), style: FontStyle.Bold);
+        Text(home, "Subtitle", "城市狙击手 · 二十个任务", 28, Ink, new Vector2(0, 120), new Vector2(700, 40));
+
+        menu.set1 = Spinner(home, "set1", new Vector2(-500, -20), 240, new Color(0.9f, 0.3f, 0.2f, 0.55f), 0.3f);
+        menu.set2 = Spinner(home, "set2", new Vector2(500, -20), 240, new Color(0.3f, 0.7f, 1f, 0.55f), 0.3f);
+
+        Button(home, "Play", "开始游戏", new Vector2(0, -10), new Vector2(360, 100), OrangeCard, menu, nameof(MainMenuScript.Play), 40);
+        Button(home, "Settings", "设置", new Vector2(-390, -240), new Vector2(230, 72), BlueCard, menu, nameof(MainMenuScript.Settings));
+        Button(home, "Shop", "商店", new Vector2(-130, -240), new Vector2(230, 72), BlueCard, menu, nameof(MainMenuScript.shop));
+        Button(home, "FreeCash", "免费金币", new Vector2(130, -240), new Vector2(230, 72), GreenCard, menu, nameof(MainMenuScript.freepanel));
+        Button(home, "QuitButton", "返回大厅", new Vector2(390, -240), new Vector2(230, 72), RedCard, menu, nameof(MainMenuScript.QuitButton));
+        Button(home, "RateUS", "评分", new Vector2(-200, -125), new Vector2(150, 50), DarkCard, menu, nameof(MainMenuScript.RateUS), 22);
+        Button(home, "PrivacyPolicy", "隐私政策", new Vector2(0, -125), new Vector2(150, 50), DarkCard, menu, nameof(MainMenuScript.PrivacyPolicy), 22);
+        Button(home, "MoreGamesButton", "更多游戏", new Vector2(200, -125), new Vector2(150, 50), DarkCard, menu, nameof(MainMenuScript.MoreGamesButton), 22);
+
+        menu.totalcash = CashPill(home, "totalcash", new Vector2(-520, 315));
+        // the publisher bar, with its way back to the launcher
+        Launcher.PublisherBarBuilder.Build(home, new Vector2(580, 315));
+    }
+
+    static GameObject Spinner(Transform parent, string name, Vector2 at, float size, Color color, float gap)
+    {
+        var ring = Picture(parent, name, at, new Vector2(size, size), MenuArt.SegmentedRing(3, 14, gap), color);
+        Picture(ring.transform, "Inner", Vector2.Zero, new Vector2(size * 0.62f, size * 0.62f), MenuArt.SegmentedRing(2, 8, 0.5f), color);
+        Picture(ring.transform, "Dot", Vector2.Zero, new Vector2(12, 12), Sprite.Create(UiShapes.Circle(32)), color);
+        return ring.gameObject;
+    }
+
+    // --- mode panel ---
+
+    static void BuildMode(Transform root, MainMenuScript menu)
+    {
+        var mode = Stretch(root, "ModeUI");
+        menu.ModeUI = mode.gameObject;
+        var card = Card(mode, "Card", new Vector2(0, -10), new Vector2(1040, 540), PanelCard).transform;
+        menu.modetitel = Text(card, "modetitel", "选择模式", 44, Gold, new Vector2(0, 225), new Vector2(800, 60), style: FontStyle.Bold);
+
+        menu.freebutton = ModeButton(card, "freebutton", "自由模式", "FREE", new Vector2(-320, 90), menu, nameof(MainMenuScript.Free));
+        menu.levelsbutton = ModeButton(card, "levelsbutton", "合约", "MISSIONS", new Vector2(0, 90), menu, nameof(MainMenuScript.Levels));
+        menu.survivalbutton = ModeButton(card, "survivalbutton", "生存", "SURVIVAL", new Vector2(320, 90), menu, nameof(MainMenuScript.Survival));
+        Button(card, "modeback", "◀", new Vector2(-492, 90), new Vector2(50, 110), DarkCard, menu, nameof(MainMenuScript.modeback), 30);
+        Button(card, "modenext", "▶", new Vector2(492, 90), new Vector2(50, 110), DarkCard, menu, nameof(MainMenuScript.modenext), 30);
+
+        menu.modedetails = Text(card, "modedetails", "Select <color=green>Mode</color>", 24, Ink, new Vector2(0, -40), new Vector2(900, 100));
+        menu.highscoretitle = Text(card, "highscoretitle", "最高分", 24, Muted, new Vector2(0, -112), new Vector2(400, 34));
+        menu.FreeScore = Text(card, "FreeScore", "0", 30, Gold, new Vector2(-110, -150), new Vector2(200, 40), style: FontStyle.Bold);
+        menu.SurvivalTimer = Text(card, "SurvivalTimer", "", 30, Gold, new Vector2(110, -150), new Vector2(200, 40), style: FontStyle.Bold);
+
+        var go = Button(card, "modetonext", "", new Vector2(0, -222), new Vector2(300, 76), OrangeCard, menu, nameof(MainMenuScript.ModeNext));
+        menu.modetonext = go.gameObject;
+        menu.modefinalbuton = go.GetComponentInChildren<Text>();
+        menu.modefinalbuton.fontSize = 34;
+
+        Button(mode, "Backfrommode", "返回", new Vector2(-560, 315), new Vector2(130, 56), DarkCard, menu, nameof(MainMenuScript.Backfrommode), 24);
+        menu.modecash = CashPill(mode, "modecash", new Vector2(520, 315));
+    }
+
+    static GameObject ModeButton(Transform parent, string name, string title, string english, Vector2 at, MainMenuScript menu, string operation)
+    {
+        var b = Button(parent, name, "", at, new Vector2(280, 130), ChoiceCard, menu, operation);
+        var label = b.GetComponentInChildren<Text>();
+        label.text = title + "\n<size=20>" + english + "</size>";
+        label.fontSize = 34;
+        return b.gameObject;
+    }
+
+    // --- mission list ---
+
+    static void BuildMissions(Transform root, MainMenuScript menu)
+    {
+        var list = Stretch(root, "LevelsUI");
+        menu.LevelsUI = list.gameObject;
+        Text(list, "Header", "任务列表", 40, Gold, new Vector2(-300, 300), new Vector2(400, 56), style: FontStyle.Bold);
+        Button(list, "backtomode", "返回", new Vector2(-560, 315), new Vector2(130, 56), DarkCard, menu, nameof(MainMenuScript.backtomode), 24);
+        Button(list, "BackToMain", "主页", new Vector2(560, 315), new Vector2(130, 56), DarkCard, menu, nameof(MainMenuScript.BackToMain), 24);
+        menu.levelcash = CashPill(list, "levelcash", new Vector2(360, 315));
+
+        const int columns = 3;
+        const float cell = 150, rowHeight = 128;
+        int rows = (MissionTable.Count + columns - 1) / columns;
+        var view = UiFactory.ScrollView(list, "scroll", new Vector2(-300, -20), new Vector2(540, 520), rows * rowHeight + 20);
+        view.enabled = false; // the menu enables it each frame
+        var bar = UiFactory.Scrollbar(view.transform, "Scrollbar", new Vector2(285, 0), new Vector2(14, 500));
+        view.verticalScrollbar = bar;
+        menu.scroll = view.gameObject;
+        var locks = new GameObject[MissionTable.Count + 1];
+        for (int k = 1; k <= MissionTable.Count; k++)
+        {
+            int col = (k - 1) % columns, row = (k - 1) / columns;
+            var pos = new Vector2((col - 1) * (cell + 16), -70 - row * rowHeight);
+            var b = Button(view.content, "Mission" + k, "", pos, new Vector2(cell, 110), ChoiceCard, menu, MissionOperation(k));
+            b.rectTransform.anchorMin = b.rectTransform.anchorMax = new Vector2(0.5f, 1f);
+            var label = b.GetComponentInChildren<Text>();
+            label.text = "<size=44>" + k + "</size>\n任务";
+            label.fontSize = 20;
+            menu.buttons[k - 1] = b.gameObject;
+            if (k >= 2)
+            {
+                var lockIcon = Picture(b.transform, "lock" + k, new Vector2(50, 30), new Vector2(40, 40), MenuArt.Lock());
+                locks[k] = lockIcon.gameObject;
+            }
+        }
+        SetLocks(menu, locks);
+
+        var brief = Card(list, "Briefing", new Vector2(300, -20), new Vector2(600, 520), PanelCard).transform;
+        menu.levelname = Text(brief, "levelname", "关卡选择", 40, Gold, new Vector2(-40, 210), new Vector2(440, 56), UiTextAlign.MiddleLeft, FontStyle.Bold);
+        menu.leveltitle = Text(brief, "leveltitle", "关卡选择", 30, Ink, new Vector2(-40, 155), new Vector2(440, 44), UiTextAlign.MiddleLeft, FontStyle.Bold);
+        menu.subleveltext = Text(brief, "subleveltext", "", 24, Muted, new Vector2(-40, 110), new Vector2(440, 36), UiTextAlign.MiddleLeft);
+        menu.leveldetails = Text(brief, "leveldetails", "关卡选择", 22, Ink, new Vector2(0, -20), new Vector2(540, 200), UiTextAlign.UpperLeft);
+        menu.leveldetails.lineSpacing = 1.2f;
+        SetLevelBadges(menu, brief);
+
+        Button(brief, "LevelCounterPrevious", "◀", new Vector2(-235, -205), new Vector2(80, 74), DarkCard, menu, nameof(MainMenuScript.LevelCounterPrevious), 30);
+        Button(brief, "LevelCounternext", "▶", new Vector2(235, -205), new Vector2(80, 74), DarkCard, menu, nameof(MainMenuScript.LevelCounternext), 30);
+        menu.LevelPLaytButton = Button(brief, "LevelPLaytButton", "开始任务", new Vector2(0, -205), new Vector2(300, 74), OrangeCard,
+            menu, nameof(MainMenuScript.MainPLayButton), 32).gameObject;
+        menu.Loadlevelbtn = Button(list, "Loadlevelbtn", "选择枪械 ▶", new Vector2(-300, -318), new Vector2(260, 58), GreenCard,
+            menu, nameof(MainMenuScript.MainPLayButton), 26).gameObject;
+    }
+
+    static string MissionOperation(int k) => k switch
+    {
+        1 => nameof(MainMenuScript.one), 2 => nameof(MainMenuScript.two), 3 => nameof(MainMenuScript.three),
+        4 => nameof(MainMenuScript.four), 5 => nameof(MainMenuScript.five), 6 => nameof(MainMenuScript.six),
+        7 => nameof(MainMenuScript.seven), 8 => nameof(MainMenuScript.eight), 9 => nameof(MainMenuScript.nine),
+        10 => nameof(MainMenuScript.ten), 11 => nameof(MainMenuScript.eleven), 12 => nameof(MainMenuScript.twelve),
+        13 => nameof(MainMenuScript.thirteen), 14 => nameof(MainMenuScript.fourteen), 15 => nameof(MainMenuScript.fifteen),
+        16 => nameof(MainMenuScript.sixteen), 17 => nameof(MainMenuScript.seventeen), 18 => nameof(MainMenuScript.eighten),
+        19 => nameof(MainMenuScript.ninteen), _ => nameof(MainMenuScript.twenty),
+    };
+
+    static void SetLocks(MainMenuScript m, GameObject[] l)
+    {
+        m.lock2 = l[2]; m.lock3 = l[3]; m.lock4 = l[4]; m.lock5 = l[5]; m.lock6 = l[6]; m.lock7 = l[7]; m.lock8 = l[8];
+        m.lock9 = l[9]; m.lock10 = l[10]; m.lock11 = l[11]; m.lock12 = l[12]; m.lock13 = l[13]; m.lock14 = l[14];
+        m.lock15 = l[15]; m.lock16 = l[16]; m.lock17 = l[17]; m.lock18 = l[18]; m.lock19 = l[19]; m.lock20 = l[20];
+    }
+
+    /// <summary>Each mission's badge in the briefing's corner, shown only while that mission is selected.</summary>
+    static void SetLevelBadges(MainMenuScript m, Transform brief)
+    {
+        var b = new GameObject[MissionTable.Count + 1];
+        for (int k = 1; k <= MissionTable.Count; k++)
+        {
+            var hue = Color.Lerp(new Color(0.95f, 0.35f, 0.25f), new Color(0.3f, 0.6f, 1f), (k - 1) / 19f);
+            var badge = Picture(brief, "level" + k + "button", new Vector2(225, 185), new Vector2(110, 110), Sprite.Create(UiShapes.Circle(128)), hue);
+            Picture(badge.transform, "Ring", Vector2.Zero, new Vector2(84, 84), Sprite.Create(UiShapes.Ring(128, 6)), Color.white);
+            Text(badge.transform, "Number", k.ToString(), 40, Color.white, Vector2.Zero, new Vector2(100, 60), style: FontStyle.Bold);
+            b[k] = badge.gameObject;
+        }
+        m.level1button = b[1]; m.level2button = b[2]; m.level3button = b[3]; m.level4button = b[4]; m.level5button = b[5];
+        m.level6button = b[6]; m.level7button = b[7]; m.level8button = b[8]; m.level9button = b[9]; m.level10button = b[10];
+        m.level11button = b[11]; m.level12button = b[12]; m.level13button = b[13]; m.level14button = b[14]; m.level15button = b[15];
+        m.level16button = b[16]; m.level17button = b[17]; m.level18button = b[18]; m.level19button = b[19]; m.level20button = b[20];
+    }
+
+    // --- gun shop ---
+
+    static GunsUnlock BuildGunShop(Transform root, MainMenuScript menu, GameObject[] rifles)
+    {
+        var shopRt = Stretch(root, "gunsui");
+        menu.gunsui = shopRt.gameObject;
+        var shop = shopRt.gameObject.AddComponent<GunsUnlock>();
+        shop.menuScript = menu;
+        shop.gun1 = rifles[0]; shop.gun2 = rifles[1]; shop.gun3 = rifles[2]; shop.gun4 = rifles[3];
+
+        Text(shopRt, "Header", "枪店", 42, Gold, new Vector2(0, 315), new Vector2(400, 56), style: FontStyle.Bold);
+        Button(shopRt, "GunsBack", "返回", new Vector2(-560, 315), new Vector2(130, 56), DarkCard, menu, nameof(MainMenuScript.GunsBack), 24);
+        shop.cash = CashPill(shopRt, "cash", new Vector2(520, 315));
+
+        // the window the 3D stand is drawn into: a gold frame around nothing
+        var window = UiFactory.Rect(shopRt, "Window", new Vector2(-230, 0), new Vector2(700, 480));
+        foreach (var (n, pos, size) in new[]
+                 {
+                     ("Top", new Vector2(0, 242), new Vector2(708, 4)), ("Bottom", new Vector2(0, -242), new Vector2(708, 4)),
+                     ("Left", new Vector2(-352, 0), new Vector2(4, 488)), ("Right", new Vector2(352, 0), new Vector2(4, 488)),
+                 })
+            UiFactory.Panel(window, n, pos, size, Gold.WithAlpha(0.8f)).raycastTarget = false;
+        Button(window, "Previous", "◀", new Vector2(-300, 0), new Vector2(60, 120), DarkCard, shop, nameof(GunsUnlock.Previous), 30);
+        Button(window, "Next", "▶", new Vector2(300, 0), new Vector2(60, 120), DarkCard, shop, nameof(GunsUnlock.Next), 30);
+
+        var stats = Card(shopRt, "Stats", new Vector2(400, 0), new Vector2(420, 480), PanelCard).transform;
+        Text(stats, "StatsTitle", "性能", 30, Gold, new Vector2(0, 200), new Vector2(300, 44), style: FontStyle.Bold);
+        shop.damage = StatBar(stats, "damage", "伤害", new Vector2(0, 140), new Color(0.95f, 0.35f, 0.25f));
+        shop.range = StatBar(stats, "range", "射程", new Vector2(0, 95), new Color(1f, 0.75f, 0.25f));
+        shop.shot = StatBar(stats, "shot", "射速", new Vector2(0, 50), new Color(0.45f, 0.85f, 0.35f));
+        shop.scope = StatBar(stats, "scope", "倍镜", new Vector2(0, 5), new Color(0.35f, 0.65f, 1f));
+        shop.ptani = StatBar(stats, "ptani", "稳定", new Vector2(0, -40), new Color(0.75f, 0.5f, 1f));
+        Picture(stats, "PriceCoin", new Vector2(-70, -90), new Vector2(34, 34), MenuArt.Coin());
+        shop.price = Text(stats, "price", "0", 30, Gold, new Vector2(40, -90), new Vector2(160, 40), UiTextAlign.MiddleLeft, FontStyle.Bold);
+
+        var action = UiFactory.Rect(stats, "selectbtn", new Vector2(0, -150), new Vector2(320, 64));
+        shop.buy = Card(action, "buy", Vector2.Zero, Vector2.Zero, OrangeCard);
+        shop.buy.rectTransform.Stretch();
+        shop.selected = Card(action, "selected", Vector2.Zero, Vector2.Zero, BlueCard);
+        shop.selected.rectTransform.Stretch();
+        var actionButton = action.gameObject.AddComponent<Button>();
+        actionButton.targetGraphic = shop.selected;
+        actionButton.onClick.AddOperation(shop, nameof(GunsUnlock.Buy));
+        shop.Buytext = Text(action, "Buytext", "Selected", 28, Ink, Vector2.Zero, new Vector2(300, 60), style: FontStyle.Bold);
+        shop.selectbtn = action.gameObject;
+        // a second buy button under the action button; the shop only ever hides it, so it starts hidden
+        shop.buybtn = Button(stats, "buybtn", "BUY", new Vector2(0, -150), new Vector2(320, 64), OrangeCard, shop, nameof(GunsUnlock.Buy)).gameObject;
+        shop.buybtn.SetActive(false);
+        shop.play = Button(stats, "play", "开始", new Vector2(0, -215), new Vector2(320, 60), GreenCard, shop, nameof(GunsUnlock.FinallyPLay), 30).gameObject;
+
+        var card = Popup(shopRt, "GetcashPanel", "现金不足", new Vector2(560, 320), out var getCash);
+        Text(card.transform, "Message", "你的现金不够购买这把枪。\n去商店或免费金币获取更多现金！", 24, Ink, new Vector2(0, 10), new Vector2(500, 100));
+        Button(card.transform, "GetCash", "获取现金", new Vector2(-120, -105), new Vector2(210, 64), GreenCard, menu, nameof(MainMenuScript.shop));
+        Button(card.transform, "back", "返回", new Vector2(120, -105), new Vector2(210, 64), DarkCard, shop, nameof(GunsUnlock.back));
+        shop.GetcashPanel = getCash;
+        getCash.SetActive(false);
+        return shop;
+    }
+
+    // --- overlays ---
+
+    static void BuildSettings(Transform root, MainMenuScript menu)
+    {
+        var card = Popup(root, "settingsui", "设置", new Vector2(600, 400), out var panel);
+        menu.settingsui = panel;
+        Text(card.transform, "VolumeLabel", "音量", 26, Ink, new Vector2(-200, 50), new Vector2(120, 40), UiTextAlign.MiddleLeft);
+        var bar = UiFactory.Scrollbar(card.transform, "volume", new Vector2(60, 50), new Vector2(360, 30));
+        bar.direction = Scrollbar.Direction.LeftToRight;
+        bar.size = 0.14f;
+        bar.GetComponent<Image>().color = new Color(0.32f, 0.36f, 0.46f);
+        bar.handleRect.GetComponent<Image>().color = Gold;
+        bar.value = 1f;
+        menu.volume = bar.gameObject;
+        Button(card.transform, "PrivacyPolicy", "隐私政策", new Vector2(-130, -50), new Vector2(220, 60), DarkCard, menu, nameof(MainMenuScript.PrivacyPolicy), 22);
+        Button(card.transform, "RateUS", "评分", new Vector2(130, -50), new Vector2(220, 60), DarkCard, menu, nameof(MainMenuScript.RateUS), 22);
+        Button(card.transform, "Backtomain", "关闭", new Vector2(0, -140), new Vector2(220, 64), OrangeCard, menu, nameof(MainMenuScript.Backtomain));
+    }
+
+    static void BuildCashPanel(Transform root, MainMenuScript menu)
+    {
+        var card = Popup(root, "cashpanel", "商店", new Vector2(640, 420), out var panel);
+        menu.cashpanel = panel;
+        menu.moneyy = CashPill(card.transform, "moneyy", new Vector2(0, 100));
+        Offer(card.transform, "cash_500", "+500", "免费领取", new Vector2(-150, -30), GreenCard, menu, nameof(MainMenuScript.cash_500));
+        Offer(card.transform, "cash_1000", "+1000", "观看视频", new Vector2(150, -30), OrangeCard, menu, nameof(MainMenuScript.cash_1000));
+        Button(card.transform, "Close", "关闭", new Vector2(0, -160), new Vector2(200, 56), DarkCard)
+            .onClick.AddListener(() => panel.SetActive(false));
+    }
+
+    static void Offer(Transform parent, string name, string amount, string caption, Vector2 at, Sprite sprite, Behaviour target, string operation)
+    {
+        var b = Button(parent, name, "", at, new Vector2(250, 130), sprite, target, operation);
+        var label = b.GetComponentInChildren<Text>();
+        label.text = "<size=40>" + amount + "</size>\n" + caption;
+        label.fontSize = 24;
+    }
+
+    static FreePanelScript BuildFreeCash(Transform root, MainMenuScript menu, DailyBonus bonus)
+    {
+        var card = Popup(root, "freecashpanel", "免费金币", new Vector2(960, 480), out var panel);
+        menu.freecashpanel = panel;
+        var free = panel.AddComponent<FreePanelScript>();
+        free.buttonSound = menu.buttonSound;
+
+        var (wheelTile, wheelButton) = Tile(card.transform, "WheelTile", "幸运转盘", "转动", new Vector2(-300, -10), free, nameof(FreePanelScript.spinbutton));
+        Picture(wheelTile, "Icon", new Vector2(0, 82), new Vector2(90, 90), MenuArt.Wheel(WheelLayout.Sectors));
+        menu.spin = wheelButton;
+        menu.spins = Text(wheelTile, "spins", "下次转动", 20, Muted, new Vector2(0, -18), new Vector2(240, 28));
+        menu.spintimer = Text(wheelTile, "spintimer", "", 24, Gold, new Vector2(0, -48), new Vector2(240, 32), style: FontStyle.Bold);
+        bonus.hrstime = menu.spintimer;
+
+        var (staticTile, staticButton) = Tile(card.transform, "StaticTile", "免费 10$", "领取", new Vector2(0, -10), free, nameof(FreePanelScript.staticadd));
+        Picture(staticTile, "Icon", new Vector2(0, 82), new Vector2(80, 80), MenuArt.Coin());
+        menu.staticb = staticButton;
+        menu.statics = Text(staticTile, "statics", "下次领取", 20, Muted, new Vector2(0, -18), new Vector2(240, 28));
+        menu.statictimer = Text(staticTile, "statictimer", "60", 24, Gold, new Vector2(0, -48), new Vector2(240, 32), style: FontStyle.Bold);
+
+        var (videoTile, videoButton) = Tile(card.transform, "VideoTile", "视频 30$", "观看", new Vector2(300, -10), free, nameof(FreePanelScript.ViewAd));
+        Picture(videoTile, "Icon", new Vector2(0, 82), new Vector2(80, 80), Sprite.Create(UiShapes.Circle(96)), new Color(0.95f, 0.35f, 0.3f));
+        Text(videoTile, "IconPlay", "▶", 36, Color.white, new Vector2(4, 82), new Vector2(60, 60));
+        menu.rewarded = videoButton;
+        menu.rewardeds = Text(videoTile, "rewardeds", "下次观看", 20, Muted, new Vector2(0, -18), new Vector2(240, 28));
+        menu.rewardedtimer = Text(videoTile, "rewardedtimer", "150", 24, Gold, new Vector2(0, -48), new Vector2(240, 32), style: FontStyle.Bold);
+
+        Text(card.transform, "HourCaption", "整点奖励", 20, Muted, new Vector2(-380, -200), new Vector2(120, 30), UiTextAlign.MiddleRight);
+        bonus.time = Text(card.transform, "time", "", 22, Gold, new Vector2(-260, -200), new Vector2(110, 30), UiTextAlign.MiddleLeft, FontStyle.Bold);
+        Button(card.transform, "backfromfree", "关闭", new Vector2(0, -200), new Vector2(200, 56), DarkCard, menu, nameof(MainMenuScript.backfromfree));
+        return free;
+    }
+
+    static (Transform tile, Button button) Tile(Transform parent, string name, string title, string action, Vector2 at, Behaviour target, string operation)
+    {
+        var tile = Card(parent, name, at, new Vector2(270, 290), DarkCard);
+        tile.raycastTarget = false;
+        Text(tile.transform, "Title", title, 26, Ink, new Vector2(0, 14), new Vector2(250, 36), style: FontStyle.Bold);
+        var b = Button(tile.transform, name.Replace("Tile", "Button"), action, new Vector2(0, -98), new Vector2(200, 60), GreenCard, target, operation);
+        return (tile.transform, b);
+    }
+
+    static void BuildWheel(Transform root, MainMenuScript menu, FreePanelScript free)
+    {
+        var panelRt = Stretch(root, "SPinPanel");
+        panelRt.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.7f);
+        menu.SPinPanel = panelRt.gameObject;
+        free.spinpanel = panelRt.gameObject;
+
+        var wheelImage = Picture(panelRt, "Wheel", new Vector2(-180, -20), new Vector2(520, 520), MenuArt.Wheel(WheelLayout.Sectors));
+        var wheel = wheelImage.gameObject.AddComponent<SpinningWheel>();
+        foreach (var (text, centre) in WheelLayout.Labels)
+        {
+            float a = centre * MathF.PI / 180f;
+            var label = Text(wheelImage.transform, "Sector" + centre, text, 30, Color.white, new Vector2(MathF.Sin(a) * 175, MathF.Cos(a) * 175),
+                new Vector2(120, 44), style: FontStyle.Bold);
+            label.transform.localEulerAngles = new Vector3(0, 0, -centre);
+        }
+        // the pointer stays put above the wheel
+        var pointer = Picture(panelRt, "Pointer", new Vector2(-180, 252), new Vector2(46, 46), Sprite.Create(UiShapes.Circle(64)), MenuStyle.Gold);
+        Picture(pointer.transform, "Tip", new Vector2(0, -24), new Vector2(14, 30), null, MenuStyle.Gold);
+
+        Text(panelRt, "WheelTitle", "幸运转盘", 44, MenuStyle.Gold, new Vector2(330, 200), new Vector2(420, 60), style: FontStyle.Bold);
+        wheel.reward = Text(panelRt, "reward", "", 40, Color.white, new Vector2(330, 110), new Vector2(400, 60), style: FontStyle.Bold);
+        wheel.Spinbutton = Button(panelRt, "Spinbutton", "转动", new Vector2(330, 0), new Vector2(280, 90), OrangeCard, wheel,
+            nameof(SpinningWheel.SpinFunction), 38).gameObject;
+        Button(panelRt, "BackFromSpin", "返回", new Vector2(330, -140), new Vector2(220, 64), DarkCard, free, nameof(FreePanelScript.BackFromSpin));
+    }
+
+    static void BuildRewardPopups(Transform root, MainMenuScript menu, FreePanelScript free)
+    {
+        var spinWheel = menu.SPinPanel.GetComponentInChildren<SpinningWheel>(true);
+        var card = Popup(root, "CashReward_Panel", "恭喜", new Vector2(620, 340), out var reward);
+        Picture(card.transform, "Coin", new Vector2(0, 40), new Vector2(70, 70), MenuArt.Coin());
+        var text = Text(card.transform, "CashReward", "", 28, Ink, new Vector2(0, -35), new Vector2(560, 50), style: FontStyle.Bold);
+        Button(card.transform, "CashRewardExit", "好的", new Vector2(0, -120), new Vector2(200, 60), OrangeCard, menu, nameof(MainMenuScript.CashRewardExit));
+        menu.CashReward_Panel = reward;
+        spinWheel.CashReward_Panel = reward; spinWheel.CashReward = text;
+        free.CashRewarded_Panel = reward; free.RewardGiven = text;
+
+        var adCard = Popup(root, "_adPanel", "视频奖励", new Vector2(620, 340), out var adPanel);
+        Picture(adCard.transform, "Coin", new Vector2(0, 40), new Vector2(70, 70), MenuArt.Coin());
+        Text(adCard.transform, "Message", "You Have Been Rewarded 1000$ Cash !!!", 28, Ink, new Vector2(0, -35), new Vector2(560, 50), style: FontStyle.Bold);
+        Button(adCard.transform, "Close", "好的", new Vector2(0, -120), new Vector2(200, 60), OrangeCard)
+            .onClick.AddListener(() => adPanel.SetActive(false));
+        menu._adPanel = adPanel;
+    }
+
+    static void BuildQuit(Transform root, MainMenuScript menu)
+    {
+        var card = Popup(root, "QuitUI", "退出游戏？", new Vector2(560, 300), out var quit);
+        Text(card.transform, "Message", "确定要退出游戏吗？", 26, Ink, new Vector2(0, 10), new Vector2(500, 50));
+        Button(card.transform, "QuitMenuYesButton", "退出", new Vector2(-120, -90), new Vector2(200, 64), RedCard, menu, nameof(MainMenuScript.QuitMenuYesButton));
+        Button(card.transform, "QuitMenuNoButton", "取消", new Vector2(120, -90), new Vector2(200, 64), GreenCard, menu, nameof(MainMenuScript.QuitMenuNoButton));
+        menu.QuitUI = quit;
+    }
+
+    static void BuildSplash(Transform root, MainMenuScript menu)
+    {
+        var splash = Stretch(root, "SplashScreen");
+        var img = splash.gameObject.AddComponent<Image>();
+        img.sprite = MenuArt.Splash();
+        Text(splash, "Title", "SNIPER", 110, MenuStyle.Gold, new Vector2(0, -230), new Vector2(900, 130), style: FontStyle.Bold);
+        Text(splash, "Hint", "城市狙击手", 30, Color.white, new Vector2(0, -300), new Vector2(600, 44));
+        menu.SplashScreen = splash.gameObject;
+    }
+}
