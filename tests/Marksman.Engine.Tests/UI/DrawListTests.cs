@@ -130,9 +130,16 @@ public class DrawListTests
             UiFactory.Slider(list.content, "Slider", new Vector2(0, -50), new Vector2(200, 20), 0, 1, 0.3f);
         });
         ui.Run.Frames(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) { ui.Ui.OnInput(); ui.Ui.OnAfterLateUpdate(); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A real per-frame allocation shows in every round; a one-off of the runtime (code being recompiled on a
+        // loaded machine) shows in one round at most.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3 && fewest > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) { ui.Ui.OnInput(); ui.Ui.OnAfterLateUpdate(); }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
         Assert.True(ui.World.UiDrawList.Count > 40);
     }
 }
