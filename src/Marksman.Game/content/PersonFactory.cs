@@ -105,7 +105,27 @@ public static class PersonFactory
     /// </summary>
     static void Dress(Rig rig, Outfit o, bool detailed)
     {
-        Piece(rig, Rig.Hips, new MeshBuilder()
+        // People in the same clothes wear the same meshes, so a crowd goes out in a few instanced draws.
+        var pieces = dressed.GetOrAdd((o, detailed), key =>
+        {
+            var made = new List<(string, Mesh)>();
+            BuildPieces(key.outfit, key.detailed, rig, (bone, mesh) => made.Add((bone, mesh.Build(bone + "_mesh"))));
+            return made.ToArray();
+        });
+        foreach (var (bone, mesh) in pieces)
+        {
+            var go = new GameObject(bone + "_mesh", rig.GetBone(bone));
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.mesh = mesh;
+            renderer.material = new Material(Color.white);
+        }
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Outfit outfit, bool detailed), (string bone, Mesh mesh)[]> dressed = new();
+
+    static void BuildPieces(Outfit o, bool detailed, Rig rig, Action<string, MeshBuilder> piece)
+    {
+        piece(Rig.Hips, new MeshBuilder()
             .Box(new Vector3(0, 0.0f, 0), new Vector3(0.34f, 0.2f, 0.21f), o.Trousers)
             .Box(new Vector3(0, 0.08f, 0), new Vector3(0.36f, 0.05f, 0.23f), o.Shoes));            // belt
         var spine = new MeshBuilder()
@@ -121,8 +141,8 @@ public static class PersonFactory
             .Box(new Vector3(-0.05f, 0.14f, -0.116f), new Vector3(0.035f, 0.025f, 0.01f), new Color(0.1f, 0.1f, 0.1f))
             .Box(new Vector3(0.05f, 0.14f, -0.116f), new Vector3(0.035f, 0.025f, 0.01f), new Color(0.1f, 0.1f, 0.1f));
         head.Origin = Vector3.Zero;
-        Piece(rig, Rig.Spine, spine);
-        if (detailed) Piece(rig, Rig.Head, head);
+        piece(Rig.Spine, spine);
+        if (detailed) piece(Rig.Head, head);
         foreach (var (upper, lower) in new[] { (Rig.ArmUpperL, Rig.ArmLowerL), (Rig.ArmUpperR, Rig.ArmLowerR) })
         {
             var arm = new MeshBuilder().Box(new Vector3(0, -0.15f, 0), new Vector3(0.11f, 0.32f, 0.11f), o.Shirt);
@@ -131,17 +151,15 @@ public static class PersonFactory
             forearm.Box(new Vector3(0, -0.13f, 0), new Vector3(0.09f, 0.28f, 0.09f), o.Skin)
                 .Box(new Vector3(0, -0.3f, 0), new Vector3(0.08f, 0.09f, 0.06f), o.Skin);
             forearm.Origin = Vector3.Zero;
-            Piece(rig, upper, arm);
-            if (detailed) Piece(rig, lower, forearm);
+            piece(upper, arm);
+            if (detailed) piece(lower, forearm);
         }
         foreach (var (upper, lower) in new[] { (Rig.LegUpperL, Rig.LegLowerL), (Rig.LegUpperR, Rig.LegLowerR) })
         {
-            Piece(rig, upper, new MeshBuilder().Box(new Vector3(0, -0.22f, 0), new Vector3(0.15f, 0.46f, 0.16f), o.Trousers));
-            Piece(rig, lower, new MeshBuilder()
+            piece(upper, new MeshBuilder().Box(new Vector3(0, -0.22f, 0), new Vector3(0.15f, 0.46f, 0.16f), o.Trousers));
+            piece(lower, new MeshBuilder()
                 .Box(new Vector3(0, -0.21f, 0), new Vector3(0.13f, 0.42f, 0.14f), o.Trousers)
                 .Box(new Vector3(0, -0.43f, -0.04f), new Vector3(0.12f, 0.07f, 0.25f), o.Shoes));
         }
     }
-
-    static void Piece(Rig rig, string bone, MeshBuilder mesh) => mesh.ToObject(bone + "_mesh", rig.GetBone(bone));
 }
