@@ -2,12 +2,16 @@ using System.Runtime.InteropServices;
 
 namespace Marksman.Engine.Raylib;
 
-/// <summary>The one GL call rlgl lacks: clearing depth alone (a camera drawn over another).</summary>
+/// <summary>The GL calls rlgl lacks: clearing depth alone (a camera drawn over another), flushing, the renderer's name.</summary>
 internal static unsafe class GlNative
 {
     const uint DepthBufferBit = 0x00000100;
     static readonly nint library = Load();
     static readonly delegate* unmanaged<uint, void> clear = (delegate* unmanaged<uint, void>)Export("glClear");
+    static readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)Export("glFlush");
+
+    /// <summary>Hands what was sent so far to the GL to draw, without waiting for it.</summary>
+    public static void Flush() { if (flush != null) flush(); }
     static readonly delegate* unmanaged<uint, byte*> getString = (delegate* unmanaged<uint, byte*>)Export("glGetString");
 
     static nint Export(string name) => library != 0 && NativeLibrary.TryGetExport(library, name, out var fn) ? fn : 0;

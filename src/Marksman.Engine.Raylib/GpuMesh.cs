@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marksman.Engine.Rendering;
 using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
 
@@ -21,16 +22,28 @@ internal sealed class GpuMesh
     public GpuMeshCache Cache;
     public Vector3 Center;
     public float Radius;
+    /// <summary>The triangles by the way they face (indices ordered to match), or null to draw the mesh whole.</summary>
+    public MeshFacing.Group[] Groups;
 
     // Instances gathered for the camera being drawn.
     public float[] Instances = new float[FloatsPerInstance * 16];
     public int InstanceCount;
     public int Pass;
+    int shownGroups; // bit per group: some instance may see a face of it
     uint instanceBuffer;
     int bufferCapacity; // instances
 
-    public void Add(in Matrix4x4 model, Vector4 color, Vector4 emissionUnlit)
+    /// <summary>Starts gathering the instances of one draw.</summary>
+    public void Begin()
     {
+        InstanceCount = 0;
+        shownGroups = 0;
+    }
+
+    /// <summary>Adds one instance seen from <paramref name="eye"/> (world space).</summary>
+    public void Add(in Matrix4x4 model, Vector4 color, Vector4 emissionUnlit, Vector3 eye)
+    {
+        if (Groups is not null) shownGroups |= ShownGroups(model, eye);
         int need = (InstanceCount + 1) * FloatsPerInstance;
         if (need > Instances.Length) Array.Resize(ref Instances, Instances.Length * 2);
         var span = Instances.AsSpan(InstanceCount * FloatsPerInstance, FloatsPerInstance);
@@ -44,16 +57,51 @@ internal sealed class GpuMesh
         InstanceCount++;
     }
 
-    /// <summary>Sends the gathered instances and draws them all.</summary>
-    public unsafe void DrawInstances()
+    /// <summary>
+    /// The groups with a face towards the eye. Back faces are culled anyway, so leaving out a group whose every
+    /// face looks away changes nothing on screen; a mirroring placement turns faces round, and then all are drawn.
+    /// </summary>
+    int ShownGroups(in Matrix4x4 model, Vector3 eye)
     {
-        if (InstanceCount == 0 || Failed) return;
+        if (model.GetDeterminant() <= 0f || !Matrix4x4.Invert(model, out var toMesh)) return -1;
+        var local = Vector3.Transform(eye, toMesh);
+        int mask = 0;
+        for (int g = 0; g < Groups.Length; g++)
+            if (MeshFacing.CanShow(Groups[g], local)) mask |= 1 << g;
+        return mask;
+    }
+
+    /// <summary>
+    /// Sends the gathered instances and draws them: the groups they may see, in as few draws as they run.
+    /// Returns the triangles sent.
+    /// </summary>
+    public unsafe int DrawInstances()
+    {
+        if (InstanceCount == 0 || Failed) return 0;
         if (InstanceCount > bufferCapacity) Grow(InstanceCount);
         fixed (float* p = Instances)
             Rlgl.UpdateVertexBuffer(instanceBuffer, p, InstanceCount * FloatsPerInstance * sizeof(float), 0);
-        if (!Rlgl.EnableVertexArray(Mesh.VaoId)) return;
-        Rlgl.DrawVertexArrayElementsInstanced(0, Mesh.TriangleCount * 3, null, InstanceCount);
+        if (!Rlgl.EnableVertexArray(Mesh.VaoId)) return 0;
+        int triangles = 0;
+        if (Groups is null)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, Mesh.TriangleCount * 3, null, InstanceCount);
+            triangles = Mesh.TriangleCount * InstanceCount;
+        }
+        else
+        {
+            int g = 0;
+            while (g < Groups.Length)
+            {
+                if ((shownGroups & (1 << g)) == 0) { g++; continue; }
+                int start = Groups[g].Start, end = start + Groups[g].Count;
+                for (g++; g < Groups.Length && (shownGroups & (1 << g)) != 0; g++) end = Groups[g].Start + Groups[g].Count;
+                Rlgl.DrawVertexArrayElementsInstanced(start, end - start, null, InstanceCount);
+                triangles += (end - start) / 3 * InstanceCount;
+            }
+        }
         Rlgl.DisableVertexArray();
+        return triangles;
     }
 
     unsafe void Grow(int atLeast)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marksman.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using RMesh = Raylib_cs.Mesh;
 
@@ -26,7 +27,7 @@ internal sealed class GpuMeshCache : IDisposable
         e = new GpuMesh { Owner = new WeakReference<Mesh>(mesh), Cache = this, Version = mesh.version };
         mesh.BackendHandle = e;
         entries.Add(e);
-        e.Failed = !Upload(mesh, out e.Mesh);
+        e.Failed = !Upload(mesh, out e.Mesh, out e.Groups);
         if (e.Failed) return null;
         var (c, _) = mesh.bounds;
         float r2 = 0;
@@ -36,40 +37,47 @@ internal sealed class GpuMeshCache : IDisposable
         return e;
     }
 
-    unsafe bool Upload(Mesh mesh, out RMesh gpu)
+    unsafe bool Upload(Mesh mesh, out RMesh gpu, out MeshFacing.Group[] groups)
     {
         gpu = default;
+        groups = null;
         if (!mesh.IsValid(out var problem))
         {
             log.LogWarning($"Mesh '{mesh.name}' cannot be drawn: {problem}.");
             return false;
         }
         if (mesh.vertices.Length == 0 || mesh.indices.Length == 0) return false;
-        int n = mesh.vertices.Length;
-        var m = new RMesh { VertexCount = n, TriangleCount = mesh.indices.Length / 3 };
+        // Big meshes go up grouped by the way their faces turn, so the renderer can leave out the groups facing away.
+        var layout = mesh.indices.Length / 3 >= MeshFacing.MinTriangles ? MeshFacing.Build(mesh.vertices, mesh.indices) : null;
+        var from = layout?.vertexOrder;
+        var indices = layout?.indices ?? mesh.indices;
+        groups = layout?.groups;
+        int n = from?.Length ?? mesh.vertices.Length;
+        var m = new RMesh { VertexCount = n, TriangleCount = indices.Length / 3 };
         // raylib frees these with its own allocator when the mesh is unloaded.
         m.Vertices = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Normals = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.TexCoords = (float*)RL.MemAlloc((uint)(n * 2 * sizeof(float)));
-        m.Indices = (ushort*)RL.MemAlloc((uint)(mesh.indices.Length * sizeof(ushort)));
+        m.Indices = (ushort*)RL.MemAlloc((uint)(indices.Length * sizeof(ushort)));
         for (int i = 0; i < n; i++)
         {
-            var v = mesh.vertices[i]; var nn = mesh.normals[i];
+            int src = from is null ? i : from[i];
+            var v = mesh.vertices[src]; var nn = mesh.normals[src];
             m.Vertices[i * 3] = v.X; m.Vertices[i * 3 + 1] = v.Y; m.Vertices[i * 3 + 2] = v.Z;
             m.Normals[i * 3] = nn.X; m.Normals[i * 3 + 1] = nn.Y; m.Normals[i * 3 + 2] = nn.Z;
             m.TexCoords[i * 2] = 0; m.TexCoords[i * 2 + 1] = 0;
         }
-        if (mesh.colors.Length == n)
+        if (mesh.colors.Length == mesh.vertices.Length)
         {
             m.Colors = (byte*)RL.MemAlloc((uint)(n * 4));
             for (int i = 0; i < n; i++)
             {
-                var c = mesh.colors[i];
+                var c = mesh.colors[from is null ? i : from[i]];
                 m.Colors[i * 4] = ToByte(c.r); m.Colors[i * 4 + 1] = ToByte(c.g);
                 m.Colors[i * 4 + 2] = ToByte(c.b); m.Colors[i * 4 + 3] = ToByte(c.a);
             }
         }
-        for (int i = 0; i < mesh.indices.Length; i++) m.Indices[i] = (ushort)mesh.indices[i];
+        for (int i = 0; i < indices.Length; i++) m.Indices[i] = (ushort)indices[i];
         RL.UploadMesh(ref m, false);
         gpu = m;
         return m.VaoId != 0;

@@ -11,7 +11,9 @@ namespace Marksman.Engine.Raylib;
 internal sealed class LitShader : IDisposable
 {
     // Light is worked out per vertex: the low-poly meshes have one normal per face, so this looks the same as
-    // per-pixel light, and software GL spends its time on pixels. Fog stays per pixel: a long street is one quad.
+    // per-pixel light, and software GL spends its time on pixels and on what each triangle carries to them. Back
+    // faces are culled, so only the front is lit. Fog goes by the depth in front of the eye: that runs straight
+    // across a triangle, so it is exact carried from the corners even on a street that is one long quad.
     const string Vertex = @"#version 330
 in vec3 vertexPosition;
 in vec3 vertexNormal;
@@ -23,10 +25,10 @@ uniform mat4 viewProjection;
 uniform vec3 lightDirection;
 uniform vec3 lightColor;
 uniform vec3 ambientColor;
-out vec3 fragLitFront;
-out vec3 fragLitBack;
-out vec3 fragPosition;
-out float fragAlpha;
+uniform vec3 viewPos;
+uniform vec3 viewForward;
+out vec4 fragColor;
+out float fragDepth;
 void main()
 {
     vec4 world = instanceModel * vec4(vertexPosition, 1.0);
@@ -35,41 +37,35 @@ void main()
     vec3 scale2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-12));
     vec3 n = normalize(m * (vertexNormal / scale2));
     vec4 base = vertexColor * instanceColor;
-    float front = max(dot(n, -lightDirection), 0.0);
-    float back = max(dot(-n, -lightDirection), 0.0);
-    fragLitFront = mix(base.rgb * (ambientColor + lightColor * front), base.rgb, instanceEmission.a) + instanceEmission.rgb;
-    fragLitBack = mix(base.rgb * (ambientColor + lightColor * back), base.rgb, instanceEmission.a) + instanceEmission.rgb;
-    fragPosition = world.xyz;
-    fragAlpha = base.a;
+    float lit = max(dot(n, -lightDirection), 0.0);
+    fragColor = vec4(mix(base.rgb * (ambientColor + lightColor * lit), base.rgb, instanceEmission.a) + instanceEmission.rgb, base.a);
+    fragDepth = dot(world.xyz - viewPos, viewForward);
     gl_Position = viewProjection * world;
 }";
 
     const string Fragment = @"#version 330
-in vec3 fragLitFront;
-in vec3 fragLitBack;
-in vec3 fragPosition;
-in float fragAlpha;
-uniform vec3 viewPos;
+in vec4 fragColor;
+in float fragDepth;
 uniform vec3 fogColor;
 uniform vec4 fogParams; // mode (0 off, 1 linear, 2 exp, 3 exp2), start, end, density
 out vec4 finalColor;
 void main()
 {
-    vec3 color = gl_FrontFacing ? fragLitFront : fragLitBack;
+    vec3 color = fragColor.rgb;
     if (fogParams.x > 0.5)
     {
-        float d = length(fragPosition - viewPos);
+        float d = fragDepth;
         float f;
         if (fogParams.x < 1.5) f = (d - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001);
         else if (fogParams.x < 2.5) f = 1.0 - exp(-fogParams.w * d);
         else f = 1.0 - exp(-(fogParams.w * d) * (fogParams.w * d));
         color = mix(color, fogColor, clamp(f, 0.0, 1.0));
     }
-    finalColor = vec4(color, fragAlpha);
+    finalColor = vec4(color, fragColor.a);
 }";
 
     public Shader Shader { get; }
-    readonly int lightDirection, lightColor, ambientColor, viewPos, fogColor, fogParams, viewProjection;
+    readonly int lightDirection, lightColor, ambientColor, viewPos, viewForward, fogColor, fogParams, viewProjection;
 
     public LitShader()
     {
@@ -78,6 +74,7 @@ void main()
         lightColor = RL.GetShaderLocation(Shader, "lightColor");
         ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
         viewPos = RL.GetShaderLocation(Shader, "viewPos");
+        viewForward = RL.GetShaderLocation(Shader, "viewForward");
         fogColor = RL.GetShaderLocation(Shader, "fogColor");
         fogParams = RL.GetShaderLocation(Shader, "fogParams");
         viewProjection = RL.GetShaderLocation(Shader, "viewProjection");
@@ -86,7 +83,7 @@ void main()
     public bool Valid => RL.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>Makes the shader current with one camera's view and the scene's light and fog.</summary>
-    public unsafe void Begin(in Matrix4x4 viewProj, Vector3 lightDir, Vector3 light, Vector3 ambient, Vector3 eye, Vector3 fog, Vector4 fogP)
+    public unsafe void Begin(in Matrix4x4 viewProj, Vector3 lightDir, Vector3 light, Vector3 ambient, Vector3 eye, Vector3 forward, Vector3 fog, Vector4 fogP)
     {
         Rlgl.EnableShader(Shader.Id);
         // rlgl takes matrices for column vectors: the transpose of ours.
@@ -95,6 +92,7 @@ void main()
         Rlgl.SetUniform(lightColor, &light, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(ambientColor, &ambient, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(viewPos, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(viewForward, &forward, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(fogColor, &fog, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(fogParams, &fogP, (int)ShaderUniformDataType.Vec4, 1);
         // Meshes without colours read this for every vertex.

@@ -25,7 +25,7 @@ public sealed class RaylibBackend : IDisposable
     public float FrameTime => RL.GetFrameTime();
     public Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
 
-    RaylibBackend(EngineLog log) { renderer = new RaylibRenderer(log, FontPath); }
+    RaylibBackend(EngineLog log, bool softwareGl) { renderer = new RaylibRenderer(log, FontPath, softwareGl); }
 
     /// <summary>The shipped font beside the program.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "wqy-microhei.ttf");
@@ -52,6 +52,7 @@ public sealed class RaylibBackend : IDisposable
         if (forced is "0" or "1") msaa = forced == "1";
         // The window's flags cannot be taken back once set, so the guess is made before the window exists.
         bool multisample = msaa ?? !LikelySoftwareGl();
+        NativeHeap.KeepFreedMemory();
         OpenWindow(width, height, fullscreen, title, vsync, multisample);
         string renderer = GlNative.RendererName();
         if (multisample && GlNative.IsSoftware(renderer))
@@ -59,7 +60,7 @@ public sealed class RaylibBackend : IDisposable
         RL.SetWindowMinSize(320, 240);
         // Escape belongs to the game (it is the back button), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
-        open = new RaylibBackend(log) { GlRenderer = renderer, Multisampling = multisample };
+        open = new RaylibBackend(log, GlNative.IsSoftware(renderer)) { GlRenderer = renderer, Multisampling = multisample };
         return open;
     }
 

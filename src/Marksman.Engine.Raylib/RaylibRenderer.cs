@@ -30,12 +30,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frames drawn, and meshes drawn in the last frame (for the bench line and tests).</summary>
     public long FramesDrawn { get; private set; }
     public int MeshesDrawnLastFrame { get; private set; }
+    /// <summary>Triangles sent to the GL in the last camera's solid pass (groups facing away are not sent).</summary>
+    public int TrianglesDrawnLastFrame { get; private set; }
+
+    // A software GL takes in a whole frame before its threads start on the pixels; handed over in parts, its
+    // threads draw one part while the next is being sent (in the city, 18 ms a frame became 12).
+    const int FlushAfterTriangles = 4000, FlushAfterDraws = 32;
+    readonly bool flushInParts;
     /// <summary>Glyphs in the font atlas and glyphs still waiting for it.</summary>
     public int GlyphCount => font?.GlyphCount ?? 0;
     public int PendingGlyphs => font?.PendingCount ?? 0;
 
-    internal unsafe RaylibRenderer(EngineLog log, string fontPath)
+    internal unsafe RaylibRenderer(EngineLog log, string fontPath, bool softwareGl)
     {
+        flushInParts = softwareGl;
         this.log = new LogSink(log);
         meshes = new GpuMeshCache(this.log);
         textures = new GpuTextureCache(this.log);
@@ -186,6 +194,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var view = cam.worldToCameraMatrix;
         var viewProjection = view * cam.ProjectionFor((float)vw / vh);
         var frustum = new Frustum(cam, (float)vw / vh);
+        var eye = cam.transform.position;
 
         // Every visible renderer joins its mesh's instances; then one draw per mesh.
         pass++;
@@ -210,14 +219,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 seeThrough[seeThroughCount++] = new SeeThrough { Renderer = r, Mesh = gpu, Distance = ahead };
                 continue;
             }
-            if (gpu.Pass != pass) { gpu.Pass = pass; gpu.InstanceCount = 0; batches.Add(gpu); }
-            gpu.Add(model, new Vector4(color.r, color.g, color.b, color.a), Glow(mat));
+            if (gpu.Pass != pass) { gpu.Pass = pass; gpu.Begin(); batches.Add(gpu); }
+            gpu.Add(model, new Vector4(color.r, color.g, color.b, color.a), Glow(mat), eye);
         }
         if (shader.Valid)
         {
-            shader.Begin(viewProjection, lightDir, lightColor, Rgb(env.ambientLight), cam.transform.position, Rgb(env.fogColor), fogP);
-            for (int i = 0; i < batches.Count; i++) batches[i].DrawInstances();
-            DrawSeeThrough();
+            shader.Begin(viewProjection, lightDir, lightColor, Rgb(env.ambientLight), eye, Vector3.Normalize(cam.transform.forward), Rgb(env.fogColor), fogP);
+            int triangles = 0, draws = 0;
+            TrianglesDrawnLastFrame = 0;
+            for (int i = 0; i < batches.Count; i++)
+            {
+                int drawn = batches[i].DrawInstances();
+                TrianglesDrawnLastFrame += drawn;
+                triangles += drawn;
+                if (++draws < FlushAfterDraws && triangles < FlushAfterTriangles || !flushInParts) continue;
+                GlNative.Flush();
+                triangles = draws = 0;
+            }
+            DrawSeeThrough(eye);
             shader.End();
         }
         seeThroughCount = 0;
@@ -241,7 +260,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     static readonly FarthestFirst farthestFirst = new();
 
     /// <summary>Translucent objects after the solid ones, farthest first, one at a time, without writing depth.</summary>
-    void DrawSeeThrough()
+    void DrawSeeThrough(Vector3 eye)
     {
         if (seeThroughCount == 0) return;
         Array.Sort(seeThrough, 0, seeThroughCount, farthestFirst);
@@ -250,8 +269,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             var (r, gpu) = (seeThrough[i].Renderer, seeThrough[i].Mesh);
             var c = r.material.color;
-            gpu.InstanceCount = 0;
-            gpu.Add(r.transform.localToWorldMatrix, new Vector4(c.r, c.g, c.b, c.a), Glow(r.material));
+            gpu.Begin();
+            gpu.Add(r.transform.localToWorldMatrix, new Vector4(c.r, c.g, c.b, c.a), Glow(r.material), eye);
             gpu.DrawInstances();
             seeThrough[i] = default;
         }
