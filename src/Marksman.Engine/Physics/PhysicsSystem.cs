@@ -572,10 +572,11 @@ public sealed class PhysicsSystem : EngineSystem
         if (nextTriggerPairs.Count == 0 && triggerPairs.Count == 0) return;
         // Swap before dispatch: a handler may enable or destroy colliders.
         previousPairs.Clear(); previousPairs.AddRange(triggerPairs);
-        previousKeys.Clear(); previousKeys.UnionWith(triggerKeys);
+        // Copied by hand: UnionWith takes any sequence and boxes the set's enumerator, an allocation every step.
+        previousKeys.Clear(); foreach (var k in triggerKeys) previousKeys.Add(k);
         enteredPairs.Clear(); enteredPairs.AddRange(nextTriggerPairs);
         triggerPairs.Clear(); triggerPairs.AddRange(nextTriggerPairs);
-        triggerKeys.Clear(); triggerKeys.UnionWith(nextTriggerKeys);
+        triggerKeys.Clear(); foreach (var k in nextTriggerKeys) triggerKeys.Add(k);
 
         foreach (var (a, b, key) in previousPairs)
         {

@@ -122,4 +122,32 @@ public class TriggerTests
         Assert.Equal(new[] { "Player" }, bullet.hits);
         Assert.Equal(new[] { "enter:Bullet", "exit:Bullet" }, player.Events);
     }
+
+    [Fact]
+    public void Steps_with_triggers_held_overlapping_allocate_nothing()
+    {
+        ContactRecorder zone = null; GameObject walker = null;
+        using var s = new PhysicsScene(_ =>
+        {
+            zone = Trigger(Vector3.Zero, new Vector3(6, 2, 6)).log;
+            walker = PhysicsScene.Box("Walker", new Vector3(-1, 0, 0), new Vector3(0.5f, 1.8f, 0.5f));
+            walker.GetComponent<BoxCollider>().isTrigger = true;
+            PhysicsScene.Box("Crate", new Vector3(1, 0, 0), Vector3.One);
+        });
+        s.Frames(5);
+        Assert.NotEmpty(zone.Events);
+        // A real per-step allocation shows in every round; a one-off of the runtime in one round at most.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3 && fewest > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++)
+            {
+                walker.transform.position = new Vector3(-1f + (i % 10) * 0.05f, 0, 0); // moves, never leaves
+                s.System.OnPhysicsStep(0.02f);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+    }
 }
