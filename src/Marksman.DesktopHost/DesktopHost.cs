@@ -183,7 +183,7 @@ public sealed class DesktopHost : IHostActivity
         var style = Style;
         top.Layout(style);
         var pointer = input.PointerPosition;
-        string hovered = top.Buttons.FirstOrDefault(b => b.Contains(pointer))?.Name;
+        string hovered = ButtonAt(top, pointer);
 
         if (input.GetKeyDown(KeyCode.Mouse0))
         {
@@ -207,6 +207,15 @@ public sealed class DesktopHost : IHostActivity
             if (pressed is not null && pressed == hovered) PressButton(pressed);
         }
         else if (input.GetKeyDown(KeyCode.Escape)) PressButton(top.CancelButton);
+    }
+
+    // A loop, not a lambda: a lambda over the pointer would allocate its closure on every frame, overlay or not.
+    static string ButtonAt(HostOverlay overlay, Vector2 pointer)
+    {
+        var buttons = overlay.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].Contains(pointer)) return buttons[i].Name;
+        return null;
     }
 
     internal void Draw(UiDrawList list)

@@ -186,4 +186,21 @@ public class DesktopHostOverlayTests
 
     static bool Overlap(Vector4 a, Vector4 b) =>
         a.X < b.X + b.Z && b.X < a.X + a.Z && a.Y < b.Y + b.W && b.Y < a.Y + a.W;
+
+    [Fact]
+    public void Frames_with_nothing_open_allocate_nothing()
+    {
+        using var run = new HostRun();
+        run.Frames(5);
+        Assert.Equal(OverlayKind.None, run.Host.OpenOverlay);
+        // A real per-frame allocation shows in every round; a one-off of the runtime in one round at most.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3 && fewest > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.Frames(50);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+    }
 }
