@@ -22,6 +22,18 @@ public class Bullet : Behaviour
     public bool landed;
     public RaycastHit landing;
 
+    // A shot the bullet camera follows keeps to the spot it was aimed at, so the target walking on during the
+    // flight does not turn the slow-motion kill into a miss. Whatever steps in between still stops it.
+    Transform guide;
+    Vector3 guideLocal;
+
+    /// <summary>Keeps the bullet heading for <paramref name="worldPoint"/> on <paramref name="part"/> as the part moves.</summary>
+    public void GuideTo(Transform part, Vector3 worldPoint)
+    {
+        guide = part;
+        guideLocal = part == null ? Vector3.Zero : part.InverseTransformPoint(worldPoint);
+    }
+
     protected override void Update()
     {
         if (landed) return;
@@ -29,6 +41,18 @@ public class Bullet : Behaviour
         if (step <= 0f) return;
         if (travelled + step > range) step = range - travelled;
         var from = transform.position;
+        if (guide != null && guide.gameObject.activeInHierarchy)
+        {
+            var toTarget = guide.TransformPoint(guideLocal) - from;
+            float left = toTarget.Length();
+            if (left > 1e-4f)
+            {
+                direction = toTarget / left;
+                transform.LookAt(from + direction);
+                // The aimed spot lies on the part's surface: reach a hair past it so the last stretch meets it.
+                if (left <= step) step = left + 0.05f;
+            }
+        }
         if (Cast(from, direction, step, out var hit))
         {
             Land(hit);

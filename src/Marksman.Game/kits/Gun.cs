@@ -143,7 +143,7 @@ public class Gun : Behaviour
                      && aimed.collider.GetComponent<BodyPartHit>() is { } part && part.WouldKill(stats.Damage);
         var bullet = Bullet.Launch(from, along, stats.Damage, stats.Range);
         recoil = Zooming ? 1.2f : 3f;
-        if (kills && actionCamera != null) actionCamera.Follow(bullet);
+        if (kills && actionCamera != null && actionCamera.Follow(bullet)) bullet.GuideTo(aimed.collider.transform, aimed.point);
         if (ammo == 0) Invoke(nameof(Reload), stats.FireCycle * 0.5f);
     }
 

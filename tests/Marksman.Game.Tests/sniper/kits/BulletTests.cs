@@ -98,4 +98,29 @@ public class BulletTests
         Assert.True(a.hp <= 0);
         Assert.True(b.hp > 0);
     }
+
+    [Theory]
+    [InlineData(true, "runner")]
+    [InlineData(false, "wall")]
+    public void A_guided_shot_keeps_to_its_walking_target_and_an_unguided_one_flies_where_it_was_aimed(bool guided, string lands)
+    {
+        Transform runner = null;
+        using var k = new KitWorld(_ =>
+        {
+            var body = new GameObject("runner");
+            body.transform.position = new Vector3(0, 0, -150);
+            body.AddComponent<SphereCollider>().radius = 0.3f;
+            KitWorld.Box("wall", new Vector3(0, 0, -160), new Vector3(40, 10, 1));
+            runner = body.transform;
+        });
+        var bullet = Fire();
+        if (guided) bullet.GuideTo(runner, new Vector3(0, 0, -149.7f));
+        for (int i = 0; i < 120 && !bullet.landed; i++)
+        {
+            runner.position += new Vector3(0.05f, 0, 0); // walks out of the line of fire
+            k.Frames(1);
+        }
+        Assert.True(bullet.landed);
+        Assert.Equal(lands, bullet.landing.collider.name);
+    }
 }
