@@ -11,24 +11,23 @@ public sealed class RowLayout : Behaviour
 
     protected override void LateUpdate() => Arrange();
 
+    // Runs every frame: plain loops over the children, no iterator to allocate.
     public void Arrange()
     {
         float total = 0;
         int shown = 0;
-        foreach (var child in Children()) { total += child.sizeDelta.X; shown++; }
+        for (int i = 0; i < transform.childCount; i++)
+            if (Shown(i) is { } child) { total += child.sizeDelta.X; shown++; }
         if (shown == 0) return;
         total += spacing * (shown - 1);
         float x = -total / 2;
-        foreach (var child in Children())
+        for (int i = 0; i < transform.childCount; i++)
         {
+            if (Shown(i) is not { } child) continue;
             child.anchoredPosition = new Vector2(x + child.sizeDelta.X / 2, child.anchoredPosition.Y);
             x += child.sizeDelta.X + spacing;
         }
     }
 
-    IEnumerable<RectTransform> Children()
-    {
-        for (int i = 0; i < transform.childCount; i++)
-            if (transform.GetChild(i) is RectTransform rt && rt.gameObject.activeSelf) yield return rt;
-    }
+    RectTransform Shown(int i) => transform.GetChild(i) is RectTransform rt && rt.gameObject.activeSelf ? rt : null;
 }

@@ -42,7 +42,8 @@ public class DailyBonus : Behaviour
 
         var sinceTime = now - MenuDates.Read(StoredKeys.Time);
         if (mins - sinceTime.Minutes < 0) { if (time != null) time.gameObject.SetActive(false); }
-        else if (time != null) time.text = (mins - sinceTime.Minutes) + " : " + (secs - sinceTime.Seconds);
+        else if (time != null && Changed(ref shownTime, mins - sinceTime.Minutes, secs - sinceTime.Seconds, 0))
+            time.text = (mins - sinceTime.Minutes) + " : " + (secs - sinceTime.Seconds);
 
         var sinceHr = now - MenuDates.Read(StoredKeys.TimeHr);
         if (hrs - sinceHr.Hours < 1)
@@ -50,8 +51,18 @@ public class DailyBonus : Behaviour
             LetsSpin = true;
             return;
         }
-        if (hrstime != null)
+        if (hrstime != null && Changed(ref shownHr, hrs - sinceHr.Hours, minsHrs - sinceHr.Minutes, secs - sinceHr.Seconds))
             hrstime.text = (hrs - sinceHr.Hours) + " : " + (minsHrs - sinceHr.Minutes) + " : " + (secs - sinceHr.Seconds);
+    }
+
+    // The countdowns are written when a figure changes, not every frame: a new text each frame is garbage each frame.
+    (int, int, int)? shownTime, shownHr;
+
+    static bool Changed(ref (int, int, int)? shown, int a, int b, int c)
+    {
+        if (shown == (a, b, c)) return false;
+        shown = (a, b, c);
+        return true;
     }
 
     public void Day(int dayNo) { }

@@ -141,7 +141,7 @@ public class MainMenuScript : Behaviour
         MissionListStep();
         ModePanelStep();
         if (flare != null) flare.transform.Rotate(new System.Numerics.Vector3(0, 0, 2.5f));
-        SetText(moneyy, ((float)StoredKeys.GetInt(StoredKeys.Cash)).ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
+        SetWhole(moneyy, StoredKeys.GetInt(StoredKeys.Cash), ref shownCash);
         if (set1 != null) set1.transform.Rotate(new System.Numerics.Vector3(0, 0, 2f));
         if (set2 != null) set2.transform.Rotate(new System.Numerics.Vector3(0, 0, -2f));
         var bar = Bar;
@@ -170,8 +170,8 @@ public class MainMenuScript : Behaviour
         float rewardedLeft = StoredKeys.GetFloat(StoredKeys.RewardedTimer) - dt;
         PlayerPrefs.SetFloat(StoredKeys.RewardedTimer, rewardedLeft);
 
-        SetText(statictimer, staticLeft.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
-        SetText(rewardedtimer, rewardedLeft.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
+        SetWhole(statictimer, staticLeft, ref shownStatic);
+        SetWhole(rewardedtimer, rewardedLeft, ref shownRewarded);
 
         Availability(spin, DailyBonus.LetsSpin, spintimer, spins);
         Availability(staticb, staticLeft <= 0f, statictimer, statics);
@@ -558,6 +558,23 @@ public class MainMenuScript : Behaviour
 
     static void Show(GameObject go, bool shown) { if (go != null) go.SetActive(shown); }
     static void SetText(Text t, string s) { if (t != null) t.text = s; }
+
+    // Readouts written every frame: formatted again only when the whole number shown can have changed, so a steady
+    // menu makes no garbage. Strictly inside (n - 0.5, n + 0.5) and on the same side of zero ("-0" shows below it),
+    // the value always shows as n, whichever way halves round.
+    (float whole, bool negative, string text) shownCash, shownStatic, shownRewarded;
+
+    static void SetWhole(Text t, float value, ref (float whole, bool negative, string text) shown)
+    {
+        if (t == null) return;
+        if (shown.text is null || !(MathF.Abs(value - shown.whole) < 0.5f) || float.IsNegative(value) != shown.negative)
+        {
+            string text = value.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+            float whole = float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var w) ? w : float.NaN;
+            shown = (whole, float.IsNegative(value), text);
+        }
+        t.text = shown.text;
+    }
     static void Enable(Behaviour b, bool on) { if (b != null) b.enabled = on; }
 
     static void Tint(GameObject go, Color c)

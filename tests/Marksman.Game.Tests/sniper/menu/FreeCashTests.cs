@@ -153,6 +153,23 @@ public class FreeCashTests
     }
 
     [Fact]
+    public void Countdown_and_cash_readouts_follow_every_frame_across_zero_though_they_are_formatted_only_on_change()
+    {
+        using var m = new MenuRun();
+        PlayerPrefs.SetFloat(StoredKeys.StaticTimer, 1.3f);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        for (int i = 0; i < 160; i++)
+        {
+            if (i == 80) PlayerPrefs.SetInt(StoredKeys.Cash, 1234);
+            m.Frames(1);
+            float left = PlayerPrefs.GetFloat(StoredKeys.StaticTimer);
+            Assert.Equal(left.ToString("F0", inv), m.Menu.statictimer.text);   // "1", "0", "-0", "-1", "-2"
+            Assert.Equal(PlayerPrefs.GetInt(StoredKeys.Cash).ToString(inv), m.Menu.moneyy.text);
+        }
+        Assert.Equal("1234", m.Menu.moneyy.text);
+    }
+
+    [Fact]
     public void First_start_opens_the_static_reward_after_60_s_and_the_video_after_150_s()
     {
         using var m = new MenuRun();
