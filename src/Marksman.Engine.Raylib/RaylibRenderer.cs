@@ -194,6 +194,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var view = cam.worldToCameraMatrix;
         var viewProjection = view * cam.ProjectionFor((float)vw / vh);
         var frustum = new Frustum(cam, (float)vw / vh);
+        float tanHalfFov = MathF.Tan(Math.Clamp(cam.fieldOfView, 0.01f, 179f) * MathUtil.Deg2Rad / 2f);
         var eye = cam.transform.position;
 
         // Every visible renderer joins its mesh's instances; then one draw per mesh.
@@ -209,8 +210,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (color.a <= 0) continue;
             var gpu = meshes.Get(r.mesh);
             if (gpu is null) continue;
+            // Both meshes go up with the first frame, seen or not, so that turning round never uploads mid-play.
+            var plain = r.lodMesh is null ? null : meshes.Get(r.lodMesh);
             var model = r.transform.localToWorldMatrix;
-            if (!frustum.Sees(Vector3.Transform(Vector3.Transform(gpu.Center, model), view), gpu.Radius * MaxScale(model))) continue;
+            var centre = Vector3.Transform(Vector3.Transform(gpu.Center, model), view);
+            float radius = gpu.Radius * MaxScale(model);
+            if (!frustum.Sees(centre, radius)) continue;
+            if (plain is not null && r.MeshFor(radius, -centre.Z, tanHalfFov) != r.mesh) gpu = plain;
             MeshesDrawnLastFrame++;
             if (color.a < 0.999f)
             {

@@ -9,6 +9,25 @@ public sealed class MeshRenderer : Behaviour
     public Mesh mesh;
     public Material material = new();
 
+    /// <summary>
+    /// A plainer mesh drawn instead of <see cref="mesh"/> while the object's bounding sphere spans less than
+    /// <see cref="lodViewShare"/> of the view's height: through a narrow field of view (a scope) the same object
+    /// comes close and gets its details back.
+    /// </summary>
+    public Mesh lodMesh;
+    public float lodViewShare;
+
+    /// <summary>
+    /// The mesh to draw for a sphere of <paramref name="radius"/> whose centre lies <paramref name="ahead"/> in front
+    /// of an eye whose view is <paramref name="tanHalfFov"/> high (the tangent of half its vertical field of view).
+    /// </summary>
+    public Mesh MeshFor(float radius, float ahead, float tanHalfFov)
+    {
+        if (lodMesh is null || !(lodViewShare > 0f) || ahead <= radius) return mesh;
+        float share = radius / (ahead * MathF.Max(tanHalfFov, 1e-6f));
+        return share < lodViewShare ? lodMesh : mesh;
+    }
+
     /// <summary>The renderer's own material; shared ones are copied first, so that a change touches this object only.</summary>
     public Material ownMaterial
     {

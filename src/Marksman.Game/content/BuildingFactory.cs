@@ -15,7 +15,8 @@ public static class BuildingFactory
     static readonly Color plant = new(0.62f, 0.63f, 0.65f);
 
     /// <summary>
-    /// <paramref name="windows"/> false draws the floor bands only: for far buildings that fog veils anyway. With
+    /// <paramref name="windows"/> false draws the floor bands only: for far buildings that fog veils anyway; when the
+    /// mesh built into has a <see cref="MeshBuilder.Plain"/> copy, the windows go into the detailed mesh only. With
     /// <paramref name="into"/> the building's shape joins that mesh (built about <paramref name="intoOrigin"/>, in
     /// world units) instead of getting a renderer of its own, so a block of buildings is one draw.
     /// </summary>
@@ -54,6 +55,10 @@ public static class BuildingFactory
     /// <summary>Windows and floor bands on the two faces across <paramref name="across"/>.</summary>
     static void Facade(MeshBuilder mesh, float across, float thickness, int floors, Color glass, Color band, System.Random random, bool axisX, bool windows)
     {
+        // Windows only the close view shows take their lights from their own source, so the city's layout, drawn
+        // from the shared one, stays the same either way.
+        bool detailOnly = !windows && mesh.Plain is not null;
+        if (detailOnly) random = new System.Random(Seed(across, thickness, floors, axisX));
         int columns = Math.Max(1, (int)(across / 3f));
         float cell = across / columns;
         for (int side = -1; side <= 1; side += 2)
@@ -64,16 +69,23 @@ public static class BuildingFactory
             {
                 float y = f * FloorHeight;
                 mesh.Face(Place(axisX, 0, y + 0.15f, face), Size(axisX, across + 0.1f, 0.3f, 0.1f), outward, band);
-                if (f == 0 || !windows) continue; // the ground floor is a solid base
+                if (f == 0 || !(windows || detailOnly)) continue; // the ground floor is a solid base
+                mesh.DetailOnly = detailOnly;
                 for (int c = 0; c < columns; c++)
                 {
                     float x = -across / 2f + cell * (c + 0.5f);
                     var lit = random.NextDouble() < 0.12 ? new Color(0.85f, 0.8f, 0.55f) : Shade(glass, 0.85f + 0.3f * (float)random.NextDouble());
                     mesh.Face(Place(axisX, x, y + 1.75f, face), Size(axisX, cell * 0.62f, 1.7f, 0.06f), outward, lit);
                 }
+                mesh.DetailOnly = false;
             }
         }
     }
+
+    // Fixed arithmetic, not HashCode (seeded afresh in every process): the same building gets the same lights each run.
+    static int Seed(float across, float thickness, int floors, bool axisX) =>
+        unchecked(BitConverter.SingleToInt32Bits(across) * 73856093 ^ BitConverter.SingleToInt32Bits(thickness) * 19349663
+                  ^ floors * 83492791 ^ (axisX ? 1 : 2));
 
     static Vector3 Place(bool axisX, float along, float y, float face) => axisX ? new Vector3(along, y, face) : new Vector3(face, y, along);
     static Vector3 Size(bool axisX, float along, float height, float thick) => axisX ? new Vector3(along, height, thick) : new Vector3(thick, height, along);

@@ -23,12 +23,19 @@ public static class CityBlockFactory
     static readonly Color leaves = new(0.2f, 0.42f, 0.18f);
     static readonly Color metal = new(0.25f, 0.26f, 0.28f);
 
-    /// <summary>A block of four building lots; <paramref name="minFloors"/>..<paramref name="maxFloors"/> floors each.</summary>
+    /// <summary>A far block's windows show once it fills this share of the view's height (through the scope).</summary>
+    public const float WindowsFromViewShare = 0.5f;
+
+    /// <summary>
+    /// A block of four building lots; <paramref name="minFloors"/>..<paramref name="maxFloors"/> floors each. Without
+    /// <paramref name="windows"/> the block is drawn plain unless it fills enough of the view (a scope looking at it).
+    /// </summary>
     public static GameObject Buildings(string name, Transform parent, Vector3 center, float size, int minFloors, int maxFloors, System.Random random, bool windows = true)
     {
         var block = new GameObject(name, parent);
         block.transform.position = center;
         var ground = Sidewalk(size);
+        if (!windows) ground.Plain = Sidewalk(size);
         float lot = size / 2f;
         int b = 0;
         for (int ix = 0; ix < 2; ix++)
@@ -41,7 +48,14 @@ public static class CityBlockFactory
                     walls[random.Next(walls.Length)], glasses[random.Next(glasses.Length)], random, windows, ground, center);
             }
         StreetProps(ground, size, random);
-        ground.ToObject("Ground", block.transform).transform.localPosition = Vector3.Zero;
+        var drawn = ground.ToObject("Ground", block.transform);
+        drawn.transform.localPosition = Vector3.Zero;
+        if (ground.Plain is { } plain)
+        {
+            var renderer = drawn.GetComponent<MeshRenderer>();
+            renderer.lodMesh = plain.Build("Ground_plain");
+            renderer.lodViewShare = WindowsFromViewShare;
+        }
         Kerb(block, size);
         return block;
     }

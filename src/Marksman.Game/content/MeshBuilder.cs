@@ -19,11 +19,24 @@ public sealed class MeshBuilder
     public int VertexCount => positions.Count;
 
     /// <summary>Added to every position from now on: lets a piece built about its own origin join a larger mesh.</summary>
-    public Vector3 Origin { get; set; }
+    public Vector3 Origin
+    {
+        get => origin;
+        set { origin = value; if (Plain is not null) Plain.Origin = value; }
+    }
+    Vector3 origin;
+
+    /// <summary>
+    /// A plainer version built alongside (a far mesh): every piece goes into it too, except those added while
+    /// <see cref="DetailOnly"/> is set.
+    /// </summary>
+    public MeshBuilder Plain { get; set; }
+    public bool DetailOnly { get; set; }
 
     /// <summary>A box of <paramref name="size"/> centred at <paramref name="center"/>, turned by <paramref name="rotation"/>.</summary>
     public MeshBuilder Box(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
     {
+        if (Plain is not null && !DetailOnly) Plain.Box(center, size, color, rotation);
         var rot = rotation ?? Quaternion.Identity;
         var half = size * 0.5f;
         foreach (var n in faceNormals)
@@ -50,6 +63,7 @@ public sealed class MeshBuilder
     /// </summary>
     public MeshBuilder Face(Vector3 center, Vector3 size, Vector3 normal, Color color)
     {
+        if (Plain is not null && !DetailOnly) Plain.Face(center, size, normal, color);
         var n = normal;
         var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
         var v = Vector3.Cross(n, u);

@@ -96,3 +96,24 @@ public class MeshFacingTests
         Assert.Null(MeshFacing.Build(corners, indices.ToArray(), maxVertices: 20));
     }
 }
+
+public class MeshLodTests
+{
+    [Theory]
+    [InlineData(10f, 100f, 60f, false)]   // 10 / (100 · tan 30°) = 0.17 of the view: plain
+    [InlineData(10f, 100f, 10f, true)]    // through a 10° scope the same block is 1.1 views high: detailed
+    [InlineData(10f, 34.6f, 60f, true)]   // just above the share
+    [InlineData(10f, 5f, 60f, true)]      // the eye inside the sphere
+    public void The_plain_mesh_is_drawn_only_while_the_object_is_small_in_the_view(float radius, float ahead, float fov, bool detailed)
+    {
+        MeshRenderer r = null;
+        using var tw = new TestWorld(w => r = new GameObject("block", w).AddComponent<MeshRenderer>()).Start();
+        r.mesh = Mesh.Box;
+        r.lodMesh = Mesh.Sphere;
+        r.lodViewShare = 0.5f;
+        float tan = MathF.Tan(fov * MathF.PI / 360f);
+        Assert.Same(detailed ? r.mesh : r.lodMesh, r.MeshFor(radius, ahead, tan));
+        r.lodViewShare = 0f; // no share set: always the mesh
+        Assert.Same(r.mesh, r.MeshFor(radius, ahead, tan));
+    }
+}

@@ -88,4 +88,23 @@ public class FreeSceneTests
         Assert.Equal(2900 + LevelTimer.bonus, run.Prefs.GetInt("cash"));
         Assert.DoesNotContain(run.Log, l => l.Contains("Exception"));
     }
+
+    [Fact]
+    public void Far_blocks_are_plain_in_the_wide_view_and_keep_their_windows_for_the_scope()
+    {
+        using var run = StartFree();
+        MeshRenderer Ground(string block) =>
+            run.World.Objects.All.First(o => o.name == block).transform.Find("Ground").GetComponent<MeshRenderer>();
+        var near = Ground("Block_1_-1");   // two blocks out at most: windows in the one mesh
+        var far = Ground("Block_3_-5");
+        Assert.Null(near.lodMesh);
+        Assert.NotNull(far.lodMesh);
+        // The plain mesh is the detailed one less its windows: the same boxes, fewer faces.
+        Assert.InRange(far.lodMesh.triangleCount, far.mesh.triangleCount / 3, far.mesh.triangleCount - 100);
+        var (_, extents) = far.mesh.bounds;
+        float radius = extents.Length();
+        float ahead = 280f;
+        Assert.Same(far.lodMesh, far.MeshFor(radius, ahead, MathF.Tan(30f * MathUtil.Deg2Rad)));
+        Assert.Same(far.mesh, far.MeshFor(radius, ahead, MathF.Tan(4f * MathUtil.Deg2Rad)));
+    }
 }
