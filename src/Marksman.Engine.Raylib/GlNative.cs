@@ -9,10 +9,10 @@ internal static unsafe class GlNative
     static readonly nint library = Load();
     static readonly delegate* unmanaged<uint, void> clear = (delegate* unmanaged<uint, void>)Export("glClear");
     static readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)Export("glFlush");
+    static readonly delegate* unmanaged<uint, byte*> getString = (delegate* unmanaged<uint, byte*>)Export("glGetString");
 
     /// <summary>Hands what was sent so far to the GL to draw, without waiting for it.</summary>
     public static void Flush() { if (flush != null) flush(); }
-    static readonly delegate* unmanaged<uint, byte*> getString = (delegate* unmanaged<uint, byte*>)Export("glGetString");
 
     static nint Export(string name) => library != 0 && NativeLibrary.TryGetExport(library, name, out var fn) ? fn : 0;
 
