@@ -30,8 +30,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frames drawn, and meshes drawn in the last frame (for the bench line and tests).</summary>
     public long FramesDrawn { get; private set; }
     public int MeshesDrawnLastFrame { get; private set; }
-    /// <summary>Triangles sent to the GL in the last camera's solid pass (groups facing away are not sent).</summary>
-    public int TrianglesDrawnLastFrame { get; private set; }
 
     // A software GL takes in a whole frame before its threads start on the pixels; handed over in parts, its
     // threads draw one part while the next is being sent (in the city, 18 ms a frame became 12).
@@ -194,7 +192,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var view = cam.worldToCameraMatrix;
         var viewProjection = view * cam.ProjectionFor((float)vw / vh);
         var frustum = new Frustum(cam, (float)vw / vh);
-        float tanHalfFov = MathF.Tan(Math.Clamp(cam.fieldOfView, 0.01f, 179f) * MathUtil.Deg2Rad / 2f);
+        float tanHalfFov = cam.tanHalfFieldOfView;
         var eye = cam.transform.position;
 
         // Every visible renderer joins its mesh's instances; then one draw per mesh.
@@ -232,12 +230,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             shader.Begin(viewProjection, lightDir, lightColor, Rgb(env.ambientLight), eye, Vector3.Normalize(cam.transform.forward), Rgb(env.fogColor), fogP);
             int triangles = 0, draws = 0;
-            TrianglesDrawnLastFrame = 0;
             for (int i = 0; i < batches.Count; i++)
             {
-                int drawn = batches[i].DrawInstances();
-                TrianglesDrawnLastFrame += drawn;
-                triangles += drawn;
+                triangles += batches[i].DrawInstances();
                 if (++draws < FlushAfterDraws && triangles < FlushAfterTriangles || !flushInParts) continue;
                 GlNative.Flush();
                 triangles = draws = 0;
@@ -295,7 +290,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         public Frustum(Camera cam, float aspect)
         {
-            float tanY = MathF.Tan(Math.Clamp(cam.fieldOfView, 0.01f, 179f) * MathUtil.Deg2Rad / 2f);
+            float tanY = cam.tanHalfFieldOfView;
             float tanX = tanY * aspect;
             near = cam.nearClipPlane; far = cam.farClipPlane;
             sideX = Vector2.Normalize(new Vector2(1f, tanX));

@@ -79,6 +79,9 @@ public sealed class Camera : Behaviour
 
     public Matrix4x4 projectionMatrix => ProjectionFor(aspect);
 
+    /// <summary>The tangent of half the vertical field of view (clamped as the projection clamps it).</summary>
+    public float tanHalfFieldOfView => MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * MathUtil.Deg2Rad / 2f);
+
     /// <summary>A ray from the camera through a window pixel (from the top left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint) => ScreenPointToRay(new Vector3(screenPoint, 0));
 
@@ -88,7 +91,7 @@ public sealed class Camera : Behaviour
         var r = PixelRectTopLeft(screen);
         float nx = r.Z > 0 ? (screenPoint.X - r.X) / r.Z * 2f - 1f : 0f;
         float ny = r.W > 0 ? 1f - (screenPoint.Y - r.Y) / r.W * 2f : 0f;
-        float tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * MathUtil.Deg2Rad / 2f);
+        float tanHalf = tanHalfFieldOfView;
         float aspectRatio = r.W > 0 && r.Z > 0 ? r.Z / r.W : 1f;
         var local = new Vector3(nx * tanHalf * aspectRatio, ny * tanHalf, -1f);
         var rot = transform.rotation;
@@ -107,7 +110,7 @@ public sealed class Camera : Behaviour
         var r = PixelRectTopLeft(screen);
         var local = Vector3.Transform(worldPoint, worldToCameraMatrix);
         float depthAhead = -local.Z;
-        float tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * MathUtil.Deg2Rad / 2f);
+        float tanHalf = tanHalfFieldOfView;
         float aspectRatio = r.W > 0 && r.Z > 0 ? r.Z / r.W : 1f;
         float d = MathF.Abs(depthAhead) < 1e-6f ? 1e-6f : depthAhead;
         float nx = local.X / (d * tanHalf * aspectRatio), ny = local.Y / (d * tanHalf);

@@ -106,12 +106,12 @@ public static class PersonFactory
     static void Dress(Rig rig, Outfit o, bool detailed)
     {
         // People in the same clothes wear the same meshes, so a crowd goes out in a few instanced draws.
-        var pieces = dressed.GetOrAdd((o, detailed), key =>
+        var pieces = dressed.GetOrAdd((o, detailed), static (key, rig) =>
         {
             var made = new List<(string, Mesh)>();
             BuildPieces(key.outfit, key.detailed, rig, (bone, mesh) => made.Add((bone, mesh.Build(bone + "_mesh"))));
             return made.ToArray();
-        });
+        }, rig);
         foreach (var (bone, mesh) in pieces)
         {
             var go = new GameObject(bone + "_mesh", rig.GetBone(bone));

@@ -42,8 +42,8 @@ public class DailyBonus : Behaviour
 
         var sinceTime = now - MenuDates.Read(StoredKeys.Time);
         if (mins - sinceTime.Minutes < 0) { if (time != null) time.gameObject.SetActive(false); }
-        else if (time != null && Changed(ref shownTime, mins - sinceTime.Minutes, secs - sinceTime.Seconds, 0))
-            time.text = (mins - sinceTime.Minutes) + " : " + (secs - sinceTime.Seconds);
+        else if (time != null && Changed(ref shownTime, (mins - sinceTime.Minutes, secs - sinceTime.Seconds, 0)) is var (m, s, _))
+            time.text = m + " : " + s;
 
         var sinceHr = now - MenuDates.Read(StoredKeys.TimeHr);
         if (hrs - sinceHr.Hours < 1)
@@ -51,18 +51,19 @@ public class DailyBonus : Behaviour
             LetsSpin = true;
             return;
         }
-        if (hrstime != null && Changed(ref shownHr, hrs - sinceHr.Hours, minsHrs - sinceHr.Minutes, secs - sinceHr.Seconds))
-            hrstime.text = (hrs - sinceHr.Hours) + " : " + (minsHrs - sinceHr.Minutes) + " : " + (secs - sinceHr.Seconds);
+        if (hrstime != null && Changed(ref shownHr, (hrs - sinceHr.Hours, minsHrs - sinceHr.Minutes, secs - sinceHr.Seconds)) is var (h, hm, hs))
+            hrstime.text = h + " : " + hm + " : " + hs;
     }
 
     // The countdowns are written when a figure changes, not every frame: a new text each frame is garbage each frame.
     (int, int, int)? shownTime, shownHr;
 
-    static bool Changed(ref (int, int, int)? shown, int a, int b, int c)
+    /// <summary>The figures when they differ from those shown (and now shown), else null.</summary>
+    static (int, int, int)? Changed(ref (int, int, int)? shown, (int, int, int) figures)
     {
-        if (shown == (a, b, c)) return false;
-        shown = (a, b, c);
-        return true;
+        if (shown == figures) return null;
+        shown = figures;
+        return figures;
     }
 
     public void Day(int dayNo) { }

@@ -575,6 +575,7 @@ public class MainMenuScript : Behaviour
         }
         t.text = shown.text;
     }
+
     static void Enable(Behaviour b, bool on) { if (b != null) b.enabled = on; }
 
     static void Tint(GameObject go, Color c)
