@@ -82,7 +82,7 @@ public static class Program
             output?.Watch(recording);
 
             world.Start(scenes, entry.Name);
-            IFrameStepper stepper = window is null ? new HeadlessStepper(world, options.FrameTime) : new WindowStepper(world, window);
+            IFrameStepper stepper = window is null ? new HeadlessStepper(world, options.FrameTime) : new WindowStepper(world, window, paced: options.BenchScene is null);
 
             if (options.BenchScene is not null)
                 Console.WriteLine(new BenchRunner(world, stepper, timedRenderer).Run(entry.Name, options.BenchFrames));
