@@ -25,8 +25,9 @@ public sealed class ScenarioHarness : IDisposable
         World.Log.EchoToConsole = false;
         output = new JsonLinesOutput(Output, World);
         output.Watch(Host);
-        World.Start(scenes, firstScene);
+        // Made before the world starts, the runner hears the log lines of the first scene's start.
         Runner = new ScenarioRunner(World, new HeadlessStepper(World, frameTime), Host, new UiProbe(World), output) { Errors = Errors };
+        World.Start(scenes, firstScene);
     }
 
     public ScenarioResult Run(string scenario, string name = "test.scenario") => Runner.Run(ScenarioParser.Parse(scenario, name));
@@ -38,6 +39,7 @@ public sealed class ScenarioHarness : IDisposable
 
     public void Dispose()
     {
+        Runner.Dispose();
         output.Dispose();
         World.Dispose();
     }
