@@ -35,6 +35,8 @@ public sealed class WindowStepper : IFrameStepper
             if (next != cap) window.SetFrameCap(cap = next);
         }
         frameTime = Math.Clamp(real, 0f, FrameClock.MaxFrameTime);
+        // The frame lays out for the window as it is now (it may have been resized since the last one).
+        world.ScreenSize = window.Size;
         world.Step(frameTime);
         return true;
     }
