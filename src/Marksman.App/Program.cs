@@ -66,13 +66,14 @@ public static class Program
         // A scenario owns the pointer and the keys; the device's input would overwrite them.
         services.InputSource = script is null ? window?.Input : null;
         services.Audio = window?.CreateAudio(log);
+        services.TextMeasurer = window?.TextMeasurer;
 
         int code = ExitOk;
-        using (var world = new World(options.Seed, services, log) { Headless = window is null, ScreenSize = new(options.Width, options.Height) })
+        using (var world = WorldComposer.Compose(options.Seed, services, log))
         {
-            EngineSetup.AddSystems(world);
+            world.Headless = window is null;
+            world.ScreenSize = window?.Size ?? new(options.Width, options.Height);
             desktop.AttachTo(world);
-            window?.UseWindowText(world);
             if (desktopHost)
             {
                 var host = new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log));

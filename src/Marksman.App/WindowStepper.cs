@@ -18,6 +18,8 @@ public sealed class WindowStepper : IFrameStepper
         frameTime = 0;
         if (window.ShouldClose) return false;
         frameTime = Math.Clamp(window.FrameTime, 0f, FrameClock.MaxFrameTime);
+        // The frame lays out for the window as it is now (it may have been resized since the last one).
+        world.ScreenSize = window.Size;
         world.Step(frameTime);
         return true;
     }
