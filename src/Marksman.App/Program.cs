@@ -67,13 +67,14 @@ public static class Program
         // A scenario owns the pointer and the keys; the device's input would overwrite them.
         services.InputSource = script is null ? window?.Input : null;
         services.Audio = window?.CreateAudio(log);
+        services.TextMeasurer = window?.TextMeasurer;
 
         int code = ExitOk;
-        using (var world = new World(options.Seed, services, log) { Headless = window is null, ScreenSize = new(options.Width, options.Height) })
+        using (var world = WorldComposer.Compose(options.Seed, services, log))
         {
-            EngineSetup.AddSystems(world);
+            world.Headless = window is null;
+            world.ScreenSize = window?.Size ?? new(options.Width, options.Height);
             desktop.AttachTo(world);
-            window?.UseWindowText(world);
             if (desktopHost)
             {
                 var host = new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log));
@@ -82,13 +83,15 @@ public static class Program
             using var output = wantsOutput ? new JsonLinesOutput(outWriter ?? Console.Out, world, ownsWriter: outWriter is not null) : null;
             output?.Watch(recording);
 
+            IFrameStepper stepper = window is null ? new HeadlessStepper(world, options.FrameTime) : new WindowStepper(world, window, paced: options.BenchScene is null);
+            // The runner is made before the world starts, so that it hears the log lines of the first scene.
+            using var runner = script is null ? null : new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output);
             world.Start(scenes, entry.Name);
-            IFrameStepper stepper = window is null ? new HeadlessStepper(world, options.FrameTime) : new WindowStepper(world, window);
 
             if (options.BenchScene is not null)
                 Console.WriteLine(new BenchRunner(world, stepper, timedRenderer).Run(entry.Name, options.BenchFrames));
-            else if (script is not null)
-                code = new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output).Run(script).ExitCode;
+            else if (runner is not null)
+                code = runner.Run(script).ExitCode;
             else
             {
                 using var signal = new ShutdownSignal();
