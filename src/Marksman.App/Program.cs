@@ -30,7 +30,8 @@ public static class Program
             script = ScenarioParser.ParseFile(options.ScenarioFile);
         }
 
-        var dataDir = DataFolder.Resolve(options.DataDir);
+        var dataDir = DataFolder.TryResolve(options.DataDir, out var folderProblem);
+        if (dataDir is null) { Console.Error.WriteLine($"error: {folderProblem}"); return ExitScenarioFailed; }
         using var log = new EngineLog();
         log.OpenFile(Path.Combine(dataDir, "marksman.log"));
 
