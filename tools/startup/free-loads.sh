@@ -6,14 +6,9 @@
 set -uo pipefail
 loads=40
 if [ "${1:-}" = "-n" ]; then loads=$2; shift 2; fi
-apps=()
-for a in "$@"; do apps+=("$(realpath "$a")"); done
-[ ${#apps[@]} -gt 0 ] || apps=("$(realpath "$(dirname "$0")/../../src/Marksman.App/bin/Release/net10.0")")
-work=$(mktemp -d)
-Xvfb :94 -noreset -nolisten tcp -screen 0 1280x720x24 >/dev/null 2>&1 &
-xvfb=$!
-trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
-sleep 1
+source "$(dirname "$0")/common.sh"
+apps_from "$@"
+with_display 94 -noreset
 for n in 1 "$loads"; do
   : > "$work/loads$n.scenario"
   for ((i = 0; i < n; i++)); do printf 'load Free\nframes 10\n' >> "$work/loads$n.scenario"; done
