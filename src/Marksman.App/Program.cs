@@ -81,13 +81,15 @@ public static class Program
             using var output = wantsOutput ? new JsonLinesOutput(outWriter ?? Console.Out, world, ownsWriter: outWriter is not null) : null;
             output?.Watch(recording);
 
-            world.Start(scenes, entry.Name);
             IFrameStepper stepper = window is null ? new HeadlessStepper(world, options.FrameTime) : new WindowStepper(world, window);
+            // The runner is made before the world starts, so that it hears the log lines of the first scene.
+            using var runner = script is null ? null : new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output);
+            world.Start(scenes, entry.Name);
 
             if (options.BenchScene is not null)
                 Console.WriteLine(new BenchRunner(world, stepper, timedRenderer).Run(entry.Name, options.BenchFrames));
-            else if (script is not null)
-                code = new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output).Run(script).ExitCode;
+            else if (runner is not null)
+                code = runner.Run(script).ExitCode;
             else
             {
                 using var signal = new ShutdownSignal();

@@ -5,11 +5,6 @@ public static class WindowFactory
 {
     public static IAppWindow TryOpen(AppOptions options, Marksman.Engine.Core.EngineLog log, out string problem)
     {
-        if (!Marksman.Engine.Raylib.RaylibBackend.DisplayAvailable())
-        {
-            problem = "no display to open a window on (set DISPLAY, or run with --headless)";
-            return null;
-        }
         try
         {
             // The bench measures frames as fast as they come; a normal run waits for the display's refresh.
@@ -17,6 +12,11 @@ public static class WindowFactory
                 vsync: options.BenchScene is null, log: log);
             problem = null;
             return new RaylibWindow(backend);
+        }
+        catch (Marksman.Engine.Raylib.NoDisplayException)
+        {
+            problem = "no display to open a window on (set DISPLAY, or run with --headless)";
+            return null;
         }
         catch (InvalidOperationException ex)
         {

@@ -30,13 +30,6 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>The shipped font beside the program.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "wqy-microhei.ttf");
 
-    /// <summary>Whether a window can be opened here: on Linux an X display must be named and answer.</summary>
-    public static bool DisplayAvailable()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return DisplayProbe.XDisplayOpens();
-    }
-
     /// <summary>
     /// Opens a resizable window. <paramref name="vsync"/> off lets the app measure or cap the frame rate itself.
     /// Multisampling (4×) is used on a GPU; <paramref name="msaa"/> null decides by the GL found: on a software GL it
@@ -45,9 +38,12 @@ public sealed class RaylibBackend : IDisposable
     public static RaylibBackend Open(int width, int height, bool fullscreen, string title, bool vsync = true, bool? msaa = null, EngineLog log = null)
     {
         if (open is not null) throw new InvalidOperationException("A window is already open.");
-        if (!DisplayAvailable()) throw new InvalidOperationException("No display to open a window on (DISPLAY is not set or does not answer).");
+        // On Linux an X display must be named and answer; the look at it stays open until the window has connected.
+        bool x11 = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+        using var display = x11 ? DisplayProbe.Connect() : null;
+        if (x11 && display is null) throw new NoDisplayException();
         log ??= new EngineLog();
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.RouteTo(log);
         var forced = Environment.GetEnvironmentVariable("MARKSMAN_MSAA");
         if (forced is "0" or "1") msaa = forced == "1";
         // The window's flags cannot be taken back once set, so the guess is made before the window exists.
@@ -109,4 +105,10 @@ public sealed class RaylibBackend : IDisposable
         RL.CloseWindow();
         if (ReferenceEquals(open, this)) open = null;
     }
+}
+
+/// <summary>There is no display to open a window on (DISPLAY is not set or does not answer).</summary>
+public sealed class NoDisplayException : InvalidOperationException
+{
+    public NoDisplayException() : base("No display to open a window on (DISPLAY is not set or does not answer).") { }
 }

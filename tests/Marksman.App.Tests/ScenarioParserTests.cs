@@ -40,6 +40,17 @@ public class ScenarioParserTests
         { "expect-pref gun missing", ScenarioCommandKind.ExpectPref, "gun", null, "missing" },
         { "expect-pref gun present", ScenarioCommandKind.ExpectPref, "gun", null, "present" },
         { "screenshot out/shot.png", ScenarioCommandKind.Screenshot, null, "out/shot.png", null },
+        { "expect-value General.score > 9", ScenarioCommandKind.ExpectValue, "General.score", "9", ">" },
+        { "expect-value General.Scoring.text = <b>10</b> 分", ScenarioCommandKind.ExpectValue, "General.Scoring.text", "<b>10</b> 分", "=" },
+        { "expect-value GuiScript.name = \"\"", ScenarioCommandKind.ExpectValue, "GuiScript.name", "", "=" },
+        { "wait-value Time.timeScale < 0.5 3", ScenarioCommandKind.WaitValue, "Time.timeScale", "0.5", "<" },
+        { "wait-value General.Scoring.text = two words  7.5", ScenarioCommandKind.WaitValue, "General.Scoring.text", "two words", "=" },
+        { "wait-value A.b = \"\" 2", ScenarioCommandKind.WaitValue, "A.b", "", "=" },
+        { "set-value General.score 90", ScenarioCommandKind.SetValue, "General.score", "90", null },
+        { "set-value A.title \"\"", ScenarioCommandKind.SetValue, "A.title", "", null },
+        { "expect-log 赋值自身instance", ScenarioCommandKind.ExpectLog, null, "赋值自身instance", null },
+        { "expect-log-prefix progress: ", ScenarioCommandKind.ExpectLogPrefix, null, "progress: ", null },
+        { "expect-no-log in rateus", ScenarioCommandKind.ExpectNoLog, null, "in rateus", null },
     };
 
     [Theory]
@@ -61,6 +72,7 @@ public class ScenarioParserTests
         var w = ScenarioParser.ParseLine("wait-active Panel false 2.5");
         Assert.Equal((false, 2.5), (w.Flag, w.Number));
         Assert.True(ScenarioParser.ParseLine("expect-active X true").Flag);
+        Assert.Equal(7.5, ScenarioParser.ParseLine("wait-value General.Scoring.text = two words  7.5").Number);
     }
 
     [Theory]
@@ -93,6 +105,17 @@ public class ScenarioParserTests
     [InlineData("expect-pref cash < many", "bad value")]
     [InlineData("expect-pref cash missing now", "unexpected")]
     [InlineData("screenshot", "missing")]
+    [InlineData("expect-value General.score", "missing =|<|>")]
+    [InlineData("expect-value General.score == 1", "expected =|<|>")]
+    [InlineData("expect-value General.score =", "missing a VALUE")]
+    [InlineData("expect-value General.score < ten", "bad number to compare with")]
+    [InlineData("wait-value General.score = 10", "missing a VALUE or a time-out")]
+    [InlineData("wait-value General.score = 10 soon", "bad seconds")]
+    [InlineData("wait-value General.score > x 2", "bad number to compare with")]
+    [InlineData("wait-value General.score = 10 -1", "negative")]
+    [InlineData("set-value General.score", "missing a VALUE")]
+    [InlineData("expect-log", "missing a TEXT")]
+    [InlineData("expect-no-log", "missing a TEXT")]
     public void A_bad_line_says_why(string line, string reason)
     {
         var ex = Assert.Throws<FormatException>(() => ScenarioParser.ParseLine(line));

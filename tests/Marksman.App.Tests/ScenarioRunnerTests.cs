@@ -1,26 +1,12 @@
 using System.Text.Json;
 using Marksman.Engine.Scenario;
+using static Marksman.App.Tests.ScenarioAssert;
 
 namespace Marksman.App.Tests;
 
 public class ScenarioRunnerTests
 {
     static ScenarioHarness Tiny() => new(TinyScene.BuildList());
-
-    static void Passes(ScenarioHarness f, string scenario)
-    {
-        var r = f.Run(scenario);
-        Assert.True(r.Passed, $"line {r.Line}: {r.Reason}");
-    }
-
-    static ScenarioResult Fails(ScenarioHarness f, string scenario, int line, string reason)
-    {
-        var r = f.Run(scenario);
-        Assert.False(r.Passed, "the scenario passed");
-        Assert.Equal(line, r.Line);
-        Assert.Contains(reason, r.Reason);
-        return r;
-    }
 
     [Theory]
     [InlineData("frames 0", 0)]

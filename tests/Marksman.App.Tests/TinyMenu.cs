@@ -15,12 +15,15 @@ public sealed class TinyMenu : Behaviour
 
     public void OnPlay() { plays++; Status.text = $"<b>played</b> {plays}"; }
     public void OnLocked() => Status.text = "locked pressed";
+    public void OnShop() => Status.text = "shop pressed";
+    public void OnTwice() => Status.text = "twice pressed";
     protected override void Update() { if (Input.GetKeyDown(KeyCode.Space)) spaces++; }
 }
 
 /// <summary>
 /// One canvas (reference 1280x720): Play; Locked (not interactable); Covered (under the image Cover); Hidden (under
-/// an inactive panel); Grouped (in a non-interactable canvas group); the text Status; a scroll view List.
+/// an inactive panel); Grouped (in a non-interactable canvas group); the text Status; a scroll view List; two buttons
+/// ShopButton bound to OnShop, one of them in the inactive CashPanel; two shown buttons Twice1, Twice2 bound to OnTwice.
 /// </summary>
 public static class TinyMenuScene
 {
@@ -47,6 +50,13 @@ public static class TinyMenuScene
         var grouped = Box(canvas, "GroupPanel", new Vector2(0, 0), new Vector2(10, 10));
         grouped.AddComponent<CanvasGroup>().interactable = false;
         ButtonAt(grouped.transform, "Grouped", Vector2.Zero, menu, nameof(TinyMenu.OnLocked));
+
+        ButtonAt(canvas, "ShopButton", new Vector2(-150, -170), menu, nameof(TinyMenu.OnShop));
+        var cashPanel = Box(canvas, "CashPanel", new Vector2(150, -170), new Vector2(10, 10));
+        ButtonAt(cashPanel.transform, "ShopButton", Vector2.Zero, menu, nameof(TinyMenu.OnShop));
+        cashPanel.SetActive(false);
+        ButtonAt(canvas, "Twice1", new Vector2(-150, 300), menu, nameof(TinyMenu.OnTwice));
+        ButtonAt(canvas, "Twice2", new Vector2(150, 300), menu, nameof(TinyMenu.OnTwice));
 
         var status = new GameObject("Status", canvas);
         var rt = status.AddComponent<RectTransform>();

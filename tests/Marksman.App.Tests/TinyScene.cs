@@ -25,7 +25,27 @@ public sealed class TinyReceiver : Behaviour
     public void storeCash(string amount) => PlayerPrefs.SetInt("cash", int.Parse(amount));
 }
 
-/// <summary>Two scenes: "Tiny" with the receiver, an inactive panel and two objects of one name; "Second", empty.</summary>
+public enum GaugeMode { Idle, Running }
+
+/// <summary>Values of every kind a scenario reads and sets: class-wide and own, numbers, flags, an enum, texts, a
+/// reference that may be empty, a struct.</summary>
+public sealed class TinyGauge : Behaviour
+{
+    public static int shots = 3;
+    public float level = 0.25f;
+    public bool ready = true;
+    public GaugeMode mode = GaugeMode.Running;
+    public string title = "<color=red>hot</color> gauge";
+    public TinyGauge next;
+    public GameObject Panel;
+    public System.Numerics.Vector3 at = new(1, 2, 3);
+    public readonly int fixedCount = 4;
+    public int Doubled => shots * 2;
+    protected override void Update() { if (mode == GaugeMode.Running) level += 0.01f; }
+}
+
+/// <summary>Two scenes: "Tiny" with the receiver, an inactive panel, two objects of one name and three gauges (one
+/// on an active object); "Second", empty.</summary>
 public static class TinyScene
 {
     public static SceneBuildList BuildList() => new SceneBuildList()
@@ -41,5 +61,13 @@ public static class TinyScene
         receiver.Panel = panel;
         _ = new GameObject("Dup", new GameObject("A", world).transform);
         _ = new GameObject("Dup", new GameObject("B", world).transform);
+        var gauges = new GameObject("Gauges", world);
+        for (int i = 0; i < 3; i++)
+        {
+            var g = new GameObject("Gauge" + i, gauges.transform);
+            var gauge = g.AddComponent<TinyGauge>();
+            gauge.Panel = panel;
+            g.SetActive(i == 1);
+        }
     }
 }

@@ -1,24 +1,11 @@
 using Marksman.Engine.Scenario;
+using static Marksman.App.Tests.ScenarioAssert;
 
 namespace Marksman.App.Tests;
 
 public class UiScenarioTests
 {
     static ScenarioHarness Menu() => new(TinyMenuScene.BuildList());
-
-    static void Passes(ScenarioHarness f, string scenario)
-    {
-        var r = f.Run(scenario);
-        Assert.True(r.Passed, $"line {r.Line}: {r.Reason}");
-    }
-
-    static void Fails(ScenarioHarness f, string scenario, int line, string reason)
-    {
-        var r = f.Run(scenario);
-        Assert.False(r.Passed, "the scenario passed");
-        Assert.Equal(line, r.Line);
-        Assert.Contains(reason, r.Reason);
-    }
 
     [Fact]
     public void A_click_runs_the_handler_before_the_next_command_and_takes_two_frames()
@@ -45,13 +32,37 @@ public class UiScenarioTests
     [InlineData("click Hidden", "'Hidden' is not active")]
     [InlineData("click Grouped", "canvas group above 'Grouped' is not interactable")]
     [InlineData("click Status", "'Status' has no button")]
-    [InlineData("click TinyMenu.OnLocked", "matches 4 objects")]
+    [InlineData("click TinyMenu.OnLocked", "matches 4 objects and none of them can be clicked")]
     [InlineData("click TinyMenu.OnNothing", "no object, field or button operation")]
     public void A_click_the_user_could_not_make_fails(string click, string reason)
     {
         using var f = Menu();
         Fails(f, $"frames 1\n{click}", 2, reason);
         Assert.Equal("ready", f.World.Objects.Find("Status").GetComponent<Marksman.Engine.UI.Text>().text);
+    }
+
+    [Theory]
+    [InlineData("click TinyMenu.OnShop", null)]
+    [InlineData("click ShopButton", null)]
+    [InlineData("click TinyMenu.OnLocked", "Canvas/Locked (it is not interactable); Canvas/Covered (it is covered by 'Canvas/Cover' at (240,460)); Canvas/HiddenPanel/Hidden (it is not active); Canvas/GroupPanel/Grouped (a canvas group above it is not interactable)")]
+    [InlineData("click TinyMenu.OnTwice", "matches 2 objects and 2 of them can be clicked: Canvas/Twice1 (clickable); Canvas/Twice2 (clickable)")]
+    public void A_click_on_several_matches_presses_the_one_a_user_could_press(string click, string reason)
+    {
+        using var f = Menu();
+        if (reason is null)
+        {
+            Passes(f, $"frames 1\n{click}\nexpect-text Status shop pressed");
+            return;
+        }
+        Fails(f, $"frames 1\n{click}", 2, reason);
+        Assert.Equal("ready", f.World.Objects.Find("Status").GetComponent<Marksman.Engine.UI.Text>().text);
+    }
+
+    [Fact]
+    public void Checks_keep_refusing_a_name_of_several_objects()
+    {
+        using var f = Menu();
+        Fails(f, "frames 1\nexpect-active ShopButton true", 2, "'ShopButton' matches 2 objects (Canvas/ShopButton, Canvas/CashPanel/ShopButton)");
     }
 
     [Fact]

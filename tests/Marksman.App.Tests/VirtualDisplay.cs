@@ -55,7 +55,7 @@ public sealed class VirtualDisplay : IDisposable
     {
         // With -displayfd the server picks a free display itself and writes its number once it accepts clients.
         var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         Process p;
         try { p = Process.Start(psi); }
         catch (System.ComponentModel.Win32Exception ex) { problem = $"Xvfb could not be started: {ex.Message}"; return null; }

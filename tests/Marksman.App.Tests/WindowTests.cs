@@ -11,8 +11,10 @@ public class WindowTests
         var (code, errors, output, work, state) = RunDemo();
         // A virtual display on a loaded machine now and then stops answering between our check and the app's:
         // that is the machine, not the app, so it gets one fresh display.
-        if (code != 0 && errors.Contains("No display")) (code, errors, output, work, state) = RunDemo();
+        if (code != 0 && errors.Contains("no display", StringComparison.OrdinalIgnoreCase)) (code, errors, output, work, state) = RunDemo();
         Assert.True(code == 0, $"the app exited {code}:\n{errors}\n{output}\n{state}");
+        // The JSON lines go to --out; the window library's own messages (no sound device here) go to the log.
+        Assert.True(output.Trim() == "", $"standard output should be empty with --out, it has:\n{output}");
 
         var shot = Path.Combine(work, "demo_screenshot.png");
         Assert.True(File.Exists(shot), "no screenshot was written");

@@ -22,4 +22,10 @@ public enum ScenarioCommandKind
     ExpectText,
     ExpectPref,
     Screenshot,
+    ExpectValue,
+    WaitValue,
+    SetValue,
+    ExpectLog,
+    ExpectLogPrefix,
+    ExpectNoLog,
 }

@@ -26,8 +26,9 @@ public sealed class ScenarioHarness : IDisposable
         AddStandardSystems(World);
         output = new JsonLinesOutput(Output, World);
         output.Watch(Host);
-        World.Start(scenes, firstScene);
+        // Made before the world starts, the runner hears the log lines of the first scene's start.
         Runner = new ScenarioRunner(World, new HeadlessStepper(World, frameTime), Host, new UiProbe(World), output) { Errors = Errors };
+        World.Start(scenes, firstScene);
     }
 
     /// <summary>The systems every run of the game has: physics, animation, the UI and audio.</summary>
@@ -48,6 +49,7 @@ public sealed class ScenarioHarness : IDisposable
 
     public void Dispose()
     {
+        Runner.Dispose();
         output.Dispose();
         World.Dispose();
     }

@@ -156,6 +156,45 @@ public static class ScenarioParser
                 }
                 return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.ExpectPref, Source = line, Target = key, Mode = op, Text = value };
             }
+            case "expect-value":
+            {
+                var path = Required(r.Word(), verb, "MEMBERPATH =|<|> VALUE");
+                var op = OneOf(r.Word(), verb, "=", "<", ">");
+                var value = Compared(verb, op, Unquote(r.Rest()));
+                return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.ExpectValue, Source = line, Target = path, Mode = op, Text = value };
+            }
+            case "wait-value":
+            {
+                var path = Required(r.Word(), verb, "MEMBERPATH =|<|> VALUE SECONDS");
+                var op = OneOf(r.Word(), verb, "=", "<", ">");
+                // The time-out is the last word; the value is everything before it, blanks included.
+                var rest = Required(r.Rest(), verb, "a VALUE and a time-out in seconds");
+                int gap = rest.LastIndexOfAny(new[] { ' ', '\t' });
+                if (gap < 0) throw new FormatException($"{verb}: missing a VALUE or a time-out in seconds after '{rest}'");
+                double s = Number(rest[(gap + 1)..], "seconds");
+                if (s < 0) throw new FormatException($"{verb}: the time-out must not be negative, got {s}");
+                var value = Compared(verb, op, Unquote(rest[..gap].TrimEnd(' ', '\t')));
+                return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.WaitValue, Source = line, Target = path, Mode = op, Text = value, Number = s };
+            }
+            case "set-value":
+            {
+                var path = Required(r.Word(), verb, "MEMBERPATH VALUE");
+                var value = Required(Unquote(r.Rest()), verb, "a VALUE (\"\" for the empty text)");
+                return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.SetValue, Source = line, Target = path, Text = value };
+            }
+            case "expect-log":
+            case "expect-log-prefix":
+            case "expect-no-log":
+            {
+                var text = Required(Unquote(r.Rest()), verb, "a TEXT (\"\" for the empty line)");
+                var kind = verb switch
+                {
+                    "expect-log" => ScenarioCommandKind.ExpectLog,
+                    "expect-log-prefix" => ScenarioCommandKind.ExpectLogPrefix,
+                    _ => ScenarioCommandKind.ExpectNoLog,
+                };
+                return new ScenarioCommand { Line = lineNumber, Kind = kind, Source = line, Text = text };
+            }
             case "screenshot":
             {
                 var file = Required(r.Rest(), "screenshot", "a file name");
@@ -164,6 +203,14 @@ public static class ScenarioParser
             default:
                 throw new FormatException($"unknown command '{verb}'");
         }
+    }
+
+    /// <summary>The VALUE of a comparison: present, and a number when the comparison orders.</summary>
+    static string Compared(string verb, string op, string value)
+    {
+        Required(value, verb, "a VALUE to compare with (\"\" for the empty text)");
+        if (op != "=") Number(value, "number to compare with");
+        return value;
     }
 
     /// <summary>A rest of the line written as "" stands for the empty text.</summary>

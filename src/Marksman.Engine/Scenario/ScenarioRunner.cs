@@ -12,7 +12,7 @@ namespace Marksman.Engine.Scenario;
 /// command starts. The scenario owns the input: the world should have no device input source while it runs.
 /// The first check that fails stops the run; its line and reason go to the error writer and the JSON output.
 /// </summary>
-public sealed class ScenarioRunner
+public sealed class ScenarioRunner : IDisposable
 {
     readonly World world;
     readonly IFrameStepper stepper;
@@ -20,6 +20,8 @@ public sealed class ScenarioRunner
     readonly IUiProbe ui;
     readonly JsonLinesOutput output;
     readonly ScenarioTargets targets;
+    readonly MemberPaths values;
+    readonly LogMark log;
 
     public ScenarioRunner(World world, IFrameStepper stepper, ScriptedHost host, IUiProbe ui = null, JsonLinesOutput output = null)
     {
@@ -29,7 +31,12 @@ public sealed class ScenarioRunner
         this.ui = ui;
         this.output = output;
         targets = new ScenarioTargets(world, ui);
+        values = new MemberPaths(targets);
+        // Made before the world starts, the runner sees the log lines of the first scene's start too.
+        log = new LogMark(world.Log);
     }
+
+    public void Dispose() => log.Dispose();
 
     /// <summary>The scene object that inbound host messages are delivered to.</summary>
     public string ReceiverName { get; set; } = "ClientIdeMessage";
@@ -91,6 +98,12 @@ public sealed class ScenarioRunner
             case ScenarioCommandKind.ExpectText: ExpectText(c.Target, c.Text); break;
             case ScenarioCommandKind.ExpectPref: ExpectPref(c.Target, c.Mode, c.Text); break;
             case ScenarioCommandKind.Screenshot: Screenshot(c.Text); break;
+            case ScenarioCommandKind.ExpectValue: ExpectValue(c.Target, c.Mode, c.Text); break;
+            case ScenarioCommandKind.WaitValue: WaitValue(c.Target, c.Mode, c.Text, c.Number); break;
+            case ScenarioCommandKind.SetValue: SetValue(c.Target, c.Text); break;
+            case ScenarioCommandKind.ExpectLog: ExpectLog(c.Text, l => l == c.Text, "log line"); break;
+            case ScenarioCommandKind.ExpectLogPrefix: ExpectLog(c.Text, l => l.StartsWith(c.Text, StringComparison.Ordinal), "log line starting with"); break;
+            case ScenarioCommandKind.ExpectNoLog: ExpectNoLog(c.Text); break;
             default: throw new ScenarioFailure($"command {c.Kind} is not supported");
         }
     }
@@ -127,22 +140,38 @@ public sealed class ScenarioRunner
 
     IUiProbe Ui => ui ?? throw new ScenarioFailure("this run has no UI toolkit");
 
+    /// <summary>
+    /// Presses the button a user could press. A target that names several objects (an operation bound to a button on
+    /// each of three panels) means the one of them that can be clicked now; none or several clickable fail with the
+    /// candidates and why each is or is not clickable.
+    /// </summary>
     void Click(string target)
     {
-        var go = targets.Resolve(target).Object;
         var probe = Ui;
-        if (!probe.HasButton(go)) throw new ScenarioFailure($"'{target}' has no button");
-        if (!go.activeInHierarchy) throw new ScenarioFailure($"'{target}' is not active");
-        if (!probe.ButtonEnabled(go)) throw new ScenarioFailure($"the button of '{target}' is disabled");
-        if (!probe.IsVisible(go)) throw new ScenarioFailure($"'{target}' is not visible");
-        if (probe.Interactable(go) != true) throw new ScenarioFailure($"'{target}' is not interactable");
-        if (!probe.GroupsInteractable(go)) throw new ScenarioFailure($"a canvas group above '{target}' is not interactable");
-        var centre = probe.ScreenCentre(go) ?? throw new ScenarioFailure($"'{target}' has no rectangle on screen");
-        var hit = probe.RaycastTopmost(centre);
-        if (hit is null)
-            throw new ScenarioFailure($"nothing under the centre of '{target}' at ({centre.X:0},{centre.Y:0}) takes the pointer");
-        if (hit != go && !hit.transform.IsChildOf(go.transform))
-            throw new ScenarioFailure($"'{target}' is covered by '{ScenarioTargets.PathOf(hit)}' at ({centre.X:0},{centre.Y:0})");
+        var found = targets.Matches(target);
+        if (found.Count == 0) throw new ScenarioFailure(ScenarioTargets.NothingMatches(target));
+        GameObject go;
+        Vector2 centre;
+        if (found.Count == 1)
+        {
+            go = found[0].Object;
+            var problem = ClickProblem(probe, go, $"'{target}'", out centre);
+            if (problem is not null) throw new ScenarioFailure(problem);
+        }
+        else
+        {
+            var clickable = new List<(GameObject go, Vector2 centre)>();
+            var why = new List<string>();
+            foreach (var t in found)
+            {
+                var problem = ClickProblem(probe, t.Object, "it", out var c);
+                if (problem is null) clickable.Add((t.Object, c));
+                why.Add($"{ScenarioTargets.PathOf(t.Object)} ({problem ?? "clickable"})");
+            }
+            if (clickable.Count != 1)
+                throw new ScenarioFailure($"'{target}' matches {found.Count} objects and {(clickable.Count == 0 ? "none" : clickable.Count.ToString(CultureInfo.InvariantCulture))} of them can be clicked: {string.Join("; ", why)}");
+            (go, centre) = clickable[0];
+        }
 
         // The same path as a user's: pointer over the button, pressed on one frame, released on the next.
         world.Input.PointerPosition = centre;
@@ -150,6 +179,26 @@ public sealed class ScenarioRunner
         Frame();
         world.Input.SetHeld(KeyCode.Mouse0, false);
         Frame();
+    }
+
+    /// <summary>Why a user could not click the object now (<paramref name="name"/> names it in the reason), or null
+    /// when they could, with the centre they would press.</summary>
+    static string ClickProblem(IUiProbe probe, GameObject go, string name, out Vector2 centre)
+    {
+        centre = default;
+        if (!probe.HasButton(go)) return $"{name} has no button";
+        if (!go.activeInHierarchy) return $"{name} is not active";
+        if (!probe.ButtonEnabled(go)) return $"the button of {name} is disabled";
+        if (!probe.IsVisible(go)) return $"{name} is not visible";
+        if (probe.Interactable(go) != true) return $"{name} is not interactable";
+        if (!probe.GroupsInteractable(go)) return $"a canvas group above {name} is not interactable";
+        if (probe.ScreenCentre(go) is not { } c) return $"{name} has no rectangle on screen";
+        centre = c;
+        var hit = probe.RaycastTopmost(c);
+        if (hit is null) return $"nothing under the centre of {name} at ({c.X:0},{c.Y:0}) takes the pointer";
+        if (hit != go && !hit.transform.IsChildOf(go.transform))
+            return $"{name} is covered by '{ScenarioTargets.PathOf(hit)}' at ({c.X:0},{c.Y:0})";
+        return null;
     }
 
     void Key(KeyCode key, string mode)
@@ -327,6 +376,63 @@ public sealed class ScenarioRunner
         string s => $"string \"{s}\"",
         _ => "of an unknown type",
     };
+
+    void ExpectValue(string path, string op, string value)
+    {
+        var problem = values.Check(path, op, value);
+        if (problem is not null) throw new ScenarioFailure(problem);
+    }
+
+    /// <summary>Advances frames until the comparison holds. A path that cannot be read yet (its level not loaded, its
+    /// object not made) is waited for like a value; a comparison that can never be made fails at once.</summary>
+    void WaitValue(string path, string op, string value, double timeout)
+    {
+        int? frameBudget = stepper.FixedFrameTime is float f ? FramesFor(timeout, f) : null;
+        int frames = 0;
+        double elapsed = 0;
+        while (true)
+        {
+            string now;
+            object read = null;
+            Type type = null;
+            try { read = values.Read(path, out type); now = null; }
+            catch (ScenarioFailure unread) { now = unread.Message; }
+            if (now is null)
+            {
+                if (MemberPaths.Holds(path, read, type, op, value)) return;
+                now = $"it is {MemberPaths.Show(read)}";
+            }
+            bool outOfTime = frameBudget is int budget ? frames >= budget : elapsed >= timeout;
+            if (outOfTime)
+                throw new ScenarioFailure($"'{path}' did not become {(op == "=" ? "" : op + " ")}{value} within {timeout.ToString(CultureInfo.InvariantCulture)} s: {now}");
+            elapsed += Frame();
+            frames++;
+        }
+    }
+
+    void SetValue(string path, string value)
+    {
+        var was = values.Write(path, value);
+        var now = values.Read(path, out _);
+        world.Log.Log($"scenario: set-value {path} = {MemberPaths.Show(now)} (was {MemberPaths.Show(was)})");
+    }
+
+    void ExpectLog(string text, Func<string, bool> match, string what)
+    {
+        if (log.TakeThrough(match)) return;
+        throw new ScenarioFailure($"no {what} \"{text}\" since the last matched one{RecentLines()}");
+    }
+
+    void ExpectNoLog(string text)
+    {
+        if (log.Any(l => l == text)) throw new ScenarioFailure($"the log line \"{text}\" was written since the last matched one");
+    }
+
+    string RecentLines()
+    {
+        var last = log.Last(3);
+        return last.Count == 0 ? " (no line since)" : $" ({log.Count} since; the last: {string.Join(" | ", last.Select(l => $"\"{l}\""))})";
+    }
 
     void Screenshot(string file)
     {

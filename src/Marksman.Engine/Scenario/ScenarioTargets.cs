@@ -23,24 +23,29 @@ public sealed class ScenarioTargets
     /// <summary>The target, or null when nothing matches yet. Several matches throw: waiting cannot make them one.</summary>
     public TargetRef? TryResolve(string target)
     {
-        if (string.IsNullOrEmpty(target)) return null;
+        var found = Matches(target);
+        if (found.Count > 1) throw Ambiguous(target, found.Select(t => t.Object).ToList());
+        return found.Count == 1 ? found[0] : null;
+    }
+
+    /// <summary>Every object the target names (none, one or several): the objects of that name, else of that path, else
+    /// the object a <c>Class.field</c> refers to, else the buttons bound to a <c>Class.Operation</c>.</summary>
+    public IReadOnlyList<TargetRef> Matches(string target)
+    {
+        if (string.IsNullOrEmpty(target)) return Array.Empty<TargetRef>();
 
         var named = world.Objects.AllNamed(target);
-        if (named.Count == 1) return new TargetRef(named[0], null);
-        if (named.Count > 1) throw Ambiguous(target, named);
+        if (named.Count > 0) return named.Select(g => new TargetRef(g, null)).ToList();
 
-        if (target.Contains('/'))
-        {
-            var found = ByPath(target);
-            if (found.Count == 1) return new TargetRef(found[0], null);
-            if (found.Count > 1) throw Ambiguous(target, found);
-            return null;
-        }
+        if (target.Contains('/')) return ByPath(target).Select(g => new TargetRef(g, null)).ToList();
 
         int dot = target.IndexOf('.');
         if (dot > 0 && dot < target.Length - 1) return ByMember(target[..dot], target[(dot + 1)..]);
-        return null;
+        return Array.Empty<TargetRef>();
     }
+
+    /// <summary>The reason nothing matches the target.</summary>
+    public static string NothingMatches(string target) => NotFoundReason(target);
 
     static string NotFoundReason(string target) =>
         target.Contains('/') || !target.Contains('.')
@@ -65,7 +70,8 @@ public sealed class ScenarioTargets
         return current;
     }
 
-    List<Behaviour> LiveBehaviours(string className)
+    /// <summary>Every live behaviour of the class (by name or full name), inactive objects' ones included.</summary>
+    public List<Behaviour> LiveBehaviours(string className)
     {
         var list = new List<Behaviour>();
         foreach (var go in world.Objects.All)
@@ -77,7 +83,7 @@ public sealed class ScenarioTargets
         return list;
     }
 
-    TargetRef? ByMember(string className, string memberName)
+    IReadOnlyList<TargetRef> ByMember(string className, string memberName)
     {
         var live = LiveBehaviours(className);
         if (live.Count > 0)
@@ -96,19 +102,16 @@ public sealed class ScenarioTargets
                 };
                 return value switch
                 {
-                    GameObject g when g.IsAlive => new TargetRef(g, null),
-                    Component c when c.IsAlive && c.gameObject is not null => new TargetRef(c.gameObject, c),
+                    GameObject g when g.IsAlive => new[] { new TargetRef(g, null) },
+                    Component c when c.IsAlive && c.gameObject is not null => new[] { new TargetRef(c.gameObject, c) },
                     null or EngineObject => throw new ScenarioFailure($"'{className}.{memberName}' refers to no live object"),
                     _ => throw new ScenarioFailure($"'{className}.{memberName}' holds a {value.GetType().Name}, not an object"),
                 };
             }
         }
 
-        if (ui is null) return null;
-        var buttons = ui.ButtonsBoundTo(className, memberName);
-        if (buttons.Count == 1) return new TargetRef(buttons[0], null);
-        if (buttons.Count > 1) throw Ambiguous($"{className}.{memberName}", buttons);
-        return null;
+        if (ui is null) return Array.Empty<TargetRef>();
+        return ui.ButtonsBoundTo(className, memberName).Select(g => new TargetRef(g, null)).ToList();
     }
 
     static (MemberInfo member, bool isStatic) FindMember(Type type, string name)

@@ -14,6 +14,8 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     public const string DefaultFileName = "prefs.json";
     public static readonly TimeSpan DefaultDebounce = TimeSpan.FromSeconds(0.3);
     static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(2);
+    /// <summary>The longest a flush waits for the disk; a stalled disk keeps the values in memory, not the game waiting.</summary>
+    public static readonly TimeSpan FlushPatience = TimeSpan.FromSeconds(2);
     // When frames drive the snapshots, the writer takes its own only if frames stop coming for this long.
     const long FrameFallbackMs = 1000;
     // Unique across every store of the process, so two stores never pick the same temporary name.
@@ -32,10 +34,13 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     bool writing;
     bool stopping;
     bool lastWriteFailed;
+    // Snapshots are numbered as they are taken; a flush waits until its number (or a later one) is on disk.
+    long snapshotsTaken, requestedSnapshot, durableSnapshot, failedSnapshot;
     volatile bool frameDriven;
     World attachedWorld;
     // Writer thread only.
     bool failing;
+    bool backupFailing;
     // The writer's log lines wait here for the frame thread, so listeners of the log only ever hear one thread.
     readonly ConcurrentQueue<(LogLevel level, string line)> writerLog = new();
 
@@ -61,7 +66,10 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     /// <summary>The store file of a data folder.</summary>
     public static PrefsFile InFolder(string dataFolder, EngineLog log = null) => new(Path.Combine(dataFolder, DefaultFileName), log);
 
-    /// <summary>Copies the values and hands them to the writer; the caller never waits on the disk.</summary>
+    /// <summary>
+    /// Copies the values, hands them to the writer and waits until they are on disk (or the write failed, or
+    /// <see cref="FlushPatience"/> ran out): what was flushed survives a restart. Ordinary writes never wait.
+    /// </summary>
     public override void Flush()
     {
         DeliverLog();
@@ -69,9 +77,18 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         {
             if (stopping) return;
             requested = new Dictionary<string, object>(values, StringComparer.Ordinal);
+            long mine = requestedSnapshot = ++snapshotsTaken;
             dirty = false;
             Monitor.PulseAll(gate);
+            long until = Environment.TickCount64 + (long)FlushPatience.TotalMilliseconds;
+            while (durableSnapshot < mine && failedSnapshot < mine && writer.IsAlive)
+            {
+                long left = until - Environment.TickCount64;
+                if (left <= 0) break;
+                Monitor.Wait(gate, (int)Math.Min(left, int.MaxValue));
+            }
         }
+        DeliverLog();
     }
 
     protected override void Changed()
@@ -110,6 +127,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         {
             if (!dirty || stopping || Environment.TickCount64 - dirtyAt < debounceMs) return;
             requested = new Dictionary<string, object>(values, StringComparer.Ordinal);
+            requestedSnapshot = ++snapshotsTaken;
             dirty = false;
             Monitor.PulseAll(gate);
         }
@@ -157,17 +175,19 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         while (true)
         {
             Dictionary<string, object> snapshot;
+            long number;
             lock (gate)
             {
                 while (true)
                 {
-                    if (requested is not null) { snapshot = requested; requested = null; break; }
+                    if (requested is not null) { snapshot = requested; number = requestedSnapshot; requested = null; break; }
                     if (dirty)
                     {
                         long wait = dirtyAt + debounceMs + (frameDriven ? FrameFallbackMs : 0) - Environment.TickCount64;
                         if (wait <= 0 || stopping)
                         {
                             snapshot = new Dictionary<string, object>(values, StringComparer.Ordinal);
+                            number = ++snapshotsTaken;
                             dirty = false;
                             break;
                         }
@@ -186,6 +206,8 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
             {
                 writing = false;
                 lastWriteFailed = !ok;
+                if (ok) durableSnapshot = Math.Max(durableSnapshot, number);
+                else failedSnapshot = Math.Max(failedSnapshot, number);
                 if (!ok && !stopping && !dirty && requested is null)
                 {
                     // The values stay in memory; the writer tries again a little later with a fresh file.
@@ -214,9 +236,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            // Replace links the old file as the backup before the rename, so the store file is never missing.
-            if (File.Exists(FilePath)) File.Replace(temp, FilePath, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(temp, FilePath, overwrite: true);
+            ReplaceKeepingBackup(temp);
             FolderSync.Flush(folder);
             if (failing) writerLog.Enqueue((LogLevel.Info, $"Store file '{FilePath}' written again."));
             failing = false;
@@ -230,6 +250,40 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
             failing = true;
             return false;
         }
+    }
+
+    /// <summary>
+    /// Puts the written temporary file in place of the store file, which becomes the backup. The old backup is
+    /// replaced only by a rename of its complete successor over it, so there is always a good copy: when no new
+    /// backup can be made (no hard links and the store file cannot be copied) the old one is kept.
+    /// </summary>
+    void ReplaceKeepingBackup(string temp)
+    {
+        if (File.Exists(FilePath))
+        {
+            string nextBackup = temp + ".bak";
+            try
+            {
+                if (!HardLink.TryCreate(FilePath, nextBackup))
+                {
+                    using (var from = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read))
+                    using (var to = new FileStream(nextBackup, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                    {
+                        from.CopyTo(to);
+                        to.Flush(flushToDisk: true);
+                    }
+                }
+                File.Move(nextBackup, BackupPath, overwrite: true);
+                backupFailing = false;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                TryDelete(nextBackup);
+                if (!backupFailing) writerLog.Enqueue((LogLevel.Warning, $"Store backup '{BackupPath}' cannot be renewed ({ex.Message}); the previous backup is kept."));
+                backupFailing = true;
+            }
+        }
+        File.Move(temp, FilePath, overwrite: true);
     }
 
     void Load()
@@ -264,10 +318,15 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         }
     }
 
-    /// <summary>False when the file is missing or unreadable; an unreadable file is moved aside.</summary>
+    /// <summary>False when the file is missing or unreadable; whatever cannot be read is moved aside.</summary>
     bool TryLoad(string path, out Dictionary<string, object> loaded)
     {
         loaded = null;
+        if (Directory.Exists(path))
+        {
+            MoveAside(path, "a folder stands in its place");
+            return false;
+        }
         byte[] bytes;
         try
         {
@@ -276,7 +335,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Warn($"Store file '{path}' cannot be read: {ex.Message}");
+            MoveAside(path, ex.Message);
             return false;
         }
         if (PrefsFileFormat.TryParse(bytes, out loaded, out string error)) return true;
@@ -284,19 +343,27 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         return false;
     }
 
+    /// <summary>Renames what cannot be read (a file or a folder) out of the way, so the store's own name is free for
+    /// the next write; nothing is deleted.</summary>
     void MoveAside(string path, string reason)
     {
         try
         {
             int n = 1;
-            while (File.Exists($"{path}.broken-{n}")) n++;
+            while (File.Exists($"{path}.broken-{n}") || Directory.Exists($"{path}.broken-{n}")) n++;
             string target = $"{path}.broken-{n}";
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, target);
+                Write(LogLevel.Error, $"Store file '{path}' cannot be read ({reason}); the folder is moved aside to '{target}' and the store is written in its place.");
+                return;
+            }
             File.Move(path, target);
             Warn($"Store file '{path}' cannot be read ({reason}); moved aside to '{target}'.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Warn($"Store file '{path}' cannot be read ({reason}) nor moved aside: {ex.Message}");
+            Write(LogLevel.Error, $"Store file '{path}' cannot be read ({reason}) nor moved aside: {ex.Message}");
         }
     }
 

@@ -1,39 +1,64 @@
 using System.Diagnostics;
 using Marksman.Engine.Services;
+using Marksman.Engine.Tests.Probes;
+using Xunit.Abstractions;
 
 namespace Marksman.Engine.Tests.Services;
 
-/// <summary>A child process writes the store as fast as it can and is killed at different moments; the file it
-/// leaves must always be one whole snapshot, at least as new as the last one it reported on disk.</summary>
-public class PrefsFileKillTests
+/// <summary>A child process writes the store as fast as it can and is killed at random moments of its flushes; the
+/// file it leaves must always be one whole snapshot, at least as new as the last flush that returned. Runs for a few
+/// seconds; MARKSMAN_LONG_PROBES=1 runs it for a minute.</summary>
+public class PrefsFileKillTests(ITestOutputHelper output)
 {
     [Fact]
-    public void A_killed_writer_leaves_the_old_or_the_new_snapshot_never_a_broken_file()
+    public void A_killed_writer_leaves_the_old_or_the_new_snapshot_never_a_broken_file_nor_a_lost_flush()
     {
         using var dir = new TempFolder();
         var path = Path.Combine(dir.Path, PrefsFile.DefaultFileName);
-        int previous = 0;
+        var budget = TimeSpan.FromSeconds(ProbeOptions.Pick(6, 60));
+        var random = new Random(12);
+        var clock = Stopwatch.StartNew();
+        int runs = 0, broken = 0, lostFlushes = 0, wentBack = 0, previous = 0;
+        var problems = new List<string>();
 
-        // Kill after the n-th report of a finished snapshot ("flushed": the next one is being made or renamed) or of
-        // one half written ("half"); 0 kills the probe while it is still starting.
-        foreach (var (signal, wanted) in new[] { ("flushed", 1), ("half", 1), ("flushed", 0), ("half", 3), ("flushed", 4), ("half", 2), ("flushed", 9), ("half", 5) })
+        // Kill after the n-th report of a finished snapshot ("flushed": the next one is being made or renamed), of
+        // one half written ("half") or of a flush that returned ("returned"); 0 kills the probe while it starts.
+        string[] signals = { "flushed", "half", "returned" };
+        while (runs < 3 || clock.Elapsed < budget)
         {
-            int lastFlushed = RunProbeAndKill(dir.Path, signal, wanted);
+            string signal = signals[random.Next(signals.Length)];
+            int wanted = runs == 0 ? 0 : random.Next(1, 8);
+            var (lastFlushed, lastReturned) = RunProbeAndKill(dir.Path, signal, wanted);
+            runs++;
 
-            Assert.Empty(Directory.GetFiles(dir.Path, "*.broken-*"));
-            if (!File.Exists(path)) { Assert.Equal(0, wanted); continue; }
-            Assert.True(PrefsFileFormat.TryParse(File.ReadAllBytes(path), out var values, out var error), error);
+            if (Directory.GetFiles(dir.Path, "*.broken-*").Length > 0 || (File.Exists(path) is false && previous > 0))
+            {
+                broken++;
+                problems.Add($"run {runs}: no readable store file");
+                foreach (var f in Directory.GetFiles(dir.Path, "*.broken-*")) File.Delete(f);
+                continue;
+            }
+            if (!File.Exists(path)) continue;
+            if (!PrefsFileFormat.TryParse(File.ReadAllBytes(path), out var values, out var error)
+                || (float)values["half"] != (int)values["counter"] / 2f
+                || (string)values["payload"] != string.Concat(Enumerable.Repeat($"{values["counter"]};", 20000)))
+            {
+                broken++;
+                problems.Add($"run {runs}: a mixed or unreadable snapshot ({error})");
+                continue;
+            }
             int counter = (int)values["counter"];
-            Assert.True(counter >= lastFlushed, $"counter {counter} older than reported {lastFlushed}");
-            Assert.True(counter >= previous, $"counter went back from {previous} to {counter}");
-            Assert.Equal(counter / 2f, (float)values["half"]);
-            Assert.Equal(string.Concat(Enumerable.Repeat($"{counter};", 20000)), (string)values["payload"]);
+            if (counter < Math.Max(lastFlushed, lastReturned)) { lostFlushes++; problems.Add($"run {runs}: counter {counter}, flushed {lastReturned}"); }
+            if (counter < previous) { wentBack++; problems.Add($"run {runs}: counter went back from {previous} to {counter}"); }
             previous = counter;
         }
+
+        output.WriteLine($"{runs} kills in {clock.Elapsed.TotalSeconds:0} s: {broken} broken stores, {lostFlushes} lost flushed values, {wentBack} went back");
+        Assert.True(problems.Count == 0, $"{problems.Count} of {runs} kills: {string.Join("; ", problems.Take(5))}");
         Assert.True(previous > 0, "the probe never got a snapshot on disk");
     }
 
-    static int RunProbeAndKill(string folder, string signal, int wanted)
+    static (int flushed, int returned) RunProbeAndKill(string folder, string signal, int wanted)
     {
         var info = new ProcessStartInfo(DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(ProbeDll());
@@ -41,7 +66,7 @@ public class PrefsFileKillTests
         using var probe = Process.Start(info)!;
         probe.ErrorDataReceived += (_, _) => { };
         probe.BeginErrorReadLine();
-        int lastFlushed = 0, seen = 0;
+        int lastFlushed = 0, lastReturned = 0, seen = 0;
         try
         {
             while (seen < wanted)
@@ -51,6 +76,7 @@ public class PrefsFileKillTests
                 var line = read.Result;
                 if (line is null) throw new Xunit.Sdk.XunitException($"probe ended early (exit {(probe.WaitForExit(5000) ? probe.ExitCode : -1)})");
                 if (line.StartsWith("flushed ")) lastFlushed = int.Parse(line["flushed ".Length..]);
+                if (line.StartsWith("returned ")) lastReturned = int.Parse(line["returned ".Length..]);
                 if (line.StartsWith(signal)) seen++;
             }
         }
@@ -59,7 +85,7 @@ public class PrefsFileKillTests
             probe.Kill(entireProcessTree: true);
             probe.WaitForExit();
         }
-        return lastFlushed;
+        return (lastFlushed, lastReturned);
     }
 
     static string DotnetHost()

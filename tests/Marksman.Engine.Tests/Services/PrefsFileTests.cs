@@ -11,7 +11,7 @@ public class PrefsFileTests
     static EngineLog QuietLog(List<string> lines = null)
     {
         var log = new EngineLog { EchoToConsole = false };
-        if (lines is not null) log.LineWritten += (_, line) => { lock (lines) lines.Add(line); };
+        if (lines is not null) log.LineWritten += (_, line) => { lock (lines) lines.Add($"{line} (thread {Environment.CurrentManagedThreadId})"); };
         return log;
     }
 
@@ -135,7 +135,88 @@ public class PrefsFileTests
             { "unknown version", Encoding.UTF8.GetBytes("""{"format":"marksman-prefs","version":2,"values":{}}""") },
             { "foreign JSON", Encoding.UTF8.GetBytes("""{"cash":900}""") },
             { "garbage", new byte[] { 0xFF, 0xFE, 0x00, 0x13, 0x37, 0x80 } },
+            { "invalid UTF-8 in a text", Encoding.UTF8.GetBytes(GoodFile(("cash", 900), ("name", "abc"))).Select(b => b == (byte)'b' ? (byte)0xE2 : b).ToArray() },
+            { "escaped lone surrogate", Encoding.UTF8.GetBytes("""{"format":"marksman-prefs","version":1,"values":{"name":{"string":"\ud800"}}}""") },
+            { "renamed key", Encoding.UTF8.GetBytes(GoodFile(("cash", 900), ("name", "abc")).Replace("\"cash\"", "\"cbsh\"")) },
+            { "changed digit", Encoding.UTF8.GetBytes(GoodFile(("cash", 900), ("name", "abc")).Replace("900", "901")) },
         };
+    }
+
+    [Fact]
+    public void A_file_without_a_checksum_or_with_a_byte_order_mark_still_loads()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, """{"format":"marksman-prefs","version":1,"values":{"cash":{"int":900}}}""");
+        using (var store = new PrefsFile(path, QuietLog())) Assert.Equal(900, store.GetInt("cash"));
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(GoodFile(("cash", 800)))]);
+        using (var store = new PrefsFile(path, QuietLog())) Assert.Equal(800, store.GetInt("cash"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.broken-*"));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_store_file_is_moved_aside_and_the_store_written_in_its_place()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+        File.WriteAllText(path + ".bak", GoodFile(("cash", 700)));
+        var lines = new List<string>();
+        using (var store = new PrefsFile(path, QuietLog(lines)))
+        {
+            Assert.Equal(700, store.GetInt("cash"));
+            store.SetInt("cash", 750);
+        }
+        Assert.Contains(lines, l => l.Contains("folder is moved aside"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(path + ".broken-1", "inside.txt")));
+        using var reopened = new PrefsFile(path, QuietLog());
+        Assert.Equal(750, reopened.GetInt("cash"));
+    }
+
+    [Fact]
+    public void Flushed_values_are_on_disk_when_flush_returns()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        using var store = new PrefsFile(path, QuietLog(), createTempFile: p =>
+        {
+            // A slow disk: without waiting, the flush would return long before the file is in place.
+            Thread.Sleep(200);
+            return new FileStream(p, FileMode.CreateNew, FileAccess.Write);
+        });
+        for (int i = 1; i <= 3; i++)
+        {
+            store.SetInt("cash", i);
+            store.Flush();
+            Assert.True(PrefsFileFormat.TryParse(File.ReadAllBytes(path), out var onDisk, out var error), error);
+            Assert.Equal(i, onDisk["cash"]);
+        }
+    }
+
+    [Fact]
+    public void When_no_new_backup_can_be_made_the_old_backup_is_kept()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, GoodFile(("cash", 2)));
+        File.WriteAllText(path + ".bak", GoodFile(("cash", 1)));
+        var lines = new List<string>();
+        using (var store = new PrefsFile(path, QuietLog(lines), createTempFile: p =>
+        {
+            // The new backup is made beside the temporary file; a folder in its way refuses both the link and the copy.
+            Directory.CreateDirectory(p + ".bak");
+            return new FileStream(p, FileMode.CreateNew, FileAccess.Write);
+        }))
+        {
+            store.SetInt("cash", 3);
+            store.Flush();
+        }
+        Assert.Contains(lines, l => l.Contains("previous backup is kept"));
+        Assert.True(PrefsFileFormat.TryParse(File.ReadAllBytes(path + ".bak"), out var backup, out _));
+        Assert.Equal(1, backup["cash"]);
+        Assert.True(PrefsFileFormat.TryParse(File.ReadAllBytes(path), out var current, out _));
+        Assert.Equal(3, current["cash"]);
     }
 
     [Theory]
@@ -207,10 +288,8 @@ public class PrefsFileTests
             Assert.Equal(10, store.GetInt("cash"));
             Assert.False(File.Exists(path));
             Assert.Empty(Directory.GetFiles(dir.Path, "prefs.json.tmp-*"));
-            // The writer's lines reach the log on the frame thread.
-            Assert.DoesNotContain(lines, l => l.Contains("No space left on device"));
-            store.DeliverLog();
-            Assert.Contains(lines, l => l.Contains("No space left on device"));
+            // The writer's lines reach the log on the thread that flushed, never on the writer's.
+            Assert.Contains(lines, l => l.Contains("No space left on device") && l.Contains($"thread {Environment.CurrentManagedThreadId}"));
 
             Volatile.Write(ref full, false);
             store.Flush();
