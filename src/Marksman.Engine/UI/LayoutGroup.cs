@@ -11,6 +11,8 @@ namespace Marksman.Engine.UI;
 /// still sits where its pivot falls in that place. The container never writes into its children: the layout reads
 /// what the builder authored and keeps the results to itself. With a <see cref="ContentSizeFitter"/> on the same
 /// object the container's own size follows its children (a list in a scroll view).
+/// A container can instead line up objects beside it (<see cref="Add"/>): siblings of its own rectangle, placed in
+/// that rectangle while they keep their parent, so a row of buttons keeps the paths its buttons had.
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
@@ -24,11 +26,40 @@ public abstract class LayoutGroup : Behaviour
     // a negative width marks a child that takes no slot
     readonly List<Vector4> slots = new();
     readonly List<int> placed = new();
+    readonly List<RectTransform> members = new();
+    internal int arrangedStamp;
 
-    /// <summary>The slot of child <paramref name="index"/> after <see cref="Arrange"/>, in the container's space.</summary>
+    /// <summary>Lines up <paramref name="sibling"/> (an object with the same parent as the container) in the
+    /// container's rectangle, after the ones added before it; the container's own children then take no part.</summary>
+    public T Add<T>(T sibling) where T : Component
+    {
+        var rt = sibling?.transform as RectTransform;
+        if (rt is null || rt.memberOf == this) return sibling;
+        rt.memberOf?.members.Remove(rt);
+        rt.memberOf = this;
+        members.Add(rt);
+        return sibling;
+    }
+
+    /// <summary>The objects beside the container that it lines up (empty: it lines up its children).</summary>
+    public IReadOnlyList<RectTransform> Members => members;
+
+    internal bool HasMembers => members.Count > 0;
+
+    /// <summary>The slot of child <paramref name="index"/> (or of a member) after <see cref="Arrange"/>, in the
+    /// container's space.</summary>
     internal bool SlotOf(int index, out Vector4 slot)
     {
         if (index < slots.Count && slots[index].Z >= 0) { slot = slots[index]; return true; }
+        slot = default;
+        return false;
+    }
+
+    /// <summary>The slot of a member after <see cref="Arrange"/>, in the container's space.</summary>
+    internal bool SlotOf(RectTransform member, out Vector4 slot)
+    {
+        int i = members.IndexOf(member);
+        if (i >= 0) return SlotOf(i, out slot);
         slot = default;
         return false;
     }
@@ -50,7 +81,7 @@ public abstract class LayoutGroup : Behaviour
 
     /// <summary>The shown children taking part, in order, as indices into the container's children.</summary>
     protected int Count => placed.Count;
-    protected RectTransform Child(Transform node, int i) => (RectTransform)node.GetChild(placed[i]);
+    protected RectTransform Child(Transform node, int i) => HasMembers ? members[placed[i]] : (RectTransform)node.GetChild(placed[i]);
     protected void SetSlot(int i, Vector2 min, Vector2 size)
     {
         var k = placed[i];
@@ -90,6 +121,16 @@ public abstract class LayoutGroup : Behaviour
     {
         slots.Clear();
         placed.Clear();
+        if (HasMembers)
+        {
+            for (int i = 0; i < members.Count; i++)
+            {
+                slots.Add(new Vector4(0, 0, -1, -1));
+                var m = members[i];
+                if (m.memberOf == this && ReferenceEquals(m.parent, node.parent) && TakesPart(m)) placed.Add(i);
+            }
+            return;
+        }
         var children = node.children;
         for (int i = 0; i < children.Count; i++)
         {

@@ -581,7 +581,8 @@ public sealed class UiSystem : EngineSystem
         }
 
         var group = rt is not null ? GroupOf(comps) : null;
-        group?.Arrange(node, g.Size);
+        if (group is not null && !group.HasMembers) group.Arrange(node, g.Size);
+        else group = null;
         var children = node.children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -595,6 +596,7 @@ public sealed class UiSystem : EngineSystem
                 bool inSlot = false;
                 Vector4 slot = default;
                 if (group is not null) inSlot = group.SlotOf(i, out slot);
+                else if (crt.memberOf is { } row) inSlot = MemberSlot(crt, row, node, g, out slot);
                 cg = Place(crt, g, inSlot, slot);
                 if (!inSlot && Fit(crt, cg)) cg = Place(crt, g);
                 Store(crt, cg);
@@ -608,6 +610,27 @@ public sealed class UiSystem : EngineSystem
             clip = savedClip; hasClip = savedHasClip;
         }
         if (pushedScrolls > 0) scrollStack.RemoveRange(scrollStack.Count - pushedScrolls, pushedScrolls);
+    }
+
+    /// <summary>The slot of an object a container beside it lines up, in their parent's space; the container's
+    /// rectangle is placed (by its anchors, unturned) and its members arranged once a layout.</summary>
+    bool MemberSlot(RectTransform member, LayoutGroup row, Transform parent, in NodeGeom parentGeom, out Vector4 slot)
+    {
+        slot = default;
+        if (row.destroyed || !row.enabled || row.transform is not RectTransform box || !ReferenceEquals(box.parent, parent)) return false;
+        var pmin = parentGeom.LocalMin;
+        var aMin = pmin + box.anchorMin * parentGeom.Size;
+        var aMax = pmin + box.anchorMax * parentGeom.Size;
+        var size = aMax - aMin + box.sizeDelta;
+        var boxMin = aMin + (aMax - aMin) * box.pivot + box.anchoredPosition - size * box.pivot - pmin;
+        if (row.arrangedStamp != stamp)
+        {
+            row.Arrange(box, size);
+            row.arrangedStamp = stamp;
+        }
+        if (!row.SlotOf(member, out slot)) return false;
+        slot.X += boxMin.X; slot.Y += boxMin.Y;
+        return true;
     }
 
     static LayoutGroup GroupOf(List<Component> comps)

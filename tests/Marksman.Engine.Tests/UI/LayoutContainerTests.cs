@@ -134,4 +134,28 @@ public class LayoutContainerTests
         ui.Run.Frames(1);
         Assert.Equal(60, ui.Ui.ScreenRectOf((RectTransform)column.transform).W, 2);
     }
+
+    [Fact]
+    public void A_row_beside_its_members_lines_them_up_and_they_keep_their_parent()
+    {
+        RectTransform panel = null;
+        Button a = null, b = null;
+        using var ui = new UiFixture(_ =>
+        {
+            var canvas = UiFixture.Canvas("Canvas");
+            panel = UiFixture.Rect(canvas, "Panel", Vector2.Zero, new Vector2(1000, 600));
+            // the row sits low in the panel: its centre 200 below the panel's
+            var row = UiFactory.Row(panel, "Buttons", new Vector2(0, -200), new Vector2(800, 80), spacing: 20);
+            a = row.Add(UiFixture.Button(panel, "A", Vector2.Zero, new Vector2(100, 50)));
+            b = row.Add(UiFixture.Button(panel, "B", Vector2.Zero, new Vector2(100, 50)));
+        });
+        Assert.Same(panel, a.transform.parent);
+        // 220 wide, centred on x 640; the row's middle is at y 360 + 200
+        AssertRect(ui, (RectTransform)a.transform, 530, 535, 100, 50);
+        AssertRect(ui, (RectTransform)b.transform, 650, 535, 100, 50);
+        int clicks = 0;
+        b.onClick.AddListener(() => clicks++);
+        ui.Click(b);
+        Assert.Equal(1, clicks);
+    }
 }
