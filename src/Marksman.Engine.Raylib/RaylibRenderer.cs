@@ -76,7 +76,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.BeginDrawing();
         DrawFrame(world);
         RL.EndDrawing();
-        world.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         FramesDrawn++;
     }
 
@@ -111,7 +110,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         lastWorld = world;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var screen = new Vector2(w, h);
-        world.ScreenSize = screen;
         meshes.Tick();
         textures.Tick();
 
@@ -125,7 +123,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         font?.Tick();
 
-        var scene = RenderScene.Of(world);
+        var scene = world.RenderScene;
         SortCameras(scene);
         if (cameraOrder.Count == 0 || cameraOrder[0].clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
             RL.ClearBackground(Raylib_cs.Color.Black);

@@ -19,8 +19,8 @@ public sealed class UiSystem : EngineSystem
 
     public override int Order => 100;
 
-    /// <summary>Text metrics for layout; the window backend sets its font's. Headless: an estimate.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = ApproxTextMeasurer.Instance;
+    /// <summary>Text metrics for layout: the world's service (the window's font), or an estimate when it has none.</summary>
+    public ITextMeasurer TextMeasurer => World?.Services.TextMeasurer ?? ApproxTextMeasurer.Instance;
 
     struct RaycastEntry
     {
@@ -353,7 +353,7 @@ public sealed class UiSystem : EngineSystem
         laidOutScrolls.Clear();
         scrollStack.Clear();
         roots.Clear();
-        var all = UiRegistry.CanvasesOf(World);
+        var all = World.Canvases;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
