@@ -30,7 +30,7 @@ public class GameUiTests
             Assert.Equal("Header", title.gameObject.name);
         });
         run.World.ScreenSize = new Vector2(width, height);
-        var ui = run.World.AddSystem(new UiSystem());
+        var ui = run.World.GetSystem<UiSystem>();
         run.Start();
         run.Frames(1);
 
@@ -60,7 +60,7 @@ public class GameUiTests
             GameUi.Popup(canvas.transform, "Popup", "标题", new Vector2(400, 300), out popup);
         });
         run.World.ScreenSize = new Vector2(1280, 720);
-        var ui = run.World.AddSystem(new UiSystem());
+        var ui = run.World.GetSystem<UiSystem>();
         run.Start();
         run.Frames(1);
         // the button's centre: 640 + 500, 360 - 300
