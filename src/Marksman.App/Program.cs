@@ -30,7 +30,8 @@ public static class Program
             script = ScenarioParser.ParseFile(options.ScenarioFile);
         }
 
-        var dataDir = DataFolder.Resolve(options.DataDir);
+        var dataDir = DataFolder.TryResolve(options.DataDir, out var folderProblem);
+        if (dataDir is null) { Console.Error.WriteLine($"error: {folderProblem}"); return ExitScenarioFailed; }
         using var log = new EngineLog();
         log.OpenFile(Path.Combine(dataDir, "marksman.log"));
 
@@ -66,13 +67,14 @@ public static class Program
         // A scenario owns the pointer and the keys; the device's input would overwrite them.
         services.InputSource = script is null ? window?.Input : null;
         services.Audio = window?.CreateAudio(log);
+        services.TextMeasurer = window?.TextMeasurer;
 
         int code = ExitOk;
-        using (var world = new World(options.Seed, services, log) { Headless = window is null, ScreenSize = new(options.Width, options.Height) })
+        using (var world = WorldComposer.Compose(options.Seed, services, log))
         {
-            EngineSetup.AddSystems(world);
+            world.Headless = window is null;
+            world.ScreenSize = window?.Size ?? new(options.Width, options.Height);
             desktop.AttachTo(world);
-            window?.UseWindowText(world);
             if (desktopHost)
             {
                 var host = new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log));
@@ -81,7 +83,7 @@ public static class Program
             using var output = wantsOutput ? new JsonLinesOutput(outWriter ?? Console.Out, world, ownsWriter: outWriter is not null) : null;
             output?.Watch(recording);
 
-            IFrameStepper stepper = window is null ? new HeadlessStepper(world, options.FrameTime) : new WindowStepper(world, window);
+            IFrameStepper stepper = window is null ? new HeadlessStepper(world, options.FrameTime) : new WindowStepper(world, window, paced: options.BenchScene is null);
             // The runner is made before the world starts, so that it hears the log lines of the first scene.
             using var runner = script is null ? null : new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output);
             world.Start(scenes, entry.Name);

@@ -17,14 +17,12 @@ public sealed class RaylibWindow : IAppWindow
     public IInputSource Input => backend.Input;
     public bool ShouldClose => backend.ShouldClose;
     public float FrameTime => backend.FrameTime;
+    public bool Vsync => backend.Vsync;
+    public int RefreshRate => backend.RefreshRate;
+    public void SetFrameCap(int framesPerSecond) => backend.SetTargetFrameRate(framesPerSecond);
 
-    public void UseWindowText(World world)
-    {
-        var renderer = backend.RaylibRenderer;
-        if (world.GetSystem<UiSystem>() is { } ui) ui.TextMeasurer = new RendererTextMeasurer(renderer);
-        Marksman.DesktopHost.OverlayText.Measure = (text, size) =>
-            renderer.MeasureText(new[] { new UiTextRun(text, Color.white) }, size, 0, false).X;
-    }
+    public System.Numerics.Vector2 Size => backend.WindowSize;
+    public ITextMeasurer TextMeasurer => new RendererTextMeasurer(backend.RaylibRenderer);
 
     public IAudioDevice CreateAudio(EngineLog log) => new RaylibAudioDevice(log);
 

@@ -23,6 +23,7 @@ public sealed class DesktopHost : IHostActivity
     };
 
     readonly World world;
+    readonly OverlayText text;
     readonly List<HostOverlay> stack = new();
     readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
     readonly List<string> calls = new();
@@ -36,6 +37,8 @@ public sealed class DesktopHost : IHostActivity
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         Settings = settings ?? new HostSettings();
+        // the overlays measure their text as the game's UI does, with the world's measurer
+        text = new OverlayText(() => this.world.Services.TextMeasurer);
         world.AddSystem(new HostOverlaySystem(this));
     }
 
@@ -132,7 +135,7 @@ public sealed class DesktopHost : IHostActivity
         else world.Log.LogWarning($"host: no device service; {url} not opened.");
     }
 
-    OverlayStyle Style => new(world.ScreenSize);
+    OverlayStyle Style => new(world.ScreenSize, text);
 
     /// <summary>The names of the top overlay's buttons that can be pressed now.</summary>
     public IReadOnlyList<string> ButtonNames

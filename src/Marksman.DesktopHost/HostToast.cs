@@ -23,8 +23,8 @@ public sealed class HostToast
         var s = p.Style;
         float alpha = Math.Clamp(Remaining / Fade, 0, 1);
         float maxW = MathF.Min(640 * s.Scale, s.Screen.X - 2 * s.Margin);
-        var lines = OverlayText.Wrap(Text, s.Body, maxW - 2 * s.Padding);
-        float w = MathF.Min(maxW, lines.Max(l => OverlayText.Width(l, s.Body)) + 2 * s.Padding);
+        var lines = s.Text.Wrap(Text, s.Body, maxW - 2 * s.Padding);
+        float w = MathF.Min(maxW, lines.Max(l => s.Text.Width(l, s.Body)) + 2 * s.Padding);
         float h = lines.Count * s.LineHeight + s.Padding;
         var r = new Vector4((s.Screen.X - w) / 2, s.Screen.Y - h - s.Screen.Y * 0.12f, w, h);
         p.Rect(r, OverlayStyle.ToastBack with { a = OverlayStyle.ToastBack.a * alpha });

@@ -24,7 +24,7 @@ public sealed class InterstitialOverlay : HostOverlay
         p.Text(card with { W = card.W * 0.52f }, "休息一下，精彩马上继续", s.Title, Engine.Color.white, UiTextAlign.LowerCenter, bold: true);
         p.Text(card with { Y = card.Y + card.W * 0.58f, W = card.W * 0.42f }, "更多好玩的游戏，尽在游戏合集", s.Body,
             new Engine.Color(0.8f, 0.82f, 0.88f), UiTextAlign.UpperCenter);
-        var tag = new Vector4(card.X, card.Y, OverlayText.Width("广告", s.Small) + s.Padding / 2, s.Small * 1.6f);
+        var tag = new Vector4(card.X, card.Y, s.Text.Width("广告", s.Small) + s.Padding / 2, s.Small * 1.6f);
         p.Rect(tag, new Engine.Color(0, 0, 0, 0.55f));
         p.Text(tag, "广告", s.Small, Engine.Color.white, UiTextAlign.MiddleCenter);
         DrawButtons(p, hovered);

@@ -58,9 +58,9 @@ public sealed class MoreGamesPage : HostOverlay
             p.Text(icon, games[i].Name.Length > 0 ? games[i].Name[..1] : "?", s.Title, Engine.Color.white, UiTextAlign.MiddleCenter, bold: true);
             float tx = icon.X + icon.Z + s.Padding / 1.5f;
             float tw = v.X + v.Z - textRight - tx;
-            p.Text(new Vector4(tx, y + 12 * s.Scale, tw, rowHeight * 0.42f), Fit(games[i].Name, s.Body * 1.05f, tw), s.Body * 1.05f,
+            p.Text(new Vector4(tx, y + 12 * s.Scale, tw, rowHeight * 0.42f), Fit(s.Text, games[i].Name, s.Body * 1.05f, tw), s.Body * 1.05f,
                 OverlayStyle.TextColor, UiTextAlign.MiddleLeft, bold: true);
-            p.Text(new Vector4(tx, y + rowHeight * 0.5f, tw, rowHeight * 0.38f), Fit(games[i].Note, s.Small, tw), s.Small, OverlayStyle.MutedText);
+            p.Text(new Vector4(tx, y + rowHeight * 0.5f, tw, rowHeight * 0.38f), Fit(s.Text, games[i].Note, s.Small, tw), s.Small, OverlayStyle.MutedText);
             if (string.IsNullOrWhiteSpace(games[i].Url))
                 p.Text(new Vector4(v.X + v.Z - textRight + s.Padding, y, textRight - s.Padding, rowHeight), "即将上线", s.Small,
                     OverlayStyle.MutedText, UiTextAlign.MiddleCenter);
@@ -85,10 +85,10 @@ public sealed class MoreGamesPage : HostOverlay
     };
 
     // A line that does not fit ends with an ellipsis rather than running into the next column.
-    static string Fit(string text, float size, float width)
+    static string Fit(OverlayText measure, string text, float size, float width)
     {
-        if (OverlayText.Width(text, size) <= width) return text;
-        var lines = OverlayText.Wrap(text, size, width - OverlayText.Width("…", size));
+        if (measure.Width(text, size) <= width) return text;
+        var lines = measure.Wrap(text, size, width - measure.Width("…", size));
         return lines.Count > 0 ? lines[0] + "…" : "";
     }
 }

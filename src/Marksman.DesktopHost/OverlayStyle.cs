@@ -9,8 +9,12 @@ public sealed class OverlayStyle
     public Vector2 Screen { get; }
     public float Scale { get; }
 
-    public OverlayStyle(Vector2 screen)
+    /// <summary>How the overlays measure their text.</summary>
+    public OverlayText Text { get; }
+
+    public OverlayStyle(Vector2 screen, OverlayText text = null)
     {
+        Text = text ?? OverlayText.Estimate;
         Screen = new Vector2(MathF.Max(screen.X, 1), MathF.Max(screen.Y, 1));
         Scale = Math.Clamp(MathF.Min(Screen.X, Screen.Y) / 720f, 0.7f, 3f);
     }
@@ -51,5 +55,5 @@ public sealed class OverlayStyle
 
     /// <summary>A button wide enough for its label, at least the given reference width.</summary>
     public float ButtonWidth(string label, float minRefWidth = 160) =>
-        MathF.Max(minRefWidth * Scale, OverlayText.Width(label, ButtonFont) + 2 * Padding);
+        MathF.Max(minRefWidth * Scale, Text.Width(label, ButtonFont) + 2 * Padding);
 }

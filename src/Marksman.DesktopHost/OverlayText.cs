@@ -1,16 +1,24 @@
+using Marksman.Engine.UI;
+
 namespace Marksman.DesktopHost;
 
 /// <summary>
-/// Text measures for the overlays, estimated without the font: a CJK glyph is one font size wide, a Latin one a
+/// Text measures for the overlays: the world's text measurer (the window's font) when it has one, as the game's UI
+/// measures; without it an estimate without the font, in which a CJK glyph is one font size wide and a Latin one a
 /// little over half. The estimates are generous so that laid-out text never runs past its box.
 /// </summary>
-public static class OverlayText
+public sealed class OverlayText
 {
-    /// <summary>
-    /// The backend's own measure of a text at a font size, when it has one (set once by the application); without it
-    /// the estimate below is used.
-    /// </summary>
-    public static Func<string, float, float> Measure { get; set; }
+    /// <summary>The estimate alone, for a world without a font.</summary>
+    public static readonly OverlayText Estimate = new(null);
+
+    readonly Func<ITextMeasurer> measurer;
+    bool measurerFailed;
+
+    /// <param name="measurer">Asked on every measure, so that a measurer set later is used.</param>
+    public OverlayText(Func<ITextMeasurer> measurer) { this.measurer = measurer; }
+
+    ITextMeasurer Measurer => measurerFailed ? null : measurer?.Invoke();
 
     public static float CharWidth(char c, float size)
     {
@@ -19,12 +27,12 @@ public static class OverlayText
         return size;
     }
 
-    public static float Width(string text, float size)
+    public float Width(string text, float size)
     {
-        if (Measure is { } measure && !string.IsNullOrEmpty(text))
+        if (Measurer is { } measure && !string.IsNullOrEmpty(text))
         {
-            try { return measure(text, size); }
-            catch (Exception) { Measure = null; } // a failing measure falls back to the estimate for good
+            try { return measure.Measure(new[] { new UiTextRun(text, Marksman.Engine.Color.white) }, size, 0, 1f).X; }
+            catch (Exception) { measurerFailed = true; } // a failing measure falls back to the estimate for good
         }
         float w = 0;
         foreach (char c in text ?? "") w += CharWidth(c, size);
@@ -32,7 +40,7 @@ public static class OverlayText
     }
 
     /// <summary>Breaks text into lines no wider than <paramref name="maxWidth"/>; "\n" starts a new line.</summary>
-    public static List<string> Wrap(string text, float size, float maxWidth)
+    public List<string> Wrap(string text, float size, float maxWidth)
     {
         var lines = new List<string>();
         foreach (var paragraph in (text ?? "").Replace("\r\n", "\n").Split('\n'))
@@ -59,8 +67,8 @@ public static class OverlayText
         return lines;
     }
 
-    static bool Fits(string paragraph, int start, int end, float estimated, float size, float maxWidth) =>
-        Measure is null
+    bool Fits(string paragraph, int start, int end, float estimated, float size, float maxWidth) =>
+        Measurer is null
             ? estimated + CharWidth(paragraph[end], size) <= maxWidth
             : Width(paragraph[start..(end + 1)], size) <= maxWidth;
 }

@@ -25,7 +25,7 @@ public sealed class PolicyPage : HostOverlay
         float bottom = buttons[0].Rect.Y - s.Padding;
         area.Viewport = new Vector4(PanelRect.X + s.Padding, top, PanelRect.Z - 2 * s.Padding, MathF.Max(0, bottom - top));
         float textWidth = area.Viewport.Z - 16 * s.Scale;
-        if (textWidth != wrappedFor) { lines = OverlayText.Wrap(text, s.Body, textWidth); wrappedFor = textWidth; }
+        if (textWidth != wrappedFor) { lines = s.Text.Wrap(text, s.Body, textWidth); wrappedFor = textWidth; }
         area.ContentHeight = lines.Count * s.LineHeight;
         area.Clamp();
     }

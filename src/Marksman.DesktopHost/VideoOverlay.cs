@@ -49,7 +49,7 @@ public sealed class VideoOverlay : HostOverlay
         p.Text(video, Finished ? "播放结束" : "视频广告播放中…", s.Title, Engine.Color.white, UiTextAlign.MiddleCenter, bold: true);
 
         string count = Finished ? "已完成" : $"{MathF.Ceiling(Remaining):0} 秒";
-        float pillW = OverlayText.Width(count, s.Small) + s.Padding;
+        float pillW = s.Text.Width(count, s.Small) + s.Padding;
         var pill = new Vector4(video.X + video.Z - pillW - s.Padding / 2, video.Y + s.Padding / 2, pillW, s.Small * 1.8f);
         p.Rect(pill, new Engine.Color(0, 0, 0, 0.55f));
         p.Text(pill, count, s.Small, Engine.Color.white, UiTextAlign.MiddleCenter);

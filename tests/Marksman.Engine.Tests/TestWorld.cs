@@ -12,7 +12,7 @@ public sealed class TestWorld : IDisposable
 
     public TestWorld(Action<World> buildFirstScene = null, int seed = 1)
     {
-        World = new World(seed) { Headless = true };
+        World = WorldComposer.Compose(seed);
         World.Log.EchoToConsole = false;
         BuildList.Add(0, "Test", buildFirstScene ?? (_ => { }));
     }

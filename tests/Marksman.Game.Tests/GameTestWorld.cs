@@ -20,7 +20,7 @@ public sealed class GameTestWorld : IDisposable
 
     public GameTestWorld(Action<World> buildFirstScene = null, bool withReceiver = true, int seed = 1)
     {
-        World = new World(seed) { Headless = true };
+        World = WorldComposer.Compose(seed);
         World.Log.EchoToConsole = false;
         World.Log.LineWritten += (_, line) => Log.Add(line);
         Host = new RecordingHost(World);

@@ -15,8 +15,8 @@ if (args[0] == "--flush-cost" && args.Length > 1) return FlushCost(args[1]);
 
 var store = new PrefsFile(Path.Combine(args[0], PrefsFile.DefaultFileName), debounce: TimeSpan.FromMilliseconds(1),
     createTempFile: path => new HalfwayPauseStream(path));
-// A bare world supplies the frame boundaries at which the store takes its debounced snapshots.
-using var world = new World(seed: 1) { Headless = true };
+// A world supplies the frame boundaries at which the store takes its debounced snapshots.
+using var world = WorldComposer.Compose(seed: 1);
 world.Log.EchoToConsole = false;
 store.AttachTo(world);
 store.SnapshotWritten += snapshot =>

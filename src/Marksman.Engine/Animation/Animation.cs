@@ -152,13 +152,13 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
 
     protected override void OnEnable()
     {
-        AnimationSystem.For(gameObject.world).Register(this);
+        if (!gameObject.world.Animations.Contains(this)) gameObject.world.Animations.Add(this);
         if (started) PlayAutomatically();
     }
 
     protected override void Start() => PlayAutomatically();
 
-    protected override void OnDisable() => gameObject.world.GetSystem<AnimationSystem>()?.Unregister(this);
+    protected override void OnDisable() => gameObject.world.Animations.Remove(this);
 
     void PlayAutomatically()
     {

@@ -8,14 +8,14 @@ public static class AudioListener
     /// <summary>0..1 over every sound; reaches the device at the end of the frame.</summary>
     public static float volume
     {
-        get => AudioSystem.For(World.Current).ListenerVolume;
-        set => AudioSystem.For(World.Current).ListenerVolume = value;
+        get => World.Current.Audio.ListenerVolume;
+        set => World.Current.Audio.ListenerVolume = value;
     }
 
     /// <summary>Holds every source where it is (except those that ignore the listener's pause) until false again.</summary>
     public static bool pause
     {
-        get => AudioSystem.For(World.Current).ListenerPaused;
-        set => AudioSystem.For(World.Current).ListenerPaused = value;
+        get => World.Current.Audio.ListenerPaused;
+        set => World.Current.Audio.ListenerPaused = value;
     }
 }

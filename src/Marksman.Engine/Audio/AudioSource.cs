@@ -106,14 +106,14 @@ public class AudioSource : Behaviour
 
     protected override void OnEnable()
     {
-        AudioSystem.For(gameObject.world).Register(this);
+        gameObject.world.Audio.Add(this);
         if (playOnAwake && clip is not null) Play();
     }
 
     protected override void OnDisable()
     {
         Stop();
-        gameObject.world.GetSystem<AudioSystem>()?.Unregister(this);
+        gameObject.world.Audio.Remove(this);
     }
 
     bool CanPlay(AudioClip c)

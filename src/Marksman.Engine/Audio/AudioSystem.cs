@@ -5,19 +5,15 @@ namespace Marksman.Engine;
 /// <summary>
 /// Pushes the sources' and the listener's state to the device once a frame, after every LateUpdate: plays that
 /// were asked for, volume, pitch and pause changes, and which voices have ended. The device is the world's
-/// (<see cref="WorldServices.Audio"/>), or a silent one when it has none. The first source (or listener call) of a
-/// world adds the system.
+/// (<see cref="WorldServices.Audio"/>), or a silent one when it has none. The sources and the listener's state are
+/// the world's; every world has this system from the start.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
-    readonly List<AudioSource> sources = new();
     readonly List<AudioSource> snapshot = new();
     readonly SilentAudioDevice silent = new();
     IAudioDevice lastDevice;
-    float listenerVolume = 1f;
     float pushedMasterVolume = -1f;
-
-    public static AudioSystem For(World world) => world.GetSystem<AudioSystem>() ?? world.AddSystem(new AudioSystem());
 
     /// <summary>After animation and the UI's layout have had their turn.</summary>
     public override int Order => 100;
@@ -25,27 +21,11 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The device sounds go to this frame.</summary>
     public IAudioDevice Device => World?.Services.Audio ?? silent;
 
-    public float ListenerVolume
-    {
-        get => listenerVolume;
-        set => listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : listenerVolume;
-    }
-
-    public bool ListenerPaused { get; set; }
-
-    internal void Register(AudioSource s) { if (!sources.Contains(s)) sources.Add(s); }
-    internal void Unregister(AudioSource s) => sources.Remove(s);
+    List<AudioSource> sources => World.Audio.Sources;
 
     public override void OnAfterLateUpdate()
     {
-        // Added by hand after a source had added one: the first stays in charge, so the device ticks once a frame.
-        var primary = World.GetSystem<AudioSystem>();
-        if (!ReferenceEquals(primary, this))
-        {
-            foreach (var s in sources) primary.Register(s);
-            sources.Clear();
-            return;
-        }
+        float listenerVolume = World.Audio.ListenerVolume;
         var device = Device;
         if (!ReferenceEquals(device, lastDevice))
         {
@@ -69,7 +49,7 @@ public sealed class AudioSystem : EngineSystem
             if (s.destroyed) continue;
             try
             {
-                s.Sync(device, ListenerPaused, dt);
+                s.Sync(device, World.Audio.ListenerPaused, dt);
                 if (s.destroyWhenDone && !s.isPlaying) { s.destroyWhenDone = false; World.Destroy(s.gameObject, 0f); }
             }
             catch (Exception ex) { World.Log.LogException(ex); }

@@ -17,6 +17,8 @@ public sealed class WorldServices
     public IAudioDevice Audio { get; set; }
     public IRenderer Renderer { get; set; }
     public IInputSource InputSource { get; set; }
+    /// <summary>How wide and tall text is when drawn: the window's font, or an estimate when there is none.</summary>
+    public UI.ITextMeasurer TextMeasurer { get; set; }
 }
 
 /// <summary>
@@ -25,7 +27,9 @@ public sealed class WorldServices
 /// inbound host messages → input → starts → physics steps (with trigger events) → Update → due scheduled calls,
 /// routines and delayed destroys → LateUpdate → end-of-frame routines, scene load, destroy queue → render.
 /// Every list is copied before it is walked: what is added during a frame first runs in the next one, and what is
-/// destroyed gets no further call.
+/// destroyed gets no further call. Within each point the systems run in the order <see cref="WorldComposer"/> adds
+/// them; the journal test of the engine's tests (FrameOrderTests) records one whole frame against this order.
+/// A world is made by <see cref="WorldComposer.Compose"/>, never on its own.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -54,6 +58,17 @@ public sealed class World : IDisposable
     public UI.UiDrawList OverlayDrawList { get; } = new();
     public bool Headless { get; set; } = true;
 
+    /// <summary>The enabled cameras, mesh renderers and lights, for the renderer.</summary>
+    public Rendering.RenderScene RenderScene { get; }
+    /// <summary>The canvases, in the order they woke, so the layout never scans every object.</summary>
+    internal List<UI.Canvas> Canvases { get; } = new();
+    /// <summary>The walkable surfaces and obstacles, and the grid built from them.</summary>
+    internal NavRegistry Navigation { get; }
+    /// <summary>The enabled animations, advanced by the <see cref="AnimationSystem"/>.</summary>
+    internal List<Animation> Animations { get; } = new();
+    /// <summary>The enabled sound sources and the master listener, pushed to the device by the <see cref="AudioSystem"/>.</summary>
+    internal AudioRegistry Audio { get; } = new();
+
     readonly List<EngineSystem> systems = new();
     readonly List<Behaviour> snapshot = new();
     readonly List<EngineObject> destroyQueue = new();
@@ -62,7 +77,7 @@ public sealed class World : IDisposable
     /// <summary>Raised at the very end of a frame, after rendering.</summary>
     public event Action FrameEnded;
 
-    public World(int seed = 0, WorldServices services = null, EngineLog log = null)
+    internal World(int seed = 0, WorldServices services = null, EngineLog log = null)
     {
         Log = log ?? new EngineLog();
         Services = services ?? new WorldServices();
@@ -73,6 +88,8 @@ public sealed class World : IDisposable
         Scenes = new SceneLoader(this);
         Inbox = new HostInbox(this);
         Messages = new MessageDispatch(this);
+        RenderScene = new Rendering.RenderScene(this);
+        Navigation = new NavRegistry(this);
         Random = new System.Random(seed);
         // A new run: every class-wide field of the games goes back to its first value.
         ClassWideState.ResetAll();
@@ -84,11 +101,20 @@ public sealed class World : IDisposable
 
     public void Reseed(int seed) => Random = new System.Random(seed);
 
+    /// <summary>
+    /// Adds a system beside the standard ones (a host's overlay, a test's recorder). It runs by its
+    /// <see cref="EngineSystem.Order"/>, after the systems of the same order added before it. A world has one
+    /// system of each kind: a second is refused.
+    /// </summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
+        ArgumentNullException.ThrowIfNull(system);
+        foreach (var s in systems)
+            if (s.GetType() == system.GetType()) throw new InvalidOperationException($"The world has a {system.GetType().Name} already.");
         system.World = this;
-        systems.Add(system);
-        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        int at = systems.Count;
+        while (at > 0 && systems[at - 1].Order > system.Order) at--;
+        systems.Insert(at, system);
         return system;
     }
 

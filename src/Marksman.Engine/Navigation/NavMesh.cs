@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine;
@@ -9,10 +8,7 @@ public static class NavMesh
 {
     public const int AllAreas = -1;
 
-    static readonly ConditionalWeakTable<World, NavRegistry> registries = new();
-
-    internal static NavRegistry Registry(World world) => world is null ? null : registries.GetValue(world, static w => new NavRegistry(w));
-    internal static NavRegistry Current => Registry(World.CurrentOrNull);
+    static NavRegistry Current => World.CurrentOrNull?.Navigation;
 
     /// <summary>The walkable point nearest to <paramref name="sourcePosition"/> within <paramref name="maxDistance"/>.</summary>
     public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance)

@@ -68,7 +68,7 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
-    NavGrid Grid() => NavMesh.Registry(gameObject.world)?.Grid;
+    NavGrid Grid() => gameObject.world?.Navigation?.Grid;
 
     /// <summary>Plans a path to <paramref name="target"/>; false when the agent is off or there is no walkable area.</summary>
     public bool SetDestination(Vector3 target)
@@ -83,7 +83,7 @@ public sealed class NavMeshAgent : Behaviour
             Debug.LogWarning($"NavMeshAgent '{name}': SetDestination on an agent that is not active and enabled.");
             return false;
         }
-        var registry = NavMesh.Registry(gameObject.world);
+        var registry = gameObject.world?.Navigation;
         var grid = registry?.Grid;
         if (grid is null) return false;
         // A destination that only crept a little (a target followed every frame) keeps the plan and moves its end.
@@ -158,7 +158,7 @@ public sealed class NavMeshAgent : Behaviour
         float dt = Time.deltaTime;
         var grid = Grid();
         if (grid is null || dt <= 0) return;
-        var registry = NavMesh.Registry(gameObject.world);
+        var registry = gameObject.world?.Navigation;
         // The area changed under the path: plan again to the same place.
         if (hasPath && registry.Version != planVersion) SetDestination(dest);
 

@@ -14,9 +14,9 @@ public sealed class NavObstacle : Behaviour
     /// <summary>Clearance kept around the box, so agents' bodies do not brush it.</summary>
     public float margin = 0.3f;
 
-    protected override void OnEnable() => NavMesh.Registry(gameObject.world)?.Add(this);
-    protected override void OnDisable() => NavMesh.Registry(gameObject.world)?.Remove(this);
-    protected override void OnDestroy() => NavMesh.Registry(gameObject.world)?.Remove(this);
+    protected override void OnEnable() => gameObject.world?.Navigation?.Add(this);
+    protected override void OnDisable() => gameObject.world?.Navigation?.Remove(this);
+    protected override void OnDestroy() => gameObject.world?.Navigation?.Remove(this);
 
     /// <summary>The world-space box around the rotated, scaled obstacle.</summary>
     internal void WorldBox(out Vector3 min, out Vector3 max)

@@ -15,9 +15,9 @@ public sealed class NavSurface : Behaviour
     /// <summary>The clearance above the surface in which obstacles count.</summary>
     public float height = 2f;
 
-    protected override void OnEnable() => NavMesh.Registry(gameObject.world)?.Add(this);
-    protected override void OnDisable() => NavMesh.Registry(gameObject.world)?.Remove(this);
-    protected override void OnDestroy() => NavMesh.Registry(gameObject.world)?.Remove(this);
+    protected override void OnEnable() => gameObject.world?.Navigation?.Add(this);
+    protected override void OnDisable() => gameObject.world?.Navigation?.Remove(this);
+    protected override void OnDestroy() => gameObject.world?.Navigation?.Remove(this);
 
     internal Vector3 WorldCenter => transform.position + center * transform.lossyScale;
     internal Vector2 WorldSize

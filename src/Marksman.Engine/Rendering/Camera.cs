@@ -27,7 +27,7 @@ public sealed class Camera : Behaviour
 
     public static Camera MainOf(World world)
     {
-        var cams = RenderScene.Of(world).cameras;
+        var cams = world.RenderScene.cameras;
         Camera first = null;
         for (int i = 0; i < cams.Count; i++)
         {
@@ -126,7 +126,7 @@ public sealed class Camera : Behaviour
         return transform.position + ray.direction * (along > 1e-6f ? screenPoint.Z / along : screenPoint.Z);
     }
 
-    protected override void OnEnable() => RenderScene.Add(RenderScene.Of(owner.world).cameras, this);
-    protected override void OnDisable() => RenderScene.Remove(RenderScene.Of(owner.world).cameras, this);
-    protected override void OnDestroy() => RenderScene.Remove(RenderScene.Of(owner.world).cameras, this);
+    protected override void OnEnable() => RenderScene.Add(owner.world.RenderScene.cameras, this);
+    protected override void OnDisable() => RenderScene.Remove(owner.world.RenderScene.cameras, this);
+    protected override void OnDestroy() => RenderScene.Remove(owner.world.RenderScene.cameras, this);
 }

@@ -13,7 +13,7 @@ public sealed class Light : Behaviour
     /// <summary>The direction the light travels, in world space.</summary>
     public System.Numerics.Vector3 direction => transform.forward;
 
-    protected override void OnEnable() => RenderScene.Add(RenderScene.Of(owner.world).lights, this);
-    protected override void OnDisable() => RenderScene.Remove(RenderScene.Of(owner.world).lights, this);
-    protected override void OnDestroy() => RenderScene.Remove(RenderScene.Of(owner.world).lights, this);
+    protected override void OnEnable() => RenderScene.Add(owner.world.RenderScene.lights, this);
+    protected override void OnDisable() => RenderScene.Remove(owner.world.RenderScene.lights, this);
+    protected override void OnDestroy() => RenderScene.Remove(owner.world.RenderScene.lights, this);
 }

@@ -42,8 +42,8 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Shortcut for the colour of <see cref="ownMaterial"/>.</summary>
     public Color color { get => material?.color ?? Color.white; set => ownMaterial.color = value; }
 
-    protected override void OnEnable() => RenderScene.Add(RenderScene.Of(owner.world).renderers, this);
-    protected override void OnDisable() => RenderScene.Remove(RenderScene.Of(owner.world).renderers, this);
-    protected override void OnDestroy() => RenderScene.Remove(RenderScene.Of(owner.world).renderers, this);
+    protected override void OnEnable() => RenderScene.Add(owner.world.RenderScene.renderers, this);
+    protected override void OnDisable() => RenderScene.Remove(owner.world.RenderScene.renderers, this);
+    protected override void OnDestroy() => RenderScene.Remove(owner.world.RenderScene.renderers, this);
     internal override void AfterCopy() { base.AfterCopy(); materialOwned = false; }
 }

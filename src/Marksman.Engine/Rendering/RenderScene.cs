@@ -1,16 +1,13 @@
-using System.Runtime.CompilerServices;
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine.Rendering;
 
 /// <summary>
 /// A world's drawable things: enabled cameras, mesh renderers and lights register here as they are enabled, so that
-/// the renderer never searches the object list. Kept beside the world rather than in it, so headless runs pay nothing.
+/// the renderer never searches the object list. Each world has one (<see cref="World.RenderScene"/>).
 /// </summary>
 public sealed class RenderScene
 {
-    static readonly ConditionalWeakTable<World, RenderScene> scenes = new();
-
     internal readonly List<Camera> cameras = new();
     internal readonly List<MeshRenderer> renderers = new();
     internal readonly List<Light> lights = new();
@@ -18,9 +15,7 @@ public sealed class RenderScene
     int settingsSceneHandle = -1;
     readonly World world;
 
-    RenderScene(World world) { this.world = world; }
-
-    public static RenderScene Of(World world) => scenes.GetValue(world, static w => new RenderScene(w));
+    internal RenderScene(World world) { this.world = world; }
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;

@@ -9,7 +9,7 @@ namespace Marksman.Engine;
 /// </summary>
 public static class RenderSettings
 {
-    public static RenderEnvironment Of(World world) => RenderScene.Of(world).Settings;
+    public static RenderEnvironment Of(World world) => world.RenderScene.Settings;
     static RenderEnvironment S => Of(World.Current);
 
     public static bool fog { get => S.fog; set => S.fog = value; }

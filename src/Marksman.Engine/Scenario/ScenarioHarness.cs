@@ -6,7 +6,7 @@ using Marksman.Engine.UI;
 namespace Marksman.Engine.Scenario;
 
 /// <summary>
-/// A headless run for tests that drive scenes with scenario text: a world with the standard systems on a build list,
+/// A headless run for tests that drive scenes with scenario text: a composed world on a build list,
 /// the recording host, a store in memory, and the runner, whose JSON lines and failure lines are kept.
 /// </summary>
 public sealed class ScenarioHarness : IDisposable
@@ -21,23 +21,13 @@ public sealed class ScenarioHarness : IDisposable
 
     public ScenarioHarness(SceneBuildList scenes, string firstScene = null, float frameTime = 1f / 60f, int seed = 0)
     {
-        World = new World(seed, new WorldServices { Host = Host, Prefs = Prefs }) { Headless = true };
+        World = WorldComposer.Compose(seed, new WorldServices { Host = Host, Prefs = Prefs });
         World.Log.EchoToConsole = false;
-        AddStandardSystems(World);
         output = new JsonLinesOutput(Output, World);
         output.Watch(Host);
         // Made before the world starts, the runner hears the log lines of the first scene's start.
         Runner = new ScenarioRunner(World, new HeadlessStepper(World, frameTime), Host, new UiProbe(World), output) { Errors = Errors };
         World.Start(scenes, firstScene);
-    }
-
-    /// <summary>The systems every run of the game has: physics, animation, the UI and audio.</summary>
-    public static void AddStandardSystems(World world)
-    {
-        if (world.GetSystem<PhysicsSystem>() is null) world.AddSystem(new PhysicsSystem());
-        AnimationSystem.For(world);
-        if (world.GetSystem<UiSystem>() is null) world.AddSystem(new UiSystem());
-        AudioSystem.For(world);
     }
 
     public ScenarioResult Run(string scenario, string name = "test.scenario") => Runner.Run(ScenarioParser.Parse(scenario, name));

@@ -32,13 +32,13 @@ public class Canvas : Behaviour
     internal override void EngineAwake()
     {
         UiUtil.EnsureRect(gameObject);
-        UiRegistry.Add(this);
+        if (gameObject?.world is { } w && !w.Canvases.Contains(this)) w.Canvases.Add(this);
         base.EngineAwake();
     }
 
     internal override void EngineDestroy()
     {
-        UiRegistry.Remove(this);
+        gameObject?.world?.Canvases.Remove(this);
         base.EngineDestroy();
     }
 }

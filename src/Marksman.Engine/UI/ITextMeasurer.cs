@@ -2,7 +2,8 @@ namespace Marksman.Engine.UI;
 
 /// <summary>
 /// Measures laid-out text, so that layout (content size fitters, cut-off lines) agrees with what is drawn. The window
-/// backend sets its font's measurer on <see cref="UiSystem.TextMeasurer"/>; headless runs use <see cref="ApproxTextMeasurer"/>.
+/// backend's font is the world's service (<see cref="Core.WorldServices.TextMeasurer"/>), which the UI and the host's
+/// overlays both measure with; headless runs use <see cref="ApproxTextMeasurer"/>.
 /// </summary>
 public interface ITextMeasurer
 {

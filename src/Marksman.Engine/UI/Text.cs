@@ -63,7 +63,7 @@ public class Text : Graphic
     ITextMeasurer measuredWith;
     System.Numerics.Vector2 measured;
 
-    ITextMeasurer Measurer => UiUtil.WorldOf(this)?.GetSystem<UiSystem>()?.TextMeasurer ?? ApproxTextMeasurer.Instance;
+    ITextMeasurer Measurer => UiUtil.WorldOf(this)?.Services.TextMeasurer ?? ApproxTextMeasurer.Instance;
 
     /// <summary>Width and height the text needs in canvas units, lines broken at <paramref name="width"/> (0: only at line breaks).</summary>
     public System.Numerics.Vector2 GetPreferredSize(float width)

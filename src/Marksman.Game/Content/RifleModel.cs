@@ -13,13 +13,7 @@ public static class RifleModel
     public static GameObject Create(int look, string name, Transform parent)
     {
         var root = parent is null ? new GameObject(name) : new GameObject(name, parent);
-        var (body, metal, accent, barrel, scopeLength) = look switch
-        {
-            2 => (new Color(0.16f, 0.17f, 0.19f), new Color(0.35f, 0.37f, 0.40f), new Color(0.30f, 0.55f, 0.25f), 1.1f, 0.7f),
-            3 => (new Color(0.72f, 0.60f, 0.40f), new Color(0.30f, 0.28f, 0.26f), new Color(0.55f, 0.45f, 0.30f), 1.35f, 0.8f),
-            4 => (new Color(0.22f, 0.25f, 0.22f), new Color(0.20f, 0.21f, 0.22f), new Color(0.75f, 0.20f, 0.15f), 1.5f, 0.9f),
-            _ => (new Color(0.45f, 0.26f, 0.12f), new Color(0.25f, 0.26f, 0.28f), new Color(0.60f, 0.38f, 0.18f), 1.0f, 0.6f),
-        };
+        var (body, metal, accent, barrel, scopeLength) = Look(look);
         Part(PrimitiveType.Cube, body, "Stock", root, new Vector3(-0.75f, -0.05f, 0), new Vector3(0.6f, 0.22f, 0.12f));
         Part(PrimitiveType.Cube, body, "Butt", root, new Vector3(-1.05f, -0.08f, 0), new Vector3(0.12f, 0.34f, 0.13f));
         Part(PrimitiveType.Cube, metal, "Receiver", root, new Vector3(-0.15f, 0.02f, 0), new Vector3(0.7f, 0.16f, 0.12f));
@@ -42,6 +36,17 @@ public static class RifleModel
         }
         return root;
     }
+
+    /// <summary>How far the rifle reaches behind its grip (the butt) and before it (the muzzle), along x.</summary>
+    public static (float back, float front) Span(int look) => (-1.11f, 0.58f + Look(look).barrel);
+
+    static (Color body, Color metal, Color accent, float barrel, float scopeLength) Look(int look) => look switch
+    {
+        2 => (new Color(0.16f, 0.17f, 0.19f), new Color(0.35f, 0.37f, 0.40f), new Color(0.30f, 0.55f, 0.25f), 1.1f, 0.7f),
+        3 => (new Color(0.72f, 0.60f, 0.40f), new Color(0.30f, 0.28f, 0.26f), new Color(0.55f, 0.45f, 0.30f), 1.35f, 0.8f),
+        4 => (new Color(0.22f, 0.25f, 0.22f), new Color(0.20f, 0.21f, 0.22f), new Color(0.75f, 0.20f, 0.15f), 1.5f, 0.9f),
+        _ => (new Color(0.45f, 0.26f, 0.12f), new Color(0.25f, 0.26f, 0.28f), new Color(0.60f, 0.38f, 0.18f), 1.0f, 0.6f),
+    };
 
     static void Part(PrimitiveType type, Color color, string name, GameObject root, Vector3 at, Vector3 scale, Vector3 euler = default)
     {

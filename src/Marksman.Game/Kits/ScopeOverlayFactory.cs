@@ -60,8 +60,11 @@ public static class ScopeOverlayFactory
             Line(rulerRect, "MilL" + i, new Vector2(-22f * i, 0), new Vector2(1.6f, i % 2 == 0 ? 14f : 9f), ink);
             Line(rulerRect, "MilR" + i, new Vector2(22f * i, 0), new Vector2(1.6f, i % 2 == 0 ? 14f : 9f), ink);
         }
-        var range = UiFactory.Label(UiFactory.Rect(rulerRect, "rangeText", new Vector2(150f, -150f), new Vector2(160f, 30f)),
-            "Text", "---", 20, new Color(0.95f, 0.35f, 0.1f), UiTextAlign.MiddleLeft);
+        // Low in the scope's right half, on a dark backing: clear of the people it measures near the centre, and
+        // readable over light walls.
+        var rangeBack = UiFactory.Panel(rulerRect, "rangeText", new Vector2(170f, -270f), new Vector2(150f, 34f), new Color(0, 0, 0, 0.6f), 10);
+        rangeBack.raycastTarget = false;
+        var range = UiFactory.Label(rangeBack.transform, "Text", "---", 20, new Color(1f, 0.55f, 0.2f));
         range.raycastTarget = false;
         rangeText = range;
         root.gameObject.SetActive(false);

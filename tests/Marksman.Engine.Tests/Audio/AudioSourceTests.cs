@@ -43,12 +43,12 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void A_second_audio_system_added_by_hand_does_not_tick_the_device_twice()
+    public void A_second_audio_system_is_refused_so_the_device_ticks_once_a_frame()
     {
         run.World.Services.Audio = new RecordingAudioDevice();
         var s = Source();
         s.Play();
-        run.World.AddSystem(new AudioSystem());
+        Assert.Throws<InvalidOperationException>(() => run.World.AddSystem(new AudioSystem()));
         run.Frames(28);
         Assert.True(s.isPlaying);
         run.Frames(5);

@@ -13,7 +13,7 @@ internal sealed class PhysicsScene : IDisposable
     public PhysicsScene(Action<World> build = null)
     {
         Test = new TestWorld(build);
-        System = Test.World.AddSystem(new PhysicsSystem());
+        System = Test.World.GetSystem<PhysicsSystem>();
         Test.Start();
     }
 

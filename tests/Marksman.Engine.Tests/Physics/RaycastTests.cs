@@ -129,7 +129,7 @@ public class RaycastTests
     {
         var t = new TestWorld(_ => PhysicsScene.Floor());
         t.AddScene(1, "Empty", _ => { });
-        var system = t.World.AddSystem(new PhysicsSystem());
+        var system = t.World.GetSystem<PhysicsSystem>();
         t.Start();
         t.Frames(1);
         Assert.True(Marksman.Engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
@@ -156,12 +156,10 @@ public class RaycastTests
     }
 
     [Fact]
-    public void A_physics_system_added_after_the_scene_was_built_takes_in_its_colliders()
+    public void Colliders_of_the_first_scene_are_found_before_its_first_frame()
     {
         using var t = new TestWorld(_ => PhysicsScene.Floor()).Start();
-        t.Frames(2);
-        Assert.False(Marksman.Engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
-        var system = t.World.AddSystem(new PhysicsSystem());
+        var system = t.World.GetSystem<PhysicsSystem>();
         Assert.True(Marksman.Engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Equal(5f, hit.distance, 4);
         Assert.Equal(1, system.BodyCount);

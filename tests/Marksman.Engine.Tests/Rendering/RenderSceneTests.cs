@@ -15,7 +15,7 @@ public class RenderSceneTests
             box = Primitives.Create(PrimitiveType.Cube, Color.red, "Box");
             Primitives.Create(PrimitiveType.Sphere, Color.blue, "Ball", box.transform);
         }).Start();
-        var scene = RenderScene.Of(tw.World);
+        var scene = tw.World.RenderScene;
         Assert.Equal(2, scene.Renderers.Count);
 
         box.GetComponent<MeshRenderer>().enabled = false;
@@ -107,7 +107,7 @@ public class RenderSceneTests
             a = new GameObject("A", w).AddComponent<Light>();
             b = new GameObject("B", w).AddComponent<Light>();
         }).Start();
-        var scene = RenderScene.Of(tw.World);
+        var scene = tw.World.RenderScene;
         Assert.Same(a, scene.MainLight);
         a.enabled = false;
         Assert.Same(b, scene.MainLight);

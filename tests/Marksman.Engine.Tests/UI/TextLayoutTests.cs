@@ -64,7 +64,7 @@ public class TextLayoutTests
             scroll.content = content;
             scroll.horizontal = false;
         });
-        ui.Ui.TextMeasurer = new FixedMeasurer();
+        ui.World.Services.TextMeasurer = new FixedMeasurer();
         ui.Run.Frames(1);
         Assert.Equal(400f, text.rectTransform.size.Y, 3);
 

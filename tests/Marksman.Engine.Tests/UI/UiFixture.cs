@@ -15,7 +15,7 @@ public sealed class UiFixture : IDisposable
     {
         Run = new TestWorld(build);
         World.ScreenSize = screen ?? new Vector2(1280, 720);
-        Ui = World.AddSystem(new UiSystem());
+        Ui = World.GetSystem<UiSystem>();
         Run.Start();
     }
 

@@ -168,14 +168,14 @@ public class DesktopHostOverlayTests
         foreach (var b in top.Buttons)
         {
             Assert.True(Inside(b.Rect, panel), $"{b.Name} {b.Rect} leaves the panel {panel}");
-            Assert.True(OverlayText.Width(b.Label, style.ButtonFont) <= b.Rect.Z, $"label of {b.Name} is wider than its button");
+            Assert.True(style.Text.Width(b.Label, style.ButtonFont) <= b.Rect.Z, $"label of {b.Name} is wider than its button");
             Assert.True(style.ButtonFont >= 16, "button text is too small to read");
         }
         for (int i = 0; i < rects.Count; i++)
             for (int j = i + 1; j < rects.Count; j++)
                 Assert.False(Overlap(rects[i], rects[j]), $"buttons {i} and {j} overlap");
         if (top is PolicyPage page)
-            Assert.All(page.Lines, l => Assert.True(OverlayText.Width(l, style.Body) <= top.Scroll.Viewport.Z, l));
+            Assert.All(page.Lines, l => Assert.True(style.Text.Width(l, style.Body) <= top.Scroll.Viewport.Z, l));
         var texts = run.Game.World.OverlayDrawList.Commands.Where(c => c.Kind == UiDrawKind.Text).ToList();
         Assert.NotEmpty(texts);
         Assert.All(texts, c => Assert.True(c.FontSize >= 14));

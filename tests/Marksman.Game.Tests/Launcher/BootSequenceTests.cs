@@ -23,13 +23,13 @@ public sealed class BootSequenceTests : IDisposable
 
     public BootSequenceTests()
     {
-        world = new World(1) { Headless = true, ScreenSize = new Vector2(1280, 720) };
+        world = WorldComposer.Compose(1);
+        world.ScreenSize = new Vector2(1280, 720);
         world.Log.EchoToConsole = false;
         world.Log.LineWritten += (_, line) => log.Add(line);
         world.Services.Device = device;
         world.Services.Prefs = prefs;
         world.Services.Packages = new DesktopAssetPackages(data, world.Log);
-        world.AddSystem(new UiSystem());
         // The settings a first start writes: the bundled packages by their paths relative to the application.
         host = new DesktopHost.DesktopHost(world, new HostSettings());
         world.Services.Host = host;

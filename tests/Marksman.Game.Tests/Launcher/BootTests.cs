@@ -70,7 +70,6 @@ public class BootTests
             pp.contetText = UiFactory.Label(scroll.content, "contetText", "旧的文本", 20, Color.black);
             view.gameObject.SetActive(false);
         });
-        t.World.AddSystem(new UiSystem());
         t.Start();
         // The view is hidden, so the component sits on an inactive object: it is reached through the scene as a button would.
         t.Frames(1);

@@ -25,6 +25,7 @@ public sealed class LevelHud
     static readonly Color Gold = new(1f, 0.8f, 0.25f);
     static readonly Color Ink = new(0.92f, 0.94f, 0.96f);
     static readonly Color Danger = new(0.9f, 0.25f, 0.2f);
+    static readonly Color ReadoutBacking = new(0, 0, 0, 0.5f);
 
     public static LevelHud Build()
     {
@@ -80,7 +81,7 @@ public sealed class LevelHud
     static void BuildReadouts(LevelHud h)
     {
         var t = h.Hud.transform;
-        var bar = Corner(UiFactory.Panel(t, "ScoreBar", Vector2.Zero, new Vector2(420, 56), new Color(0, 0, 0, 0.45f), 14), 0, 1, 16, -16);
+        var bar = Corner(UiFactory.Panel(t, "ScoreBar", Vector2.Zero, new Vector2(420, 56), ReadoutBacking, 14), 0, 1, 16, -16);
         h.General.Scoring = Readout(bar.transform, "Scoring", "分数", new Vector2(-140, 0), Ink);
         h.General.cashtext = Readout(bar.transform, "cashtext", "$", new Vector2(0, 0), Gold);
         h.General.timerBox = Readout(bar.transform, "timerBox", "时间", new Vector2(140, 0), Ink);
@@ -90,8 +91,13 @@ public sealed class LevelHud
         health.fillMethod = UiFillMethod.Horizontal;
         h.General.HealthBar = health;
 
-        var distanceBox = Corner(UiFactory.Rect(t, "DistanceBox", Vector2.Zero, new Vector2(260, 36)), 0.5f, 1, 0, -20);
-        h.General.DistanceToTarget = UiFactory.Label(distanceBox, "DistanceToTarget", "", 24, Ink);
+        var distanceBox = Corner(UiFactory.Panel(t, "DistanceBox", Vector2.Zero, new Vector2(200, 36), ReadoutBacking, 10), 0.5f, 1, 0, -20);
+        distanceBox.raycastTarget = false;
+        h.General.DistanceToTarget = UiFactory.Label(distanceBox.transform, "DistanceToTarget", "", 24, Ink);
+        // the scenes without a distance readout leave its text empty: no empty bar at the top
+        var backing = distanceBox.gameObject.AddComponent<ReadoutBacking>();
+        backing.backing = distanceBox; backing.text = h.General.DistanceToTarget;
+        distanceBox.enabled = false;
         var counter = UiFactory.Label(UiFactory.Rect(t, "CounterBox", new Vector2(0, 250), new Vector2(260, 36)), "counterbox", "", 24, Gold);
         counter.enabled = false;
         h.General.counterbox = counter;
@@ -99,8 +105,10 @@ public sealed class LevelHud
         h.General.timegiven = Notice(t, "timegiven", "+60 秒");
         h.General.healthGiven = Notice(t, "healthGiven", "+25 生命");
 
-        var ammoBox = Corner(UiFactory.Rect(t, "AmmoBox", Vector2.Zero, new Vector2(200, 30)), 1, 0, -40, 196);
-        h.Gun.ammoText = UiFactory.Label(ammoBox, "ammoText", "5 / 5", 22, Ink, UiTextAlign.MiddleRight);
+        // on a dark backing, like the score bar: bare white text was lost over light buildings
+        var ammoBox = Corner(UiFactory.Panel(t, "AmmoBox", Vector2.Zero, new Vector2(120, 36), ReadoutBacking, 10), 1, 0, -40, 192);
+        ammoBox.raycastTarget = false;
+        h.Gun.ammoText = UiFactory.Label(ammoBox.transform, "ammoText", "5 / 5", 22, Ink);
 
         var pause = UiFactory.Button(t, "PauseButton", "II", Vector2.Zero, new Vector2(64, 64), 28);
         Corner(pause.GetComponent<Image>(), 1, 1, -16, -16);

@@ -129,10 +129,7 @@ public class MainMenuScript : Behaviour
         Show(ModeUI, false);
         Show(LevelsUI, false);
         Show(QuitUI, false);
-        string cash = StoredKeys.GetInt(StoredKeys.Cash).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        SetText(totalcash, cash);
-        SetText(modecash, cash);
-        SetText(levelcash, cash);
+        CashReadouts();
     }
 
     protected override void Update()
@@ -141,7 +138,7 @@ public class MainMenuScript : Behaviour
         MissionListStep();
         ModePanelStep();
         if (flare != null) flare.transform.Rotate(new System.Numerics.Vector3(0, 0, 2.5f));
-        SetWhole(moneyy, StoredKeys.GetInt(StoredKeys.Cash), ref shownCash);
+        CashReadouts();
         if (set1 != null) set1.transform.Rotate(new System.Numerics.Vector3(0, 0, 2f));
         if (set2 != null) set2.transform.Rotate(new System.Numerics.Vector3(0, 0, -2f));
         var bar = Bar;
@@ -158,6 +155,27 @@ public class MainMenuScript : Behaviour
     }
 
     // --- per-frame steps ---
+
+    /// <summary>
+    /// Every cash readout shows the stored balance: the +500 button, the wheel, the timed rewards, a watched video
+    /// and a logout all change it while the menu runs.
+    /// </summary>
+    void CashReadouts()
+    {
+        int cash = StoredKeys.GetInt(StoredKeys.Cash);
+        if (shownCashText is null || cash != shownCash)
+        {
+            shownCash = cash;
+            shownCashText = cash.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        SetText(moneyy, shownCashText);
+        SetText(totalcash, shownCashText);
+        SetText(modecash, shownCashText);
+        SetText(levelcash, shownCashText);
+    }
+
+    int shownCash;
+    string shownCashText;
 
     /// <summary>The three countdowns fall by the frame time (not clamped) and light their buttons at 0.</summary>
     void FreeCashStep()
@@ -562,7 +580,7 @@ public class MainMenuScript : Behaviour
     // Readouts written every frame: formatted again only when the whole number shown can have changed, so a steady
     // menu makes no garbage. Strictly inside (n - 0.5, n + 0.5) and on the same side of zero ("-0" shows below it),
     // the value always shows as n, whichever way halves round.
-    (float whole, bool negative, string text) shownCash, shownStatic, shownRewarded;
+    (float whole, bool negative, string text) shownStatic, shownRewarded;
 
     static void SetWhole(Text t, float value, ref (float whole, bool negative, string text) shown)
     {

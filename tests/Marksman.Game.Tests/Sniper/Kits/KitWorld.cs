@@ -14,8 +14,6 @@ public sealed class KitWorld : IDisposable
     public KitWorld(Action<World> build)
     {
         Run = new GameTestWorld(build);
-        Run.World.AddSystem(new PhysicsSystem());
-        Run.World.AddSystem(new UiSystem());
         Run.Start();
         Run.Frames(1);
     }

@@ -14,9 +14,6 @@ public class FreeSceneTests
     static GameTestWorld StartFree(int seed = 1)
     {
         var run = new GameTestWorld(seed: seed);
-        run.World.AddSystem(new PhysicsSystem());
-        AnimationSystem.For(run.World);
-        run.World.AddSystem(new UiSystem());
         run.AddScene(FreeScene.BuildIndex, FreeScene.Name, FreeScene.Build);
         run.AddScene(1, "MainMenu_1", _ => GameTestWorld.AddReceiver());
         run.World.Start(run.BuildList, FreeScene.Name);

@@ -227,6 +227,10 @@ public class MainMenuTests
         m.Frames(2);
         Assert.True(m.Menu.MainUI.activeSelf);
         Assert.False(m.Menu.LevelsUI.activeSelf);
+        // FG stays shown after "主页"; it lies behind every panel it is shown with, so home is not dimmed
+        int fg = m.Menu.FG.transform.GetSiblingIndex();
+        foreach (var panel in new[] { m.Menu.MainUI, m.Menu.ModeUI, m.Menu.LevelsUI, m.Menu.gunsui })
+            Assert.True(fg < panel.transform.GetSiblingIndex(), $"FG is drawn over {panel.name}");
 
         // the next visit reacts again
         m.World.Scenes.Load("Main"); m.Frames(1);

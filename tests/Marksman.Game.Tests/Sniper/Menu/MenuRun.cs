@@ -23,7 +23,6 @@ public sealed class MenuRun : IDisposable
         Run = new GameTestWorld();
         Device = new DesktopDevice(Path.GetTempPath()) { Clock = () => Now, Culture = CultureInfo.GetCultureInfo("en-US") };
         World.Services.Device = Device;
-        World.AddSystem(new UiSystem());
         Run.AddScene(1, "Main", _ => { });
         if (levels)
         {

@@ -4,7 +4,8 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Content;
 using Marksman.Game.Monetisation;
-using static Marksman.Game.Sniper.Menu.MenuStyle;
+using static Marksman.Game.UI.GameUi;
+using static Marksman.Game.UI.Palette;
 
 namespace Marksman.Game.Sniper.Menu;
 
@@ -17,6 +18,8 @@ public static class SniperMenuSceneBuilder
 {
     public const string SceneName = "MainMenu_1";
     static readonly Vector3 StageAt = new(0, -200, 0);
+    /// <summary>The length every rifle is shown at on the shop's stand, in stage units.</summary>
+    const float ShownRifleLength = 2.3f;
 
     public static void Build(World world)
     {
@@ -36,9 +39,10 @@ public static class SniperMenuSceneBuilder
         menu.buttonSound = sound;
 
         var backdrop = Backdrop(root);
-        BuildHome(root, menu);
-        BuildMode(root, menu);
+        // the dim goes over the backdrop only: the panels shown with it stay at full brightness
         menu.FG = Foreground(root);
+        var bar = BuildHome(root, menu);
+        BuildMode(root, menu);
         BuildMissions(root, menu);
         var stage = BuildStage(out var stageCamera, out var rifles);
         var shop = BuildGunShop(root, menu, rifles);
@@ -48,7 +52,7 @@ public static class SniperMenuSceneBuilder
             .Select(o => o.AddComponent<CanvasGroup>()).ToArray();
         showcase.window = menu.gunsui.transform.Find("Window") as RectTransform;
 
-        BuildSettings(root, menu);
+        BuildSettings(root, menu, bar);
         BuildCashPanel(root, menu);
         var free = BuildFreeCash(root, menu, bonus);
         BuildWheel(root, menu, free);
@@ -102,7 +106,13 @@ public static class SniperMenuSceneBuilder
         for (int i = 0; i < 4; i++)
         {
             var rifle = RifleModel.Create(i + 1, "gun" + (i + 1), stage.transform);
-            rifle.transform.localPosition = new Vector3(0.1f, 0, 0);
+            // Each rifle turns about its own middle at one length, so that the long ones stay clear of the arrow
+            // buttons and inside the window's frame.
+            var (back, front) = RifleModel.Span(i + 1);
+            float middle = (back + front) / 2f;
+            for (int c = 0; c < rifle.transform.childCount; c++) rifle.transform.GetChild(c).localPosition -= new Vector3(middle, 0, 0);
+            rifle.transform.localPosition = Vector3.Zero;
+            rifle.transform.localScale = new Vector3(ShownRifleLength / (front - back));
             rifle.AddComponent<GunsRotation>();
             rifles[i] = rifle;
         }
@@ -127,7 +137,7 @@ public static class SniperMenuSceneBuilder
 
     // --- home ---
 
-    static void BuildHome(Transform root, MainMenuScript menu)
+    static Launcher.ADEvent BuildHome(Transform root, MainMenuScript menu)
     {
         var home = Stretch(root, "MainUI");
         menu.MainUI = home.gameObject;
@@ -145,13 +155,18 @@ public static class SniperMenuSceneBuilder
         Button(home, "Shop", "商店", new Vector2(-130, -240), new Vector2(230, 72), BlueCard, menu, nameof(MainMenuScript.shop));
         Button(home, "FreeCash", "免费金币", new Vector2(130, -240), new Vector2(230, 72), GreenCard, menu, nameof(MainMenuScript.freepanel));
         Button(home, "QuitButton", "返回大厅", new Vector2(390, -240), new Vector2(230, 72), RedCard, menu, nameof(MainMenuScript.QuitButton));
-        Button(home, "RateUS", "评分", new Vector2(-200, -125), new Vector2(150, 50), DarkCard, menu, nameof(MainMenuScript.RateUS), 22);
-        Button(home, "PrivacyPolicy", "隐私政策", new Vector2(0, -125), new Vector2(150, 50), DarkCard, menu, nameof(MainMenuScript.PrivacyPolicy), 22);
-        Button(home, "MoreGamesButton", "更多游戏", new Vector2(200, -125), new Vector2(150, 50), DarkCard, menu, nameof(MainMenuScript.MoreGamesButton), 22);
+        // no store takes a rating on the desktop: the rating button has nothing to do and is not shown
+        Button(home, "RateUS", "评分", new Vector2(-200, -125), new Vector2(150, 50), DarkCard, menu, nameof(MainMenuScript.RateUS), 22)
+            .gameObject.SetActive(false);
+        var privacy = Button(home, "PrivacyPolicy", "隐私政策", new Vector2(-100, -125), new Vector2(150, 50), DarkCard, menu, nameof(MainMenuScript.PrivacyPolicy), 22);
+        var more = Button(home, "MoreGamesButton", "更多游戏", new Vector2(100, -125), new Vector2(150, 50), DarkCard, menu, nameof(MainMenuScript.MoreGamesButton), 22);
 
         menu.totalcash = CashPill(home, "totalcash", new Vector2(-520, 315));
-        // the publisher bar, with its way back to the launcher
-        Launcher.PublisherBarBuilder.Build(home, new Vector2(580, 315));
+        // the publisher bar, with its way back to the launcher; the row's buttons open the host's pages as the bar does
+        var bar = Launcher.PublisherBarBuilder.Build(home, new Vector2(580, 315));
+        privacy.onClick.AddOperation(bar, nameof(Launcher.ADEvent.yinsi));
+        more.onClick.AddOperation(bar, nameof(Launcher.ADEvent.More));
+        return bar;
     }
 
     static GameObject Spinner(Transform parent, string name, Vector2 at, float size, Color color, float gap)
@@ -351,7 +366,7 @@ public static class SniperMenuSceneBuilder
 
     // --- overlays ---
 
-    static void BuildSettings(Transform root, MainMenuScript menu)
+    static void BuildSettings(Transform root, MainMenuScript menu, Launcher.ADEvent publisher)
     {
         var card = Popup(root, "settingsui", "设置", new Vector2(600, 400), out var panel);
         menu.settingsui = panel;
@@ -363,8 +378,10 @@ public static class SniperMenuSceneBuilder
         bar.handleRect.GetComponent<Image>().color = Gold;
         bar.value = 1f;
         menu.volume = bar.gameObject;
-        Button(card.transform, "PrivacyPolicy", "隐私政策", new Vector2(-130, -50), new Vector2(220, 60), DarkCard, menu, nameof(MainMenuScript.PrivacyPolicy), 22);
-        Button(card.transform, "RateUS", "评分", new Vector2(130, -50), new Vector2(220, 60), DarkCard, menu, nameof(MainMenuScript.RateUS), 22);
+        Button(card.transform, "PrivacyPolicy", "隐私政策", new Vector2(0, -50), new Vector2(220, 60), DarkCard, menu, nameof(MainMenuScript.PrivacyPolicy), 22)
+            .onClick.AddOperation(publisher, nameof(Launcher.ADEvent.yinsi));
+        Button(card.transform, "RateUS", "评分", new Vector2(130, -50), new Vector2(220, 60), DarkCard, menu, nameof(MainMenuScript.RateUS), 22)
+            .gameObject.SetActive(false);
         Button(card.transform, "Backtomain", "关闭", new Vector2(0, -140), new Vector2(220, 64), OrangeCard, menu, nameof(MainMenuScript.Backtomain));
     }
 
@@ -446,10 +463,10 @@ public static class SniperMenuSceneBuilder
             label.transform.localEulerAngles = new Vector3(0, 0, -centre);
         }
         // the pointer stays put above the wheel
-        var pointer = Picture(panelRt, "Pointer", new Vector2(-180, 252), new Vector2(46, 46), Sprite.Create(UiShapes.Circle(64)), MenuStyle.Gold);
-        Picture(pointer.transform, "Tip", new Vector2(0, -24), new Vector2(14, 30), null, MenuStyle.Gold);
+        var pointer = Picture(panelRt, "Pointer", new Vector2(-180, 252), new Vector2(46, 46), Sprite.Create(UiShapes.Circle(64)), Gold);
+        Picture(pointer.transform, "Tip", new Vector2(0, -24), new Vector2(14, 30), null, Gold);
 
-        Text(panelRt, "WheelTitle", "幸运转盘", 44, MenuStyle.Gold, new Vector2(330, 200), new Vector2(420, 60), style: FontStyle.Bold);
+        Text(panelRt, "WheelTitle", "幸运转盘", 44, Gold, new Vector2(330, 200), new Vector2(420, 60), style: FontStyle.Bold);
         wheel.reward = Text(panelRt, "reward", "", 40, Color.white, new Vector2(330, 110), new Vector2(400, 60), style: FontStyle.Bold);
         wheel.Spinbutton = Button(panelRt, "Spinbutton", "转动", new Vector2(330, 0), new Vector2(280, 90), OrangeCard, wheel,
             nameof(SpinningWheel.SpinFunction), 38).gameObject;
@@ -489,7 +506,7 @@ public static class SniperMenuSceneBuilder
         var splash = Stretch(root, "SplashScreen");
         var img = splash.gameObject.AddComponent<Image>();
         img.sprite = MenuArt.Splash();
-        Text(splash, "Title", "SNIPER", 110, MenuStyle.Gold, new Vector2(0, -230), new Vector2(900, 130), style: FontStyle.Bold);
+        Text(splash, "Title", "SNIPER", 110, Gold, new Vector2(0, -230), new Vector2(900, 130), style: FontStyle.Bold);
         Text(splash, "Hint", "城市狙击手", 30, Color.white, new Vector2(0, -300), new Vector2(600, 44));
         menu.SplashScreen = splash.gameObject;
     }
