@@ -19,6 +19,7 @@ public sealed class RaylibWindow : IAppWindow
     public float FrameTime => backend.FrameTime;
 
     public System.Numerics.Vector2 Size => backend.WindowSize;
+    public bool Focused => backend.Focused;
     public ITextMeasurer TextMeasurer => new RendererTextMeasurer(backend.RaylibRenderer);
 
     public IAudioDevice CreateAudio(EngineLog log) => new RaylibAudioDevice(log);

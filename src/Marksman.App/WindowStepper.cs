@@ -8,8 +8,16 @@ public sealed class WindowStepper : IFrameStepper
 {
     readonly World world;
     readonly IAppWindow window;
+    readonly bool holdWithoutFocus;
+    bool hadFocus;
 
-    public WindowStepper(World world, IAppWindow window) { this.world = world; this.window = window; }
+    /// <param name="holdWithoutFocus">
+    /// Whether a window that loses the focus holds the game (a plain run); a scenario or a bench keeps stepping.
+    /// </param>
+    public WindowStepper(World world, IAppWindow window, bool holdWithoutFocus = false)
+    {
+        this.world = world; this.window = window; this.holdWithoutFocus = holdWithoutFocus;
+    }
 
     public float? FixedFrameTime => null;
 
@@ -20,6 +28,13 @@ public sealed class WindowStepper : IFrameStepper
         frameTime = Math.Clamp(window.FrameTime, 0f, FrameClock.MaxFrameTime);
         // The frame lays out for the window as it is now (it may have been resized since the last one).
         world.ScreenSize = window.Size;
+        if (holdWithoutFocus)
+        {
+            // Only a focus once had can be lost: a display without a window manager may never give it at all.
+            bool focused = window.Focused;
+            hadFocus |= focused;
+            world.FocusLost = hadFocus && !focused;
+        }
         world.Step(frameTime);
         return true;
     }
