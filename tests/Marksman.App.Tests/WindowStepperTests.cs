@@ -16,6 +16,9 @@ public class WindowStepperTests
         public bool ShouldClose => false;
         public float FrameTime => 1f / 60f;
         public Vector2 Size => new(1280, 720);
+        public bool Vsync => false;
+        public int RefreshRate => 60;
+        public void SetFrameCap(int framesPerSecond) { }
         public Marksman.Engine.UI.ITextMeasurer TextMeasurer => null;
         public void UseWindowText(World world) { }
         public IAudioDevice CreateAudio(EngineLog log) => new SilentAudioDevice();
@@ -34,7 +37,7 @@ public class WindowStepperTests
         using var world = WorldComposer.Compose(0);
         world.Log.EchoToConsole = false;
         var window = new FakeWindow();
-        var stepper = new WindowStepper(world, window, holdWithoutFocus: plainRun);
+        var stepper = new WindowStepper(world, window, paced: false, holdWithoutFocus: plainRun);
         var seen = "";
         foreach (char f in focus)
         {
