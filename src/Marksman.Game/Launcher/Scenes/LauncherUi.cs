@@ -3,7 +3,7 @@ using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Scenes;
 
 /// <summary>The launcher screens' shared pieces: canvas, backdrop, titled panel, styled button and text, in one look.</summary>
 public static class LauncherUi

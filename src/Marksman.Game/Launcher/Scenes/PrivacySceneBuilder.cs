@@ -3,7 +3,7 @@ using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Scenes;
 
 /// <summary>
 /// Build index 0: the host's receiver, which survives every later scene, and the privacy screen, which hands over

@@ -2,7 +2,7 @@ using System.Numerics;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Scenes;
 
 /// <summary>Lines up the shown children side by side, centred, so a hidden button leaves no gap.</summary>
 public sealed class RowLayout : Behaviour

@@ -4,7 +4,7 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Content;
 
-namespace Marksman.Game.Sniper.Menu;
+namespace Marksman.Game.Sniper.Menu.Scenes;
 
 /// <summary>The Sniper menu's look: its palette and the shared pieces (cards, pills, buttons, texts, pop-ups).</summary>
 public static class MenuStyle
