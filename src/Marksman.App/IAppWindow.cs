@@ -10,8 +10,15 @@ public interface IAppWindow : IDisposable
     bool ShouldClose { get; }
     /// <summary>Real seconds the last frame took.</summary>
     float FrameTime { get; }
+    /// <summary>Whether the window waits for the display's refresh (asked for; it may not hold), and that refresh.</summary>
+    bool Vsync { get; }
+    int RefreshRate { get; }
+    /// <summary>Frames a second the window waits for at most (0: as fast as they come, or as vsync paces them).</summary>
+    void SetFrameCap(int framesPerSecond);
     /// <summary>The window's size in pixels now; the world's screen size is set from it before each frame.</summary>
     System.Numerics.Vector2 Size { get; }
+    /// <summary>Whether the window has the keyboard focus now.</summary>
+    bool Focused { get; }
     /// <summary>Text measured with the window's font, for the world's text layout (the UI's and the host's overlays).</summary>
     Marksman.Engine.UI.ITextMeasurer TextMeasurer { get; }
     /// <summary>The sound output that goes with the window (silent when the machine has none).</summary>

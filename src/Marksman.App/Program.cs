@@ -30,7 +30,8 @@ public static class Program
             script = ScenarioParser.ParseFile(options.ScenarioFile);
         }
 
-        var dataDir = DataFolder.Resolve(options.DataDir);
+        var dataDir = DataFolder.TryResolve(options.DataDir, out var folderProblem);
+        if (dataDir is null) { Console.Error.WriteLine($"error: {folderProblem}"); return ExitScenarioFailed; }
         using var log = new EngineLog();
         log.OpenFile(Path.Combine(dataDir, "marksman.log"));
 
@@ -82,7 +83,8 @@ public static class Program
             using var output = wantsOutput ? new JsonLinesOutput(outWriter ?? Console.Out, world, ownsWriter: outWriter is not null) : null;
             output?.Watch(recording);
 
-            IFrameStepper stepper = window is null ? new HeadlessStepper(world, options.FrameTime) : new WindowStepper(world, window);
+            IFrameStepper stepper = window is null ? new HeadlessStepper(world, options.FrameTime)
+                : new WindowStepper(world, window, paced: options.BenchScene is null, holdWithoutFocus: script is null && options.BenchScene is null);
             // The runner is made before the world starts, so that it hears the log lines of the first scene.
             using var runner = script is null ? null : new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output);
             world.Start(scenes, entry.Name);

@@ -17,8 +17,12 @@ public sealed class RaylibWindow : IAppWindow
     public IInputSource Input => backend.Input;
     public bool ShouldClose => backend.ShouldClose;
     public float FrameTime => backend.FrameTime;
+    public bool Vsync => backend.Vsync;
+    public int RefreshRate => backend.RefreshRate;
+    public void SetFrameCap(int framesPerSecond) => backend.SetTargetFrameRate(framesPerSecond);
 
     public System.Numerics.Vector2 Size => backend.WindowSize;
+    public bool Focused => backend.Focused;
     public ITextMeasurer TextMeasurer => new RendererTextMeasurer(backend.RaylibRenderer);
 
     public IAudioDevice CreateAudio(EngineLog log) => new RaylibAudioDevice(log);

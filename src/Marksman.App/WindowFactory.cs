@@ -7,7 +7,7 @@ public static class WindowFactory
     {
         try
         {
-            // The bench measures frames as fast as they come; a normal run waits for the display's refresh.
+            // The bench measures frames as fast as they come; a normal run is paced by vsync or a frame cap.
             var backend = Marksman.Engine.Raylib.RaylibBackend.Open(options.Width, options.Height, options.Fullscreen, "Marksman",
                 vsync: options.BenchScene is null, log: log);
             problem = null;

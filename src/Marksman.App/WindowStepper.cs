@@ -3,13 +3,30 @@ using Marksman.Engine.Scenario;
 
 namespace Marksman.App;
 
-/// <summary>Steps the world in real frame times from the window, capped so a stall fires no burst of timers.</summary>
+/// <summary>
+/// Steps the world in real frame times from the window, capped so a stall fires no burst of timers, and paces the
+/// window's frames (<see cref="FramePacer"/>).
+/// </summary>
 public sealed class WindowStepper : IFrameStepper
 {
     readonly World world;
     readonly IAppWindow window;
+    readonly FramePacer pacer;
+    readonly bool holdWithoutFocus;
+    int cap = -1;
+    bool hadFocus;
 
-    public WindowStepper(World world, IAppWindow window) { this.world = world; this.window = window; }
+    /// <param name="paced">false to run frames as fast as they come (the bench)</param>
+    /// <param name="holdWithoutFocus">
+    /// Whether a window that loses the focus holds the game (a plain run); a scenario or a bench keeps stepping.
+    /// </param>
+    public WindowStepper(World world, IAppWindow window, bool paced = true, bool holdWithoutFocus = false)
+    {
+        this.world = world;
+        this.window = window;
+        this.holdWithoutFocus = holdWithoutFocus;
+        pacer = paced ? new FramePacer(window.Vsync, window.RefreshRate) : null;
+    }
 
     public float? FixedFrameTime => null;
 
@@ -17,9 +34,22 @@ public sealed class WindowStepper : IFrameStepper
     {
         frameTime = 0;
         if (window.ShouldClose) return false;
-        frameTime = Math.Clamp(window.FrameTime, 0f, FrameClock.MaxFrameTime);
+        float real = window.FrameTime;
+        if (pacer is not null)
+        {
+            int next = pacer.Next(real, world.Services.Device?.TargetFrameRate ?? -1, world.Clock.TimeScale == 0);
+            if (next != cap) window.SetFrameCap(cap = next);
+        }
+        frameTime = Math.Clamp(real, 0f, FrameClock.MaxFrameTime);
         // The frame lays out for the window as it is now (it may have been resized since the last one).
         world.ScreenSize = window.Size;
+        if (holdWithoutFocus)
+        {
+            // Only a focus once had can be lost: a display without a window manager may never give it at all.
+            bool focused = window.Focused;
+            hadFocus |= focused;
+            world.FocusLost = hadFocus && !focused;
+        }
         world.Step(frameTime);
         return true;
     }

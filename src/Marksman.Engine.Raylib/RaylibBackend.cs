@@ -24,6 +24,7 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Seconds the last frame took, as measured by the window; the app caps it.</summary>
     public float FrameTime => RL.GetFrameTime();
     public Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+    public bool Focused => !disposed && RL.IsWindowFocused();
 
     RaylibBackend(EngineLog log, bool softwareGl) { renderer = new RaylibRenderer(log, FontPath, softwareGl); }
 
@@ -56,7 +57,7 @@ public sealed class RaylibBackend : IDisposable
         RL.SetWindowMinSize(320, 240);
         // Escape belongs to the game (it is the back button), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
-        open = new RaylibBackend(log, GlNative.IsSoftware(renderer)) { GlRenderer = renderer, Multisampling = multisample };
+        open = new RaylibBackend(log, GlNative.IsSoftware(renderer)) { GlRenderer = renderer, Multisampling = multisample, Vsync = vsync };
         return open;
     }
 
@@ -96,6 +97,12 @@ public sealed class RaylibBackend : IDisposable
     }
 
     public void SetTargetFrameRate(int fps) => RL.SetTargetFPS(Math.Max(0, fps));
+
+    /// <summary>Whether the window asked to wait for the display's refresh (a virtual display has none to give).</summary>
+    public bool Vsync { get; private init; }
+
+    /// <summary>The refresh rate of the window's monitor, 0 when it is not known.</summary>
+    public int RefreshRate => RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
 
     public void Dispose()
     {

@@ -58,6 +58,34 @@ public class AppRunTests
     }
 
     [Fact]
+    public void A_full_disk_under_the_log_does_not_stop_the_run_nor_its_end()
+    {
+        var work = AppPaths.NewTempFolder();
+        Directory.CreateDirectory(Path.Combine(work, "data"));
+        // Every write to /dev/full fails as on a full disk, the final flush at exit included.
+        File.CreateSymbolicLink(Path.Combine(work, "data", "marksman.log"), "/dev/full");
+        // The app's own start logs its lines, which wait in the file's buffer until the end.
+        var (code, _, errors) = RunAppIn(work, "pref-set int cash 5\nframes 5\nexpect-pref cash = 5");
+        Assert.True(code == 0, errors);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_ends_the_start_with_a_clear_message()
+    {
+        var work = AppPaths.NewTempFolder();
+        File.WriteAllText(Path.Combine(work, "a-file"), "");
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        int code;
+        try { code = Program.Main(new[] { "--headless", "--scene", "EngineDemo", "--data-dir", Path.Combine(work, "a-file", "data") }); }
+        finally { Console.SetError(old); }
+        Assert.Equal(1, code);
+        Assert.Contains("data folder", err.ToString());
+        Assert.Contains("cannot be created", err.ToString());
+    }
+
+    [Fact]
     public void A_bench_ends_with_exactly_one_line_of_figures()
     {
         var stdout = new StringWriter();

@@ -3,11 +3,17 @@ namespace Marksman.Engine.Core;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>The debug log: every line goes to the console (standard error, so standard output stays for data), the
-/// log file in the data folder, and to whoever listens (the scenario runner).</summary>
+/// log file in the data folder, and to whoever listens (the scenario runner). A line is cut at
+/// <see cref="MaxLineLength"/>; the file is renamed to "NAME.1" (replacing the older one) once it passes
+/// <see cref="MaxFileBytes"/>, so the log never takes more than twice that.</summary>
 public sealed class EngineLog : IDisposable
 {
+    public const int MaxLineLength = 16 * 1024;
+    public const long MaxFileBytes = 4L << 20;
     readonly object gate = new();
     StreamWriter file;
+    string filePath;
+    long fileBytes;
     public event Action<LogLevel, string> LineWritten;
     public bool EchoToConsole { get; set; } = true;
 
@@ -19,8 +25,10 @@ public sealed class EngineLog : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             lock (gate)
             {
-                file?.Dispose();
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                CloseFile();
+                filePath = Path.GetFullPath(path);
+                file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                fileBytes = file.BaseStream.Length;
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -37,14 +45,45 @@ public sealed class EngineLog : IDisposable
     public void Write(LogLevel level, string line)
     {
         line ??= "";
+        if (line.Length > MaxLineLength) line = line[..MaxLineLength] + $"… ({line.Length - MaxLineLength} more characters)";
         string prefixed = level switch { LogLevel.Warning => "warning: " + line, LogLevel.Error => "error: " + line, _ => line };
         lock (gate)
         {
             if (EchoToConsole) Console.Error.WriteLine(prefixed);
-            try { file?.WriteLine(prefixed); } catch (IOException) { }
+            WriteToFile(prefixed);
         }
         LineWritten?.Invoke(level, line);
     }
 
-    public void Dispose() { lock (gate) { file?.Dispose(); file = null; } }
+    void WriteToFile(string line)
+    {
+        if (file is null) return;
+        try
+        {
+            if (fileBytes > MaxFileBytes) Rotate();
+            file?.WriteLine(line);
+            fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    // The full file becomes NAME.1 and a fresh one starts; a log that cannot rotate keeps writing where it is.
+    void Rotate()
+    {
+        CloseFile();
+        try { File.Move(filePath, filePath + ".1", overwrite: true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        fileBytes = file.BaseStream.Length;
+    }
+
+    // A full disk refuses the last flush too; the log is only lost, never a reason to abort.
+    void CloseFile()
+    {
+        try { file?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        file = null;
+    }
+
+    public void Dispose() { lock (gate) CloseFile(); }
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Marksman.Engine.Core;
 
@@ -8,12 +7,16 @@ public readonly record struct HostMessage(string ObjectName, string Operation, s
 
 /// <summary>
 /// Messages from the host wait here and are delivered between frames, in arrival order. The host may post from any
-/// thread. A missing object or operation is logged and the message dropped.
+/// thread. A message reaches only an operation the receiver declares for it (see <see cref="OperationTable"/>); a
+/// missing object or operation is logged (once per name) and the message dropped.
 /// </summary>
 public sealed class HostInbox
 {
+    // Enough to see what a misbehaving host sends without letting it fill the log with new names.
+    const int MaxRefusalsLogged = 100;
     readonly ConcurrentQueue<HostMessage> queue = new();
     readonly World world;
+    readonly HashSet<string> refusalsLogged = new(StringComparer.Ordinal);
     internal HostInbox(World world) { this.world = world; }
 
     public void Post(string objectName, string operation, string argument) =>
@@ -29,19 +32,30 @@ public sealed class HostInbox
             var target = world.Objects.Find(m.ObjectName);
             if (target is null)
             {
-                world.Log.LogWarning($"Host message {m.Operation}(\"{m.Argument}\") dropped: no active object named '{m.ObjectName}'.");
+                Refused($"no object '{m.ObjectName}'", $"Host message {LogText.Clip(m.Operation)}({LogText.Quote(m.Argument)}) dropped: no active object named {LogText.Quote(m.ObjectName)}.");
                 continue;
             }
             if (!world.Messages.Send(target, m.Operation, m.Argument))
-                world.Log.LogWarning($"Host message dropped: '{m.ObjectName}' has no operation {m.Operation}(string).");
+                Refused($"{m.ObjectName}.{m.Operation}", $"Host message dropped: {LogText.Quote(m.ObjectName)} has no inbound operation {LogText.Clip(m.Operation)}(string).");
         }
+    }
+
+    void Refused(string key, string line)
+    {
+        if (refusalsLogged.Count > MaxRefusalsLogged) return;
+        if (refusalsLogged.Count == MaxRefusalsLogged)
+        {
+            refusalsLogged.Add("");
+            world.Log.LogWarning($"More than {MaxRefusalsLogged} kinds of host message were dropped; further ones are not logged.");
+            return;
+        }
+        if (refusalsLogged.Add(LogText.Clip(key, 200))) world.Log.LogWarning(line);
     }
 }
 
-/// <summary>Calls an operation by name on the behaviours of an object, with one string or none.</summary>
+/// <summary>Calls an inbound operation by name on the behaviours of an object, with one string or none.</summary>
 public sealed class MessageDispatch
 {
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo> withString = new();
     readonly World world;
     internal MessageDispatch(World world) { this.world = world; }
 
@@ -51,14 +65,14 @@ public sealed class MessageDispatch
         foreach (var c in target.components.ToArray())
         {
             if (c is not Behaviour b || c.destroyed) continue;
-            var m = withString.GetOrAdd((b.GetType(), operation), static key => FindWithString(key.Item1, key.Item2));
+            var m = OperationTable.InboundWithString(b.GetType(), operation);
             if (m is not null)
             {
                 any = true;
                 world.Guard(b, x => m.Invoke(x, new object[] { argument ?? "" }));
                 continue;
             }
-            var plain = Scheduling.Scheduler.FindOperation(b.GetType(), operation);
+            var plain = OperationTable.InboundPlain(b.GetType(), operation);
             if (plain is not null)
             {
                 any = true;
@@ -66,15 +80,5 @@ public sealed class MessageDispatch
             }
         }
         return any;
-    }
-
-    static MethodInfo FindWithString(Type type, string name)
-    {
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, new[] { typeof(string) }, null);
-            if (m is not null) return m;
-        }
-        return null;
     }
 }

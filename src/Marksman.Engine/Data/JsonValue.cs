@@ -43,11 +43,18 @@ public sealed class JsonValue
         if (IsError) return this;
         var at = $"{Path}.{field}";
         if (element.ValueKind != JsonValueKind.Object) return Fail(Path, $"expected object, found {Kind}");
-        if (field is null || !element.TryGetProperty(field, out var child)) return Fail(at, "missing");
+        if (field is null || !TryGetProperty(field, out var child)) return Fail(at, "missing");
         return new JsonValue(child, at);
     }
 
-    public bool Has(string field) => !IsError && element.ValueKind == JsonValueKind.Object && field is not null && element.TryGetProperty(field, out _);
+    public bool Has(string field) => !IsError && element.ValueKind == JsonValueKind.Object && field is not null && TryGetProperty(field, out _);
+
+    // A field name that escapes a lone surrogate makes the comparison throw; such a name matches no field.
+    bool TryGetProperty(string field, out JsonElement child)
+    {
+        try { return element.TryGetProperty(field, out child); }
+        catch (InvalidOperationException) { child = default; return false; }
+    }
 
     public bool TryGetString(out string value, out string error) => Read(JsonValueKind.String, "string", static e => e.GetString(), out value, out error);
 
@@ -121,7 +128,13 @@ public sealed class JsonValue
         value = default;
         if (!Check(out error)) return false;
         if (element.ValueKind != kind) { error = Mismatch(expected); return false; }
-        value = get(element);
+        try { value = get(element); }
+        catch (InvalidOperationException)
+        {
+            // A text escaping a lone surrogate, which UTF-8 cannot hold: a bad value, not an exception.
+            error = $"{Path}: not valid Unicode text";
+            return false;
+        }
         return true;
     }
 

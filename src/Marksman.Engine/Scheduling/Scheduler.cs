@@ -1,12 +1,12 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine.Scheduling;
 
 /// <summary>
 /// Calls of a behaviour's operation by name after a delay, once or repeating, counted in game time. A call due at
-/// once still waits for the next frame; an operation the behaviour lacks is reported once and nothing happens.
+/// once still waits for the next frame; an operation the behaviour lacks is reported once and nothing happens. The
+/// operation is one the behaviour's own class (or a game base class) declares, never an engine method
+/// (see <see cref="OperationTable"/>).
 /// </summary>
 public sealed class Scheduler
 {
@@ -22,7 +22,6 @@ public sealed class Scheduler
         public bool Cancelled;
     }
 
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo> methods = new();
     readonly World world;
     readonly List<Entry> entries = new();
     readonly List<Entry> due = new();
@@ -32,10 +31,10 @@ public sealed class Scheduler
 
     internal void Schedule(Behaviour owner, string operation, float delay, float rate)
     {
-        var method = FindOperation(owner.GetType(), operation);
+        var method = OperationTable.Scheduled(owner.GetType(), operation);
         if (method is null)
         {
-            world.Log.Log($"{owner.GetType().Name} has no operation '{operation}' to call; nothing scheduled.");
+            world.Log.Log($"{owner.GetType().Name} has no operation '{LogText.Clip(operation)}' to call; nothing scheduled.");
             return;
         }
         entries.Add(new Entry
@@ -49,16 +48,6 @@ public sealed class Scheduler
             Order = nextOrder++,
         });
     }
-
-    internal static MethodInfo FindOperation(Type type, string name) => methods.GetOrAdd((type, name), static key =>
-    {
-        for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
-        {
-            var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
-            if (m is not null && m.ReturnType == typeof(void)) return m;
-        }
-        return null;
-    });
 
     internal void Cancel(Behaviour owner, string operation)
     {

@@ -139,12 +139,5 @@ public sealed class DesktopDevice : IDevice
     void Log(string line) => (log ?? World.CurrentOrNull?.Log)?.LogWarning(line);
 
     // A refused address may hold line breaks; the log shows them escaped so it cannot forge log lines.
-    static string Shorten(string url)
-    {
-        if (url is null) return "(null)";
-        var cut = url.Length <= 120 ? url : url[..120] + "…";
-        var sb = new System.Text.StringBuilder(cut.Length);
-        foreach (char c in cut) sb.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString());
-        return sb.ToString();
-    }
+    static string Shorten(string url) => LogText.Clip(url, 120);
 }

@@ -72,7 +72,7 @@ public class ClientIdeMessage : Behaviour
 
     public void callFail(string info)
     {
-        Debug.Log("err：" + info);
+        Debug.Log("err：" + LogText.Clip(info));
         if (Action is null) { Debug.LogWarning("callFail: no video request is waiting; ignored."); return; }
         var callback = Action;
         Action = null;
@@ -113,11 +113,11 @@ public class ClientIdeMessage : Behaviour
     }
 
     // The native-ad canvases take these over when they exist; until then the data is only logged.
-    public void callNaviteData(string info) => Debug.Log("callNaviteData: " + info);
-    public void hideNavite(string info) => Debug.Log("hideNavite: " + info);
-    public void callIconNaviteData(string info) => Debug.Log("callIconNaviteData: " + info);
-    public void IconSetActive(string val) => Debug.Log("IconSetActive: " + val);
-    public void hideIconNavite(string info) => Debug.Log("hideIconNavite: " + info);
+    public void callNaviteData(string info) => Debug.Log("callNaviteData: " + LogText.Clip(info));
+    public void hideNavite(string info) => Debug.Log("hideNavite: " + LogText.Clip(info));
+    public void callIconNaviteData(string info) => Debug.Log("callIconNaviteData: " + LogText.Clip(info));
+    public void IconSetActive(string val) => Debug.Log("IconSetActive: " + LogText.Clip(val));
+    public void hideIconNavite(string info) => Debug.Log("hideIconNavite: " + LogText.Clip(info));
 
     /// <summary>
     /// Assigns the fields one after another as they are read; a bad field stops the reading there, leaving the earlier
@@ -126,10 +126,11 @@ public class ClientIdeMessage : Behaviour
     bool ReadChannel(string info)
     {
         JsonDocument doc;
+        // A lone surrogate in the text cannot even be handed to the parser: bad text, like bad JSON.
         try { doc = JsonDocument.Parse(info, JsonOptions); }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
         {
-            Debug.LogWarning("callChannel: the channel JSON cannot be read (" + ex.Message + "); nothing applied.");
+            Debug.LogWarning("callChannel: the channel JSON cannot be read (" + LogText.Clip(ex.Message) + "); nothing applied.");
             return false;
         }
         using (doc)
@@ -140,15 +141,24 @@ public class ClientIdeMessage : Behaviour
                 Debug.LogWarning($"callChannel: the channel JSON is a {root.ValueKind}, not an object; nothing applied.");
                 return false;
             }
-            return ReadEnum(root, "channelName", Channel.Null, ref initChannel)
-                && ReadString(root, "mail", ref mail)
-                && ReadBool(root, "moreGames", ref moreGames)
-                && ReadBool(root, "ysclBtn", ref ysclBtn)
-                && ReadBool(root, "showMail", ref showMail)
-                && ReadBool(root, "showAdIcon", ref showAdIcon)
-                && ReadBool(root, "showExit", ref showExit)
-                && ReadBool(root, "showLogout", ref showLogout)
-                && ReadEnum(root, "platform", Platform.Null, ref platform);
+            try
+            {
+                return ReadEnum(root, "channelName", Channel.Null, ref initChannel)
+                    && ReadString(root, "mail", ref mail)
+                    && ReadBool(root, "moreGames", ref moreGames)
+                    && ReadBool(root, "ysclBtn", ref ysclBtn)
+                    && ReadBool(root, "showMail", ref showMail)
+                    && ReadBool(root, "showAdIcon", ref showAdIcon)
+                    && ReadBool(root, "showExit", ref showExit)
+                    && ReadBool(root, "showLogout", ref showLogout)
+                    && ReadEnum(root, "platform", Platform.Null, ref platform);
+            }
+            catch (InvalidOperationException)
+            {
+                // A key that escapes a lone surrogate cannot be compared with the names looked for.
+                Debug.LogWarning("callChannel: the channel JSON holds a key that is no valid Unicode; reading stopped, no request served.");
+                return false;
+            }
         }
     }
 
@@ -165,7 +175,8 @@ public class ClientIdeMessage : Behaviour
     {
         if (!root.TryGetProperty(key, out var e)) { field = ""; return true; }
         if (e.ValueKind != JsonValueKind.String) return Rejected(key, $"a {e.ValueKind} where a string belongs");
-        field = e.GetString();
+        if (!TryText(e, out var text)) return Rejected(key, "a text that is no valid Unicode");
+        field = text;
         return true;
     }
 
@@ -174,7 +185,7 @@ public class ClientIdeMessage : Behaviour
     {
         if (!root.TryGetProperty(key, out var e)) { field = missing; return true; }
         if (e.ValueKind != JsonValueKind.String) return Rejected(key, $"a {e.ValueKind} where a name belongs");
-        var text = e.GetString();
+        if (!TryText(e, out var text)) return Rejected(key, "a text that is no valid Unicode");
         foreach (var name in Enum.GetNames<T>())
             if (name == text) { field = Enum.Parse<T>(name); return true; }
         if (text.Length is > 0 and <= 9 && text.All(char.IsAsciiDigit))
@@ -183,7 +194,14 @@ public class ClientIdeMessage : Behaviour
             foreach (var v in Enum.GetValues<T>())
                 if (Convert.ToInt32(v) == number) { field = v; return true; }
         }
-        return Rejected(key, $"\"{text}\" names no {typeof(T).Name}");
+        return Rejected(key, $"{LogText.Quote(text)} names no {typeof(T).Name}");
+    }
+
+    /// <summary>A string value, unless it escapes a lone surrogate (which no .NET text can hold as UTF-8).</summary>
+    static bool TryText(JsonElement e, out string text)
+    {
+        try { text = e.GetString(); return true; }
+        catch (InvalidOperationException) { text = null; return false; }
     }
 
     static bool Rejected(string key, string why)
@@ -222,11 +240,12 @@ public class ClientIdeMessage : Behaviour
             foreach (var e in doc.RootElement.EnumerateArray())
             {
                 if (e.ValueKind != JsonValueKind.String) return BadPaths($"a {e.ValueKind} among the paths");
-                list.Add(e.GetString());
+                if (!TryText(e, out var path)) return BadPaths("a path that is no valid Unicode");
+                list.Add(path);
             }
             return list;
         }
-        catch (JsonException ex) { return BadPaths(ex.Message); }
+        catch (Exception ex) when (ex is JsonException or ArgumentException) { return BadPaths(LogText.Clip(ex.Message)); }
     }
 
     static List<string> BadPaths(string why)

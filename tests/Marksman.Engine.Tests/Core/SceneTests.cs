@@ -109,10 +109,31 @@ public class SceneTests
         t.World.Inbox.Post("ClientIdeMessage", "callFail", "");
         Assert.Empty(r.Got);
         t.Frames(1);
-        Assert.Equal(new[] { "msg:ok", "hide", "fail:" }, r.Got);
-        Assert.Equal(2, warnings.Count);
+        Assert.Equal(new[] { "msg:ok", "fail:" }, r.Got);
+        Assert.Equal(3, warnings.Count);
         Assert.Contains(warnings, w => w.Contains("Nobody"));
         Assert.Contains(warnings, w => w.Contains("noSuchOperation"));
+        // Not public: the host cannot reach it.
+        Assert.Contains(warnings, w => w.Contains("hideNavite"));
+    }
+
+    [Fact]
+    public void The_host_reaches_no_engine_method_and_a_refused_name_is_logged_once()
+    {
+        Receiver r = null;
+        using var t = new TestWorld(w => r = new GameObject("ClientIdeMessage").AddComponent<Receiver>()).Start();
+        var warnings = new List<string>();
+        t.World.Log.LineWritten += (level, line) => { if (level == LogLevel.Warning) warnings.Add(line); };
+        string[] engine = { "Awake", "OnDestroy", "EngineDestroy", "EngineAwake", "set_name", "set_enabled", "CancelInvoke", "StopAllCoroutines", "CallUpdate" };
+        foreach (var name in engine.Concat(engine)) t.World.Inbox.Post("ClientIdeMessage", name, "x");
+        t.Frames(2);
+        t.World.Inbox.Post("ClientIdeMessage", "callMsg", "still here");
+        t.Frames(1);
+
+        Assert.Equal("ClientIdeMessage", r.name);
+        Assert.True(r.enabled && r.IsAlive);
+        Assert.Equal(new[] { "msg:still here" }, r.Got);
+        Assert.Equal(engine.Length, warnings.Count);
     }
 
     sealed class Holder : Behaviour

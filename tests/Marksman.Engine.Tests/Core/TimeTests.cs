@@ -105,6 +105,21 @@ public class TimeTests
     }
 
     [Fact]
+    public void Scheduled_calls_reach_the_class_s_own_operations_never_engine_ones()
+    {
+        var (t, c) = Make();
+        using var _ = t;
+        var lines = new List<string>();
+        t.World.Log.LineWritten += (_, l) => lines.Add(l);
+        c.Invoke("Fire", 0f); // private, declared by the class
+        foreach (var engine in new[] { "Update", "OnDestroy", "EngineDestroy", "CancelInvoke", "StopAllCoroutines" }) c.Invoke(engine, 0f);
+        t.Frames(2);
+        Assert.Equal(1, c.Once);
+        Assert.True(c.IsAlive);
+        Assert.Equal(5, lines.Count(l => l.Contains("nothing scheduled")));
+    }
+
+    [Fact]
     public void Routine_waits_resume_in_the_right_frame()
     {
         var (t, c) = Make();

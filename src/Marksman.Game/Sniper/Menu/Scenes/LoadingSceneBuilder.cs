@@ -4,7 +4,8 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Content;
 using Marksman.Game.Monetisation;
-using static Marksman.Game.Sniper.Menu.Scenes.MenuStyle;
+using static Marksman.Game.UI.GameUi;
+using static Marksman.Game.UI.Palette;
 
 namespace Marksman.Game.Sniper.Menu.Scenes;
 

@@ -1,0 +1,46 @@
+namespace Marksman.App;
+
+/// <summary>
+/// Chooses the window's frame cap before each frame: the game's target frame rate where it sets one, else the
+/// display's refresh through vsync where vsync holds, else <see cref="DefaultCap"/>. A paused game (time scale 0)
+/// runs at no more than <see cref="PausedCap"/>.
+/// </summary>
+public sealed class FramePacer
+{
+    public const int DefaultCap = 60;
+    public const int PausedCap = 30;
+    /// <summary>Frames in a row shorter than most of a refresh that show vsync does not hold (a virtual display).</summary>
+    public const int FastFramesWithoutVsync = 10;
+
+    readonly float refreshSeconds;
+    bool vsync;
+    int fastFrames;
+
+    /// <param name="vsync">whether the window asked for vsync</param>
+    /// <param name="refreshRate">the display's refresh rate (0 when unknown: 60 is assumed)</param>
+    public FramePacer(bool vsync, int refreshRate)
+    {
+        this.vsync = vsync;
+        refreshSeconds = 1f / (refreshRate > 0 ? refreshRate : 60);
+    }
+
+    /// <summary>Whether vsync is taken to pace the frames (false once frames came faster than the display refreshes).</summary>
+    public bool VsyncHolds => vsync;
+
+    /// <summary>
+    /// The cap for the next frame in frames a second (0: none, vsync paces), from the last frame's real length,
+    /// the game's target frame rate (0 or less: none set) and whether the game is paused.
+    /// </summary>
+    public int Next(float lastFrameSeconds, int targetFrameRate, bool paused)
+    {
+        if (vsync)
+        {
+            // Waiting for the refresh, no frame can come much sooner than the last one was shown.
+            fastFrames = lastFrameSeconds > 0 && lastFrameSeconds < refreshSeconds * 0.75f ? fastFrames + 1 : 0;
+            if (fastFrames >= FastFramesWithoutVsync) vsync = false;
+        }
+        int cap = targetFrameRate > 0 ? targetFrameRate : vsync ? 0 : DefaultCap;
+        if (paused) cap = cap == 0 ? PausedCap : Math.Min(cap, PausedCap);
+        return cap;
+    }
+}

@@ -1,0 +1,38 @@
+namespace Marksman.App.Tests;
+
+public class FramePacerTests
+{
+    const float Refresh60 = 1f / 60, Fast = 0.002f;
+
+    [Theory]
+    // vsync holds: no cap of our own, unless the game sets a rate or pauses
+    [InlineData(true, -1, false, 0)]
+    [InlineData(true, 300, false, 300)]
+    [InlineData(true, -1, true, FramePacer.PausedCap)]
+    // no vsync asked for: the default cap, the game's rate where it sets one, slower when paused
+    [InlineData(false, -1, false, FramePacer.DefaultCap)]
+    [InlineData(false, 0, false, FramePacer.DefaultCap)]
+    [InlineData(false, 300, false, 300)]
+    [InlineData(false, 20, true, 20)]
+    [InlineData(false, 300, true, FramePacer.PausedCap)]
+    public void The_cap_follows_the_game_the_display_and_the_pause(bool vsync, int target, bool paused, int cap)
+    {
+        var pacer = new FramePacer(vsync, 60);
+        Assert.Equal(cap, pacer.Next(Refresh60, target, paused));
+    }
+
+    [Fact]
+    public void Frames_faster_than_the_refresh_show_that_vsync_does_not_hold()
+    {
+        var pacer = new FramePacer(vsync: true, refreshRate: 60);
+        // a few quick frames (after a stall, say) are not yet proof
+        for (int i = 0; i < FramePacer.FastFramesWithoutVsync - 1; i++) Assert.Equal(0, pacer.Next(Fast, -1, false));
+        Assert.Equal(0, pacer.Next(Refresh60, -1, false));
+        for (int i = 0; i < FramePacer.FastFramesWithoutVsync - 1; i++) pacer.Next(Fast, -1, false);
+        Assert.True(pacer.VsyncHolds);
+        Assert.Equal(FramePacer.DefaultCap, pacer.Next(Fast, -1, false));
+        Assert.False(pacer.VsyncHolds);
+        // and it stays capped once the frames come at the cap's pace
+        Assert.Equal(FramePacer.DefaultCap, pacer.Next(Refresh60, -1, false));
+    }
+}
