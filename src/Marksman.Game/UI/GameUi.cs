@@ -4,6 +4,7 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Content;
 using Marksman.Game.Launcher;
+using Marksman.Game.Launcher.Scenes;
 
 namespace Marksman.Game.UI;
 
