@@ -29,6 +29,8 @@ internal sealed class GpuMesh
     public float[] Instances = new float[FloatsPerInstance * 16];
     public int InstanceCount;
     public int Pass;
+    /// <summary>The last <see cref="GpuMeshCache.KeepOnly"/> round that found this mesh in use.</summary>
+    public int KeptBy;
     int shownGroups; // bit per group: some instance may see a face of it
     uint instanceBuffer;
     int bufferCapacity; // instances

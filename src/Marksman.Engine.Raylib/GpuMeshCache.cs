@@ -13,6 +13,7 @@ internal sealed class GpuMeshCache : IDisposable
 {
     readonly List<GpuMesh> entries = new();
     int framesToSweep = 600;
+    int keepMark;
     readonly LogSink log;
 
     public GpuMeshCache(LogSink log) { this.log = log; }
@@ -97,6 +98,33 @@ internal sealed class GpuMeshCache : IDisposable
             entries.RemoveAt(i);
         }
     }
+
+    /// <summary>
+    /// Releases at once every mesh that none of <paramref name="renderers"/> shows. Called when a scene has been left:
+    /// the GL's copies of its meshes would otherwise wait for a collection and the next sweep (24 MiB a visit of the
+    /// city). A mesh released here that comes back into view is uploaded again.
+    /// </summary>
+    public void KeepOnly(IReadOnlyList<Engine.MeshRenderer> renderers)
+    {
+        int mark = ++keepMark;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].mesh?.BackendHandle is GpuMesh a && a.Cache == this) a.KeptBy = mark;
+            if (renderers[i].lodMesh?.BackendHandle is GpuMesh b && b.Cache == this) b.KeptBy = mark;
+        }
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.KeptBy == mark) { entries[kept++] = e; continue; }
+            e.Release();
+            if (e.Owner.TryGetTarget(out var owner) && ReferenceEquals(owner.BackendHandle, e)) owner.BackendHandle = null;
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
+    }
+
+    /// <summary>Meshes on the GPU now.</summary>
+    public int Count => entries.Count;
 
     public void Dispose()
     {

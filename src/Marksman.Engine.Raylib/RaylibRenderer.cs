@@ -24,12 +24,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly List<GpuMesh> batches = new();
     int pass;
     World lastWorld;
+    int lastSceneHandle = -1;
     bool firstFrame = true;
     bool disposed;
 
     /// <summary>Frames drawn, and meshes drawn in the last frame (for the bench line and tests).</summary>
     public long FramesDrawn { get; private set; }
     public int MeshesDrawnLastFrame { get; private set; }
+    /// <summary>Meshes held on the GPU.</summary>
+    public int MeshesOnGpu => meshes.Count;
 
     // A software GL takes in a whole frame before its threads start on the pixels; handed over in parts, its
     // threads draw one part while the next is being sent (in the city, 18 ms a frame became 12).
@@ -107,6 +110,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     void DrawFrame(World world)
     {
+        int sceneHandle = world.Scenes.Active.handle;
+        if (sceneHandle != lastSceneHandle || world != lastWorld)
+        {
+            // A scene was left: what it alone showed leaves the GPU now.
+            lastSceneHandle = sceneHandle;
+            meshes.KeepOnly(world.RenderScene.Renderers);
+        }
         lastWorld = world;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var screen = new Vector2(w, h);

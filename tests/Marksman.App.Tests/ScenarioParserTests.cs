@@ -51,6 +51,8 @@ public class ScenarioParserTests
         { "expect-log 赋值自身instance", ScenarioCommandKind.ExpectLog, null, "赋值自身instance", null },
         { "expect-log-prefix progress: ", ScenarioCommandKind.ExpectLogPrefix, null, "progress: ", null },
         { "expect-no-log in rateus", ScenarioCommandKind.ExpectNoLog, null, "in rateus", null },
+        { "aim Walker5 head", ScenarioCommandKind.Aim, "Walker5", null, "head" },
+        { "aim \"Getaway Van\"", ScenarioCommandKind.Aim, "Getaway Van", null, null },
     };
 
     [Theory]
@@ -116,6 +118,9 @@ public class ScenarioParserTests
     [InlineData("set-value General.score", "missing a VALUE")]
     [InlineData("expect-log", "missing a TEXT")]
     [InlineData("expect-no-log", "missing a TEXT")]
+    [InlineData("aim", "missing a TARGET")]
+    [InlineData("aim Walker5 foot", "expected head|body")]
+    [InlineData("aim Walker5 head now", "unexpected")]
     public void A_bad_line_says_why(string line, string reason)
     {
         var ex = Assert.Throws<FormatException>(() => ScenarioParser.ParseLine(line));

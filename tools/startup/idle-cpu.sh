@@ -8,14 +8,9 @@ seconds=10; rounds=3
 while [ $# -gt 0 ]; do
   case $1 in -s) seconds=$2; shift 2;; -r) rounds=$2; shift 2;; *) break;; esac
 done
-apps=()
-for a in "$@"; do apps+=("$(realpath "$a")"); done
-[ ${#apps[@]} -gt 0 ] || apps=("$(realpath "$(dirname "$0")/../../src/Marksman.App/bin/Release/net10.0")")
-work=$(mktemp -d)
-Xvfb :95 -noreset -nolisten tcp -screen 0 1280x720x24 >/dev/null 2>&1 &
-xvfb=$!
-trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
-sleep 1
+source "$(dirname "$0")/common.sh"
+apps_from "$@"
+with_display 95 -noreset
 for ((r = 0; r < rounds; r++)); do
   for app in "${apps[@]}"; do
     # SIGINT ends the run after the current frame, as Ctrl+C does.

@@ -11,17 +11,12 @@
 set -euo pipefail
 pairs=20
 if [ "${1:-}" = "-n" ]; then pairs=$2; shift 2; fi
-apps=()
-for a in "$@"; do apps+=("$(realpath "$a")"); done
+source "$(dirname "$0")/common.sh"
+apps_from "$@"
 cd "$(dirname "$0")"
-[ ${#apps[@]} -gt 0 ] || apps=("$(realpath ../../src/Marksman.App/bin/Release/net10.0)")
 for p in EmptyConsole BareWindow; do dotnet build -c Release -v q --nologo $p >/dev/null; done
 
-work=$(mktemp -d)
-Xvfb :97 -noreset -nolisten tcp -screen 0 1280x720x24 >/dev/null 2>&1 &
-xvfb=$!
-trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
-sleep 1
+with_display 97 -noreset
 
 # run NAME COMMAND...: one timed run, its wall seconds appended to $work/NAME
 run() {

@@ -6,13 +6,11 @@
 set -uo pipefail
 runs=100
 if [ "${1:-}" = "-n" ]; then runs=$2; shift 2; fi
-app=$(realpath "${1:-$(dirname "$0")/../../src/Marksman.App/bin/Release/net10.0}")
+source "$(dirname "$0")/common.sh"
+apps_from "$@"
+app=${apps[0]}
 cd "$(dirname "$0")"
-work=$(mktemp -d)
-Xvfb :96 -nolisten tcp -screen 0 1280x720x24 >/dev/null 2>&1 &
-xvfb=$!
-trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
-sleep 1
+with_display 96
 failed=0; nodisplay=0; crashed=0
 for ((i = 0; i < runs; i++)); do
   DISPLAY=:96 dotnet "$app/Marksman.App.dll" --scenario first_frame.scenario --data-dir "$work/data" --out "$work/out" >/dev/null 2>"$work/err"

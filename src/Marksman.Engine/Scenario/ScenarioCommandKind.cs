@@ -28,4 +28,5 @@ public enum ScenarioCommandKind
     ExpectLog,
     ExpectLogPrefix,
     ExpectNoLog,
+    Aim,
 }

@@ -195,6 +195,14 @@ public static class ScenarioParser
                 };
                 return new ScenarioCommand { Line = lineNumber, Kind = kind, Source = line, Text = text };
             }
+            case "aim":
+            {
+                var target = Required(r.Word(), verb, "a TARGET");
+                var part = r.Word();
+                if (part is not null) OneOf(part, verb, "head", "body");
+                End(r, verb);
+                return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.Aim, Source = line, Target = target, Mode = part };
+            }
             case "screenshot":
             {
                 var file = Required(r.Rest(), "screenshot", "a file name");

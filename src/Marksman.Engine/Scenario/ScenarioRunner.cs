@@ -104,6 +104,7 @@ public sealed class ScenarioRunner : IDisposable
             case ScenarioCommandKind.ExpectLog: ExpectLog(c.Text, l => l == c.Text, "log line"); break;
             case ScenarioCommandKind.ExpectLogPrefix: ExpectLog(c.Text, l => l.StartsWith(c.Text, StringComparison.Ordinal), "log line starting with"); break;
             case ScenarioCommandKind.ExpectNoLog: ExpectNoLog(c.Text); break;
+            case ScenarioCommandKind.Aim: Aim(c.Target, c.Mode); break;
             default: throw new ScenarioFailure($"command {c.Kind} is not supported");
         }
     }
@@ -432,6 +433,85 @@ public sealed class ScenarioRunner : IDisposable
     {
         var last = log.Last(3);
         return last.Count == 0 ? " (no line since)" : $" ({log.Count} since; the last: {string.Join(" | ", last.Select(l => $"\"{l}\""))})";
+    }
+
+    /// <summary>How long an aim may take before the target counts as out of the player's reach.</summary>
+    public const double AimSeconds = 5;
+
+    /// <summary>
+    /// Turns the player's view through the player's own controls until the crosshair lies on the target (its head or
+    /// body), frame by frame as a player would, and lets go of the controls. The game's player controller, found as the
+    /// one active <see cref="IPlayerAim"/>, turns each wish into input; the target may move meanwhile.
+    /// </summary>
+    void Aim(string target, string part)
+    {
+        string what = part is null ? $"'{target}'" : $"the {part} of '{target}'";
+        int? frameBudget = stepper.FixedFrameTime is float f ? FramesFor(AimSeconds, f) : null;
+        int frames = 0;
+        double elapsed = 0;
+        bool releasing = false;
+        IPlayerAim aim = null;
+        while (true)
+        {
+            string now = null;
+            aim = PlayerAim(out now);
+            TargetRef? found = null;
+            if (aim is not null)
+            {
+                now = aim.AimBlocked;
+                if (now is null && (found = targets.TryResolve(target)) is null) now = ScenarioTargets.NothingMatches(target);
+                else if (now is null && !found.Value.Object.activeInHierarchy) now = $"'{target}' is not active";
+            }
+            if (now is null)
+            {
+                var go = found!.Value.Object;
+                var point = aim.AimPoint(go, part, out var problem) ?? throw new ScenarioFailure($"aim: {problem}");
+                if (releasing)
+                {
+                    if (aim.LetGo(world.Input))
+                    {
+                        releasing = false;
+                        if (aim.OnTarget(go, part, out _)) return;
+                        aim.Steer(point, world.Input);
+                    }
+                }
+                else if (aim.OnTarget(go, part, out _))
+                {
+                    if (aim.LetGo(world.Input)) return;
+                    releasing = true;
+                }
+                else aim.Steer(point, world.Input);
+                aim.OnTarget(go, part, out var seen);
+                now = seen is null ? "the crosshair lies on nothing" : $"the crosshair lies on '{ScenarioTargets.PathOf(seen)}'";
+            }
+            bool outOfTime = frameBudget is int budget ? frames >= budget : elapsed >= AimSeconds;
+            if (outOfTime)
+            {
+                aim?.LetGo(world.Input);
+                throw new ScenarioFailure($"aim: {what} could not be brought under the crosshair within {AimSeconds.ToString(CultureInfo.InvariantCulture)} s: {now}");
+            }
+            elapsed += Frame();
+            frames++;
+        }
+    }
+
+    /// <summary>The one player view on an active object that can be aimed, or null with the reason.</summary>
+    IPlayerAim PlayerAim(out string problem)
+    {
+        var found = new List<IPlayerAim>();
+        foreach (var go in world.Objects.All)
+        {
+            if (!go.IsAlive || !go.activeInHierarchy) continue;
+            foreach (var c in go.Components)
+                if (c is IPlayerAim a && c is Behaviour { isActiveAndEnabled: true }) found.Add(a);
+        }
+        problem = found.Count switch
+        {
+            0 => "no player view can be aimed here (none is active)",
+            1 => null,
+            _ => $"{found.Count} player views are active; aim needs exactly one",
+        };
+        return found.Count == 1 ? found[0] : null;
     }
 
     void Screenshot(string file)

@@ -4,7 +4,8 @@ namespace Marksman.Engine.UI;
 
 /// <summary>
 /// Sizes the object's rectangle to the preferred size of its own text (width without line breaks, height for the
-/// width it has), e.g. the content of a scroll view holding a long text.
+/// width it has), e.g. the content of a scroll view holding a long text; on an object with a layout container, to
+/// what the container's children need (a list in a scroll view).
 /// </summary>
 public class ContentSizeFitter : Behaviour
 {

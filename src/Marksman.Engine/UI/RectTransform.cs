@@ -85,4 +85,7 @@ public class RectTransform : Transform
     internal bool hasLayoutLocal;
 
     internal Vector2 LocalMin => -pivot * layoutSize;
+
+    // The container beside this rectangle that lines it up, if any (see LayoutGroup.Add).
+    internal LayoutGroup memberOf;
 }

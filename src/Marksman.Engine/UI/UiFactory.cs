@@ -113,4 +113,31 @@ public static class UiFactory
         sr.viewport = viewport; sr.content = content;
         return sr;
     }
+
+    /// <summary>An empty rectangle whose shown children stand side by side, <paramref name="spacing"/> apart.</summary>
+    public static RowLayout Row(Transform parent, string name, Vector2 position, Vector2 size, float spacing = 0,
+        UiTextAlign alignment = UiTextAlign.MiddleCenter)
+    {
+        var row = Rect(parent, name, position, size).gameObject.AddComponent<RowLayout>();
+        row.spacing = spacing; row.childAlignment = alignment;
+        return row;
+    }
+
+    /// <summary>An empty rectangle whose shown children stand one under the other, <paramref name="spacing"/> apart.</summary>
+    public static ColumnLayout Column(Transform parent, string name, Vector2 position, Vector2 size, float spacing = 0,
+        UiTextAlign alignment = UiTextAlign.MiddleCenter)
+    {
+        var column = Rect(parent, name, position, size).gameObject.AddComponent<ColumnLayout>();
+        column.spacing = spacing; column.childAlignment = alignment;
+        return column;
+    }
+
+    /// <summary>An empty rectangle whose children fill cells of <paramref name="cell"/>, <paramref name="columns"/> to a line.</summary>
+    public static GridLayout Grid(Transform parent, string name, Vector2 position, Vector2 size, int columns, Vector2 cell, float spacing = 0,
+        UiTextAlign alignment = UiTextAlign.MiddleCenter)
+    {
+        var grid = Rect(parent, name, position, size).gameObject.AddComponent<GridLayout>();
+        grid.columns = columns; grid.cell = cell; grid.spacing = new Vector2(spacing, spacing); grid.childAlignment = alignment;
+        return grid;
+    }
 }

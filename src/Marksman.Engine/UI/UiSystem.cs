@@ -418,16 +418,30 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>Places a rectangle in its parent's rectangle.</summary>
-    static NodeGeom Place(RectTransform rt, in NodeGeom parent)
+    static NodeGeom Place(RectTransform rt, in NodeGeom parent) => Place(rt, parent, false, default);
+
+    /// <summary>Places a rectangle in its parent's rectangle, or, <paramref name="inSlot"/>, in the slot a layout
+    /// container gave it (x, y from the parent's lower-left corner, width, height).</summary>
+    static NodeGeom Place(RectTransform rt, in NodeGeom parent, bool inSlot, Vector4 slot)
     {
         var lp = rt.localPosition;
         if (rt.hasLayoutLocal && (lp.X != rt.layoutLocal.X || lp.Y != rt.layoutLocal.Y))
             rt.anchoredPosition += new Vector2(lp.X - rt.layoutLocal.X, lp.Y - rt.layoutLocal.Y);
         var pmin = parent.LocalMin;
-        var aMin = pmin + rt.anchorMin * parent.Size;
-        var aMax = pmin + rt.anchorMax * parent.Size;
-        var size = aMax - aMin + rt.sizeDelta;
-        var pivotPos = aMin + (aMax - aMin) * rt.pivot + rt.anchoredPosition;
+        Vector2 size, pivotPos, aMin;
+        if (inSlot)
+        {
+            aMin = pmin + new Vector2(slot.X, slot.Y);
+            size = new Vector2(slot.Z, slot.W);
+            pivotPos = aMin + size * rt.pivot + rt.anchoredPosition;
+        }
+        else
+        {
+            aMin = pmin + rt.anchorMin * parent.Size;
+            var aMax = pmin + rt.anchorMax * parent.Size;
+            size = aMax - aMin + rt.sizeDelta;
+            pivotPos = aMin + (aMax - aMin) * rt.pivot + rt.anchoredPosition;
+        }
         if (!rt.hasLayoutLocal && (lp.X != 0 || lp.Y != 0))
         {
             // never laid out, yet placed by position (a copy placed at a point, a builder's local position): keep it there
@@ -566,6 +580,9 @@ public sealed class UiSystem : EngineSystem
             if (emitClip) painter.PushClip(clip);
         }
 
+        var group = rt is not null ? GroupOf(comps) : null;
+        if (group is not null && !group.HasMembers) group.Arrange(node, g.Size);
+        else group = null;
         var children = node.children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -576,8 +593,12 @@ public sealed class UiSystem : EngineSystem
             NodeGeom cg = g;
             if (child is RectTransform crt)
             {
-                cg = Place(crt, g);
-                if (Fit(crt, cg)) cg = Place(crt, g);
+                bool inSlot = false;
+                Vector4 slot = default;
+                if (group is not null) inSlot = group.SlotOf(i, out slot);
+                else if (crt.memberOf is { } row) inSlot = MemberSlot(crt, row, node, g, out slot);
+                cg = Place(crt, g, inSlot, slot);
+                if (!inSlot && Fit(crt, cg)) cg = Place(crt, g);
                 Store(crt, cg);
             }
             Visit(child, cg, g, cst);
@@ -591,23 +612,55 @@ public sealed class UiSystem : EngineSystem
         if (pushedScrolls > 0) scrollStack.RemoveRange(scrollStack.Count - pushedScrolls, pushedScrolls);
     }
 
-    /// <summary>Sizes a rectangle with a content size fitter to its text; true when the size changed.</summary>
+    /// <summary>The slot of an object a container beside it lines up, in their parent's space; the container's
+    /// rectangle is placed (by its anchors, unturned) and its members arranged once a layout.</summary>
+    bool MemberSlot(RectTransform member, LayoutGroup row, Transform parent, in NodeGeom parentGeom, out Vector4 slot)
+    {
+        slot = default;
+        if (row.destroyed || !row.enabled || row.transform is not RectTransform box || !ReferenceEquals(box.parent, parent)) return false;
+        var pmin = parentGeom.LocalMin;
+        var aMin = pmin + box.anchorMin * parentGeom.Size;
+        var aMax = pmin + box.anchorMax * parentGeom.Size;
+        var size = aMax - aMin + box.sizeDelta;
+        var boxMin = aMin + (aMax - aMin) * box.pivot + box.anchoredPosition - size * box.pivot - pmin;
+        if (row.arrangedStamp != stamp)
+        {
+            row.Arrange(box, size);
+            row.arrangedStamp = stamp;
+        }
+        if (!row.SlotOf(member, out slot)) return false;
+        slot.X += boxMin.X; slot.Y += boxMin.Y;
+        return true;
+    }
+
+    static LayoutGroup GroupOf(List<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutGroup lg && !lg.destroyed && lg.enabled) return lg;
+        return null;
+    }
+
+    /// <summary>Sizes a rectangle with a content size fitter to its text or to its layout container's children;
+    /// true when the size changed.</summary>
     static bool Fit(RectTransform rt, in NodeGeom g)
     {
         ContentSizeFitter fitter = null;
         Text text = null;
+        LayoutGroup group = null;
         var comps = rt.gameObject.components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i].destroyed) continue;
             if (comps[i] is ContentSizeFitter f && f.enabled) fitter = f;
             else if (comps[i] is Text t && text is null) text = t;
+            else if (comps[i] is LayoutGroup lg && lg.enabled && group is null) group = lg;
         }
-        if (fitter is null || text is null) return false;
+        if (fitter is null || (text is null && group is null)) return false;
         bool fitW = fitter.horizontalFit == ContentSizeFitter.FitMode.PreferredSize;
         bool fitH = fitter.verticalFit == ContentSizeFitter.FitMode.PreferredSize;
         if (!fitW && !fitH) return false;
-        var pref = text.GetPreferredSize(fitW || text.horizontalOverflow == HorizontalWrapMode.Overflow ? 0 : g.Size.X);
+        var pref = group is not null ? group.PreferredSize(rt)
+            : text.GetPreferredSize(fitW || text.horizontalOverflow == HorizontalWrapMode.Overflow ? 0 : g.Size.X);
         var sd = rt.sizeDelta;
         var span = g.Size - sd; // what the anchors give
         if (fitW) sd.X = pref.X - span.X;

@@ -9,9 +9,9 @@ namespace Marksman.Game.Kits;
 /// The player's rifle: turns the view from the touch pad, zooms through the scope (field of view from the zoom
 /// slider, a gentle sway that a held Shift steadies for a few seconds), fires bullets from a magazine with a fire
 /// cycle and a reload, and starts the bullet camera on a shot that will kill. The rifle held is the active one of
-/// <see cref="rifles"/>.
+/// <see cref="rifles"/>. Scripts aim it the way the player does, through the touch pad (<see cref="IPlayerAim"/>).
 /// </summary>
-public class Gun : Behaviour
+public class Gun : Behaviour, IPlayerAim
 {
     /// <summary>True from the player's first shot of a level run.</summary>
     [ClassWide] public static bool shot;
@@ -44,6 +44,7 @@ public class Gun : Behaviour
     float swayClock, steadiness, recoil;
     int shownAmmo = int.MinValue, shownRange = int.MinValue, rangeFrame;
     Rifle held;
+    PadDrag drag;
 
     public RifleStats Stats => Held()?.Stats ?? RifleStats.Shop(1);
 
@@ -198,4 +199,74 @@ public class Gun : Behaviour
         shownRange = metres;
         rangeText.text = metres < 0 ? "---" : metres + " m";
     }
+
+    public string AimBlocked =>
+        touchPad == null || playerCamera == null ? "the rifle has no touch pad or no camera"
+        : !touchPad.isActiveAndEnabled ? "the touch pad is not active"
+        : Time.timeScale == 0f ? "the game is frozen (time scale 0)"
+        : BulletTime.Playing ? "the bullet camera is playing"
+        : null;
+
+    /// <summary>The middle of the collider a shot would meet: the head's or the largest body part's, without a part
+    /// a body part before anything else.</summary>
+    public Vector3? AimPoint(GameObject target, string part, out string problem)
+    {
+        problem = null;
+        Collider best = null;
+        (bool body, float size) bestRank = default;
+        foreach (var c in target.GetComponentsInChildren<Collider>())
+        {
+            if (!c.isActiveAndEnabled) continue;
+            var hit = c.GetComponent<BodyPartHit>();
+            // The bullet passes through triggers that are no body part.
+            if (c.isTrigger && hit == null && c.GetComponent<BulletStop>() == null) continue;
+            bool fits = part switch { "head" => hit is Hit_Head, "body" => hit is Hit_Body, _ => true };
+            if (!fits) continue;
+            var rank = (hit is Hit_Body, c.bounds.extents.LengthSquared());
+            if (best == null || rank.CompareTo(bestRank) > 0) { best = c; bestRank = rank; }
+        }
+        if (best != null) return best.bounds.center;
+        problem = part is null ? $"'{target.name}' has nothing a shot could hit" : $"'{target.name}' has no {part} a shot could hit";
+        return null;
+    }
+
+    /// <summary>Whether a shot fired now would meet the target (its part): the same ray as <see cref="Fire"/>'s.</summary>
+    public bool OnTarget(GameObject target, string part, out GameObject seen)
+    {
+        seen = null;
+        if (playerCamera == null) return false;
+        var t = playerCamera.transform;
+        if (!Bullet.Cast(t.position, t.forward, Stats.Range, out var hit) || hit.collider == null) return false;
+        seen = hit.collider.gameObject;
+        if (seen != target && !seen.transform.IsChildOf(target.transform)) return false;
+        var bodyPart = seen.GetComponent<BodyPartHit>();
+        return part switch { "head" => bodyPart is Hit_Head, "body" => bodyPart is Hit_Body, _ => true };
+    }
+
+    /// <summary>Drags the touch pad by what turns the view onto the point, as the turn in <see cref="Update"/> works it out.</summary>
+    public void Steer(Vector3 point, InputState input)
+    {
+        if (touchPad == null || playerCamera == null) return;
+        drag ??= new PadDrag(touchPad);
+        var t = playerCamera.transform;
+        var want = Vector3.Normalize(point - t.position);
+        var have = t.forward;
+        float dYaw = MathUtil.DeltaAngle(YawOf(have), YawOf(want));
+        float dPitch = PitchOf(want) - PitchOf(have);
+        float zoom = MathF.Sqrt(playerCamera.fieldOfView / 60f);
+        float degreesPerPixel = touchPad.sensitivity * touchPad.degreesPerPixel * zoom;
+        if (degreesPerPixel <= 0f) return;
+        // What the pad has gathered and the view has not taken yet is on its way.
+        var pending = touchPad.PendingTurn * zoom;
+        dYaw += pending.X;
+        dPitch -= pending.Y;
+        // Dragging right turns right (yaw falls); screen y grows downwards and dragging up looks up.
+        drag.Move(new Vector2(-dYaw, -dPitch) / degreesPerPixel, input);
+    }
+
+    public bool LetGo(InputState input) => drag?.LetGo(input) ?? true;
+
+    // Yaw turns the forward -Z towards -X; pitch raises it towards +Y.
+    static float YawOf(Vector3 d) => MathF.Atan2(-d.X, -d.Z) * MathUtil.Rad2Deg;
+    static float PitchOf(Vector3 d) => MathF.Asin(Math.Clamp(d.Y / MathF.Max(d.Length(), 1e-6f), -1f, 1f)) * MathUtil.Rad2Deg;
 }

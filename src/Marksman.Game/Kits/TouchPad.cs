@@ -53,6 +53,9 @@ public class TouchPad : Behaviour
         if (Input.GetKey(KeyCode.DownArrow)) turn.Y -= keys;
     }
 
+    /// <summary>The turn gathered and not yet taken, in degrees at a 60-degree view (x right, y up).</summary>
+    public Vector2 PendingTurn => turn;
+
     /// <summary>The turn gathered since the last call, in degrees at a 60-degree view (x right, y up).</summary>
     public Vector2 TakeTurn()
     {

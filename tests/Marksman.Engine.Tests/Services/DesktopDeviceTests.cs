@@ -14,7 +14,7 @@ public class DesktopDeviceTests
         var lines = new List<string>();
         log.LineWritten += (_, l) => lines.Add(l);
         var started = new List<ProcessStartInfo>();
-        var device = new DesktopDevice(folder, log) { StartProcess = info => { started.Add(info); return true; } };
+        var device = new DesktopDevice(folder, log) { Clock = () => new DateTime(2026, 3, 10, 12, 0, 0), StartProcess = info => { started.Add(info); return true; } };
         return (device, started, lines);
     }
 

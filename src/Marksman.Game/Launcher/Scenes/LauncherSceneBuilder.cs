@@ -2,8 +2,10 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
+using Marksman.Game.Launcher.Art;
+using Marksman.Game.UI;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Scenes;
 
 /// <summary>
 /// The scene "Main", the launcher: the bundle's title, a large card per game, and the publisher bar below them whose
@@ -19,17 +21,17 @@ public static class LauncherSceneBuilder
 
     public static void Build(World world)
     {
-        var canvas = LauncherUi.Canvas("Canvas");
+        var canvas = GameUi.Canvas("Canvas", Palette.LauncherReference, clickSound: true);
         var root = canvas.transform;
-        LauncherUi.Backdrop(root, "Background", BundleAssets.Sprite(LauncherArt.BackgroundEntry));
+        GameUi.Backdrop(root, "Background", BundleAssets.Sprite(LauncherArt.BackgroundEntry));
         var ui = canvas.gameObject.AddComponent<MainUI>();
 
         // Header: the emblem beside the bundle's name, a line under it.
         var emblem = UiFactory.Rect(root, "Emblem", new Vector2(-150, 222), new Vector2(64, 64)).gameObject.AddComponent<Image>();
         emblem.sprite = BundleAssets.Sprite(LauncherArt.EmblemEntry) ?? Sprite.Create(LauncherArt.EmblemTexture);
         emblem.raycastTarget = false;
-        LauncherUi.Text(root, "Title", "神枪手合集", 44, LauncherUi.Gold, new Vector2(40, 222), new Vector2(300, 60), UiTextAlign.MiddleLeft, FontStyle.Bold);
-        LauncherUi.Text(root, "Subtitle", "两款硬核射击 · 随时开战", 18, LauncherUi.Muted, new Vector2(0, 176), new Vector2(500, 28));
+        GameUi.Text(root, "Title", "神枪手合集", 44, Palette.Gold, new Vector2(40, 222), new Vector2(300, 60), UiTextAlign.MiddleLeft, FontStyle.Bold);
+        GameUi.Text(root, "Subtitle", "两款硬核射击 · 随时开战", 18, Palette.Muted, new Vector2(0, 176), new Vector2(500, 28));
 
         // The two games.
         GameCard(root, "Game_1", SniperTitle, "潜伏 · 瞄准 · 一击必中", LauncherArt.SniperEntry, new Vector2(-200, 20), new Color(0.10f, 0.30f, 0.36f))
@@ -50,7 +52,7 @@ public static class LauncherSceneBuilder
         logout.onClick.AddOperation(ui, nameof(MainUI.Logout));
         BarButton(bar, "Quit", "退出").onClick.AddOperation(ui, nameof(MainUI.Quit));
 
-        var email = LauncherUi.Text(root, "Email", "客服邮箱:", 16, LauncherUi.Muted, new Vector2(0, -250), new Vector2(600, 26));
+        var email = GameUi.Text(root, "Email", "客服邮箱:", 16, Palette.Muted, new Vector2(0, -250), new Vector2(600, 26));
 
         ui.Email = email.gameObject;
         ui.MoreGame = more.gameObject;
@@ -62,7 +64,7 @@ public static class LauncherSceneBuilder
 
     static Button GameCard(Transform parent, string name, string title, string tagline, string artEntry, Vector2 position, Color tint)
     {
-        var card = LauncherUi.Button(parent, name, "", position, CardSize, tint);
+        var card = GameUi.FlatButton(parent, name, "", position, CardSize, tint);
         var art = UiFactory.Rect(card.transform, "Art", new Vector2(0, 22), new Vector2(CardSize.X - 16, 190)).gameObject.AddComponent<Image>();
         art.sprite = BundleAssets.Sprite(artEntry);
         art.color = art.sprite is null ? tint * new Color(0.6f, 0.6f, 0.6f) : Color.white;
@@ -71,25 +73,25 @@ public static class LauncherSceneBuilder
         var labelRect = label.rectTransform;
         labelRect.anchorMin = new Vector2(0, 0); labelRect.anchorMax = new Vector2(1, 0); labelRect.pivot = new Vector2(0.5f, 0);
         labelRect.sizeDelta = new Vector2(0, 44); labelRect.anchoredPosition = new Vector2(0, 6);
-        label.text = title; label.fontSize = 30; label.fontStyle = FontStyle.Bold; label.color = LauncherUi.Gold;
-        LauncherUi.Text(parent, name + "Tagline", tagline, 16, LauncherUi.Ink, position + new Vector2(0, -CardSize.Y / 2 - 18), new Vector2(CardSize.X, 24));
+        label.text = title; label.fontSize = 30; label.fontStyle = FontStyle.Bold; label.color = Palette.Gold;
+        GameUi.Text(parent, name + "Tagline", tagline, 16, Palette.Ink, position + new Vector2(0, -CardSize.Y / 2 - 18), new Vector2(CardSize.X, 24));
         return card;
     }
 
     static Button BarButton(Transform bar, string name, string label) =>
-        LauncherUi.Button(bar, name, label, Vector2.Zero, BarButtonSize, LauncherUi.BarButton, 20);
+        GameUi.FlatButton(bar, name, label, Vector2.Zero, BarButtonSize, Palette.BarButton, 20);
 
     /// <summary>The policy text inside the game, hidden until the bar's control asks the host for it.</summary>
     static KestraPPDetails PolicyTextPanel(Transform root)
     {
         var view = new GameObject("View", root).AddComponent<RectTransform>();
         view.Stretch();
-        LauncherUi.Dim(view, "Dim");
-        var panel = LauncherUi.TitledPanel(view, "Panel", "隐私政策摘要", Vector2.Zero, new Vector2(760, 480));
+        GameUi.Dim(view, "Dim");
+        var panel = GameUi.TitledPanel(view, "Panel", "隐私政策摘要", Vector2.Zero, new Vector2(760, 480));
         var scroll = UiFactory.ScrollView(panel.transform, "scrollView", new Vector2(0, -22), new Vector2(700, 330), 0);
         var text = scroll.content.gameObject.AddComponent<Text>();
         scroll.content.gameObject.name = "contetText";
-        text.fontSize = 18; text.color = LauncherUi.Ink; text.alignment = UiTextAlign.UpperLeft; text.raycastTarget = false;
+        text.fontSize = 18; text.color = Palette.Ink; text.alignment = UiTextAlign.UpperLeft; text.raycastTarget = false;
         text.lineSpacing = 1.15f;
         scroll.content.offsetMin = new Vector2(16, scroll.content.offsetMin.Y);
         scroll.content.offsetMax = new Vector2(-16, scroll.content.offsetMax.Y);
@@ -99,7 +101,7 @@ public static class LauncherSceneBuilder
         details.View = view.gameObject;
         details.scrollView = scroll;
         details.contetText = text;
-        LauncherUi.Button(panel.transform, "Close", "关闭", new Vector2(0, -208), new Vector2(160, 44), LauncherUi.Accent, 20)
+        GameUi.FlatButton(panel.transform, "Close", "关闭", new Vector2(0, -208), new Vector2(160, 44), Palette.Accent, 20)
             .onClick.AddOperation(details, nameof(KestraPPDetails.hide));
         view.gameObject.SetActive(false);
         return details;

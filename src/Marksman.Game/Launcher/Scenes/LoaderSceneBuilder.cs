@@ -2,8 +2,10 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
+using Marksman.Game.Launcher.Art;
+using Marksman.Game.UI;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Scenes;
 
 /// <summary>
 /// The scene "MainMenu": the package loader with its progress bar, opening the launcher when every package is in,
@@ -21,15 +23,15 @@ public static class LoaderSceneBuilder
         music.AddComponent<BundleMusic>();
         music.AddComponent<DontDestroyOnLoad>();
 
-        var canvas = LauncherUi.Canvas("Canvas");
-        LauncherUi.Backdrop(canvas.transform, "Background", null);
+        var canvas = GameUi.Canvas("Canvas", Palette.LauncherReference, clickSound: true);
+        GameUi.Backdrop(canvas.transform, "Background", null);
         var emblem = UiFactory.Rect(canvas.transform, "Emblem", new Vector2(0, 90), new Vector2(150, 150)).gameObject.AddComponent<Image>();
         emblem.sprite = Sprite.Create(LauncherArt.EmblemTexture);
         emblem.raycastTarget = false;
-        LauncherUi.Text(canvas.transform, "Title", "神枪手合集", 40, LauncherUi.Gold, new Vector2(0, -20), new Vector2(600, 56), style: FontStyle.Bold);
+        GameUi.Text(canvas.transform, "Title", "神枪手合集", 40, Palette.Gold, new Vector2(0, -20), new Vector2(600, 56), style: FontStyle.Bold);
 
         UiFactory.Panel(canvas.transform, "ProgressTrack", new Vector2(0, -120), BarSize + new Vector2(8, 8), new Color(0, 0, 0, 0.55f), 13).raycastTarget = false;
-        var bar = UiFactory.Panel(canvas.transform, "LodingImage", new Vector2(0, -120), BarSize, LauncherUi.Accent);
+        var bar = UiFactory.Panel(canvas.transform, "LodingImage", new Vector2(0, -120), BarSize, Palette.Accent);
         // A picture to fill, not a plain rectangle: a pill that the fill cuts from the left.
         bar.sprite = Sprite.Create(UiShapes.RoundedRect((int)BarSize.X, (int)BarSize.Y, (int)BarSize.Y / 2));
         bar.type = Image.Type.Filled;
@@ -37,7 +39,7 @@ public static class LoaderSceneBuilder
         bar.fillAmount = 0f;
         bar.raycastTarget = false;
 
-        var label = LauncherUi.Text(canvas.transform, "ProgressText", "", 18, LauncherUi.Muted, new Vector2(0, -160), new Vector2(560, 30));
+        var label = GameUi.Text(canvas.transform, "ProgressText", "", 18, Palette.Muted, new Vector2(0, -160), new Vector2(560, 30));
         var progress = canvas.gameObject.AddComponent<LoadingLabel>();
         progress.bar = bar;
         progress.label = label;

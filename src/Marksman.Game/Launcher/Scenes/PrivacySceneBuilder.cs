@@ -2,8 +2,9 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
+using Marksman.Game.UI;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Scenes;
 
 /// <summary>
 /// Build index 0: the host's receiver, which survives every later scene, and the privacy screen, which hands over
@@ -17,23 +18,23 @@ public static class PrivacySceneBuilder
     {
         new GameObject("ClientIdeMessage").AddComponent<ClientIdeMessage>();
 
-        var canvas = LauncherUi.Canvas("Canvas");
-        LauncherUi.Backdrop(canvas.transform, "Background", null);
+        var canvas = GameUi.Canvas("Canvas", Palette.LauncherReference, clickSound: true);
+        GameUi.Backdrop(canvas.transform, "Background", null);
 
-        var view = LauncherUi.TitledPanel(canvas.transform, "view", "用户协议与隐私政策", Vector2.Zero, new Vector2(640, 400));
-        LauncherUi.Text(view.transform, "Message",
+        var view = GameUi.TitledPanel(canvas.transform, "view", "用户协议与隐私政策", Vector2.Zero, new Vector2(640, 400));
+        GameUi.Text(view.transform, "Message",
             "感谢您选择本游戏合集！我们依据相关法律法规制定了《隐私政策》，请您在开始游戏前仔细阅读。" +
             "点击“同意并进入”即表示您已阅读并同意上述政策。",
-            20, LauncherUi.Ink, new Vector2(0, 30), new Vector2(560, 170), UiTextAlign.UpperLeft);
+            20, Palette.Ink, new Vector2(0, 30), new Vector2(560, 170), UiTextAlign.UpperLeft);
 
         var policy = canvas.gameObject.AddComponent<KestraPrivacyPolicy>();
         policy.view = view.gameObject;
 
-        LauncherUi.Button(view.transform, "Agree", "同意并进入", new Vector2(-150, -140), new Vector2(200, 52), LauncherUi.Accent, 22)
+        GameUi.FlatButton(view.transform, "Agree", "同意并进入", new Vector2(-150, -140), new Vector2(200, 52), Palette.Accent, 22)
             .onClick.AddOperation(policy, nameof(KestraPrivacyPolicy.onEnter));
-        LauncherUi.Button(view.transform, "Exit", "不同意", new Vector2(90, -140), new Vector2(140, 52), LauncherUi.BarButton, 22)
+        GameUi.FlatButton(view.transform, "Exit", "不同意", new Vector2(90, -140), new Vector2(140, 52), Palette.BarButton, 22)
             .onClick.AddOperation(policy, nameof(KestraPrivacyPolicy.onExit));
-        LauncherUi.Button(view.transform, "Policy", "查看政策", new Vector2(240, -140), new Vector2(120, 52), LauncherUi.BarButton, 20)
+        GameUi.FlatButton(view.transform, "Policy", "查看政策", new Vector2(240, -140), new Vector2(120, 52), Palette.BarButton, 20)
             .onClick.AddOperation(policy, nameof(KestraPrivacyPolicy.showPP));
     }
 }

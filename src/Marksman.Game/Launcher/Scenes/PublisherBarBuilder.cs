@@ -2,8 +2,9 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
+using Marksman.Game.UI;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Scenes;
 
 /// <summary>
 /// The publisher bar for the games' menu screens: a button that opens it, and the bar with the publisher buttons,
@@ -17,20 +18,20 @@ public static class PublisherBarBuilder
     {
         var bar = new GameObject("ADEvent", parent).AddComponent<RectTransform>();
         bar.Stretch();
-        LauncherUi.Dim(bar, "Dim");
-        var panel = LauncherUi.TitledPanel(bar, "Panel", "更多选项", Vector2.Zero, new Vector2(480, 440));
+        GameUi.Dim(bar, "Dim");
+        var panel = GameUi.TitledPanel(bar, "Panel", "更多选项", Vector2.Zero, new Vector2(480, 440));
         var ad = bar.gameObject.AddComponent<ADEvent>();
 
-        var more = LauncherUi.Button(panel.transform, "MoreGame", "更多游戏", new Vector2(0, 110), ButtonSize, LauncherUi.BarButton);
+        var more = GameUi.FlatButton(panel.transform, "MoreGame", "更多游戏", new Vector2(0, 110), ButtonSize, Palette.BarButton);
         more.onClick.AddOperation(ad, nameof(ADEvent.More));
-        var yscl = LauncherUi.Button(panel.transform, "YsclBtn", "隐私政策", new Vector2(0, 50), ButtonSize, LauncherUi.BarButton);
+        var yscl = GameUi.FlatButton(panel.transform, "YsclBtn", "隐私政策", new Vector2(0, 50), ButtonSize, Palette.BarButton);
         yscl.onClick.AddOperation(ad, nameof(ADEvent.yinsi));
-        var logout = LauncherUi.Button(panel.transform, "ShowLogout", "注销", new Vector2(0, -10), ButtonSize, LauncherUi.BarButton);
+        var logout = GameUi.FlatButton(panel.transform, "ShowLogout", "注销", new Vector2(0, -10), ButtonSize, Palette.BarButton);
         logout.onClick.AddOperation(ad, nameof(ADEvent.Logout));
-        LauncherUi.Button(panel.transform, "Quit", "返回大厅", new Vector2(0, -70), ButtonSize, LauncherUi.Accent)
+        GameUi.FlatButton(panel.transform, "Quit", "返回大厅", new Vector2(0, -70), ButtonSize, Palette.Accent)
             .onClick.AddOperation(ad, nameof(ADEvent.Quit));
-        var email = LauncherUi.Text(panel.transform, "Email", "客服邮箱:", 16, LauncherUi.Muted, new Vector2(0, -124), new Vector2(440, 26));
-        LauncherUi.Button(panel.transform, "Close", "关闭", new Vector2(0, -178), new Vector2(140, 40), LauncherUi.BarButton, 18)
+        var email = GameUi.Text(panel.transform, "Email", "客服邮箱:", 16, Palette.Muted, new Vector2(0, -124), new Vector2(440, 26));
+        GameUi.FlatButton(panel.transform, "Close", "关闭", new Vector2(0, -178), new Vector2(140, 40), Palette.BarButton, 18)
             .onClick.AddListener(() => bar.gameObject.SetActive(false));
 
         ad.Email = email.gameObject;
@@ -38,7 +39,7 @@ public static class PublisherBarBuilder
         ad.YsclBtn = yscl.gameObject;
         ad.ShowLogout = logout.gameObject;
 
-        var open = LauncherUi.Button(parent, "ADButton", "更多", openButtonPosition, new Vector2(96, 44), LauncherUi.BarButton, 18);
+        var open = GameUi.FlatButton(parent, "ADButton", "更多", openButtonPosition, new Vector2(96, 44), Palette.BarButton, 18);
         open.onClick.AddListener(() => bar.gameObject.SetActive(true));
         open.onClick.AddOperation(ad, nameof(ADEvent.upGrop));
         bar.gameObject.SetActive(false);

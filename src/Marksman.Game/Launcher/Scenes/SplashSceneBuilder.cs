@@ -2,8 +2,10 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
+using Marksman.Game.Launcher.Art;
+using Marksman.Game.UI;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Scenes;
 
 /// <summary>
 /// Build index 1: the bundle's emblem and name and the health advice, for three seconds. The device draws its busy
@@ -18,14 +20,14 @@ public static class SplashSceneBuilder
 
     public static void Build(World world)
     {
-        var canvas = LauncherUi.Canvas("Canvas");
-        LauncherUi.Backdrop(canvas.transform, "Background", null);
+        var canvas = GameUi.Canvas("Canvas", Palette.LauncherReference, clickSound: true);
+        GameUi.Backdrop(canvas.transform, "Background", null);
 
         var emblem = UiFactory.Rect(canvas.transform, "Emblem", new Vector2(0, 180), new Vector2(140, 140)).gameObject.AddComponent<Image>();
         emblem.sprite = Sprite.Create(LauncherArt.EmblemTexture);
         emblem.raycastTarget = false;
-        LauncherUi.Text(canvas.transform, "Title", "神枪手合集", 46, LauncherUi.Gold, new Vector2(0, 72), new Vector2(600, 60), style: FontStyle.Bold);
-        LauncherUi.Text(canvas.transform, "HealthAdvice", HealthAdvice, 16, LauncherUi.Muted, new Vector2(0, -230), new Vector2(760, 56));
+        GameUi.Text(canvas.transform, "Title", "神枪手合集", 46, Palette.Gold, new Vector2(0, 72), new Vector2(600, 60), style: FontStyle.Bold);
+        GameUi.Text(canvas.transform, "HealthAdvice", HealthAdvice, 16, Palette.Muted, new Vector2(0, -230), new Vector2(760, 56));
 
         canvas.gameObject.AddComponent<SplashScene>();
     }

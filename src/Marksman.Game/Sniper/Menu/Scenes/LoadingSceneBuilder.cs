@@ -4,9 +4,10 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Content;
 using Marksman.Game.Monetisation;
-using static Marksman.Game.Sniper.Menu.MenuStyle;
+using static Marksman.Game.UI.GameUi;
+using static Marksman.Game.UI.Palette;
 
-namespace Marksman.Game.Sniper.Menu;
+namespace Marksman.Game.Sniper.Menu.Scenes;
 
 /// <summary>
 /// The scene "Loading": the Sniper loading screen, the scope picture under a turning ring and a caption, with

@@ -4,9 +4,10 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Content;
 using Marksman.Game.Monetisation;
-using static Marksman.Game.Sniper.Menu.MenuStyle;
+using static Marksman.Game.UI.GameUi;
+using static Marksman.Game.UI.Palette;
 
-namespace Marksman.Game.Sniper.Menu;
+namespace Marksman.Game.Sniper.Menu.Scenes;
 
 /// <summary>
 /// The scene "MainMenu_1": the Sniper menu. One canvas holds the backdrop, the panels of the menu's graph (home,
@@ -162,7 +163,7 @@ public static class SniperMenuSceneBuilder
 
         menu.totalcash = CashPill(home, "totalcash", new Vector2(-520, 315));
         // the publisher bar, with its way back to the launcher; the row's buttons open the host's pages as the bar does
-        var bar = Launcher.PublisherBarBuilder.Build(home, new Vector2(580, 315));
+        var bar = Launcher.Scenes.PublisherBarBuilder.Build(home, new Vector2(580, 315));
         privacy.onClick.AddOperation(bar, nameof(Launcher.ADEvent.yinsi));
         more.onClick.AddOperation(bar, nameof(Launcher.ADEvent.More));
         return bar;
@@ -462,10 +463,10 @@ public static class SniperMenuSceneBuilder
             label.transform.localEulerAngles = new Vector3(0, 0, -centre);
         }
         // the pointer stays put above the wheel
-        var pointer = Picture(panelRt, "Pointer", new Vector2(-180, 252), new Vector2(46, 46), Sprite.Create(UiShapes.Circle(64)), MenuStyle.Gold);
-        Picture(pointer.transform, "Tip", new Vector2(0, -24), new Vector2(14, 30), null, MenuStyle.Gold);
+        var pointer = Picture(panelRt, "Pointer", new Vector2(-180, 252), new Vector2(46, 46), Sprite.Create(UiShapes.Circle(64)), Gold);
+        Picture(pointer.transform, "Tip", new Vector2(0, -24), new Vector2(14, 30), null, Gold);
 
-        Text(panelRt, "WheelTitle", "幸运转盘", 44, MenuStyle.Gold, new Vector2(330, 200), new Vector2(420, 60), style: FontStyle.Bold);
+        Text(panelRt, "WheelTitle", "幸运转盘", 44, Gold, new Vector2(330, 200), new Vector2(420, 60), style: FontStyle.Bold);
         wheel.reward = Text(panelRt, "reward", "", 40, Color.white, new Vector2(330, 110), new Vector2(400, 60), style: FontStyle.Bold);
         wheel.Spinbutton = Button(panelRt, "Spinbutton", "转动", new Vector2(330, 0), new Vector2(280, 90), OrangeCard, wheel,
             nameof(SpinningWheel.SpinFunction), 38).gameObject;
@@ -505,7 +506,7 @@ public static class SniperMenuSceneBuilder
         var splash = Stretch(root, "SplashScreen");
         var img = splash.gameObject.AddComponent<Image>();
         img.sprite = MenuArt.Splash();
-        Text(splash, "Title", "SNIPER", 110, MenuStyle.Gold, new Vector2(0, -230), new Vector2(900, 130), style: FontStyle.Bold);
+        Text(splash, "Title", "SNIPER", 110, Gold, new Vector2(0, -230), new Vector2(900, 130), style: FontStyle.Bold);
         Text(splash, "Hint", "城市狙击手", 30, Color.white, new Vector2(0, -300), new Vector2(600, 44));
         menu.SplashScreen = splash.gameObject;
     }

@@ -1,6 +1,6 @@
 using Marksman.Engine.Scenes;
 using Marksman.Game.Diagnostics;
-using Marksman.Game.Launcher;
+using Marksman.Game.Launcher.Scenes;
 
 namespace Marksman.Game;
 
@@ -25,8 +25,8 @@ public static class GameScenes
         .Add(Sniper.Level.FreeScene.BuildIndex, Sniper.Level.FreeScene.Name, Sniper.Level.FreeScene.Build)
         .Add(LoaderIndex, LoaderSceneBuilder.Name, LoaderSceneBuilder.Build)
         .Add(LauncherIndex, LauncherSceneBuilder.Name, LauncherSceneBuilder.Build)
-        .Add(Sniper.Menu.SniperMenuScenes.MenuIndex, Sniper.Menu.SniperMenuSceneBuilder.SceneName, Sniper.Menu.SniperMenuSceneBuilder.Build)
-        .Add(Sniper.Menu.SniperMenuScenes.LoadingIndex, Sniper.Menu.LoadingSceneBuilder.SceneName, Sniper.Menu.LoadingSceneBuilder.Build)
+        .Add(Sniper.Menu.Scenes.SniperMenuScenes.MenuIndex, Sniper.Menu.Scenes.SniperMenuSceneBuilder.SceneName, Sniper.Menu.Scenes.SniperMenuSceneBuilder.Build)
+        .Add(Sniper.Menu.Scenes.SniperMenuScenes.LoadingIndex, Sniper.Menu.Scenes.LoadingSceneBuilder.SceneName, Sniper.Menu.Scenes.LoadingSceneBuilder.Build)
         .Add(BenchEmptyIndex, EmptyBenchScene.Name, EmptyBenchScene.Build)
         .Add(BenchBehavioursIndex, BehaviourBenchScene.Name, BehaviourBenchScene.Build)
         .Add(EngineDemoIndex, EngineDemoScene.Name, EngineDemoScene.Build);

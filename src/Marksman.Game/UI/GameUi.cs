@@ -1,0 +1,234 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Engine.Core;
+using Marksman.Engine.UI;
+using Marksman.Game.Content;
+using Marksman.Game.Launcher;
+
+namespace Marksman.Game.UI;
+
+/// <summary>
+/// The games' UI kit: the widgets every screen repeats, in the <see cref="Palette"/>'s look. A builder makes its
+/// screen from these and from the engine's containers (<see cref="UiFactory.Row"/>, <see cref="UiFactory.Column"/>,
+/// <see cref="UiFactory.Grid"/>): <c>var bar = GameUi.TopBar(screen, "GunsBack", menu, nameof(MainMenuScript.GunsBack), "枪店")</c>,
+/// then a row of buttons with <c>row.Add(GameUi.Button(screen, ...))</c>. Positions are the centre of the piece in
+/// its parent's rectangle, y up; every piece is named as the caller says, so the scenes keep their paths. A restyle
+/// is an edit here or in the palette, never in a builder.
+/// </summary>
+public static class GameUi
+{
+    /// <summary>A canvas on a reference resolution; with <paramref name="clickSound"/> its flat buttons click.</summary>
+    public static Canvas Canvas(string name, Vector2 reference, float match = 0.5f, int sortingOrder = 0, bool clickSound = false)
+    {
+        var canvas = UiFactory.Canvas(name, reference, match, sortingOrder);
+        if (clickSound)
+        {
+            canvas.gameObject.AddComponent<AudioSource>().playOnAwake = false;
+            canvas.gameObject.AddComponent<ClickSound>();
+        }
+        return canvas;
+    }
+
+    /// <summary>An empty rectangle over the whole parent (a screen, a layer).</summary>
+    public static RectTransform Stretch(Transform parent, string name)
+    {
+        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
+        rt.Stretch();
+        return rt;
+    }
+
+    /// <summary>A picture over the whole parent that takes no presses; without the picture, a dusk gradient.</summary>
+    public static Image Backdrop(Transform parent, string name, Sprite picture)
+    {
+        var img = Stretch(parent, name).gameObject.AddComponent<Image>();
+        img.sprite = picture ?? Sprite.Create(UiShapes.Gradient(new Color(0.05f, 0.07f, 0.16f), new Color(0.30f, 0.14f, 0.16f), 128));
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A full-screen dim layer that also keeps presses from the screen below.</summary>
+    public static Image Dim(Transform parent, string name, float alpha = 0.6f)
+    {
+        var img = Stretch(parent, name).gameObject.AddComponent<Image>();
+        img.color = new Color(0, 0, 0, alpha);
+        return img;
+    }
+
+    /// <summary>A text in a box; texts never take presses.</summary>
+    public static Text Text(Transform parent, string name, string text, int size, Color color, Vector2 position, Vector2 box,
+        UiTextAlign align = UiTextAlign.MiddleCenter, FontStyle style = FontStyle.Normal)
+    {
+        var t = UiFactory.Rect(parent, name, position, box).gameObject.AddComponent<Text>();
+        t.text = text; t.fontSize = size; t.color = color; t.alignment = align; t.fontStyle = style;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A picture that keeps its aspect and takes no presses.</summary>
+    public static Image Picture(Transform parent, string name, Vector2 position, Vector2 size, Sprite sprite, Color? color = null)
+    {
+        var img = UiFactory.Rect(parent, name, position, size).gameObject.AddComponent<Image>();
+        img.sprite = sprite;
+        img.color = color ?? Color.white;
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A painted card (one of the palette's sprites), stretched by its sliced corners.</summary>
+    public static Image Card(Transform parent, string name, Vector2 position, Vector2 size, Sprite sprite)
+    {
+        var img = UiFactory.Rect(parent, name, position, size).gameObject.AddComponent<Image>();
+        img.sprite = sprite;
+        img.type = Image.Type.Sliced;
+        return img;
+    }
+
+    /// <summary>A painted button with a bold centred label (the child "Text"), bound to <paramref name="operation"/>.</summary>
+    public static Button Button(Transform parent, string name, string label, Vector2 position, Vector2 size, Sprite sprite,
+        Behaviour target = null, string operation = null, int fontSize = 26)
+    {
+        var img = Card(parent, name, position, size, sprite);
+        var b = img.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        var t = Text(img.transform, "Text", label, fontSize, Palette.Ink, Vector2.Zero, size, style: FontStyle.Bold);
+        t.rectTransform.Stretch();
+        if (target is not null && operation is not null) b.onClick.AddOperation(target, operation);
+        return b;
+    }
+
+    /// <summary>A flat rounded button in one colour with a centred label (the child "Text"); a press plays the
+    /// click of the canvas it is on, if that canvas has one.</summary>
+    public static Button FlatButton(Transform parent, string name, string label, Vector2 position, Vector2 size, Color color,
+        int fontSize = 20, Behaviour target = null, string operation = null)
+    {
+        var b = UiFactory.Button(parent, name, label, position, size, fontSize);
+        b.GetComponent<Image>().color = color;
+        b.GetComponentInChildren<Text>().color = Palette.Ink;
+        var sound = b.GetComponentInParent<ClickSound>();
+        if (sound != null) b.onClick.AddListener(sound.Play);
+        if (target is not null && operation is not null) b.onClick.AddOperation(target, operation);
+        return b;
+    }
+
+    /// <summary>
+    /// A screen's top bar: the back button (named <paramref name="backName"/>, bound to <paramref name="operation"/>)
+    /// in the top-left corner and, when given, the title (<paramref name="titleName"/>) across the top. Both are
+    /// children of <paramref name="screen"/>. The title is returned through <paramref name="titleText"/>.
+    /// </summary>
+    public static Button TopBar(Transform screen, string backName, Behaviour target, string operation, string title, out Text titleText,
+        string titleName = "Header", string backLabel = "返回")
+    {
+        var back = Button(screen, backName, backLabel, Vector2.Zero, Palette.BackButtonSize, Palette.DarkCard, target, operation, 24);
+        PinTopLeft(back.rectTransform, Palette.TopBarMargin);
+        titleText = null;
+        if (title is not null)
+        {
+            // as high as the back button, its line through the button's middle
+            titleText = Text(screen, titleName, title, 42, Palette.Gold, Vector2.Zero, new Vector2(400, Palette.BackButtonSize.Y), style: FontStyle.Bold);
+            Pin(titleText, new Vector2(0.5f, 1), new Vector2(0, -Palette.TopBarMargin.Y));
+        }
+        return back;
+    }
+
+    /// <summary><see cref="TopBar(Transform, string, Behaviour, string, string, out Text, string, string)"/> without the title's text.</summary>
+    public static Button TopBar(Transform screen, string backName, Behaviour target, string operation, string title = null) =>
+        TopBar(screen, backName, target, operation, title, out _);
+
+    /// <summary>Pins a rectangle's top-left corner to its parent's, <paramref name="margin"/> in.</summary>
+    public static void PinTopLeft(RectTransform rt, Vector2 margin) => Pin(rt, new Vector2(0, 1), new Vector2(margin.X, -margin.Y));
+
+    /// <summary>Pins a rectangle's top-right corner to its parent's, <paramref name="margin"/> in.</summary>
+    public static void PinTopRight(RectTransform rt, Vector2 margin) => Pin(rt, Vector2.One, -margin);
+
+    /// <summary>Pins a rectangle to a point of its parent (0..1 each way, its pivot the same point), offset in reference units.</summary>
+    public static T Pin<T>(T component, Vector2 corner, Vector2 offset) where T : Component
+    {
+        var rt = component.transform as RectTransform ?? component.gameObject.GetComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = rt.pivot = corner;
+        rt.anchoredPosition = offset;
+        return component;
+    }
+
+    /// <summary>A cash pill: a coin and the amount text (returned, named <paramref name="textName"/>) on a dark card
+    /// named <paramref name="textName"/> + "Pill".</summary>
+    public static Text CashPill(Transform parent, string textName, Vector2 position)
+    {
+        var pill = Card(parent, textName + "Pill", position, Palette.CashPillSize, Palette.DarkCard);
+        pill.raycastTarget = false;
+        Picture(pill.transform, "Coin", new Vector2(-75, 0), new Vector2(40, 40), MenuArt.Coin());
+        return Text(pill.transform, textName, "0", 28, Palette.Gold, new Vector2(20, 0), new Vector2(140, 44), UiTextAlign.MiddleLeft, FontStyle.Bold);
+    }
+
+    /// <summary>A pop-up: a full-screen dim that keeps presses from below (the <paramref name="root"/>, named
+    /// <paramref name="name"/>), and a titled card (returned, "Card") in its middle.</summary>
+    public static Image Popup(Transform parent, string name, string title, Vector2 size, out GameObject root)
+    {
+        var dim = Dim(parent, name, Palette.Dim.a);
+        var card = Card(dim.transform, "Card", Vector2.Zero, size, Palette.PanelCard);
+        CardTitle(card.transform, title, size, 34);
+        root = dim.gameObject;
+        return card;
+    }
+
+    /// <summary>A flat rounded panel with a title along its top and a thin gold rule under it.</summary>
+    public static Image TitledPanel(Transform parent, string name, string title, Vector2 position, Vector2 size)
+    {
+        var panel = UiFactory.Panel(parent, name, position, size, Palette.PanelColor, 14);
+        Text(panel.transform, "Title", title, 26, Palette.Gold, new Vector2(0, size.Y / 2 - 32), new Vector2(size.X - 40, 40), style: FontStyle.Bold);
+        Rule(panel.transform, size.Y / 2 - 58, size.X - 60, 0.5f);
+        return panel;
+    }
+
+    static void CardTitle(Transform card, string title, Vector2 size, int fontSize)
+    {
+        Text(card, "Title", title, fontSize, Palette.Gold, new Vector2(0, size.Y / 2 - 42), new Vector2(size.X - 40, 50), style: FontStyle.Bold);
+        Rule(card, size.Y / 2 - 76, size.X - 80, 0.45f);
+    }
+
+    static void Rule(Transform parent, float y, float width, float alpha) =>
+        UiFactory.Panel(parent, "Rule", new Vector2(0, y), new Vector2(width, 2), Palette.Gold.WithAlpha(alpha)).raycastTarget = false;
+
+    /// <summary>A stat row: a label, a dark track and a filled bar (returned) whose fill amount is the stat.</summary>
+    public static Image StatBar(Transform parent, string name, string label, Vector2 position, Color color)
+    {
+        Text(parent, name + "Label", label, 22, Palette.Muted, position + new Vector2(-130, 0), new Vector2(110, 30), UiTextAlign.MiddleLeft);
+        var track = UiFactory.Panel(parent, name + "Track", position + new Vector2(50, 0), new Vector2(240, 18), Palette.Track, 9);
+        track.raycastTarget = false;
+        var bar = UiFactory.Rect(track.transform, name, Vector2.Zero, Vector2.Zero);
+        bar.Stretch();
+        var img = bar.gameObject.AddComponent<Image>();
+        img.sprite = Sprite.Create(UiShapes.RoundedRect(64, 18, 9));
+        img.color = color;
+        img.type = Image.Type.Filled;
+        img.fillMethod = UiFillMethod.Horizontal;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A tile: a dark card with a title and an action button along its bottom (the button is named after
+    /// the tile, "Tile" turned into "Button").</summary>
+    public static (Transform tile, Button button) Tile(Transform parent, string name, string title, string action, Vector2 position,
+        Behaviour target, string operation)
+    {
+        var tile = Card(parent, name, position, new Vector2(270, 290), Palette.DarkCard);
+        tile.raycastTarget = false;
+        Text(tile.transform, "Title", title, 26, Palette.Ink, new Vector2(0, 14), new Vector2(250, 36), style: FontStyle.Bold);
+        var b = Button(tile.transform, name.Replace("Tile", "Button"), action, new Vector2(0, -98), new Vector2(200, 60), Palette.GreenCard, target, operation);
+        return (tile.transform, b);
+    }
+
+    /// <summary>A HUD readout on a backing of its own (the box <paramref name="name"/> + "Box"), so it reads over any
+    /// part of the level: a caption ("Label") and the value text (returned, named <paramref name="name"/>).</summary>
+    public static Text HudReadout(Transform parent, string name, string caption, Vector2 position, Color color)
+    {
+        var box = UiFactory.Panel(parent, name + "Box", position, new Vector2(130, 50), Palette.Backing, 12);
+        box.raycastTarget = false;
+        UiFactory.Label(UiFactory.Rect(box.transform, "Label", new Vector2(-40, 0), new Vector2(60, 50)), "Text", caption, 18, Palette.Muted)
+            .raycastTarget = false;
+        var value = UiFactory.Label(UiFactory.Rect(box.transform, name, new Vector2(22, 0), new Vector2(90, 50)), "Text", "0", 26, color, UiTextAlign.MiddleLeft);
+        value.gameObject.name = name;
+        value.raycastTarget = false;
+        return value;
+    }
+}
