@@ -142,24 +142,29 @@ public class HostileWebServerTests(ITestOutputHelper output)
 
         int rounds = ProbeOptions.Pick(1, 10);
         var clock = Stopwatch.StartNew();
-        var requests = new List<(Case c, WebRequest r)>();
+        var hung = new List<string>();
+        var wrong = new List<string>();
+        int total = 0;
+        // A round sends every case at once; rounds follow one another, so the time-out measures the server, not a queue.
         for (int round = 0; round < rounds; round++)
+        {
+            var requests = new List<(Case c, WebRequest r)>();
             for (int i = 0; i < cases.Length; i++)
                 requests.Add((cases[i], cases[i].Picture ? web.GetPicture(server.Url($"/{i}?{round}")) : web.GetText(server.Url($"/{i}?{round}"))));
-        var limit = TimeSpan.FromSeconds(TimeoutSeconds + 5);
-        while (clock.Elapsed < limit && requests.Any(x => !x.r.isDone)) Thread.Sleep(10);
-
-        var hung = requests.Where(x => !x.r.isDone).Select(x => x.c.Name).Distinct().ToList();
-        var wrong = new List<string>();
-        foreach (var (c, r) in requests.Where(x => x.r.isDone))
-        {
-            bool ok;
-            try { ok = c.Expected(r); }
-            catch (Exception ex) { ok = false; wrong.Add($"{c.Name}: {ex.GetType().Name}"); continue; }
-            if (!ok) wrong.Add($"{c.Name}: expected {c.Expect}, got {(r.error ?? "text of " + r.text?.Length + " characters")}");
+            total += requests.Count;
+            var roundClock = Stopwatch.StartNew();
+            while (roundClock.Elapsed < TimeSpan.FromSeconds(TimeoutSeconds + 5) && requests.Any(x => !x.r.isDone)) Thread.Sleep(10);
+            hung.AddRange(requests.Where(x => !x.r.isDone).Select(x => x.c.Name));
+            foreach (var (c, r) in requests.Where(x => x.r.isDone))
+            {
+                bool ok;
+                try { ok = c.Expected(r); }
+                catch (Exception ex) { wrong.Add($"{c.Name}: {ex.GetType().Name}"); continue; }
+                if (!ok) wrong.Add($"{c.Name}: expected {c.Expect}, got {(r.error ?? "text of " + r.text?.Length + " characters")}");
+            }
         }
-        output.WriteLine($"{cases.Length} hostile cases x {rounds}: {requests.Count - hung.Count - wrong.Count} as expected, {hung.Count} hung, {wrong.Count} otherwise, in {clock.Elapsed.TotalSeconds:0.0} s");
-        Assert.True(hung.Count == 0, "hung: " + string.Join(", ", hung));
+        output.WriteLine($"{cases.Length} hostile cases x {rounds}: {total - hung.Count - wrong.Count} as expected, {hung.Count} hung, {wrong.Count} otherwise, in {clock.Elapsed.TotalSeconds:0.0} s");
+        Assert.True(hung.Count == 0, "hung: " + string.Join(", ", hung.Distinct()));
         Assert.True(wrong.Count == 0, string.Join("; ", wrong.Distinct().Take(8)));
     }
 }
