@@ -18,11 +18,15 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
     readonly HttpClient client;
     readonly EngineLog log;
     readonly TimeSpan timeout;
+    readonly IBackgroundWork work;
 
     public string CacheFolder { get; }
 
-    public DesktopAssetPackages(string dataFolder, EngineLog log = null, TimeSpan? timeout = null, HttpMessageHandler handler = null)
+    /// <param name="work">Where the loads run: the thread pool unless a test pumps them.</param>
+    public DesktopAssetPackages(string dataFolder, EngineLog log = null, TimeSpan? timeout = null, HttpMessageHandler handler = null,
+        IBackgroundWork work = null)
     {
+        this.work = work ?? ThreadPoolWork.Instance;
         CacheFolder = Path.Combine(Path.GetFullPath(dataFolder), CacheFolderName);
         this.log = log;
         this.timeout = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
@@ -42,7 +46,7 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
             request.Fail(refusal);
             return request;
         }
-        _ = Task.Run(() => RunAsync(request, source));
+        work.Run(() => RunAsync(request, source));
         return request;
     }
 

@@ -22,12 +22,15 @@ public sealed class HttpWeb : IWeb, IDisposable
 
     readonly HttpClient client;
     readonly EngineLog log;
+    readonly IBackgroundWork work;
 
     /// <summary>The whole request, body included, must finish within this; never more than 15 s.</summary>
     public TimeSpan Timeout { get; }
 
-    public HttpWeb(TimeSpan? timeout = null, EngineLog log = null, HttpMessageHandler handler = null)
+    /// <param name="work">Where the requests run: the thread pool unless a test pumps them.</param>
+    public HttpWeb(TimeSpan? timeout = null, EngineLog log = null, HttpMessageHandler handler = null, IBackgroundWork work = null)
     {
+        this.work = work ?? ThreadPoolWork.Instance;
         var t = timeout ?? MaxTimeout;
         Timeout = t <= TimeSpan.Zero || t > MaxTimeout ? MaxTimeout : t;
         this.log = log;
@@ -55,7 +58,7 @@ public sealed class HttpWeb : IWeb, IDisposable
             request.Fail(refusal);
             return request;
         }
-        _ = Task.Run(() => RunAsync(request, uri, picture));
+        work.Run(() => RunAsync(request, uri, picture));
         return request;
     }
 

@@ -14,14 +14,17 @@ public class AssetPackageTests
         .Add("empty.bin", Array.Empty<byte>())
         .ToBytes();
 
-    static AssetPackageRequest Done(AssetPackageRequest r)
+    // The loads wait in the queue until the test runs them, as a worker would have by the next frame.
+    readonly QueuedWork work = new();
+
+    AssetPackageRequest Done(AssetPackageRequest r)
     {
-        for (int i = 0; i < 4000 && !r.isDone; i++) Thread.Sleep(5);
-        Assert.True(r.isDone, $"package {r.Address} never finished");
+        work.RunAll();
+        Assert.True(r.isDone, $"package {r.Address} did not finish when its load had run");
         return r;
     }
 
-    static DesktopAssetPackages NewPackages(TempFolder dir) => new(dir.Path, new EngineLog { EchoToConsole = false });
+    DesktopAssetPackages NewPackages(TempFolder dir) => new(dir.Path, new EngineLog { EchoToConsole = false }, work: work);
 
     static void AssertSample(AssetPackage package)
     {

@@ -10,13 +10,15 @@ namespace Marksman.Engine.Tests.Services;
 
 public class HttpWebTests
 {
-    static HttpWeb NewWeb(double timeoutSeconds = 10) => new(TimeSpan.FromSeconds(timeoutSeconds), new EngineLog { EchoToConsole = false });
+    // The requests wait in the queue until the test runs them, as a worker would have by the next frame.
+    readonly QueuedWork work = new();
 
-    /// <summary>Polls like a routine would; the generous bound only keeps a broken request from hanging the run.</summary>
-    static WebRequest Done(WebRequest r)
+    HttpWeb NewWeb(double timeoutSeconds = 10) => new(TimeSpan.FromSeconds(timeoutSeconds), new EngineLog { EchoToConsole = false }, work: work);
+
+    WebRequest Done(WebRequest r)
     {
-        for (int i = 0; i < 4000 && !r.isDone; i++) Thread.Sleep(5);
-        Assert.True(r.isDone, $"request to {r.Url} never finished");
+        work.RunAll();
+        Assert.True(r.isDone, $"request to {r.Url} did not finish when it had run");
         return r;
     }
 
@@ -29,8 +31,11 @@ public class HttpWebTests
         var reader = EngineObject.FindObjectOfType<FeedReader>();
         reader.Request = web.GetText(server.Url("/Int_Feat_Google.xml"));
 
-        // frames cost nothing headless, so give the loopback server a moment between them
-        run.Until(() => { if (reader.Text is null) Thread.Sleep(5); return reader.Text is not null; }, maxFrames: 60 * 20);
+        // the request runs between two frames, as on a worker; the routine picks its text up in a later frame
+        run.Frames(2);
+        Assert.Null(reader.Text);
+        work.RunAll();
+        run.Until(() => reader.Text is not null, maxFrames: 3);
 
         Assert.Null(reader.Request.error);
         Assert.Equal("<feed>狙击</feed>", reader.Text);
