@@ -231,7 +231,7 @@ public class AssetPackageTests
         if (OperatingSystem.IsWindows()) return;
         using var dir = new TempFolder();
         var path = kind == "fifo" ? Fifo(dir) : kind;
-        using var packages = new DesktopAssetPackages(dir.Path, new EngineLog { EchoToConsole = false }, TimeSpan.FromSeconds(1));
+        using var packages = new DesktopAssetPackages(dir.Path, new EngineLog { EchoToConsole = false }, TimeSpan.FromSeconds(1), work: work);
 
         var r = Done(packages.Fetch(path));
 
