@@ -5,7 +5,6 @@ using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using Marksman.Engine.Core;
-using Marksman.Engine.PhysicsBackend;
 
 namespace Marksman.Engine;
 

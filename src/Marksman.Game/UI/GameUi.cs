@@ -3,7 +3,7 @@ using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Content;
-using Marksman.Game.Launcher;
+using Marksman.Game.Launcher.Scenes;
 
 namespace Marksman.Game.UI;
 

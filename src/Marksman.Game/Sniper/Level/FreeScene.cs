@@ -179,7 +179,7 @@ public static class FreeScene
         }
     }
 
-    static GameObject Person(string name, Outfit outfit, GameObject deadBody, GameObject path, float speed, float start, string clip)
+    internal static GameObject Person(string name, Outfit outfit, GameObject deadBody, GameObject path, float speed, float start, string clip)
     {
         var person = PersonFactory.Create(name, outfit);
         var animation = person.GetComponent<Animation>();
@@ -274,7 +274,7 @@ public static class FreeScene
         mover.canvas2 = hud.Controls.gameObject;
     }
 
-    static GameObject Path(string name, bool reversed, params Vector3[] points)
+    internal static GameObject Path(string name, bool reversed, params Vector3[] points)
     {
         var go = new GameObject(name);
         var list = go.AddComponent<AIWayPoints>();
@@ -288,7 +288,7 @@ public static class FreeScene
         return go;
     }
 
-    static Vector3[] Square(Vector3 center, float half) => new[]
+    internal static Vector3[] Square(Vector3 center, float half) => new[]
     {
         center + new Vector3(half, 0, half), center + new Vector3(half, 0, -half),
         center + new Vector3(-half, 0, -half), center + new Vector3(-half, 0, half),

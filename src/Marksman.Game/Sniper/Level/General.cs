@@ -61,7 +61,8 @@ public class General : Behaviour
         timeronce = false;
         bloodtimer = 1f;
         score = 0;
-        Player = GameObject.FindWithTag("Player");
+        // the opening flight may already have switched the player off: an inactive one counts
+        Player = GameObject.FindWithTag("Player", includeInactive: true);
 
         level = SceneManager.GetActiveScene().buildIndex;
         if (level == LevelTable.SurvivalIndex)

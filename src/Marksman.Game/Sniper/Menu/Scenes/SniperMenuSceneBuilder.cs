@@ -7,7 +7,7 @@ using Marksman.Game.Monetisation;
 using static Marksman.Game.UI.GameUi;
 using static Marksman.Game.UI.Palette;
 
-namespace Marksman.Game.Sniper.Menu;
+namespace Marksman.Game.Sniper.Menu.Scenes;
 
 /// <summary>
 /// The scene "MainMenu_1": the Sniper menu. One canvas holds the backdrop, the panels of the menu's graph (home,
@@ -163,7 +163,7 @@ public static class SniperMenuSceneBuilder
 
         menu.totalcash = CashPill(home, "totalcash", new Vector2(-520, 315));
         // the publisher bar, with its way back to the launcher; the row's buttons open the host's pages as the bar does
-        var bar = Launcher.PublisherBarBuilder.Build(home, new Vector2(580, 315));
+        var bar = Launcher.Scenes.PublisherBarBuilder.Build(home, new Vector2(580, 315));
         privacy.onClick.AddOperation(bar, nameof(Launcher.ADEvent.yinsi));
         more.onClick.AddOperation(bar, nameof(Launcher.ADEvent.More));
         return bar;

@@ -1,6 +1,6 @@
 using Marksman.Engine.Scenes;
 using Marksman.Game.Diagnostics;
-using Marksman.Game.Launcher;
+using Marksman.Game.Launcher.Scenes;
 
 namespace Marksman.Game;
 
@@ -15,6 +15,7 @@ public static class GameScenes
     // 2..24: the Sniper levels.
     public const int LoaderIndex = 25;
     public const int LauncherIndex = 26;
+    public const int BenchMoversIndex = 36;
     public const int BenchEmptyIndex = 38;
     public const int BenchBehavioursIndex = 39;
     public const int EngineDemoIndex = 40;
@@ -25,8 +26,9 @@ public static class GameScenes
         .Add(Sniper.Level.FreeScene.BuildIndex, Sniper.Level.FreeScene.Name, Sniper.Level.FreeScene.Build)
         .Add(LoaderIndex, LoaderSceneBuilder.Name, LoaderSceneBuilder.Build)
         .Add(LauncherIndex, LauncherSceneBuilder.Name, LauncherSceneBuilder.Build)
-        .Add(Sniper.Menu.SniperMenuScenes.MenuIndex, Sniper.Menu.SniperMenuSceneBuilder.SceneName, Sniper.Menu.SniperMenuSceneBuilder.Build)
-        .Add(Sniper.Menu.SniperMenuScenes.LoadingIndex, Sniper.Menu.LoadingSceneBuilder.SceneName, Sniper.Menu.LoadingSceneBuilder.Build)
+        .Add(Sniper.Menu.Scenes.SniperMenuScenes.MenuIndex, Sniper.Menu.Scenes.SniperMenuSceneBuilder.SceneName, Sniper.Menu.Scenes.SniperMenuSceneBuilder.Build)
+        .Add(Sniper.Menu.Scenes.SniperMenuScenes.LoadingIndex, Sniper.Menu.Scenes.LoadingSceneBuilder.SceneName, Sniper.Menu.Scenes.LoadingSceneBuilder.Build)
+        .Add(BenchMoversIndex, MoverBenchScene.Name, MoverBenchScene.Build)
         .Add(BenchEmptyIndex, EmptyBenchScene.Name, EmptyBenchScene.Build)
         .Add(BenchBehavioursIndex, BehaviourBenchScene.Name, BehaviourBenchScene.Build)
         .Add(EngineDemoIndex, EngineDemoScene.Name, EngineDemoScene.Build);
