@@ -57,6 +57,8 @@ public sealed class DesktopDevice : IDevice
             Log($"URL refused ({refusal}): {Shorten(url)}");
             return false;
         }
+        // The opener gets the address as parsed and normalised, never the raw text.
+        url = new Uri(url, UriKind.Absolute).AbsoluteUri;
         var info = OpenerFor(url);
         try
         {

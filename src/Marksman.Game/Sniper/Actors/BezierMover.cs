@@ -25,8 +25,11 @@ public class BezierMover : Behaviour
     {
         int n = Count();
         if (n == 0) return;
-        var here = transform.position;
         float step = speed * Time.deltaTime;
+        // No step, no move: the bisection's last midpoint would creep a little along the path every frame, so a
+        // paused game (time scale 0) or a stopped traveller would still drift.
+        if (!(step > 0f)) return;
+        var here = transform.position;
         float stepSquared = step * step;
         float lo = time, hi = time + 1f;
         // The search stays within the segment it starts in and the next: their curves are worked out once.
