@@ -11,9 +11,52 @@ public class Transform : Component
     internal Transform parentTransform;
     internal readonly List<Transform> children = new();
 
-    public Vector3 localPosition { get; set; }
-    public Quaternion localRotation { get; set; } = Quaternion.Identity;
-    public Vector3 localScale { get; set; } = Vector3.One;
+    Vector3 localPositionField;
+    Quaternion localRotationField = Quaternion.Identity;
+    Vector3 localScaleField = Vector3.One;
+    // a UI rectangle: its moves reach the UI's layout
+    internal bool isRect;
+
+    public Vector3 localPosition
+    {
+        get => localPositionField;
+        set
+        {
+            var old = localPositionField;
+            localPositionField = value;
+            if (isRect && old != value) ((UI.RectTransform)this).LocalPositionMoved(old, value);
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRotationField;
+        set { if (isRect && localRotationField != value) UiChanged(); localRotationField = value; }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScaleField;
+        set { if (isRect && localScaleField != value) UiChanged(); localScaleField = value; }
+    }
+
+    /// <summary>Where the UI's layout puts a rectangle's pivot: written by the layout alone, as a result.</summary>
+    internal void SetLaidOutPosition(Vector3 value) => localPositionField = value;
+
+    /// <summary>Whether this object's activity or removal can change what the UI lays out: a UI rectangle, or the
+    /// plain parent of one.</summary>
+    internal bool TouchesUi
+    {
+        get
+        {
+            if (isRect) return true;
+            for (int i = 0; i < children.Count; i++) if (children[i].isRect) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Tells the UI's layout that something it reads has changed.</summary>
+    internal void UiChanged() => owner?.world?.UiChanged();
 
     public Transform parent
     {
@@ -40,6 +83,7 @@ public class Transform : Component
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
         newParent?.children.Add(this);
+        if (isRect || (newParent?.isRect ?? false)) UiChanged();
         if (worldPositionStays)
         {
             position = worldPos; rotation = worldRot;
@@ -136,6 +180,6 @@ public class Transform : Component
     }
 
     public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? 0;
-    public void SetAsLastSibling() { if (parentTransform is null) return; parentTransform.children.Remove(this); parentTransform.children.Add(this); }
-    public void SetAsFirstSibling() { if (parentTransform is null) return; parentTransform.children.Remove(this); parentTransform.children.Insert(0, this); }
+    public void SetAsLastSibling() { if (parentTransform is null) return; parentTransform.children.Remove(this); parentTransform.children.Add(this); UiChanged(); }
+    public void SetAsFirstSibling() { if (parentTransform is null) return; parentTransform.children.Remove(this); parentTransform.children.Insert(0, this); UiChanged(); }
 }
