@@ -221,8 +221,7 @@ public sealed partial class PhysicsSystem
             shapeToCollider[shape] = c;
             shapeIdToCollider[shape.ShapeId] = c;
         }
-        body.Position = pos.ToJ();
-        body.Orientation = rot.ToJ();
+        Place(body, pos, rot);
         b.lastPos = pos; b.lastRot = rot;
         b.stepPos = pos; b.stepRot = rot;
 

@@ -23,15 +23,21 @@ public sealed partial class PhysicsSystem
             var rot = b.single is CharacterController ? Quaternion.Identity : t.rotation;
             if (pos != b.lastPos || rot != b.lastRot)
             {
-                if (JitterConvert.IsFinite(pos) && JitterConvert.IsFinite(rot))
-                {
-                    b.body.Position = pos.ToJ();
-                    b.body.Orientation = Quaternion.Normalize(rot).ToJ();
-                }
+                if (JitterConvert.IsFinite(pos) && JitterConvert.IsFinite(rot)) Place(b.body, pos, Quaternion.Normalize(rot));
                 b.lastPos = pos; b.lastRot = rot;
             }
             if (step && b.rigidbody is not null) ApplyParameters(b);
         }
+    }
+
+    /// <summary>
+    /// Puts a body at a pose. Each of the library's position and orientation setters updates the broad phase for the
+    /// body's shapes; the position goes in directly and the orientation's setter updates the broad phase for both.
+    /// </summary>
+    static void Place(RigidBody body, Vector3 pos, Quaternion rot)
+    {
+        body.Data.Position = pos.ToJ();
+        body.Orientation = rot.ToJ();
     }
 
     void ApplyParameters(BodyBinding b)
@@ -101,8 +107,7 @@ public sealed partial class PhysicsSystem
             if (rb.pendingRotation is { } r) t.rotation = r;
             rb.pendingPosition = null; rb.pendingRotation = null;
             b.lastPos = t.position; b.lastRot = t.rotation;
-            b.body.Position = b.lastPos.ToJ();
-            b.body.Orientation = b.lastRot.ToJ();
+            Place(b.body, b.lastPos, b.lastRot);
         }
     }
 
@@ -143,8 +148,7 @@ public sealed partial class PhysicsSystem
             else if (b.IsKinematic && (b.body.Position.ToV() != b.lastPos || b.body.Orientation.ToQ() != b.lastRot))
             {
                 // A kinematic body goes exactly where its transform says; its velocity only served to push others.
-                b.body.Position = b.lastPos.ToJ();
-                b.body.Orientation = b.lastRot.ToJ();
+                Place(b.body, b.lastPos, b.lastRot);
             }
         }
     }
