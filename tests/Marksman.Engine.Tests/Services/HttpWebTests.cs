@@ -140,7 +140,36 @@ public class HttpWebTests
     }
 
     [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("file:///dev/zero", "not a regular file")]
+    [InlineData("file:///dev/stdin", "not a regular file")]
+    [InlineData("file:///proc/self/environ", "not a regular file")]
+    [InlineData("file:///sys/kernel/notes", "not a regular file")]
+    public void Only_regular_files_are_read_at_file_addresses(string url, string reason)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        if (url == "fifo") url = new Uri(AssetPackageTests.Fifo(dir)).AbsoluteUri;
+        using var web = NewWeb(timeoutSeconds: 1);
+        Assert.Equal(reason, Done(web.GetText(url)).error);
+    }
+
+    [Fact]
+    public void A_charset_that_cannot_be_used_falls_back_to_utf8()
+    {
+        using var server = new LoopbackServer((p, s, _) => LoopbackServer.Respond(s, 200, Encoding.UTF8.GetBytes("<a>狙击+AGE-</a>"), "text/xml; charset=" + p[1..]));
+        using var web = NewWeb();
+        foreach (var charset in new[] { "utf-7", "UTF7", "x-unknown", "\"utf-8\"" })
+        {
+            var r = Done(web.GetText(server.Url("/" + charset)));
+            Assert.True(r.error is null, $"{charset}: {r.error}");
+            Assert.Equal("<a>狙击+AGE-</a>", r.text);
+        }
+    }
+
+    [Theory]
     [InlineData("", "bad address")]
+    [InlineData("/etc/hostname", "bad address")]
     [InlineData("Int_Feat_Google.xml", "bad address")]
     [InlineData("ftp://127.0.0.1/feed.xml", "unsupported address")]
     [InlineData("javascript:alert(1)", "unsupported address")]

@@ -109,7 +109,7 @@ public sealed class LoaderTests : IDisposable
         Assert.Equal(new[] { a, bad }, run.Packages.Fetched);
         Assert.DoesNotContain(run.T.Log, l => l.StartsWith("3 3"));
         Assert.DoesNotContain("AB包加载完成", run.T.Log);
-        Assert.Equal(fault == "missing" ? "not found" : "not a package (damaged archive)", run.T.Log.SkipWhile(l => !l.StartsWith("2 3 ")).ElementAt(1));
+        Assert.Equal((fault == "missing" ? "not found" : "not a package (damaged archive)") + ": " + bad, run.T.Log.SkipWhile(l => !l.StartsWith("2 3 ")).ElementAt(1));
         Assert.Equal("Test", SceneManager.GetActiveScene().name);
     }
 

@@ -3,20 +3,25 @@ using Marksman.Engine;
 namespace Marksman.Game.Sniper.Level;
 
 /// <summary>
-/// Slow motion with a bullet-distance readout: the level runs at a twentieth of its speed, and after the shot the
-/// readout counts up to the target's distance. Nothing here restores the speed; the HUD, the scope controller and
-/// the clock set it back to 1 when they start, so a scene that wants the slow motion builds this script after them.
+/// A slow-motion level with a readout of how far the bullet has flown. The slow motion is set on the script's
+/// first frame, after the HUD, the scope controller and the level clock have set normal time at their starts, so
+/// it holds whatever order the level's behaviours start in.
 /// </summary>
 public class Leve1_part2 : BulletReadout
 {
-    protected override void Start()
-    {
-        Time.timeScale = 0.05f;
-        distance = Distance(target, player, distance);
-    }
+    public const float SlowMotion = 0.05f;
+
+    bool slowed;
+
+    protected override void Start() => distance = Distance(target, player, distance);
 
     protected override void Update()
     {
+        if (!slowed)
+        {
+            slowed = true;
+            Time.timeScale = SlowMotion;
+        }
         if (Count())
         {
             Show();

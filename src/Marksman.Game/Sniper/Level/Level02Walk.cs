@@ -41,7 +41,7 @@ public class Level02Walk : CheckingScript
             SetSpeed(Girl, 1f);
             PlayClip(Girl, "walk");
         }
-        else if (ReactionDue(ref timerdelay))
+        else if (ReactionDelay.Due(ref timerdelay))
         {
             PlayClip(Girl, "run");
             SetSpeed(Girl, 2f);

@@ -25,7 +25,7 @@ public class Level4 : MissionScript
     {
         CompleteAt(10);
         distance = Distance(destination, gameObject, distance);
-        if (ReactionDue(ref delay)) SetSpeed(car, 3f);
+        if (ReactionDelay.Due(ref delay)) SetSpeed(car, 3f);
         if (destination != null && distance < 2f) GuiScript.failed = true;
     }
 }

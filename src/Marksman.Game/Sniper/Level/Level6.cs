@@ -28,7 +28,7 @@ public class Level6 : CheckingScript
     public override void _Update()
     {
         distance = Distance(destination, gameObject, distance);
-        if (ReactionDue(ref delay))
+        if (ReactionDelay.Due(ref delay))
         {
             PlayClip(person1, "run");
             SetSpeed(person1, 3f);

@@ -26,7 +26,7 @@ public class Level7 : CheckingScript
     public override void _Update()
     {
         distance = Distance(destination, gameObject, distance);
-        if (ReactionDue(ref delay)) SetSpeed(car, 2.5f);
+        if (ReactionDelay.Due(ref delay)) SetSpeed(car, 2.5f);
         int index = BuildIndex;
         bool measured = destination != null;
         if (measured && index == 16 && distance < 15f)

@@ -24,7 +24,7 @@ public class Level7a : MissionScript
     protected override void Update()
     {
         distance = Distance(destination, gameObject, distance);
-        if (ReactionDue(ref delay)) SetSpeed(car, 2.5f);
+        if (ReactionDelay.Due(ref delay)) SetSpeed(car, 2.5f);
         if (destination != null && distance < 2f) GuiScript.failed = true;
     }
 }

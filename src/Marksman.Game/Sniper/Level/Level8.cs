@@ -28,7 +28,7 @@ public class Level8 : CheckingScript
     public override void _Update()
     {
         distance = Distance(destination, gameObject, distance);
-        if (ReactionDue(ref delay)) SetSpeed(person1, 2f);
+        if (ReactionDelay.Due(ref delay)) SetSpeed(person1, 2f);
         if (destination != null && distance < 3f)
         {
             Debug.Log("over");

@@ -29,7 +29,7 @@ public class Level9a : CheckingScript
         distance = Distance(target, destination, distance);
         // The delay runs down as every reaction delay does, one frame time a check once the player has fired.
         bool riding = target != null && target.activeSelf;
-        if (riding && ReactionDue(ref timerdelay)) SetSpeed(bike, 4f);
+        if (riding && ReactionDelay.Due(ref timerdelay)) SetSpeed(bike, 4f);
         if (target != null && destination != null && distance < 10f)
         {
             escape = true;

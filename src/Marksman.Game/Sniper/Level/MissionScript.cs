@@ -6,8 +6,7 @@ using Marksman.Game.Sniper.Actors;
 namespace Marksman.Game.Sniper.Level;
 
 /// <summary>
-/// What the mission scripts share: failing the level, distances between scene objects, the reaction delay after
-/// the player's first shot, and a mover's speed and clip set by object.
+/// What the mission scripts share: failing the level, distances between scene objects, and a mover's speed and clip set by object.
 /// </summary>
 public abstract class MissionScript : Behaviour
 {
@@ -17,17 +16,6 @@ public abstract class MissionScript : Behaviour
     /// <summary>Straight-line distance between two objects' positions; a missing one keeps the last value.</summary>
     protected static float Distance(GameObject a, GameObject b, float last) =>
         a != null && b != null ? System.Numerics.Vector3.Distance(a.transform.position, b.transform.position) : last;
-
-    /// <summary>
-    /// Once the player has fired, lowers the delay by one frame time (while above 0) and says whether the reaction
-    /// is due. A check that runs every 0.5 s still lowers it by one frame time only.
-    /// </summary>
-    protected static bool ReactionDue(ref float delay)
-    {
-        if (!Gun.shot) return false;
-        if (delay > 0f) delay -= Time.deltaTime;
-        return delay <= 0f;
-    }
 
     /// <summary>Sets the travel speed of the object's path follower.</summary>
     protected static void SetSpeed(GameObject mover, float speed)

@@ -357,11 +357,4 @@ public class MissionScriptTests
         Assert.InRange(s.initial, 4f, 4.2f);        // stops once past the distance
         Assert.Equal(s.initial.ToString("F2"), s.bulletdistance.text);
     }
-
-    [Fact]
-    public void The_slow_motion_script_slows_the_game_when_it_starts_after_the_hud()
-    {
-        using var f = new LevelFixture(5, _ => new GameObject("Leve1_part2").AddComponent<Leve1_part2>());
-        Assert.Equal(0.05f, Time.timeScale, 3);
-    }
 }

@@ -8,7 +8,7 @@ namespace Marksman.Engine.Services;
 /// <summary>The desktop's device services. The backend reads the plain values (frame rate, busy indicator) each frame.</summary>
 public sealed class DesktopDevice : IDevice
 {
-    public const string DefaultIdentifier = "com.marksman.desktop";
+    public const string DefaultIdentifier = Application.DefaultIdentifier;
     public const int MaxUrlLength = 2048;
 
     readonly EngineLog log;
@@ -57,6 +57,8 @@ public sealed class DesktopDevice : IDevice
             Log($"URL refused ({refusal}): {Shorten(url)}");
             return false;
         }
+        // The opener gets the address as parsed and normalised, never the raw text.
+        url = new Uri(url, UriKind.Absolute).AbsoluteUri;
         var info = OpenerFor(url);
         try
         {
