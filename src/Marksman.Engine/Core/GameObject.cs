@@ -66,6 +66,7 @@ public sealed class GameObject : EngineObject
             t.parentTransform = old.parentTransform;
             if (old.parentTransform is not null) old.parentTransform.children[old.parentTransform.children.IndexOf(old)] = t;
             foreach (var child in old.children) { child.parentTransform = t; t.children.Add(child); }
+            Transform.Moved();
             old.children.Clear();
             components[components.IndexOf(old)] = t;
             transformComponent = t;

@@ -161,6 +161,7 @@ internal sealed class Lifecycle
         go.destroyed = true;
         go.transform.parentTransform?.children.Remove(go.transform);
         go.transform.parentTransform = null;
+        Transform.Moved();
         pendingActivation.Remove(go);
         world.Objects.Unregister(go);
     }

@@ -11,9 +11,23 @@ public class Transform : Component
     internal Transform parentTransform;
     internal readonly List<Transform> children = new();
 
-    public Vector3 localPosition { get; set; }
-    public Quaternion localRotation { get; set; } = Quaternion.Identity;
-    public Vector3 localScale { get; set; } = Vector3.One;
+    Vector3 localPos;
+    Quaternion localRot = Quaternion.Identity;
+    Vector3 localScl = Vector3.One;
+
+    public Vector3 localPosition { get => localPos; set { localPos = value; Moved(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = value; Moved(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; Moved(); } }
+
+    // World matrices and rotations are kept until any transform anywhere moves or changes parent: reading them
+    // while nothing moves (physics, drawing, the bones of a body read one after another) walks no hierarchy.
+    static int moves = 1;
+    int matrixAt, rotationAt;
+    Matrix4x4 matrix;
+    Quaternion worldRotation;
+
+    /// <summary>Forgets every kept world pose: a transform moved, or a parent changed.</summary>
+    internal static void Moved() => Interlocked.Increment(ref moves);
 
     public Transform parent
     {
@@ -39,6 +53,7 @@ public class Transform : Component
         Vector3 worldPos = position; Quaternion worldRot = rotation; Vector3 worldScale = lossyScale;
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
+        Moved();
         newParent?.children.Add(this);
         if (worldPositionStays)
         {
@@ -55,8 +70,13 @@ public class Transform : Component
     {
         get
         {
-            var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return parentTransform is null ? m : m * parentTransform.localToWorldMatrix;
+            int now = Volatile.Read(ref moves);
+            if (matrixAt == now) return matrix;
+            var m = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+            if (parentTransform is not null) m *= parentTransform.localToWorldMatrix;
+            matrix = m;
+            matrixAt = now;
+            return m;
         }
     }
 
@@ -70,7 +90,16 @@ public class Transform : Component
 
     public Quaternion rotation
     {
-        get => parentTransform is null ? localRotation : Quaternion.Normalize(parentTransform.rotation * localRotation);
+        get
+        {
+            if (parentTransform is null) return localRot;
+            int now = Volatile.Read(ref moves);
+            if (rotationAt == now) return worldRotation;
+            var r = Quaternion.Normalize(parentTransform.rotation * localRot);
+            worldRotation = r;
+            rotationAt = now;
+            return r;
+        }
         set => localRotation = parentTransform is null ? value : Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * value);
     }
 

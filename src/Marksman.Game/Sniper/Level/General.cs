@@ -2,6 +2,7 @@ using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Kits;
+using Marksman.Game.Sniper.Actors;
 
 namespace Marksman.Game.Sniper.Level;
 
@@ -123,10 +124,9 @@ public class General : Behaviour
             }
             if (level == LevelTable.SurvivalIndex)
             {
-                float health = SharedField.GetFloat("PlayerHealth", "health", 100f);
-                if (health < 75f)
+                if (PlayerHealth.health < 75f)
                 {
-                    SharedField.SetFloat("PlayerHealth", "health", health + 25f);
+                    PlayerHealth.health += 25f;
                     if (healthGiven != null) healthGiven.SetActive(true);
                 }
             }
@@ -139,8 +139,14 @@ public class General : Behaviour
             initialScore += 100;
         }
 
-        if (HealthBar != null) HealthBar.fillAmount = SharedField.GetFloat("PlayerHealth", "health", 100f) / 100f;
+        ShowHealth();
         ShowInt(Scoring, score, ref shownScore);
+    }
+
+    /// <summary>The health bar shows the player's health now.</summary>
+    public void ShowHealth()
+    {
+        if (HealthBar != null) HealthBar.fillAmount = PlayerHealth.health / PlayerHealth.Full;
     }
 
     void CountDownNotice(GameObject notice)

@@ -8,7 +8,7 @@ namespace Marksman.Engine.Services;
 /// <summary>The desktop's device services. The backend reads the plain values (frame rate, busy indicator) each frame.</summary>
 public sealed class DesktopDevice : IDevice
 {
-    public const string DefaultIdentifier = "com.marksman.desktop";
+    public const string DefaultIdentifier = Application.DefaultIdentifier;
     public const int MaxUrlLength = 2048;
 
     readonly EngineLog log;
