@@ -13,7 +13,7 @@ public sealed class DesktopServices : IDisposable
 
     public DesktopServices(string dataDir, EngineLog log)
     {
-        var device = new DesktopDevice(dataDir, log);
+        var device = new DesktopDevice(dataDir, log) { Clock = static () => DateTime.Now };
         prefs = PrefsFile.InFolder(dataDir, log);
         web = new HttpWeb(log: log);
         packages = new DesktopAssetPackages(dataDir, log);

@@ -17,6 +17,8 @@ public interface IAppWindow : IDisposable
     void SetFrameCap(int framesPerSecond);
     /// <summary>The window's size in pixels now; the world's screen size is set from it before each frame.</summary>
     System.Numerics.Vector2 Size { get; }
+    /// <summary>Whether the window has the keyboard focus now.</summary>
+    bool Focused { get; }
     /// <summary>Text measured with the window's font, for the world's text layout (the UI's and the host's overlays).</summary>
     Marksman.Engine.UI.ITextMeasurer TextMeasurer { get; }
     /// <summary>The sound output that goes with the window (silent when the machine has none).</summary>

@@ -83,7 +83,8 @@ public static class Program
             using var output = wantsOutput ? new JsonLinesOutput(outWriter ?? Console.Out, world, ownsWriter: outWriter is not null) : null;
             output?.Watch(recording);
 
-            IFrameStepper stepper = window is null ? new HeadlessStepper(world, options.FrameTime) : new WindowStepper(world, window, paced: options.BenchScene is null);
+            IFrameStepper stepper = window is null ? new HeadlessStepper(world, options.FrameTime)
+                : new WindowStepper(world, window, paced: options.BenchScene is null, holdWithoutFocus: script is null && options.BenchScene is null);
             // The runner is made before the world starts, so that it hears the log lines of the first scene.
             using var runner = script is null ? null : new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output);
             world.Start(scenes, entry.Name);

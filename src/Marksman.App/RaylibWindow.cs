@@ -22,6 +22,7 @@ public sealed class RaylibWindow : IAppWindow
     public void SetFrameCap(int framesPerSecond) => backend.SetTargetFrameRate(framesPerSecond);
 
     public System.Numerics.Vector2 Size => backend.WindowSize;
+    public bool Focused => backend.Focused;
     public ITextMeasurer TextMeasurer => new RendererTextMeasurer(backend.RaylibRenderer);
 
     public IAudioDevice CreateAudio(EngineLog log) => new RaylibAudioDevice(log);

@@ -12,13 +12,19 @@ public sealed class WindowStepper : IFrameStepper
     readonly World world;
     readonly IAppWindow window;
     readonly FramePacer pacer;
+    readonly bool holdWithoutFocus;
     int cap = -1;
+    bool hadFocus;
 
     /// <param name="paced">false to run frames as fast as they come (the bench)</param>
-    public WindowStepper(World world, IAppWindow window, bool paced = true)
+    /// <param name="holdWithoutFocus">
+    /// Whether a window that loses the focus holds the game (a plain run); a scenario or a bench keeps stepping.
+    /// </param>
+    public WindowStepper(World world, IAppWindow window, bool paced = true, bool holdWithoutFocus = false)
     {
         this.world = world;
         this.window = window;
+        this.holdWithoutFocus = holdWithoutFocus;
         pacer = paced ? new FramePacer(window.Vsync, window.RefreshRate) : null;
     }
 
@@ -37,6 +43,13 @@ public sealed class WindowStepper : IFrameStepper
         frameTime = Math.Clamp(real, 0f, FrameClock.MaxFrameTime);
         // The frame lays out for the window as it is now (it may have been resized since the last one).
         world.ScreenSize = window.Size;
+        if (holdWithoutFocus)
+        {
+            // Only a focus once had can be lost: a display without a window manager may never give it at all.
+            bool focused = window.Focused;
+            hadFocus |= focused;
+            world.FocusLost = hadFocus && !focused;
+        }
         world.Step(frameTime);
         return true;
     }

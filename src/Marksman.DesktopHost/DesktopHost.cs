@@ -52,6 +52,8 @@ public sealed class DesktopHost : IHostActivity
 
     /// <summary>The overlay on top, which gets the input; None when the game has it.</summary>
     public OverlayKind OpenOverlay => Top?.Kind ?? OverlayKind.None;
+    /// <summary>Every overlay covers the game (a toast does not): the world stands still while one is open.</summary>
+    public bool CoversGame => stack.Count > 0;
     public HostOverlay Top => stack.Count > 0 ? stack[^1] : null;
     public string ToastText => Toast?.Text;
     /// <summary>Every call as "method arg" (or "method"), in order.</summary>

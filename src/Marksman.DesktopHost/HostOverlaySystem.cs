@@ -14,7 +14,10 @@ public sealed class HostOverlaySystem : EngineSystem
     // Before the UI toolkit's pointer handling, so that a captured frame never reaches the game's buttons.
     public override int Order => -100;
 
-    public override void OnInput() => host.OnInput(World.Clock.UnscaledDeltaTime);
+    // the host's screens are what holds the game: they go on while it stands still
+    public override bool RunsWhileHeld => true;
+
+    public override void OnInput() => host.OnInput(World.Clock.RealDeltaTime);
 
     public override void OnAfterLateUpdate()
     {

@@ -24,6 +24,7 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Seconds the last frame took, as measured by the window; the app caps it.</summary>
     public float FrameTime => RL.GetFrameTime();
     public Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+    public bool Focused => !disposed && RL.IsWindowFocused();
 
     RaylibBackend(EngineLog log, bool softwareGl) { renderer = new RaylibRenderer(log, FontPath, softwareGl); }
 

@@ -11,18 +11,34 @@ internal sealed class RaylibInput : IInputSource
     readonly bool[] held = new bool[(int)KeyCode.Mouse2 + 1];
     readonly bool[] tapped = new bool[(int)KeyCode.Mouse2 + 1];
     readonly bool[] reported = new bool[(int)KeyCode.Mouse2 + 1];
+    readonly bool[] queued = new bool[(int)KeyCode.Mouse2 + 1];
     System.Numerics.Vector2 lastPointer = new(float.NaN, float.NaN);
+
+    // window key number -> engine key, for the press queue
+    static readonly int[] byWindowKey = ByWindowKey();
+
+    static int[] ByWindowKey()
+    {
+        var map = new int[KeyMap.Keys.Max(k => (int)k.key) + 1];
+        foreach (var (engine, key) in KeyMap.Keys) map[(int)key] = (int)engine;
+        return map;
+    }
 
     public void Poll(InputState state)
     {
         Array.Clear(held);
         Array.Clear(tapped);
+        Array.Clear(queued);
+        // The window's queue of key presses keeps a press whose release came in the same poll; the key's state and
+        // its pressed flag do not (both read "up").
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (k < byWindowKey.Length && byWindowKey[k] != 0) queued[byWindowKey[k]] = true;
         foreach (var (engine, key) in KeyMap.Keys)
         {
             bool down = RL.IsKeyDown(key);
             held[(int)engine] |= down;
             // A press and release between two frames: the key is up again but the press still counts.
-            tapped[(int)engine] |= !down && RL.IsKeyPressed(key);
+            tapped[(int)engine] |= !down && (RL.IsKeyPressed(key) || queued[(int)engine]);
         }
         foreach (var (engine, button) in KeyMap.Buttons)
         {

@@ -66,6 +66,8 @@ public class ValueScenarioTests
             set-value TinyGauge.at.X 5
             expect-value TinyGauge.at.X = 5
             expect-value TinyGauge.at.Y = 2
+            set-value TinyGauge.transform.localPosition.Y 1.5
+            expect-value TinyGauge.transform.position.Y = 1.5
             set-value TinyGauge.shots 7
             expect-value TinyGauge.Doubled = 14
             set-value Time.timeScale 0

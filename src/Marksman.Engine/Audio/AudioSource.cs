@@ -138,9 +138,9 @@ public class AudioSource : Behaviour
     float EffectiveVolume => mute ? 0f : volumeField;
 
     /// <summary>One frame: start what was asked for, push changes, and learn which voices ended.</summary>
-    internal void Sync(IAudioDevice device, bool listenerPaused, float realDt)
+    internal void Sync(IAudioDevice device, bool listenerPaused, bool platformHeld, float realDt)
     {
-        bool hold = paused || (listenerPaused && !ignoreListenerPause);
+        bool hold = paused || platformHeld || (listenerPaused && !ignoreListenerPause);
         float vol = EffectiveVolume;
         float p = SilentAudioDevice.EffectivePitch(pitchField);
 

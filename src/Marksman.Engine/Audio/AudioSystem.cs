@@ -18,6 +18,9 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>After animation and the UI's layout have had their turn.</summary>
     public override int Order => 100;
 
+    // While the platform holds the game every voice is paused, and resumed where it stood.
+    public override bool RunsWhileHeld => true;
+
     /// <summary>The device sounds go to this frame.</summary>
     public IAudioDevice Device => World?.Services.Audio ?? silent;
 
@@ -49,7 +52,7 @@ public sealed class AudioSystem : EngineSystem
             if (s.destroyed) continue;
             try
             {
-                s.Sync(device, World.Audio.ListenerPaused, dt);
+                s.Sync(device, World.Audio.ListenerPaused, World.Held, dt);
                 if (s.destroyWhenDone && !s.isPlaying) { s.destroyWhenDone = false; World.Destroy(s.gameObject, 0f); }
             }
             catch (Exception ex) { World.Log.LogException(ex); }

@@ -7,6 +7,11 @@ namespace Marksman.Engine.Core;
 public abstract class EngineSystem
 {
     public virtual int Order => 0;
+    /// <summary>
+    /// True for the platform's own parts (the host's overlays, the sound output): while the platform holds the game
+    /// they still get <see cref="OnInput"/> and <see cref="OnAfterLateUpdate"/>; every other system waits.
+    /// </summary>
+    public virtual bool RunsWhileHeld => false;
     protected internal World World { get; internal set; }
     /// <summary>After the devices were read: pointer presses reach their targets here.</summary>
     public virtual void OnInput() { }

@@ -11,6 +11,8 @@ public sealed class FrameClock
     public float TimeScale { get => timeScale; set => timeScale = value < 0 ? 0 : value; }
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
+    /// <summary>The real time of this frame, also while the platform holds the game (what the host's own overlays tick by).</summary>
+    public float RealDeltaTime { get; private set; }
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
     public int FrameCount { get; private set; }
@@ -23,10 +25,20 @@ public sealed class FrameClock
         if (float.IsNaN(realDt) || realDt < 0) realDt = 0;
         if (realDt > MaxFrameTime) realDt = MaxFrameTime;
         FrameCount++;
+        RealDeltaTime = realDt;
         UnscaledDeltaTime = realDt;
         UnscaledTime += realDt;
         DeltaTime = realDt * timeScale;
         Time += DeltaTime;
         FixedAccumulator += DeltaTime;
+    }
+
+    /// <summary>A frame while the platform holds the game: only real time passes, and none of it reaches the game.</summary>
+    internal void BeginHeldFrame(float realDt)
+    {
+        if (float.IsNaN(realDt) || realDt < 0) realDt = 0;
+        RealDeltaTime = realDt > MaxFrameTime ? MaxFrameTime : realDt;
+        UnscaledDeltaTime = 0;
+        DeltaTime = 0;
     }
 }

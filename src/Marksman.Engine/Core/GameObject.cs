@@ -67,6 +67,7 @@ public sealed class GameObject : EngineObject
             t.parentTransform = old.parentTransform;
             if (old.parentTransform is not null) old.parentTransform.children[old.parentTransform.children.IndexOf(old)] = t;
             foreach (var child in old.children) { child.parentTransform = t; t.children.Add(child); }
+            Transform.Moved();
             old.children.Clear();
             components[components.IndexOf(old)] = t;
             transformComponent = t;
@@ -139,6 +140,7 @@ public sealed class GameObject : EngineObject
     /// <summary>The active object with this name, or the path "Parent/Child" from a root.</summary>
     public static GameObject Find(string nameOrPath) => World.Current.Objects.Find(nameOrPath);
     public static GameObject FindWithTag(string tag) => World.Current.Objects.FindWithTag(tag);
+    public static GameObject FindWithTag(string tag, bool includeInactive) => World.Current.Objects.FindWithTag(tag, includeInactive);
     public static GameObject FindGameObjectWithTag(string tag) => World.Current.Objects.FindWithTag(tag);
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.Objects.FindAllWithTag(tag);
 

@@ -163,6 +163,7 @@ internal sealed class Lifecycle
         if (go.transform.TouchesUi) world.UiChanged();
         go.transform.parentTransform?.children.Remove(go.transform);
         go.transform.parentTransform = null;
+        Transform.Moved();
         pendingActivation.Remove(go);
         world.Objects.Unregister(go);
     }

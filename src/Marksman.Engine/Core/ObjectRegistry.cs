@@ -35,10 +35,19 @@ public sealed class ObjectRegistry
         return null;
     }
 
-    public GameObject FindWithTag(string tag)
+    public GameObject FindWithTag(string tag) => FindWithTag(tag, includeInactive: false);
+
+    /// <summary>The first live object with the tag, an active one before any inactive one.</summary>
+    public GameObject FindWithTag(string tag, bool includeInactive)
     {
-        foreach (var go in all) if (!go.destroyed && go.tag == tag && go.activeInHierarchy) return go;
-        return null;
+        GameObject inactive = null;
+        foreach (var go in all)
+        {
+            if (go.destroyed || go.tag != tag) continue;
+            if (go.activeInHierarchy) return go;
+            inactive ??= go;
+        }
+        return includeInactive ? inactive : null;
     }
 
     public GameObject[] FindAllWithTag(string tag)

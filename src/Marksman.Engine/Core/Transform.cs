@@ -11,37 +11,53 @@ public class Transform : Component
     internal Transform parentTransform;
     internal readonly List<Transform> children = new();
 
-    Vector3 localPositionField;
-    Quaternion localRotationField = Quaternion.Identity;
-    Vector3 localScaleField = Vector3.One;
+    Vector3 localPos;
+    Quaternion localRot = Quaternion.Identity;
+    Vector3 localScl = Vector3.One;
     // a UI rectangle: its moves reach the UI's layout
     internal bool isRect;
 
     public Vector3 localPosition
     {
-        get => localPositionField;
+        get => localPos;
         set
         {
-            var old = localPositionField;
-            localPositionField = value;
+            var old = localPos;
+            localPos = value;
+            Moved();
             if (isRect && old != value) ((UI.RectTransform)this).LocalPositionMoved(old, value);
         }
     }
 
     public Quaternion localRotation
     {
-        get => localRotationField;
-        set { if (isRect && localRotationField != value) UiChanged(); localRotationField = value; }
+        get => localRot;
+        set { if (isRect && localRot != value) UiChanged(); localRot = value; Moved(); }
     }
 
     public Vector3 localScale
     {
-        get => localScaleField;
-        set { if (isRect && localScaleField != value) UiChanged(); localScaleField = value; }
+        get => localScl;
+        set { if (isRect && localScl != value) UiChanged(); localScl = value; Moved(); }
     }
 
+    // World matrices and rotations are kept until any transform anywhere moves or changes parent: reading them
+    // while nothing moves (physics, drawing, the bones of a body read one after another) walks no hierarchy.
+    static int moves = 1;
+    int matrixAt, rotationAt;
+    Matrix4x4 matrix;
+    Quaternion worldRotation;
+
+    /// <summary>Forgets every kept world pose: a transform moved, or a parent changed.</summary>
+    internal static void Moved() => Interlocked.Increment(ref moves);
+
     /// <summary>Where the UI's layout puts a rectangle's pivot: written by the layout alone, as a result.</summary>
-    internal void SetLaidOutPosition(Vector3 value) => localPositionField = value;
+    internal void SetLaidOutPosition(Vector3 value)
+    {
+        if (localPos == value) return;
+        localPos = value;
+        Moved();
+    }
 
     /// <summary>Whether this object's activity or removal can change what the UI lays out: a UI rectangle, or the
     /// plain parent of one.</summary>
@@ -82,6 +98,7 @@ public class Transform : Component
         Vector3 worldPos = position; Quaternion worldRot = rotation; Vector3 worldScale = lossyScale;
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
+        Moved();
         newParent?.children.Add(this);
         if (isRect || (newParent?.isRect ?? false)) UiChanged();
         if (worldPositionStays)
@@ -99,8 +116,13 @@ public class Transform : Component
     {
         get
         {
-            var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return parentTransform is null ? m : m * parentTransform.localToWorldMatrix;
+            int now = Volatile.Read(ref moves);
+            if (matrixAt == now) return matrix;
+            var m = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+            if (parentTransform is not null) m *= parentTransform.localToWorldMatrix;
+            matrix = m;
+            matrixAt = now;
+            return m;
         }
     }
 
@@ -114,7 +136,16 @@ public class Transform : Component
 
     public Quaternion rotation
     {
-        get => parentTransform is null ? localRotation : Quaternion.Normalize(parentTransform.rotation * localRotation);
+        get
+        {
+            if (parentTransform is null) return localRot;
+            int now = Volatile.Read(ref moves);
+            if (rotationAt == now) return worldRotation;
+            var r = Quaternion.Normalize(parentTransform.rotation * localRot);
+            worldRotation = r;
+            rotationAt = now;
+            return r;
+        }
         set => localRotation = parentTransform is null ? value : Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * value);
     }
 

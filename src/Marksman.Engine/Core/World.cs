@@ -147,10 +147,24 @@ public sealed class World : IDisposable
         Scenes.LoadNow(entry);
     }
 
+    /// <summary>
+    /// Set by the window loop while the window has lost the focus (a scripted run never sets it): the platform holds
+    /// the game, as a phone pauses an app sent to the background.
+    /// </summary>
+    public bool FocusLost { get; set; }
+
+    /// <summary>
+    /// True while the platform holds the game: one of the host's screens covers it, or the window lost the focus.
+    /// The world then stands still where it is: no game or real time reaches behaviours, routines and scheduled
+    /// calls, host answers wait in order, sound is paused and only the host's overlays get the input.
+    /// </summary>
+    public bool Held => FocusLost || (Services.Host?.CoversGame ?? false);
+
     /// <summary>Runs one frame that took <paramref name="realDt"/> seconds of real time.</summary>
     public void Step(float realDt)
     {
         MakeCurrent();
+        if (Held) { StepHeld(realDt); return; }
         Clock.BeginFrame(realDt);
 
         Inbox.Deliver();
@@ -182,6 +196,32 @@ public sealed class World : IDisposable
             catch (Exception ex) { Log.LogException(ex); }
         }
         FrameEnded?.Invoke();
+    }
+
+    // The platform's own parts run; the game stands still and its last picture stays under the overlays.
+    void StepHeld(float realDt)
+    {
+        Clock.BeginHeldFrame(realDt);
+        Services.InputSource?.Poll(Input);
+        Input.BeginFrame();
+        ForHeldSystems(static s => s.OnInput());
+        ForHeldSystems(static s => s.OnAfterLateUpdate());
+        if (!Headless && Services.Renderer is not null)
+        {
+            try { Services.Renderer.Render(this); }
+            catch (Exception ex) { Log.LogException(ex); }
+        }
+        FrameEnded?.Invoke();
+    }
+
+    void ForHeldSystems(Action<EngineSystem> action)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (!systems[i].RunsWhileHeld) continue;
+            try { action(systems[i]); }
+            catch (Exception ex) { Log.LogException(ex); }
+        }
     }
 
     void RunStarts()

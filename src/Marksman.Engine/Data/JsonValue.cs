@@ -49,11 +49,20 @@ public sealed class JsonValue
 
     public bool Has(string field) => !IsError && element.ValueKind == JsonValueKind.Object && field is not null && TryGetProperty(field, out _);
 
-    // A field name that escapes a lone surrogate makes the comparison throw; such a name matches no field.
+    // A field name that escapes a lone surrogate makes the comparison throw: such a name matches nothing, and the
+    // other fields are compared one by one (the last of a repeated name wins, as in the plain look-up).
     bool TryGetProperty(string field, out JsonElement child)
     {
         try { return element.TryGetProperty(field, out child); }
-        catch (InvalidOperationException) { child = default; return false; }
+        catch (InvalidOperationException) { }
+        child = default;
+        bool found = false;
+        foreach (var p in element.EnumerateObject())
+        {
+            try { if (p.NameEquals(field)) { child = p.Value; found = true; } }
+            catch (InvalidOperationException) { }
+        }
+        return found;
     }
 
     public bool TryGetString(out string value, out string error) => Read(JsonValueKind.String, "string", static e => e.GetString(), out value, out error);

@@ -10,6 +10,7 @@ public static class XmlFeedReader
 {
     /// <summary>Feeds are small; a larger document is refused rather than held in memory.</summary>
     public const long MaxCharacters = 4 << 20;
+    const string TooLarge = "XML larger than 4 M characters";
 
     public static XmlReaderSettings SafeSettings() => new()
     {
@@ -24,6 +25,7 @@ public static class XmlFeedReader
     public static XmlFeed Parse(string text)
     {
         if (string.IsNullOrWhiteSpace(text)) return XmlFeed.Fail("empty XML");
+        if (text.Length > MaxCharacters) return XmlFeed.Fail(TooLarge);
         return Load(new StringReader(text), text.Contains("<!DOCTYPE", StringComparison.Ordinal));
     }
 
@@ -42,6 +44,10 @@ public static class XmlFeedReader
             doc.Load(reader);
             if (doc.DocumentElement is null) return XmlFeed.Fail("no root element");
             return new XmlFeed(doc);
+        }
+        catch (XmlException ex) when (ex.Message.Contains(nameof(XmlReaderSettings.MaxCharactersInDocument), StringComparison.Ordinal))
+        {
+            return XmlFeed.Fail(TooLarge);
         }
         catch (XmlException ex)
         {

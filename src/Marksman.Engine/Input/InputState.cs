@@ -4,15 +4,18 @@ namespace Marksman.Engine;
 
 /// <summary>
 /// What the devices say this frame. Sources (the window, the scenario runner) write the raw "held" state and the
-/// pointer; <see cref="BeginFrame"/> turns it into this frame's edges, once per frame.
+/// pointer; <see cref="BeginFrame"/> turns it into this frame's edges, once per frame. Every press and release a
+/// source reports is seen, in order, one change a frame: a press and its release between two frames make a press on
+/// the next frame and the release on the one after, as a click is pressed on one frame and released on the next.
 /// </summary>
 public sealed class InputState
 {
     const int KeyCount = (int)KeyCode.Mouse2 + 1;
+    // A key hammered faster than the frames keeps at most this many changes waiting (whole presses are dropped).
+    const int MaxWaiting = 4;
+    readonly bool[] raw = new bool[KeyCount];
+    readonly int[] waiting = new int[KeyCount];
     readonly bool[] held = new bool[KeyCount];
-    readonly bool[] wasHeld = new bool[KeyCount];
-    readonly bool[] pressedSinceLastFrame = new bool[KeyCount];
-    readonly bool[] releasedSinceLastFrame = new bool[KeyCount];
     readonly bool[] down = new bool[KeyCount];
     readonly bool[] up = new bool[KeyCount];
 
@@ -27,9 +30,10 @@ public sealed class InputState
     public void SetHeld(KeyCode key, bool isHeld)
     {
         int i = (int)key;
-        if (isHeld && !held[i]) pressedSinceLastFrame[i] = true;
-        if (!isHeld && held[i]) releasedSinceLastFrame[i] = true;
-        held[i] = isHeld;
+        if (isHeld == raw[i]) return;
+        raw[i] = isHeld;
+        // changes alternate press, release, press...: dropping two keeps the state the source ends in
+        if (++waiting[i] > MaxWaiting) waiting[i] -= 2;
     }
 
     public void AddScroll(float amount) => scrollAccumulated += amount;
@@ -39,11 +43,11 @@ public sealed class InputState
     {
         for (int i = 0; i < KeyCount; i++)
         {
-            down[i] = pressedSinceLastFrame[i] || (held[i] && !wasHeld[i]);
-            up[i] = releasedSinceLastFrame[i] || (!held[i] && wasHeld[i]);
-            pressedSinceLastFrame[i] = false;
-            releasedSinceLastFrame[i] = false;
-            wasHeld[i] = held[i];
+            down[i] = up[i] = false;
+            if (waiting[i] == 0) continue;
+            waiting[i]--;
+            held[i] = !held[i];
+            if (held[i]) down[i] = true; else up[i] = true;
         }
         PointerDelta = PointerPosition - lastPointer;
         lastPointer = PointerPosition;
@@ -65,8 +69,7 @@ public sealed class InputState
 
     public void Reset()
     {
-        Array.Clear(held); Array.Clear(wasHeld); Array.Clear(down); Array.Clear(up);
-        Array.Clear(pressedSinceLastFrame); Array.Clear(releasedSinceLastFrame);
+        Array.Clear(raw); Array.Clear(waiting); Array.Clear(held); Array.Clear(down); Array.Clear(up);
         PointerDelta = Vector2.Zero; ScrollDelta = 0; scrollAccumulated = 0;
     }
 }

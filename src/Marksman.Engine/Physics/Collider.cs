@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Marksman.Engine.Core;
-using Marksman.Engine.PhysicsBackend;
 
 namespace Marksman.Engine;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Marksman.Engine.PhysicsBackend;
+namespace Marksman.Engine;
 
 /// <summary>Conversions between our vectors and the physics library's; game code never sees the latter.</summary>
 internal static class JitterConvert

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marksman.Engine.Core;
-using Marksman.Engine.PhysicsBackend;
 
 namespace Marksman.Engine;
 

@@ -1,18 +1,20 @@
 using Marksman.Engine.Core;
 using Marksman.Engine.Platform;
-using Marksman.Engine.Services;
 
 namespace Marksman.Engine;
 
 /// <summary>The application as behaviours see it, read from the running world's device. Without one, harmless defaults.</summary>
 public static class Application
 {
+    /// <summary>The identifier of a run without a device service (and the desktop device's own).</summary>
+    public const string DefaultIdentifier = "com.marksman.desktop";
+
     static IDevice Device => World.CurrentOrNull?.Services.Device;
 
     public static PlatformKind platform => Device?.Platform ?? PlatformKind.Desktop;
     public static bool isEditor => platform == PlatformKind.Editor;
     public static bool isMobilePlatform => platform is PlatformKind.Android or PlatformKind.IPhone;
-    public static string identifier => Device?.ApplicationIdentifier ?? DesktopDevice.DefaultIdentifier;
+    public static string identifier => Device?.ApplicationIdentifier ?? DefaultIdentifier;
 
     /// <summary>The data folder; without a device a folder under the system's temporary folder, never the user's own.</summary>
     public static string persistentDataPath => Device?.PersistentDataPath ?? Path.Combine(Path.GetTempPath(), "marksman");

@@ -10,4 +10,6 @@ public interface IHostActivity
     void Call(string method, string arg);
     /// <summary>Calls a host method that takes no argument.</summary>
     void Call(string method);
+    /// <summary>True while one of the host's own screens (an advert, a video, a page or a dialog) covers the game.</summary>
+    bool CoversGame => false;
 }

@@ -23,6 +23,8 @@ public sealed class ScriptedHost : IHostActivity
 
     public void Call(string method, string arg) { Record(method, arg ?? ""); ForwardTo?.Call(method, arg); }
     public void Call(string method) { Record(method, null); ForwardTo?.Call(method); }
+    /// <summary>A scripted host opens nothing; a host it passes calls on to may.</summary>
+    public bool CoversGame => ForwardTo?.CoversGame ?? false;
 
     void Record(string method, string arg)
     {

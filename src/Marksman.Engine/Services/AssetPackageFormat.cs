@@ -17,12 +17,15 @@ public static class AssetPackageFormat
     public const long MaxPackageBytes = 64L << 20;
     const int MaxManifestBytes = 1 << 20;
     const int MaxEntries = 10_000;
+    // Every entry's directory record with the longest allowed path and room for extra fields.
+    const long MaxDirectoryBytes = (MaxEntries + 1) * 1024L;
 
     /// <summary>Reads and checks a whole package; any flaw refuses the package with a short reason.</summary>
     public static bool TryRead(byte[] archive, out AssetPackage package, out string error)
     {
         package = null;
         if (archive is null || archive.Length == 0) { error = "not a package (empty)"; return false; }
+        if (CheckDirectory(archive) is { } refused) { error = "not a package (" + refused + ")"; return false; }
         try
         {
             using var zip = new ZipArchive(new MemoryStream(archive, writable: false), ZipArchiveMode.Read);
@@ -72,6 +75,27 @@ public static class AssetPackageFormat
         }
         catch (InvalidDataException) { error = "not a package (damaged archive)"; return false; }
         catch (Exception ex) when (ex is IOException or NotSupportedException) { error = "not a package (" + ex.Message + ")"; return false; }
+    }
+
+    /// <summary>
+    /// Reads the archive's end record before anything else: the zip reader would load the whole directory, however
+    /// many entries it lists, before a single one could be refused. Null when the directory is of a sane size.
+    /// </summary>
+    static string CheckDirectory(byte[] archive)
+    {
+        const int EndRecord = 22, MaxComment = 0xFFFF;
+        for (int at = archive.Length - EndRecord; at >= 0 && at >= archive.Length - EndRecord - MaxComment; at--)
+        {
+            if (archive[at] != 0x50 || archive[at + 1] != 0x4B || archive[at + 2] != 0x05 || archive[at + 3] != 0x06) continue;
+            int entries = archive[at + 10] | archive[at + 11] << 8;
+            long size = (uint)(archive[at + 12] | archive[at + 13] << 8 | archive[at + 14] << 16 | archive[at + 15] << 24);
+            // The manifest plus the listed entries; a package never needs the 64-bit form.
+            if (entries == 0xFFFF || size == 0xFFFFFFFF) return "64-bit zip directory";
+            if (entries > MaxEntries + 1) return "too many entries";
+            if (size > MaxDirectoryBytes || size > at) return "damaged archive";
+            return null;
+        }
+        return "damaged archive";
     }
 
     /// <summary>Relative, forward slashes, no "." or ".." parts, no drive or root, not the manifest itself.</summary>

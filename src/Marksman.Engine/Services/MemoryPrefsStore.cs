@@ -7,16 +7,40 @@ public class MemoryPrefsStore : IPrefsStore
 {
     protected readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     protected readonly object gate = new();
+    readonly Dictionary<string, object> ownBoxes = new(StringComparer.Ordinal);
 
     public int GetInt(string key, int defaultValue = 0) { lock (gate) return values.TryGetValue(key, out var v) && v is int i ? i : defaultValue; }
     public float GetFloat(string key, float defaultValue = 0f) { lock (gate) return values.TryGetValue(key, out var v) && v is float f ? f : defaultValue; }
     public string GetString(string key, string defaultValue = "") { lock (gate) return values.TryGetValue(key, out var v) && v is string s ? s : defaultValue; }
     public void SetInt(string key, int value) { lock (gate) values[key] = value; Changed(); }
-    public void SetFloat(string key, float value) { lock (gate) values[key] = value; Changed(); }
+    public void SetFloat(string key, float value)
+    {
+        lock (gate)
+        {
+            // A float written again and again (a countdown, every frame) refills the box it was last stored in,
+            // until a copy of the values holds that box.
+            if (ownBoxes.TryGetValue(key, out var box) && values.TryGetValue(key, out var held) && ReferenceEquals(box, held))
+                System.Runtime.CompilerServices.Unsafe.Unbox<float>(box) = value;
+            else
+            {
+                box = value;
+                values[key] = box;
+                ownBoxes[key] = box;
+            }
+        }
+        Changed();
+    }
     public void SetString(string key, string value) { lock (gate) values[key] = value ?? ""; Changed(); }
     public bool HasKey(string key) { lock (gate) return values.ContainsKey(key); }
     public void DeleteKey(string key) { lock (gate) values.Remove(key); Changed(); }
     public void DeleteAll() { lock (gate) values.Clear(); Changed(); }
     public virtual void Flush() { }
+
+    /// <summary>A copy of the values that later writes leave as it is (call it under the gate).</summary>
+    protected Dictionary<string, object> CopyValues()
+    {
+        ownBoxes.Clear();
+        return new Dictionary<string, object>(values, StringComparer.Ordinal);
+    }
     protected virtual void Changed() { }
 }

@@ -78,11 +78,11 @@ public class Gun : Behaviour, IPlayerAim
         {
             float fov = playerCamera != null ? playerCamera.fieldOfView : normalFov;
             // Turning slows with the zoom so the reticle moves at a usable pace on the screen.
-            var turn = touchPad.TakeTurn() * MathF.Sqrt(fov / 60f);
+            var turn = touchPad.TakeTurn() * MathF.Sqrt(fov / 60f) + touchPad.TakeKeyTurn() * fov;
             yaw -= turn.X;
             pitch = Math.Clamp(pitch + turn.Y, minPitch, maxPitch);
         }
-        else touchPad?.TakeTurn();
+        else if (touchPad != null) { touchPad.TakeTurn(); touchPad.TakeKeyTurn(); }
 
         if (Zooming && zoomSlider != null && Input.mouseScrollDelta != 0f)
             zoomSlider.value = Math.Clamp(zoomSlider.value + Input.mouseScrollDelta * 0.1f, 0f, 1f);

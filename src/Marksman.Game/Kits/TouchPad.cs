@@ -15,12 +15,15 @@ public class TouchPad : Behaviour
     public float sensitivity = 5f;
     /// <summary>Degrees of turn per pixel of drag at sensitivity 1 and a 60-degree view.</summary>
     public float degreesPerPixel = 0.03f;
-    /// <summary>Degrees per second per unit of sensitivity while an arrow key is held, at a 60-degree view.</summary>
-    public float keyDegreesPerSecond = 12f;
+    /// <summary>
+    /// Share of the view's field turned per second while an arrow key is held: the same pace on the screen wide or
+    /// zoomed in (12 degrees a second at a 60-degree view, 1.2 through a 6-degree scope).
+    /// </summary>
+    public float keyViewsPerSecond = 0.2f;
     /// <summary>A press that moves less than this many pixels before its release is a tap.</summary>
     public float tapSlop = 8f;
 
-    Vector2 turn;
+    Vector2 turn, keyTurn;
     bool dragging;
     float dragLength;
     bool tapLeft, tapRight;
@@ -46,11 +49,19 @@ public class TouchPad : Behaviour
         }
         if (Input.GetMouseButtonDown(1) && !overUi) tapRight = true;
 
-        float keys = sensitivity * keyDegreesPerSecond * Time.unscaledDeltaTime;
-        if (Input.GetKey(KeyCode.LeftArrow)) turn.X -= keys;
-        if (Input.GetKey(KeyCode.RightArrow)) turn.X += keys;
-        if (Input.GetKey(KeyCode.UpArrow)) turn.Y += keys;
-        if (Input.GetKey(KeyCode.DownArrow)) turn.Y -= keys;
+        float keys = keyViewsPerSecond * Time.unscaledDeltaTime;
+        if (Input.GetKey(KeyCode.LeftArrow)) keyTurn.X -= keys;
+        if (Input.GetKey(KeyCode.RightArrow)) keyTurn.X += keys;
+        if (Input.GetKey(KeyCode.UpArrow)) keyTurn.Y += keys;
+        if (Input.GetKey(KeyCode.DownArrow)) keyTurn.Y -= keys;
+    }
+
+    /// <summary>The arrow keys' turn gathered since the last call, in fields of view (x right, y up).</summary>
+    public Vector2 TakeKeyTurn()
+    {
+        var t = keyTurn;
+        keyTurn = Vector2.Zero;
+        return t;
     }
 
     /// <summary>The turn gathered and not yet taken, in degrees at a 60-degree view (x right, y up).</summary>

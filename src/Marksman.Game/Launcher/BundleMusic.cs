@@ -1,5 +1,6 @@
 using Marksman.Engine;
 using Marksman.Engine.Core;
+using Marksman.Game.Launcher.Art;
 
 namespace Marksman.Game.Launcher;
 

@@ -1,3 +1,4 @@
+using Marksman.Game.Launcher.Art;
 using Marksman.Engine.Services;
 
 namespace Marksman.Game.Launcher;

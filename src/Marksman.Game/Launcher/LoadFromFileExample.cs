@@ -59,7 +59,8 @@ public class LoadFromFileExample : Behaviour
             yield return request;
             if (request.error is not null)
             {
-                Debug.LogError(request.error);
+                // The error text, then which package it is about.
+                Debug.LogError(request.error + ": " + LogText.Clip(path));
                 yield break;
             }
             BundleAssets.Keep(request.package);

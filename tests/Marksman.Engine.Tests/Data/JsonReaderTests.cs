@@ -8,6 +8,19 @@ public class JsonReaderTests
         """;
 
     [Fact]
+    public void Lone_surrogates_are_bad_values_never_exceptions()
+    {
+        // Escaped in the JSON, as a text value and as a field name.
+        var escaped = JsonReader.Parse("""{"mail":"\ud800","\udc00x":1,"ok":"fine"}""");
+        Assert.False(escaped.TryGetString("mail", out _, out var error));
+        Assert.Equal("$.mail: not valid Unicode text", error);
+        Assert.False(escaped.Has("x"));
+        Assert.Equal("fine", escaped.TryGetString("ok", out var ok) ? ok : null);
+        // Raw in the text handed over (attribute data could not hold it, so it is built here).
+        Assert.True(JsonReader.Parse("{\"mail\":\"" + (char)0xD800 + "\"}").IsError);
+    }
+
+    [Fact]
     public void Fields_are_read_with_the_expected_type()
     {
         var v = JsonReader.Parse(Channel);

@@ -82,4 +82,13 @@ public class XmlFeedReaderTests
         using var dtd = new MemoryStream(System.Text.Encoding.UTF8.GetBytes("<!DOCTYPE a [<!ENTITY e \"x\">]><a>&e;</a>"));
         Assert.Equal("DTD not allowed", XmlFeedReader.Load(dtd).Error);
     }
+
+    [Fact]
+    public void A_document_over_the_size_cap_says_so()
+    {
+        var huge = "<items>" + new string(' ', (int)XmlFeedReader.MaxCharacters) + "</items>";
+        Assert.Equal("XML larger than 4 M characters", XmlFeedReader.Parse(huge).Error);
+        using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(huge));
+        Assert.Equal("XML larger than 4 M characters", XmlFeedReader.Load(stream).Error);
+    }
 }

@@ -14,14 +14,17 @@ public class AssetPackageTests
         .Add("empty.bin", Array.Empty<byte>())
         .ToBytes();
 
-    static AssetPackageRequest Done(AssetPackageRequest r)
+    // The loads wait in the queue until the test runs them, as a worker would have by the next frame.
+    readonly QueuedWork work = new();
+
+    AssetPackageRequest Done(AssetPackageRequest r)
     {
-        for (int i = 0; i < 4000 && !r.isDone; i++) Thread.Sleep(5);
-        Assert.True(r.isDone, $"package {r.Address} never finished");
+        work.RunAll();
+        Assert.True(r.isDone, $"package {r.Address} did not finish when its load had run");
         return r;
     }
 
-    static DesktopAssetPackages NewPackages(TempFolder dir) => new(dir.Path, new EngineLog { EchoToConsole = false });
+    DesktopAssetPackages NewPackages(TempFolder dir) => new(dir.Path, new EngineLog { EchoToConsole = false }, work: work);
 
     static void AssertSample(AssetPackage package)
     {
@@ -199,6 +202,63 @@ public class AssetPackageTests
         var r = packages.Fetch(address);
         Assert.True(r.isDone);
         Assert.Equal(error, r.error);
+    }
+
+    [Fact]
+    public void A_damaged_package_file_falls_back_to_its_cached_copy()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File("boot.pkg");
+        File.WriteAllBytes(file, SamplePackage());
+        using var packages = NewPackages(dir);
+        Assert.Null(Done(packages.Fetch(file)).error);
+
+        // The host broke a new download off halfway.
+        File.WriteAllBytes(file, SamplePackage()[..200]);
+        var r = Done(packages.Fetch(file));
+
+        Assert.Null(r.error);
+        Assert.True(r.fromCache);
+        AssertSample(r.package);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("/proc/self/environ")]
+    public void Only_regular_files_are_read_as_packages(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        var path = kind == "fifo" ? Fifo(dir) : kind;
+        using var packages = new DesktopAssetPackages(dir.Path, new EngineLog { EchoToConsole = false }, TimeSpan.FromSeconds(1), work: work);
+
+        var r = Done(packages.Fetch(path));
+
+        Assert.Equal("not a regular file", r.error);
+    }
+
+    [Fact]
+    public void A_zip_directory_of_more_entries_than_a_package_may_hold_is_refused_unread()
+    {
+        var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            using (var source = new ZipArchive(new MemoryStream(SamplePackage())))
+                foreach (var e in source.Entries) { using var from = e.Open(); using var to = zip.CreateEntry(e.FullName).Open(); from.CopyTo(to); }
+            for (int i = 0; i < 10_100; i++) zip.CreateEntry($"unlisted/{i}");
+        }
+
+        Assert.False(AssetPackageFormat.TryRead(ms.ToArray(), out _, out var error));
+        Assert.Equal("not a package (too many entries)", error);
+    }
+
+    internal static string Fifo(TempFolder dir)
+    {
+        var path = dir.File("pipe");
+        using var mk = System.Diagnostics.Process.Start("mkfifo", path);
+        mk.WaitForExit();
+        return path;
     }
 
     [Fact]

@@ -14,15 +14,18 @@ public class DesktopDeviceTests
         var lines = new List<string>();
         log.LineWritten += (_, l) => lines.Add(l);
         var started = new List<ProcessStartInfo>();
-        var device = new DesktopDevice(folder, log) { StartProcess = info => { started.Add(info); return true; } };
+        var device = new DesktopDevice(folder, log) { Clock = () => new DateTime(2026, 3, 10, 12, 0, 0), StartProcess = info => { started.Add(info); return true; } };
         return (device, started, lines);
     }
 
     [Theory]
-    [InlineData("http://example.com/")]
-    [InlineData("https://example.com/a?b=c&d=e;rm%20-rf")]
-    [InlineData("HTTPS://example.com/path#frag")]
-    public void Http_addresses_go_to_the_opener_as_one_argument_without_a_shell(string url)
+    [InlineData("http://example.com/", "http://example.com/")]
+    [InlineData("https://example.com/a?b=c&d=e;rm%20-rf", "https://example.com/a?b=c&d=e;rm%20-rf")]
+    // The opener gets the normalised address, not the text as sent.
+    [InlineData("HTTPS://Example.COM/path#frag", "https://example.com/path#frag")]
+    [InlineData("http://example.com/a/../b/./c", "http://example.com/b/c")]
+    [InlineData("http://example.com", "http://example.com/")]
+    public void Http_addresses_go_to_the_opener_as_one_argument_without_a_shell(string url, string opened)
     {
         var (device, started, _) = NewDevice();
 
@@ -30,7 +33,7 @@ public class DesktopDeviceTests
 
         var info = Assert.Single(started);
         Assert.False(info.UseShellExecute);
-        Assert.Equal(url, info.ArgumentList[^1]);
+        Assert.Equal(opened, info.ArgumentList[^1]);
         Assert.True(string.IsNullOrEmpty(info.Arguments));
         var expected = OperatingSystem.IsWindows() ? "rundll32.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         Assert.Equal(expected, info.FileName);

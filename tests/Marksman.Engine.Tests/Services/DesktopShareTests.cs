@@ -41,7 +41,7 @@ public class DesktopShareTests
         var log = new EngineLog { EchoToConsole = false };
         var lines = new List<string>();
         log.LineWritten += (_, l) => lines.Add(l);
-        var share = new DesktopShare(new DesktopDevice(blocked, log), log);
+        var share = new DesktopShare(new DesktopDevice(blocked, log) { Clock = () => new DateTime(2026, 12, 22, 23, 9, 34) }, log);
 
         share.SharePicture(Pictures.Png(1, 1), "s", "t");
         share.ShareText("s", "t");

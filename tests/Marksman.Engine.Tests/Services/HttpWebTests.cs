@@ -10,13 +10,15 @@ namespace Marksman.Engine.Tests.Services;
 
 public class HttpWebTests
 {
-    static HttpWeb NewWeb(double timeoutSeconds = 10) => new(TimeSpan.FromSeconds(timeoutSeconds), new EngineLog { EchoToConsole = false });
+    // The requests wait in the queue until the test runs them, as a worker would have by the next frame.
+    readonly QueuedWork work = new();
 
-    /// <summary>Polls like a routine would; the generous bound only keeps a broken request from hanging the run.</summary>
-    static WebRequest Done(WebRequest r)
+    HttpWeb NewWeb(double timeoutSeconds = 10) => new(TimeSpan.FromSeconds(timeoutSeconds), new EngineLog { EchoToConsole = false }, work: work);
+
+    WebRequest Done(WebRequest r)
     {
-        for (int i = 0; i < 4000 && !r.isDone; i++) Thread.Sleep(5);
-        Assert.True(r.isDone, $"request to {r.Url} never finished");
+        work.RunAll();
+        Assert.True(r.isDone, $"request to {r.Url} did not finish when it had run");
         return r;
     }
 
@@ -29,8 +31,11 @@ public class HttpWebTests
         var reader = EngineObject.FindObjectOfType<FeedReader>();
         reader.Request = web.GetText(server.Url("/Int_Feat_Google.xml"));
 
-        // frames cost nothing headless, so give the loopback server a moment between them
-        run.Until(() => { if (reader.Text is null) Thread.Sleep(5); return reader.Text is not null; }, maxFrames: 60 * 20);
+        // the request runs between two frames, as on a worker; the routine picks its text up in a later frame
+        run.Frames(2);
+        Assert.Null(reader.Text);
+        work.RunAll();
+        run.Until(() => reader.Text is not null, maxFrames: 3);
 
         Assert.Null(reader.Request.error);
         Assert.Equal("<feed>狙击</feed>", reader.Text);
@@ -135,7 +140,36 @@ public class HttpWebTests
     }
 
     [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("file:///dev/zero", "not a regular file")]
+    [InlineData("file:///dev/stdin", "not a regular file")]
+    [InlineData("file:///proc/self/environ", "not a regular file")]
+    [InlineData("file:///sys/kernel/notes", "not a regular file")]
+    public void Only_regular_files_are_read_at_file_addresses(string url, string reason)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        if (url == "fifo") url = new Uri(AssetPackageTests.Fifo(dir)).AbsoluteUri;
+        using var web = NewWeb(timeoutSeconds: 1);
+        Assert.Equal(reason, Done(web.GetText(url)).error);
+    }
+
+    [Fact]
+    public void A_charset_that_cannot_be_used_falls_back_to_utf8()
+    {
+        using var server = new LoopbackServer((p, s, _) => LoopbackServer.Respond(s, 200, Encoding.UTF8.GetBytes("<a>狙击+AGE-</a>"), "text/xml; charset=" + p[1..]));
+        using var web = NewWeb();
+        foreach (var charset in new[] { "utf-7", "UTF7", "x-unknown", "\"utf-8\"" })
+        {
+            var r = Done(web.GetText(server.Url("/" + charset)));
+            Assert.True(r.error is null, $"{charset}: {r.error}");
+            Assert.Equal("<a>狙击+AGE-</a>", r.text);
+        }
+    }
+
+    [Theory]
     [InlineData("", "bad address")]
+    [InlineData("/etc/hostname", "bad address")]
     [InlineData("Int_Feat_Google.xml", "bad address")]
     [InlineData("ftp://127.0.0.1/feed.xml", "unsupported address")]
     [InlineData("javascript:alert(1)", "unsupported address")]

@@ -37,6 +37,54 @@ public class PointerTests
         Assert.Null(ui.Ui.RaycastTopmost(new Vector2(5, 5)));
     }
 
+    /// <summary>A device that delivers what it is told at its next poll, as a window reads a fast tap: both at once.</summary>
+    sealed class ScriptedInput : Marksman.Engine.Platform.IInputSource
+    {
+        public readonly List<(KeyCode key, bool held)> Next = new();
+        public void Poll(InputState state)
+        {
+            foreach (var (key, held) in Next) state.SetHeld(key, held);
+            Next.Clear();
+        }
+    }
+
+    [Fact]
+    public void A_press_and_release_in_one_poll_click_and_each_is_seen_in_order()
+    {
+        int clicks = 0;
+        Button button = null;
+        using var ui = new UiFixture(_ => button = UiFixture.Button(UiFixture.Canvas("C"), "B", Vector2.Zero, new Vector2(100, 100), () => clicks++));
+        var source = new ScriptedInput();
+        ui.World.Services.InputSource = source;
+        ui.PointerAt(ui.CentreOf(button));
+        var input = ui.World.Input;
+        var seen = new List<string>();
+        void Frame()
+        {
+            ui.Run.Frames(1);
+            seen.Add($"{(input.GetKeyDown(KeyCode.Mouse0) ? "down" : "")}{(input.GetKey(KeyCode.Mouse0) ? " held" : "")}{(input.GetKeyUp(KeyCode.Mouse0) ? "up" : "")}".Trim());
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            source.Next.Add((KeyCode.Mouse0, true));
+            source.Next.Add((KeyCode.Mouse0, false));
+            Frame();
+            Frame();
+        }
+        Assert.Equal(8, clicks);
+        Assert.Equal(new[] { "down held", "up" }, seen.Take(2));
+
+        // a key tapped twice within one poll: press, release, press, release, a frame each
+        source.Next.AddRange(new[] { (KeyCode.Space, true), (KeyCode.Space, false), (KeyCode.Space, true), (KeyCode.Space, false) });
+        var keys = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            ui.Run.Frames(1);
+            keys.Add(input.GetKeyDown(KeyCode.Space) ? "down" : input.GetKeyUp(KeyCode.Space) ? "up" : "-");
+        }
+        Assert.Equal(new[] { "down", "up", "down", "up", "-" }, keys);
+    }
+
     [Fact]
     public void A_child_text_passes_the_click_to_its_button()
     {

@@ -20,6 +20,7 @@ public sealed class BootSequenceTests : IDisposable
     readonly MemoryPrefsStore prefs = new();
     readonly List<string> log = new();
     readonly List<string> scenes = new();
+    readonly QueuedWork work = new();
 
     public BootSequenceTests()
     {
@@ -29,7 +30,7 @@ public sealed class BootSequenceTests : IDisposable
         world.Log.LineWritten += (_, line) => log.Add(line);
         world.Services.Device = device;
         world.Services.Prefs = prefs;
-        world.Services.Packages = new DesktopAssetPackages(data, world.Log);
+        world.Services.Packages = new DesktopAssetPackages(data, world.Log, work: work);
         // The settings a first start writes: the bundled packages by their paths relative to the application.
         host = new DesktopHost.DesktopHost(world, new HostSettings());
         world.Services.Host = host;
@@ -43,7 +44,8 @@ public sealed class BootSequenceTests : IDisposable
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 
-    void Frame() { Thread.Sleep(1); world.Step(1f / 60f); }
+    // The package loads asked for so far run to their end before each frame, as a worker's would have by then.
+    void Frame() { work.RunAll(); world.Step(1f / 60f); }
 
     void Until(Func<bool> condition, int maxFrames = 1200)
     {

@@ -1,5 +1,6 @@
 using Marksman.Engine.Services;
 using Marksman.Game.Launcher;
+using Marksman.Game.Launcher.Art;
 
 namespace Marksman.Game.Tests.Launcher;
 

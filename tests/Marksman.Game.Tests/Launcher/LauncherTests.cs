@@ -2,6 +2,7 @@ using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Launcher;
+using Marksman.Game.Launcher.Scenes;
 
 namespace Marksman.Game.Tests.Launcher;
 

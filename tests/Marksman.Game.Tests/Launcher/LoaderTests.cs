@@ -33,6 +33,7 @@ public sealed class LoaderTests : IDisposable
         public GameTestWorld T;
         public LoadFromFileExample Loader;
         public CountingPackages Packages;
+        public QueuedWork Work = new();
         public List<float> Fills = new();
         public void Dispose() => T.Dispose();
     }
@@ -49,23 +50,25 @@ public sealed class LoaderTests : IDisposable
             run.Loader.LodingImage.type = Image.Type.Filled;
             run.Loader.LodingImage.fillAmount = 0;
         }).AddScene(26, "Main", _ => new GameObject("Launcher"));
-        run.Packages = new CountingPackages(new DesktopAssetPackages(Path.Combine(folder, "data")));
+        run.Packages = new CountingPackages(new DesktopAssetPackages(Path.Combine(folder, "data"), work: run.Work));
         if (cacheReady) run.T.World.Services.Packages = run.Packages;
         run.T.World.FrameEnded += () => { if (run.Loader != null) run.Fills.Add(run.Loader.LodingImage.fillAmount); };
         run.T.Start();
         return run;
     }
 
-    // Packages load on a worker; each frame leaves it a moment, as a real frame would.
-    static void Until(Run run, Func<bool> condition)
+    // Packages load as queued work: before each frame every load asked for so far runs to its end, as a worker's
+    // would have by then, so a frame sees whatever the loads could have delivered.
+    static void Frame(Run run)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException("condition not met; log:\n" + string.Join("\n", run.T.Log));
-            Thread.Sleep(1);
-            run.T.Frames(1);
-        }
+        run.Work.RunAll();
+        run.T.Frames(1);
+    }
+
+    static void Until(Run run, Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) Frame(run);
+        Assert.True(condition(), "condition not met; log:\n" + string.Join("\n", run.T.Log));
     }
 
     static string Json(params string[] paths) => System.Text.Json.JsonSerializer.Serialize(paths);
@@ -99,12 +102,14 @@ public sealed class LoaderTests : IDisposable
         using var run = Start();
         run.T.Answer("callAbPath", Json(a, bad, c));
         Until(run, () => run.Packages.Fetched.Count == 2 && !run.T.Log[^1].StartsWith("2 3 "));
-        for (int i = 0; i < 60; i++) { Thread.Sleep(1); run.T.Frames(1); }
+        // Every chance to go on: whatever the loader asks for in 60 more frames is loaded before the next frame.
+        for (int i = 0; i < 60; i++) Frame(run);
+        Assert.Equal(0, run.Work.Pending);
 
         Assert.Equal(new[] { a, bad }, run.Packages.Fetched);
         Assert.DoesNotContain(run.T.Log, l => l.StartsWith("3 3"));
         Assert.DoesNotContain("AB包加载完成", run.T.Log);
-        Assert.Equal(fault == "missing" ? "not found" : "not a package (damaged archive)", run.T.Log.SkipWhile(l => !l.StartsWith("2 3 ")).ElementAt(1));
+        Assert.Equal((fault == "missing" ? "not found" : "not a package (damaged archive)") + ": " + bad, run.T.Log.SkipWhile(l => !l.StartsWith("2 3 ")).ElementAt(1));
         Assert.Equal("Test", SceneManager.GetActiveScene().name);
     }
 
@@ -127,7 +132,7 @@ public sealed class LoaderTests : IDisposable
         Package("first");
         using var run = Start();
         run.T.Answer("callAbPath", "[]");
-        run.T.Frames(60);
+        for (int i = 0; i < 60; i++) Frame(run);
         Assert.Empty(run.Loader.PathArr);
         Assert.Empty(run.Packages.Fetched);
         Assert.DoesNotContain(run.T.Log, l => l.StartsWith("1 "));
@@ -140,7 +145,7 @@ public sealed class LoaderTests : IDisposable
         string a = Package("first");
         using var run = Start(cacheReady: false);
         run.T.Answer("callAbPath", Json(a));
-        run.T.Frames(30);
+        for (int i = 0; i < 30; i++) Frame(run);
         Assert.DoesNotContain(run.T.Log, l => l.StartsWith("1 1"));
         Assert.DoesNotContain("加载失败", run.T.Log);
 

@@ -3,6 +3,7 @@ using Marksman.Engine.Core;
 using Marksman.Game.Monetisation;
 using Marksman.Game.Sniper.Menu;
 using Marksman.Game.Storage;
+using Marksman.Game.Sniper.Menu.Scenes;
 
 namespace Marksman.Game.Tests.Monetisation;
 

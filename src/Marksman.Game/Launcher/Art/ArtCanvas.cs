@@ -1,7 +1,7 @@
 using Marksman.Engine;
 using Marksman.Engine.Rendering;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Art;
 
 /// <summary>A picture painted in code: RGBA pixels, shapes blended over them with soft edges.</summary>
 public sealed class ArtCanvas

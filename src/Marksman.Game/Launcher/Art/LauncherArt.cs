@@ -1,7 +1,7 @@
 using Marksman.Engine;
 using Marksman.Engine.Rendering;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Art;
 
 /// <summary>
 /// The bundle's pictures, painted in code. The package generator stores them as PNG entries of the bundled

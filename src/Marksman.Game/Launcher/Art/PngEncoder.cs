@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Art;
 
 /// <summary>Writes 8-bit RGBA pixels as a PNG file (no filtering; zlib does the work on these smooth pictures).</summary>
 public static class PngEncoder

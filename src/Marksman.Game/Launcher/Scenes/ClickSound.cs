@@ -1,7 +1,8 @@
 using Marksman.Engine;
 using Marksman.Engine.Core;
+using Marksman.Game.Launcher.Art;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Scenes;
 
 /// <summary>The buttons' click, from the sound package once it is loaded (silent before).</summary>
 public sealed class ClickSound : Behaviour

@@ -2,9 +2,10 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
+using Marksman.Game.Launcher.Art;
 using Marksman.Game.UI;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Scenes;
 
 /// <summary>
 /// The scene "Main", the launcher: the bundle's title, a large card per game, and the publisher bar below them whose
@@ -59,6 +60,11 @@ public static class LauncherSceneBuilder
         ui.ShowLogout = logout.gameObject;
         // Drawn last, above everything else on the canvas.
         details.View.transform.SetAsLastSibling();
+
+        // The back key closes the policy text; with nothing open it asks the host to quit, as the quit button does.
+        canvas.gameObject.AddComponent<BackKey>()
+            .When(details.View, details.hide)
+            .When(canvas.gameObject, ui.Quit);
     }
 
     static Button GameCard(Transform parent, string name, string title, string tagline, string artEntry, Vector2 position, Color tint)

@@ -2,9 +2,10 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
+using Marksman.Game.Launcher.Art;
 using Marksman.Game.UI;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Scenes;
 
 /// <summary>
 /// The scene "MainMenu": the package loader with its progress bar, opening the launcher when every package is in,

@@ -1,7 +1,7 @@
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Scenes;
 
 /// <summary>Writes the progress bar's fill as a percentage under it.</summary>
 public sealed class LoadingLabel : Behaviour

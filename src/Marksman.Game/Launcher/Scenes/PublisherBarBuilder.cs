@@ -4,7 +4,7 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.UI;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Scenes;
 
 /// <summary>
 /// The publisher bar for the games' menu screens: a button that opens it, and the bar with the publisher buttons,

@@ -2,9 +2,10 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
+using Marksman.Game.Launcher.Art;
 using Marksman.Game.UI;
 
-namespace Marksman.Game.Launcher;
+namespace Marksman.Game.Launcher.Scenes;
 
 /// <summary>
 /// Build index 1: the bundle's emblem and name and the health advice, for three seconds. The device draws its busy

@@ -15,8 +15,10 @@ public class Bike : Behaviour
 
     protected override void Update()
     {
-        if (tire1 != null) tire1.transform.Rotate(new System.Numerics.Vector3(8f, 0f, 0f));
-        if (tire2 != null) tire2.transform.Rotate(new System.Numerics.Vector3(8f, 0f, 0f));
+        // 8 degrees a frame at full speed; a paused game stops the wheels
+        var spin = new System.Numerics.Vector3(8f * Time.timeScale, 0f, 0f);
+        if (tire1 != null) tire1.transform.Rotate(spin);
+        if (tire2 != null) tire2.transform.Rotate(spin);
         if (General.score <= 9 || bike == null) return;
         var mover = bike.GetComponent<BezierMover>();
         if (mover != null) mover.enabled = false;

@@ -5,7 +5,7 @@ using Marksman.Game.Sniper.Level;
 
 namespace Marksman.Game.Sniper.Actors;
 
-/// <summary>Spins its object about the chosen local axes by a fixed angle per frame.</summary>
+/// <summary>Spins its object about the chosen local axes by a fixed angle per frame, scaled by the game's time scale.</summary>
 public class WheelMover : Behaviour
 {
     public float turnSpeed = 10f;
@@ -16,7 +16,9 @@ public class WheelMover : Behaviour
 
     protected override void Update()
     {
-        float a = turnSpeed * direction;
+        // a fixed angle a frame at full speed, following the game's time scale: wheels stand still in a pause
+        float a = turnSpeed * direction * Time.timeScale;
+        if (a == 0f) return;
         if (X) transform.Rotate(System.Numerics.Vector3.UnitX, a);
         if (Y) transform.Rotate(System.Numerics.Vector3.UnitY, a);
         if (Z) transform.Rotate(System.Numerics.Vector3.UnitZ, a);

@@ -2,6 +2,7 @@ using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Kits;
+using Marksman.Game.Sniper.Actors;
 
 namespace Marksman.Game.Sniper.Level;
 
@@ -60,7 +61,8 @@ public class General : Behaviour
         timeronce = false;
         bloodtimer = 1f;
         score = 0;
-        Player = GameObject.FindWithTag("Player");
+        // the opening flight may already have switched the player off: an inactive one counts
+        Player = GameObject.FindWithTag("Player", includeInactive: true);
 
         level = SceneManager.GetActiveScene().buildIndex;
         if (level == LevelTable.SurvivalIndex)
@@ -102,8 +104,8 @@ public class General : Behaviour
                 DtoTarget = System.Numerics.Vector3.Distance(Player.transform.position, Enemy.transform.position);
             ShowInt(DistanceToTarget, (int)MathF.Round(DtoTarget * 3f, MidpointRounding.AwayFromZero), ref shownDistance);
         }
-        if (level == 10) ShowInt(counterbox, SharedField.GetInt("Level5", "counter", 0), ref shownCounter);
-        else if (level == 15) ShowInt(counterbox, SharedField.GetInt("Level9", "remaining", 0), ref shownCounter);
+        if (level == 10) ShowInt(counterbox, Level5.counter, ref shownCounter);
+        else if (level == 15) ShowInt(counterbox, Level9.remaining, ref shownCounter);
 
         ShowInt(cashtext, cash, ref shownCash);
 
@@ -122,10 +124,9 @@ public class General : Behaviour
             }
             if (level == LevelTable.SurvivalIndex)
             {
-                float health = SharedField.GetFloat("PlayerHealth", "health", 100f);
-                if (health < 75f)
+                if (PlayerHealth.health < 75f)
                 {
-                    SharedField.SetFloat("PlayerHealth", "health", health + 25f);
+                    PlayerHealth.health += 25f;
                     if (healthGiven != null) healthGiven.SetActive(true);
                 }
             }
@@ -138,8 +139,14 @@ public class General : Behaviour
             initialScore += 100;
         }
 
-        if (HealthBar != null) HealthBar.fillAmount = SharedField.GetFloat("PlayerHealth", "health", 100f) / 100f;
+        ShowHealth();
         ShowInt(Scoring, score, ref shownScore);
+    }
+
+    /// <summary>The health bar shows the player's health now.</summary>
+    public void ShowHealth()
+    {
+        if (HealthBar != null) HealthBar.fillAmount = PlayerHealth.health / PlayerHealth.Full;
     }
 
     void CountDownNotice(GameObject notice)

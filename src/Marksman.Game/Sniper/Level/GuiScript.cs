@@ -43,6 +43,8 @@ public class GuiScript : Behaviour
 
     /// <summary>How much of the in-level cash has reached the stored balance in this run of the level.</summary>
     int levelCashPaid;
+    /// <summary>True from the first failure report of this run: the payment countdown is running.</summary>
+    bool failCountdown;
 
     protected override void Start()
     {
@@ -52,12 +54,13 @@ public class GuiScript : Behaviour
         General.cash = 0;
         levelCashPaid = 0;
         cashonce = false;
-        SharedField.SetBool("Level02Walk", "escape", false);
+        Level02Walk.escape = false;
         levelonce = false;
         nextbool = false;
         failed = false;
         completed = false;
         delaytimer = 3f;
+        failCountdown = false;
         Gun.shot = false;
         completeonce = false;
         failonce = false;
@@ -94,7 +97,10 @@ public class GuiScript : Behaviour
         switch (rule.Fail)
         {
             case FailCheck.HealthBarEmpty:
-                var bar = GeneralComponent()?.HealthBar;
+                // The bar is brought up to this frame's health first: the hit that empties it fails at once.
+                var general = GeneralComponent();
+                general?.ShowHealth();
+                var bar = general?.HealthBar;
                 if (bar != null && bar.fillAmount == 0f)
                 {
                     Invoke(nameof(FailActive), 0.2f);
@@ -109,7 +115,7 @@ public class GuiScript : Behaviour
                 break;
             case FailCheck.EscapeWithZoomReset:
             case FailCheck.Escape:
-                if (SharedField.GetBool(rule.EscapeClass, "escape"))
+                if (rule.Escape?.Read() == true)
                 {
                     failed = true;
                     if (rule.Fail == FailCheck.EscapeWithZoomReset) Gun.Zooming = false;
@@ -119,21 +125,32 @@ public class GuiScript : Behaviour
                 break;
         }
 
-        // The payment countdown runs one frame time per report, not per frame.
-        if (delaytimer > 0f) delaytimer -= Time.deltaTime;
-        if (delaytimer <= 0f)
-        {
-            if (!cashonce)
-            {
-                PayLevelCash();
-                cashonce = true;
-            }
-            Gun.Zooming = false;
-            Invoke(nameof(ActionCameraActive), 2f);
-            Invoke(nameof(FailActive), 0.2f);
-            Invoke(nameof(ZoomDeactive), 0.1f);
-        }
+        // The payment countdown runs in frame time from the first report (see Update), so the panel comes when
+        // its 3 s are up however often the level reports; a report after that shows the panel again.
+        failCountdown = true;
+        if (delaytimer <= 0f) EndFailCountdown();
         ShowFailAd();
+    }
+
+    protected override void Update()
+    {
+        if (!failCountdown || delaytimer <= 0f) return;
+        delaytimer -= Time.deltaTime;
+        if (delaytimer <= 0f) EndFailCountdown();
+    }
+
+    /// <summary>The fail countdown has run out: the level's cash is paid once and the fail panel comes.</summary>
+    void EndFailCountdown()
+    {
+        if (!cashonce)
+        {
+            PayLevelCash();
+            cashonce = true;
+        }
+        Gun.Zooming = false;
+        Invoke(nameof(ActionCameraActive), 2f);
+        Invoke(nameof(FailActive), 0.2f);
+        Invoke(nameof(ZoomDeactive), 0.1f);
     }
 
     /// <summary>Unlock writer: the next mission's key, once per level run.</summary>

@@ -35,9 +35,5 @@ public class Level1 : Behaviour
         if (General.score >= 10) GuiScript.completed = true;
     }
 
-    public void LevelFailed()
-    {
-        GuiScript.failed = true;
-        if (GuiScript.Instance != null) GuiScript.Instance.FailFuction();
-    }
+    public void LevelFailed() => LevelOutcome.Fail();
 }

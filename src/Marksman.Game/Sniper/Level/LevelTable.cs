@@ -1,3 +1,5 @@
+using Marksman.Game.Sniper.Actors;
+
 namespace Marksman.Game.Sniper.Level;
 
 /// <summary>
@@ -13,26 +15,26 @@ public static class LevelTable
     {
         [1] = new(0, FailCheck.HealthBarEmpty, null, null),
         [2] = new(20000000, FailCheck.BestFreeScore, null, null),
-        [3] = new(10, FailCheck.EscapeWithZoomReset, "Level1", null),
-        [4] = new(10, FailCheck.EscapeWithZoomReset, "AttackersSniper", null),
-        [5] = new(10, FailCheck.EscapeWithZoomReset, "Level02Walk", "Level2"),
-        [6] = new(10, FailCheck.EscapeWithZoomReset, "Level3", "Level3"),
+        [3] = new(10, FailCheck.EscapeWithZoomReset, EscapeFlag.Of(nameof(Level1), () => Level1.escape), null),
+        [4] = new(10, FailCheck.EscapeWithZoomReset, EscapeFlag.Of(nameof(AttackersSniper), () => AttackersSniper.escape), null),
+        [5] = new(10, FailCheck.EscapeWithZoomReset, EscapeFlag.Of(nameof(Level02Walk), () => Level02Walk.escape), "Level2"),
+        [6] = new(10, FailCheck.EscapeWithZoomReset, EscapeFlag.Of(nameof(Level3), () => Level3.escape), "Level3"),
         [7] = new(20, FailCheck.None, null, "Level4"),
-        [8] = new(10, FailCheck.EscapeWithZoomReset, "Level9a", "Level5"),
+        [8] = new(10, FailCheck.EscapeWithZoomReset, EscapeFlag.Of(nameof(Level9a), () => Level9a.escape), "Level5"),
         [9] = new(100, FailCheck.HealthBarEmpty, null, "Level6"),
-        [10] = new(30, FailCheck.EscapeWithZoomReset, "Level6", "Level7"),
+        [10] = new(30, FailCheck.EscapeWithZoomReset, EscapeFlag.Of(nameof(Level6), () => Level6.escape), "Level7"),
         [11] = new(30, FailCheck.None, null, "Level8"),
-        [12] = new(20, FailCheck.EscapeWithZoomReset, "Level7", "Level9"),
-        [13] = new(30, FailCheck.EscapeWithZoomReset, "Level8", "Level10"),
+        [12] = new(20, FailCheck.EscapeWithZoomReset, EscapeFlag.Of(nameof(Level7), () => Level7.escape), "Level9"),
+        [13] = new(30, FailCheck.EscapeWithZoomReset, EscapeFlag.Of(nameof(Level8), () => Level8.escape), "Level10"),
         [14] = new(100, FailCheck.HealthBarEmpty, null, "Level11"),
-        [15] = new(10, FailCheck.EscapeWithZoomReset, "Level7", "Level12"),
+        [15] = new(10, FailCheck.EscapeWithZoomReset, EscapeFlag.Of(nameof(Level7), () => Level7.escape), "Level12"),
         [16] = new(60, FailCheck.HealthBarEmpty, null, "Level13"),
-        [17] = new(10, FailCheck.EscapeWithZoomReset, "Level12", "Level14"),
+        [17] = new(10, FailCheck.EscapeWithZoomReset, EscapeFlag.ByName("Level12"), "Level14"),
         [18] = new(100, FailCheck.HealthBarEmpty, null, "Level15"),
-        [19] = new(10, FailCheck.Escape, "Level14First", "Level16"),
-        [20] = new(10, FailCheck.Escape, "Level15", "Level17"),
+        [19] = new(10, FailCheck.Escape, EscapeFlag.ByName("Level14First"), "Level16"),
+        [20] = new(10, FailCheck.Escape, EscapeFlag.ByName("Level15"), "Level17"),
         [21] = new(10, FailCheck.None, null, "Level18"),
-        [22] = new(10, FailCheck.Escape, "Level9a", "Level19"),
+        [22] = new(10, FailCheck.Escape, EscapeFlag.Of(nameof(Level9a), () => Level9a.escape), "Level19"),
         [23] = new(10, FailCheck.None, null, "Level20"),
         [30] = new(30, FailCheck.None, null, null),
     };

@@ -124,6 +124,28 @@ public class GunTests
         Assert.True(tired > steady * 2f, $"tired {tired} vs steady {steady}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_arrow_key_turns_a_fifth_of_the_view_a_second_wide_or_zoomed(bool zoomed)
+    {
+        using var g = new Rig(rifle: 4);
+        if (zoomed) { g.Gun.ZoomToggle(); g.Zoom.value = 1f; }
+        g.K.Frames(90);
+        float fov = g.Camera.fieldOfView;
+        Assert.Equal(zoomed ? RifleStats.Shop(4).NarrowFov : 60f, fov, 0.05f);
+        float yaw0 = g.Gun.yaw, pitch0 = g.Gun.pitch;
+        var input = g.K.World.Input;
+        input.SetHeld(KeyCode.LeftArrow, true);
+        input.SetHeld(KeyCode.UpArrow, true);
+        g.K.Frames(60);
+        input.SetHeld(KeyCode.LeftArrow, false);
+        input.SetHeld(KeyCode.UpArrow, false);
+        g.K.Frames(2);
+        Assert.Equal(0.2f * fov, g.Gun.yaw - yaw0, 0.1f * fov * 0.2f);           // left turns left (yaw rises)
+        Assert.Equal(0.2f * fov, g.Gun.pitch - pitch0, 0.1f * fov * 0.2f);
+    }
+
     [Fact]
     public void Dragging_turns_the_view_by_the_sensitivity_and_a_tap_fires_through_the_relay()
     {

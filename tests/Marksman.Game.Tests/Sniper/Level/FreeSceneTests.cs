@@ -50,6 +50,37 @@ public class FreeSceneTests
     }
 
     [Fact]
+    public void General_finds_the_player_the_opening_flight_has_switched_off()
+    {
+        using var run = StartFree();
+        run.Frames(2);
+        var player = run.World.Objects.All.First(o => o.name == "Player");
+        Assert.False(player.activeSelf);
+        Assert.Same(player, EngineObject.FindObjectOfType<General>(true).Player);
+    }
+
+    [Fact]
+    public void In_the_pause_panel_nothing_moves_for_three_seconds()
+    {
+        using var run = StartFree();
+        var player = run.World.Objects.All.First(o => o.name == "Player");
+        run.Frames(1);
+        run.Until(() => player.activeSelf, maxFrames: 60 * 10);
+        run.Frames(30);
+        EngineObject.FindObjectOfType<GuiScript>().PauseButton();
+        run.Frames(2);
+        Assert.Equal(0f, Time.timeScale);
+        // everything that moves by itself: travellers, cars and their wheels, rotors, people and bodies
+        var movers = run.World.Objects.All.Where(o => o.IsAlive && (o.GetComponent<BezierMover>() != null || o.GetComponent<WheelMover>() != null
+            || o.GetComponent<Rotate_helicoptor>() != null || o.GetComponent<Rigidbody>() != null || o.GetComponent<Animation>() != null)).ToList();
+        Assert.True(movers.Count > 20, $"only {movers.Count} movers");
+        var before = movers.Select(o => (o.transform.position, o.transform.rotation)).ToList();
+        run.Frames(180);
+        var moved = movers.Where((o, i) => o.transform.position != before[i].position || o.transform.rotation != before[i].rotation).Select(o => o.name).ToList();
+        Assert.Empty(moved);
+    }
+
+    [Fact]
     public void A_head_shot_on_the_runner_drops_a_ragdoll_and_completes_with_the_reward()
     {
         using var run = StartFree();

@@ -1,3 +1,4 @@
+using Marksman.Game.Sniper.Actors;
 using Marksman.Engine;
 using Marksman.Game.Kits;
 using Marksman.Game.Sniper.Level;
@@ -107,22 +108,42 @@ public class GuiScriptTests
     }
 
     [Theory]
-    [InlineData(1f, false)]
+    [InlineData(100f, false)]
+    [InlineData(5f, false)]
     [InlineData(0f, true)]
-    public void Health_bar_check_fails_only_at_an_empty_bar(float fill, bool fails)
+    [InlineData(-5f, true)]
+    public void Health_bar_check_fails_only_at_an_empty_bar(float health, bool fails)
     {
         using var f = new LevelFixture(14);
         f.Run.Host.Clear();
-        f.HealthBar.fillAmount = fill;
+        // Health changed this frame: the check must not read the bar the last frame drew.
+        PlayerHealth.health = health;
         Gun.Zooming = true;
         GuiScript.failed = true;
         f.Gui.FailFuction();
         Assert.False(GuiScript.failed);
-        Assert.Equal(3f - GameTestWorld.Dt, f.Gui.delaytimer, 5);
         Assert.Equal(new[] { "ADShowNative 104" }, f.Run.Host.Calls);
         Assert.Equal(!fails, Gun.Zooming);
         f.Seconds(0.3f);
         Assert.Equal(fails, f.Gui.FailUI.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(2)]   // survival: its clock counts up, so no check of the table ever holds
+    [InlineData(7)]   // no fail check
+    [InlineData(14)]  // health bar, not empty
+    public void One_report_brings_the_fail_panel_when_the_payment_countdown_runs_out(int index)
+    {
+        using var f = new LevelFixture(index, prefs: p => p.Int("cash", 10));
+        General.cash = 40;
+        GuiScript.failed = true;
+        f.Gui.FailFuction();
+        f.Seconds(2.9f);
+        Assert.False(f.Gui.FailUI.activeSelf);
+        Assert.Equal(10, f.Cash);
+        f.Seconds(0.4f);
+        Assert.True(f.Gui.FailUI.activeSelf);
+        Assert.Equal(50, f.Cash);
     }
 
     [Fact]

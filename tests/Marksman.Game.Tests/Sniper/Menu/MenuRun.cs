@@ -3,6 +3,7 @@ using Marksman.Engine.Core;
 using Marksman.Engine.Services;
 using Marksman.Engine.UI;
 using Marksman.Game.Sniper.Menu;
+using Marksman.Game.Sniper.Menu.Scenes;
 
 namespace Marksman.Game.Tests.Sniper.Menu;
 

@@ -1,6 +1,7 @@
 using Marksman.Engine;
 using Marksman.Game.Sniper.Menu;
 using Marksman.Game.Storage;
+using Marksman.Game.Sniper.Menu.Scenes;
 
 namespace Marksman.Game.Tests.Sniper.Menu;
 

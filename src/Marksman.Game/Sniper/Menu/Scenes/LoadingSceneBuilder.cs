@@ -7,7 +7,7 @@ using Marksman.Game.Monetisation;
 using static Marksman.Game.UI.GameUi;
 using static Marksman.Game.UI.Palette;
 
-namespace Marksman.Game.Sniper.Menu;
+namespace Marksman.Game.Sniper.Menu.Scenes;
 
 /// <summary>
 /// The scene "Loading": the Sniper loading screen, the scope picture under a turning ring and a caption, with

@@ -1,6 +1,6 @@
 using Marksman.Engine.Scenes;
 
-namespace Marksman.Game.Sniper.Menu;
+namespace Marksman.Game.Sniper.Menu.Scenes;
 
 /// <summary>The Sniper menu's scenes in the build list. The levels own 2..24; the loading screen sits apart from them.</summary>
 public static class SniperMenuScenes

@@ -1,6 +1,6 @@
 using Marksman.Engine;
 
-namespace Marksman.Game.Sniper.Menu;
+namespace Marksman.Game.Sniper.Menu.Scenes;
 
 /// <summary>How the wheel's picture shows its sectors: the colours and labels of the twelve sectors at their bounds.</summary>
 public static class WheelLayout

@@ -18,11 +18,15 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
     readonly HttpClient client;
     readonly EngineLog log;
     readonly TimeSpan timeout;
+    readonly IBackgroundWork work;
 
     public string CacheFolder { get; }
 
-    public DesktopAssetPackages(string dataFolder, EngineLog log = null, TimeSpan? timeout = null, HttpMessageHandler handler = null)
+    /// <param name="work">Where the loads run: the thread pool unless a test pumps them.</param>
+    public DesktopAssetPackages(string dataFolder, EngineLog log = null, TimeSpan? timeout = null, HttpMessageHandler handler = null,
+        IBackgroundWork work = null)
     {
+        this.work = work ?? ThreadPoolWork.Instance;
         CacheFolder = Path.Combine(Path.GetFullPath(dataFolder), CacheFolderName);
         this.log = log;
         this.timeout = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
@@ -38,11 +42,11 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
         var source = Classify(address, out string refusal);
         if (source is null)
         {
-            (log ?? World.CurrentOrNull?.Log)?.LogWarning($"Package refused ({refusal}): {address}");
+            (log ?? World.CurrentOrNull?.Log)?.LogWarning($"Package refused ({refusal}): {LogText.Clip(address)}");
             request.Fail(refusal);
             return request;
         }
-        _ = Task.Run(() => RunAsync(request, source));
+        work.Run(() => RunAsync(request, source));
         return request;
     }
 
@@ -88,7 +92,8 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
             var cachePath = CachePath(request.Address);
             if (source.IsFile)
             {
-                await LoadFileAsync(request, source.LocalPath, cachePath).ConfigureAwait(false);
+                using var fileTimeout = new CancellationTokenSource(timeout);
+                await LoadFileAsync(request, source.LocalPath, cachePath, fileTimeout.Token).ConfigureAwait(false);
                 return;
             }
 
@@ -114,24 +119,40 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
     }
 
     /// <summary>A file is read where it is, so an edited package is never hidden by an old copy; the cache keeps the
-    /// last good copy for when the file has gone.</summary>
-    async Task LoadFileAsync(AssetPackageRequest request, string path, string cachePath)
+    /// last good copy for when the file has gone or no longer reads. Only regular files are read, under the time-out.</summary>
+    async Task LoadFileAsync(AssetPackageRequest request, string path, string cachePath, CancellationToken ct)
     {
-        if (!File.Exists(path))
+        var refusal = RegularFile.Check(path);
+        if (refusal == "not a regular file") { request.Fail(refusal); return; }
+        if (refusal is not null)
         {
-            if (File.Exists(cachePath) && AssetPackageFormat.TryRead(await File.ReadAllBytesAsync(cachePath).ConfigureAwait(false), out var kept, out _))
-            {
-                request.Succeed(kept, cached: true);
-                return;
-            }
-            request.Fail("not found");
+            if (await TryCachedAsync(request, cachePath).ConfigureAwait(false)) return;
+            request.Fail(refusal);
             return;
         }
-        var bytes = await ReadFileAsync(path).ConfigureAwait(false);
+        var bytes = await Task.Run(() => ReadFileAsync(path, ct), ct).WaitAsync(ct).ConfigureAwait(false);
         if (bytes is null) { request.Fail("package too large"); return; }
-        if (!AssetPackageFormat.TryRead(bytes, out var package, out var error)) { request.Fail(error); return; }
+        if (!AssetPackageFormat.TryRead(bytes, out var package, out var error))
+        {
+            // A damaged new copy (a download the host broke off) falls back to the last good one.
+            if (await TryCachedAsync(request, cachePath).ConfigureAwait(false))
+            {
+                log?.LogWarning($"Package '{LogText.Clip(path)}' cannot be read ({error}); its cached copy is used.");
+                return;
+            }
+            request.Fail(error);
+            return;
+        }
         if (!SameFile(cachePath, bytes)) StoreInCache(cachePath, bytes);
         request.Succeed(package, cached: false);
+    }
+
+    static async Task<bool> TryCachedAsync(AssetPackageRequest request, string cachePath)
+    {
+        if (!File.Exists(cachePath) || !AssetPackageFormat.TryRead(await File.ReadAllBytesAsync(cachePath).ConfigureAwait(false), out var kept, out _))
+            return false;
+        request.Succeed(kept, cached: true);
+        return true;
     }
 
     static bool SameFile(string path, byte[] bytes)
@@ -140,12 +161,12 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    static async Task<byte[]> ReadFileAsync(string path)
+    static async Task<byte[]> ReadFileAsync(string path, CancellationToken ct)
     {
         await using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, useAsync: true);
         if (fs.Length > AssetPackageFormat.MaxPackageBytes) return null;
         var bytes = new byte[fs.Length];
-        await fs.ReadExactlyAsync(bytes).ConfigureAwait(false);
+        await fs.ReadExactlyAsync(bytes, ct).ConfigureAwait(false);
         return bytes;
     }
 

@@ -22,12 +22,15 @@ public sealed class HttpWeb : IWeb, IDisposable
 
     readonly HttpClient client;
     readonly EngineLog log;
+    readonly IBackgroundWork work;
 
     /// <summary>The whole request, body included, must finish within this; never more than 15 s.</summary>
     public TimeSpan Timeout { get; }
 
-    public HttpWeb(TimeSpan? timeout = null, EngineLog log = null, HttpMessageHandler handler = null)
+    /// <param name="work">Where the requests run: the thread pool unless a test pumps them.</param>
+    public HttpWeb(TimeSpan? timeout = null, EngineLog log = null, HttpMessageHandler handler = null, IBackgroundWork work = null)
     {
+        this.work = work ?? ThreadPoolWork.Instance;
         var t = timeout ?? MaxTimeout;
         Timeout = t <= TimeSpan.Zero || t > MaxTimeout ? MaxTimeout : t;
         this.log = log;
@@ -51,11 +54,11 @@ public sealed class HttpWeb : IWeb, IDisposable
         var refusal = CheckAddress(url, out var uri);
         if (refusal is not null)
         {
-            (log ?? World.CurrentOrNull?.Log)?.LogWarning($"Web request refused ({refusal}): {url}");
+            (log ?? World.CurrentOrNull?.Log)?.LogWarning($"Web request refused ({refusal}): {LogText.Clip(url)}");
             request.Fail(refusal);
             return request;
         }
-        _ = Task.Run(() => RunAsync(request, uri, picture));
+        work.Run(() => RunAsync(request, uri, picture));
         return request;
     }
 
@@ -65,6 +68,8 @@ public sealed class HttpWeb : IWeb, IDisposable
         uri = null;
         if (string.IsNullOrWhiteSpace(url)) return "bad address";
         if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed)) return "bad address";
+        // A bare path also parses as a file address; only a text that names its scheme is an address.
+        if (!url.TrimStart().StartsWith(parsed.Scheme + ":", StringComparison.OrdinalIgnoreCase)) return "bad address";
         if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps && parsed.Scheme != Uri.UriSchemeFile)
             return "unsupported address";
         uri = parsed;
@@ -106,11 +111,17 @@ public sealed class HttpWeb : IWeb, IDisposable
 
     static async Task<Body> ReadFileAsync(Uri uri, int limit, bool picture, WebRequest request, CancellationToken ct)
     {
-        await using var stream = new FileStream(uri.LocalPath, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024, useAsync: true);
-        long length = stream.Length;
-        if (length > limit) return new Body(null, null, "too large");
-        var (bytes, error) = await ReadCappedAsync(stream, length, limit, picture, request, ct).ConfigureAwait(false);
-        return new Body(bytes, null, error);
+        var refusal = RegularFile.Check(uri.LocalPath);
+        if (refusal is not null) return new Body(null, null, refusal);
+        // Opening happens on its own task, so whatever the file turns out to be, the time-out still ends the request.
+        return await Task.Run(async () =>
+        {
+            await using var stream = new FileStream(uri.LocalPath, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024, useAsync: true);
+            long length = stream.Length;
+            if (length > limit) return new Body(null, null, "too large");
+            var (bytes, error) = await ReadCappedAsync(stream, length, limit, picture, request, ct).ConfigureAwait(false);
+            return new Body(bytes, null, error);
+        }, ct).WaitAsync(ct).ConfigureAwait(false);
     }
 
     /// <summary>Reads until the end or until one byte past the cap, whichever comes first.</summary>
@@ -147,10 +158,12 @@ public sealed class HttpWeb : IWeb, IDisposable
     static string Decode(byte[] bytes, string charset)
     {
         Encoding encoding = Encoding.UTF8;
-        if (!string.IsNullOrEmpty(charset))
+        var name = charset?.Trim('"', '\'', ' ');
+        // UTF-7 is disabled in .NET (it hides markup from filters); it and unknown names fall back to UTF-8.
+        if (!string.IsNullOrEmpty(name) && !name.Replace("-", "").Equals("utf7", StringComparison.OrdinalIgnoreCase))
         {
-            try { encoding = Encoding.GetEncoding(charset.Trim('"', ' ')); }
-            catch (ArgumentException) { }
+            try { encoding = Encoding.GetEncoding(name); }
+            catch (Exception ex) when (ex is ArgumentException or NotSupportedException) { }
         }
         using var reader = new StreamReader(new MemoryStream(bytes), encoding, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();

@@ -31,6 +31,49 @@ public class DesktopHostOverlayTests
         Assert.False(run.Host.PressButton("close"));
     }
 
+    sealed class FrameCounter : Behaviour
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+    }
+
+    [Theory]
+    [InlineData("TestADInterstitial")]
+    [InlineData("TestADShowVideo")]
+    [InlineData("ADShowQuit")]
+    [InlineData("YinSiZhengCe")]
+    [InlineData("ADShowMoreExciting")]
+    public void Each_host_screen_holds_the_level_until_it_closes(string method)
+    {
+        FrameCounter counter = null;
+        using var run = new HostRun(scene: _ => counter = new GameObject("Counter").AddComponent<FrameCounter>());
+        run.Frames(2);
+        var got = new List<bool>();
+        if (method == "TestADShowVideo") ClientIdeSystem.Control(ClientIde.Video, "buy", true, ok => got.Add(ok));
+        else run.Host.Call(method, "");
+        int updates = counter.Updates;
+        double time = run.Game.World.Clock.Time;
+
+        run.Seconds(2f);
+        Assert.True(run.Game.World.Held);
+        Assert.Equal((updates, time), (counter.Updates, run.Game.World.Clock.Time));
+
+        // the video has run its length in real time meanwhile: closing it earns the reward once the game goes on
+        Assert.True(run.Host.PressButton(run.Host.Top.CancelButton));
+        run.Frames(1);
+        Assert.False(run.Game.World.Held);
+        Assert.Equal(updates + 1, counter.Updates);
+        Assert.Equal(method == "TestADShowVideo" ? "True" : "", string.Join(",", got));
+    }
+
+    [Fact]
+    public void A_toast_does_not_hold_the_level()
+    {
+        using var run = new HostRun();
+        run.Host.Call("ADShowTost", "数据已清除");
+        Assert.False(run.Game.World.Held);
+    }
+
     [Fact]
     public void A_second_video_replaces_the_open_one_and_only_it_is_answered()
     {

@@ -8,7 +8,7 @@ namespace Marksman.Engine.Services;
 /// <summary>The desktop's device services. The backend reads the plain values (frame rate, busy indicator) each frame.</summary>
 public sealed class DesktopDevice : IDevice
 {
-    public const string DefaultIdentifier = "com.marksman.desktop";
+    public const string DefaultIdentifier = Application.DefaultIdentifier;
     public const int MaxUrlLength = 2048;
 
     readonly EngineLog log;
@@ -57,6 +57,8 @@ public sealed class DesktopDevice : IDevice
             Log($"URL refused ({refusal}): {Shorten(url)}");
             return false;
         }
+        // The opener gets the address as parsed and normalised, never the raw text.
+        url = new Uri(url, UriKind.Absolute).AbsoluteUri;
         var info = OpenerFor(url);
         try
         {
@@ -109,8 +111,8 @@ public sealed class DesktopDevice : IDevice
     public void Quit() => quitRequested = true;
     public bool QuitRequested => quitRequested;
 
-    /// <summary>The local clock; tests set it to a fixed moment.</summary>
-    public Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
+    /// <summary>The local clock: the app gives the machine's, tests a fixed moment.</summary>
+    public required Func<DateTime> Clock { get; set; }
     public DateTime Now => Clock();
     public CultureInfo Culture { get; set; } = CultureInfo.CurrentCulture;
 

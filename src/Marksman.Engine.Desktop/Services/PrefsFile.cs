@@ -76,7 +76,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         lock (gate)
         {
             if (stopping) return;
-            requested = new Dictionary<string, object>(values, StringComparer.Ordinal);
+            requested = CopyValues();
             long mine = requestedSnapshot = ++snapshotsTaken;
             dirty = false;
             Monitor.PulseAll(gate);
@@ -126,7 +126,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         lock (gate)
         {
             if (!dirty || stopping || Environment.TickCount64 - dirtyAt < debounceMs) return;
-            requested = new Dictionary<string, object>(values, StringComparer.Ordinal);
+            requested = CopyValues();
             requestedSnapshot = ++snapshotsTaken;
             dirty = false;
             Monitor.PulseAll(gate);
@@ -186,7 +186,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
                         long wait = dirtyAt + debounceMs + (frameDriven ? FrameFallbackMs : 0) - Environment.TickCount64;
                         if (wait <= 0 || stopping)
                         {
-                            snapshot = new Dictionary<string, object>(values, StringComparer.Ordinal);
+                            snapshot = CopyValues();
                             number = ++snapshotsTaken;
                             dirty = false;
                             break;
@@ -325,6 +325,12 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         if (Directory.Exists(path))
         {
             MoveAside(path, "a folder stands in its place");
+            return false;
+        }
+        // A FIFO or a device would block the start for ever or never end.
+        if (File.Exists(path) && RegularFile.Check(path) == "not a regular file")
+        {
+            MoveAside(path, "not a regular file");
             return false;
         }
         byte[] bytes;

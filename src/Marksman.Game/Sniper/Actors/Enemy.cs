@@ -1,0 +1,4 @@
+namespace Marksman.Game.Sniper.Actors;
+
+/// <summary>An idle wanderer (see <see cref="Wanderer"/>).</summary>
+public class Enemy : Wanderer { }

@@ -1,0 +1,30 @@
+using Marksman.Engine;
+using Marksman.Engine.Core;
+
+namespace Marksman.Game.Sniper.Actors;
+
+/// <summary>A gunman's walker: heads for the object tagged "destination" while the gunmen are not attacking.</summary>
+public class Mover : Behaviour
+{
+    public Transform Destination;
+
+    NavMeshAgent agent;
+
+    protected override void Start()
+    {
+        Destination = GameObject.FindWithTag("destination")?.transform;
+        agent = GetComponent<NavMeshAgent>();
+    }
+
+    protected override void Update()
+    {
+        if (agent == null) return;
+        if (!Attackers.attack)
+        {
+            agent.enabled = true;
+            if (Destination != null) agent.SetDestination(Destination.position);
+        }
+        // The walker stops where it is.
+        else agent.enabled = false;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Engine.Core;
+using Marksman.Engine.Platform;
+
+namespace Marksman.App.Tests;
+
+/// <summary>The window loop holds the game while the window has lost the focus, and only in a plain run.</summary>
+public class WindowStepperTests
+{
+    sealed class FakeWindow : IAppWindow
+    {
+        public bool Focused { get; set; }
+        public IRenderer Renderer => null;
+        public IInputSource Input => null;
+        public bool ShouldClose => false;
+        public float FrameTime => 1f / 60f;
+        public Vector2 Size => new(1280, 720);
+        public bool Vsync => false;
+        public int RefreshRate => 60;
+        public void SetFrameCap(int framesPerSecond) { }
+        public Marksman.Engine.UI.ITextMeasurer TextMeasurer => null;
+        public void UseWindowText(World world) { }
+        public IAudioDevice CreateAudio(EngineLog log) => new SilentAudioDevice();
+        public void Dispose() { }
+    }
+
+    [Theory]
+    // focus had, then lost: held until it comes back
+    [InlineData(true, "110010", "001101")]
+    // a display that never gives the focus (no window manager) never holds the game
+    [InlineData(true, "0000", "0000")]
+    // a scenario or a bench keeps its exact frames whatever the focus does
+    [InlineData(false, "1100", "0000")]
+    public void Focus_loss_holds_the_game_only_once_it_was_had_and_only_in_a_plain_run(bool plainRun, string focus, string held)
+    {
+        using var world = WorldComposer.Compose(0);
+        world.Log.EchoToConsole = false;
+        var window = new FakeWindow();
+        var stepper = new WindowStepper(world, window, paced: false, holdWithoutFocus: plainRun);
+        var seen = "";
+        foreach (char f in focus)
+        {
+            window.Focused = f == '1';
+            stepper.Step(out _);
+            seen += world.Held ? '1' : '0';
+        }
+        Assert.Equal(held, seen);
+    }
+}
