@@ -52,7 +52,7 @@ public class GuiScript : Behaviour
         General.cash = 0;
         levelCashPaid = 0;
         cashonce = false;
-        SharedField.SetBool("Level02Walk", "escape", false);
+        Level02Walk.escape = false;
         levelonce = false;
         nextbool = false;
         failed = false;
