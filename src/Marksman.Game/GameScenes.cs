@@ -12,7 +12,7 @@ public static class GameScenes
 {
     public const int PrivacyIndex = 0;
     public const int SplashIndex = 1;
-    // 2..24: the Sniper levels.
+    // 2..24: the Sniper levels (Sniper.Level.Scenes.LevelScenes).
     public const int LoaderIndex = 25;
     public const int LauncherIndex = 26;
     public const int BenchMoversIndex = 36;
@@ -20,10 +20,16 @@ public static class GameScenes
     public const int BenchBehavioursIndex = 39;
     public const int EngineDemoIndex = 40;
 
-    public static SceneBuildList Create() => new SceneBuildList()
+    public static SceneBuildList Create()
+    {
+        var list = Games();
+        foreach (var level in Sniper.Level.Scenes.LevelScenes.Built) list.Add(level.BuildIndex, level.Name, level.Build);
+        return list;
+    }
+
+    static SceneBuildList Games() => new SceneBuildList()
         .Add(PrivacyIndex, PrivacySceneBuilder.Name, PrivacySceneBuilder.Build)
         .Add(SplashIndex, SplashSceneBuilder.Name, SplashSceneBuilder.Build)
-        .Add(Sniper.Level.FreeScene.BuildIndex, Sniper.Level.FreeScene.Name, Sniper.Level.FreeScene.Build)
         .Add(LoaderIndex, LoaderSceneBuilder.Name, LoaderSceneBuilder.Build)
         .Add(LauncherIndex, LauncherSceneBuilder.Name, LauncherSceneBuilder.Build)
         .Add(Sniper.Menu.Scenes.SniperMenuScenes.MenuIndex, Sniper.Menu.Scenes.SniperMenuSceneBuilder.SceneName, Sniper.Menu.Scenes.SniperMenuSceneBuilder.Build)

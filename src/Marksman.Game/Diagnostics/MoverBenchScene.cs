@@ -4,6 +4,8 @@ using Marksman.Engine.Core;
 using Marksman.Game.Content;
 using Marksman.Game.Sniper.Level;
 
+using Marksman.Game.Sniper.Level.Scenes;
+
 namespace Marksman.Game.Diagnostics;
 
 /// <summary>
@@ -35,12 +37,12 @@ public static class MoverBenchScene
         for (int loop = 0; loop < Loops; loop++)
         {
             var centre = new Vector3((loop % 4 - 1.5f) * 50f, 0.2f, (loop / 4 - 1f) * 50f);
-            var points = FreeScene.Square(centre, 18.6f);
-            var path = FreeScene.Path("Loop" + loop, loop % 2 == 1, points);
+            var points = LevelParts.Square(centre, 18.6f);
+            var path = LevelParts.Path("Loop" + loop, loop % 2 == 1, points);
             for (int i = 0; i < perLoop; i++)
             {
                 int outfit = random.Next(bodies.Length);
-                FreeScene.Person($"Walker{loop}_{i}", Outfit.City[outfit], bodies[outfit], path, 0.5f + (float)random.NextDouble(),
+                LevelParts.Person($"Walker{loop}_{i}", Outfit.City[outfit], bodies[outfit], path, 0.5f + (float)random.NextDouble(),
                     i * (points.Length / (float)perLoop), "walk");
             }
         }

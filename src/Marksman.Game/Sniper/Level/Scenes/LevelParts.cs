@@ -1,0 +1,144 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Engine.Core;
+using Marksman.Game.Content;
+using Marksman.Game.Kits;
+using Marksman.Game.Sniper.Actors;
+
+namespace Marksman.Game.Sniper.Level.Scenes;
+
+/// <summary>
+/// The pieces every Sniper level scene is made of: the player on his post with the four rifles, the HUD wired to
+/// them, the bullet camera, the opening flight, paths and people on them.
+/// </summary>
+public static class LevelParts
+{
+    public const float FarClip = 420f;
+
+    static readonly Color[] furniture = { new(0.32f, 0.2f, 0.1f), new(0.2f, 0.22f, 0.16f), new(0.1f, 0.1f, 0.1f), new(0.45f, 0.4f, 0.3f) };
+
+    /// <summary>The player (tagged "Player") at <paramref name="eye"/>, taking over facing <paramref name="lookAt"/>.</summary>
+    public static GameObject Player(Vector3 eye, GameObject lookAt, float farClip = FarClip)
+    {
+        var player = new GameObject("Player") { tag = "Player" };
+        player.transform.position = eye;
+        var cameraObject = new GameObject("PlayerCamera", player.transform) { tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.nearClipPlane = 0.1f;
+        camera.farClipPlane = farClip;
+        if (lookAt != null) cameraObject.AddComponent<PlayerView>().Target = lookAt;
+        for (int i = 1; i <= 4; i++)
+        {
+            var gun = new GameObject("Gun" + i, cameraObject.transform);
+            gun.transform.localPosition = new Vector3(0.16f, -0.15f, -0.36f);
+            gun.transform.localRotation = MathUtil.FromEuler(3f, 5f, 0f);
+            gun.transform.localScale = new Vector3(0.55f);
+            var rifle = gun.AddComponent<Rifle>();
+            rifle.number = i;
+            rifle.model = RifleModelFactory.Create("model", gun.transform, furniture[i - 1], 0.45f + 0.08f * i);
+            gun.SetActive(i == 1);
+        }
+        return player;
+    }
+
+    /// <summary>The head of a person built by <see cref="PersonFactory"/>: where a view is turned to face him.</summary>
+    public static GameObject Head(GameObject person) => person.transform.Find("hips/spine/head").gameObject;
+
+    /// <summary>The level HUD, its rifle in the player's hands and its distance readout on <paramref name="enemy"/>.</summary>
+    public static LevelHud Hud(GameObject player, GameObject enemy)
+    {
+        var hud = LevelHud.Build();
+        hud.Gun.playerCamera = player.GetComponentInChildren<Camera>(true);
+        foreach (var rifle in player.GetComponentsInChildren<Rifle>(true)) hud.Gun.rifles.Add(rifle);
+        hud.General.Gun1 = hud.Gun.rifles[0].gameObject;
+        hud.General.Gun2 = hud.Gun.rifles[1].gameObject;
+        hud.General.Gun3 = hud.Gun.rifles[2].gameObject;
+        hud.General.Gun4 = hud.Gun.rifles[3].gameObject;
+        hud.General.Enemy = enemy;
+        return hud;
+    }
+
+    /// <summary>The bullet camera that follows a killing shot, hiding the HUD while it plays.</summary>
+    public static void ActionCamera(LevelHud hud, float farClip = FarClip)
+    {
+        var action = new GameObject("ActionCameraa");
+        var bulletTime = action.AddComponent<BulletTime>();
+        var cam = new GameObject("BulletCamera", action.transform);
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 45f;
+        camera.nearClipPlane = 0.05f;
+        camera.farClipPlane = farClip;
+        camera.depth = 5f;
+        cam.SetActive(false);
+        bulletTime.bulletCamera = camera;
+        bulletTime.hideWhilePlaying.Add(hud.Hud.gameObject);
+        bulletTime.hideWhilePlaying.Add(hud.Controls.gameObject);
+        hud.Gui.ActionCameraa = action;
+        hud.Gun.actionCamera = bulletTime;
+    }
+
+    /// <summary>
+    /// The opening flight from <paramref name="from"/>. Made before anything else of the scene, so that it puts the
+    /// player aside before the player's own behaviours start; wire it with <see cref="Intro"/>.
+    /// </summary>
+    public static CameraMover Flight(Vector3 from, float farClip = FarClip)
+    {
+        var flight = new GameObject("cameraa");
+        flight.transform.position = from;
+        var camera = flight.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        camera.farClipPlane = farClip;
+        return flight.AddComponent<CameraMover>();
+    }
+
+    /// <summary>The flight ends at the player, who then takes over with the HUD.</summary>
+    public static void Intro(CameraMover mover, GameObject player, LevelHud hud)
+    {
+        var flight = mover.gameObject;
+        mover.cameraa = flight;
+        mover.player = player;
+        mover.target = player;
+        mover.playergun = hud.Gun.gameObject;
+        mover.canvas1 = hud.Hud.gameObject;
+        mover.canvas2 = hud.Controls.gameObject;
+    }
+
+    /// <summary>A closed path through the points (visited backwards when <paramref name="reversed"/>).</summary>
+    public static GameObject Path(string name, bool reversed, params Vector3[] points)
+    {
+        var go = new GameObject(name);
+        var list = go.AddComponent<AIWayPoints>();
+        list.check = reversed;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var wp = new GameObject(name + "_" + i, go.transform);
+            wp.transform.position = points[i];
+            list.waypoints.Add(wp.transform);
+        }
+        return go;
+    }
+
+    public static Vector3[] Square(Vector3 center, float half) => new[]
+    {
+        center + new Vector3(half, 0, half), center + new Vector3(half, 0, -half),
+        center + new Vector3(-half, 0, -half), center + new Vector3(-half, 0, half),
+    };
+
+    /// <summary>A shootable person walking <paramref name="path"/> from parameter <paramref name="start"/>, playing <paramref name="clip"/>.</summary>
+    public static GameObject Person(string name, Outfit outfit, GameObject deadBody, GameObject path, float speed, float start, string clip)
+    {
+        var person = PersonFactory.Create(name, outfit);
+        var animation = person.GetComponent<Animation>();
+        animation.clip = animation.GetClip(clip);
+        var mover = person.AddComponent<BezierMover>();
+        mover.waypointscontainer = path;
+        mover.speed = speed;
+        mover.time = start;
+        mover.tangentLengths = 2f;
+        person.transform.position = mover.Plot(start);
+        var damage = person.AddComponent<DamageManager>();
+        damage.deadbody.Add(deadBody);
+        return person;
+    }
+}

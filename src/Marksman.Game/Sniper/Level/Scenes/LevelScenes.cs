@@ -1,0 +1,43 @@
+using Marksman.Game.Sniper.Actors;
+
+namespace Marksman.Game.Sniper.Level.Scenes;
+
+/// <summary>
+/// The one table of the Sniper level scenes, keyed by build index: survival at 2, free at 3, mission k at k + 4.
+/// Each row names the scene's builder and the scripts it carries, so that a scene's rules (the HUD's level table,
+/// <see cref="General"/>, the gunmen, the damage components) can be read next to what the scene holds.
+/// </summary>
+public static class LevelScenes
+{
+    public const int MissionOffset = 4;
+
+    public static readonly IReadOnlyList<LevelScene> All = new LevelScene[]
+    {
+        // survive the gunmen; +25 health per 100 points below 75; never completed by score
+        new(LevelTable.SurvivalIndex, "Survival", null, Scripts(typeof(PlayerHealth), typeof(spawner), typeof(Attackers), typeof(Mover))),
+        new(LevelTable.FreeIndex, FreeScene.Name, FreeScene.Build, Scripts(typeof(Level1), typeof(cars))),
+        Mission(1, null),
+        Mission(2, null),
+        Mission(3, null),
+        Mission(4, null),
+        Mission(5, null),
+        Mission(6, null),
+        Mission(7, null),
+        Mission(8, null),
+        Mission(9, null),
+    };
+
+    /// <summary>The row of a build index, or null.</summary>
+    public static LevelScene At(int buildIndex) => All.FirstOrDefault(s => s.BuildIndex == buildIndex);
+
+    /// <summary>The scenes that can be loaded.</summary>
+    public static IEnumerable<LevelScene> Built => All.Where(s => s.IsBuilt);
+
+    /// <summary>Mission k's scene name: "Mission1" .. "Mission20".</summary>
+    public static string MissionName(int mission) => "Mission" + mission;
+
+    static LevelScene Mission(int mission, Action<Marksman.Engine.Core.World> build, params Type[] scripts) =>
+        new(mission + MissionOffset, MissionName(mission), build, scripts);
+
+    static IReadOnlyList<Type> Scripts(params Type[] types) => types;
+}
