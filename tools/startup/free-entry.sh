@@ -5,10 +5,9 @@
 #
 #   tools/startup/free-entry.sh [-n PAIRS] [APP_FOLDER...]
 set -uo pipefail
-pairs=10
-if [ "${1:-}" = "-n" ]; then pairs=$2; shift 2; fi
 source "$(dirname "$0")/common.sh"
-apps_from "$@"
+count_and_apps 10 "$@"
+pairs=$count
 with_display 93 -noreset
 printf 'frames 1\n' > "$work/none.scenario"
 printf 'load Free\nframes 1\n' > "$work/once.scenario"
