@@ -63,7 +63,8 @@ public sealed class UiSystem : EngineSystem
     public override void OnInput()
     {
         var input = World.Input;
-        if (input.Captured) { CancelPointer(); PointerTarget = null; return; }
+        // A captured cursor turns the player's view: it points at nothing on the screen.
+        if (input.Captured || World.Services.Cursor?.Captured == true) { CancelPointer(); PointerTarget = null; return; }
         bool down = input.GetKeyDown(KeyCode.Mouse0), up = input.GetKeyUp(KeyCode.Mouse0), held = input.GetKey(KeyCode.Mouse0);
         float wheel = input.ScrollDelta;
         var p = input.PointerPosition;
