@@ -71,6 +71,8 @@ public static class Program
         services.Clipboard = window?.Clipboard;
         services.Audio = window?.CreateAudio(log);
         services.TextMeasurer = window?.TextMeasurer;
+        // Headless or with the scripted host, no browser is started: the address goes to the log and the output.
+        desktop.Device.RecordsUrlsOnly = window is null || !desktopHost;
 
         int code = ExitOk;
         using (var world = WorldComposer.Compose(options.Seed, services, log))
@@ -82,6 +84,7 @@ public static class Program
             {
                 var host = new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log));
                 if (recording is null) services.Host = host; else recording.ForwardTo = host;
+                Marksman.Game.Monetisation.StorePages.DeveloperPage = host.Settings.DeveloperPage;
             }
             using var output = wantsOutput ? new JsonLinesOutput(outWriter ?? Console.Out, world, ownsWriter: outWriter is not null) : null;
             output?.Watch(recording);

@@ -12,7 +12,7 @@ public abstract class BodyPartHit : Behaviour
 {
     public int Suffix;
     public float DamageMult = 1f;
-    public DamageManagerBase damageManage;
+    public DamageManager damageManage;
 
     static AudioClip hitClip;
 
@@ -45,11 +45,15 @@ public abstract class BodyPartHit : Behaviour
         HitEffects.Blood(hit.point, -direction);
     }
 
-    // A part hit before its first frame looks its body up then.
-    // A body that stands inside a level object rather than at the root finds its damage component above the part.
+    // A part hit before its first frame looks its body up then. A body worth other points (or none) carries one of
+    // the damage component's twins instead: the nearest above the part takes its hits (a rider's, not the car's).
     DamageManagerBase Manager()
     {
-        if (damageManage == null) damageManage = transform.root.GetComponent<DamageManagerBase>() ?? GetComponentInParent<DamageManagerBase>();
-        return damageManage;
+        if (damageManage == null) damageManage = transform.root.GetComponent<DamageManager>();
+        if (damageManage != null) return damageManage;
+        if (twin == null) twin = GetComponentInParent<DamageManagerBase>();
+        return twin;
     }
+
+    DamageManagerBase twin;
 }

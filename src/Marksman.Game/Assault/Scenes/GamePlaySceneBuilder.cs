@@ -98,7 +98,6 @@ public static class GamePlaySceneBuilder
         flash.SetActive(false);
         sentry.muzzleFlash = flash;
         damage.Enemy = sentry;
-        foreach (var part in body.GetComponentsInChildren<BodyPartHit>(true)) part.damageManage = damage;
         return damage;
     }
 }
