@@ -68,6 +68,8 @@ public static class Program
         services.InputSource = script is null ? window?.Input : null;
         services.Audio = window?.CreateAudio(log);
         services.TextMeasurer = window?.TextMeasurer;
+        // Headless or with the scripted host, no browser is started: the address goes to the log and the output.
+        desktop.Device.RecordsUrlsOnly = window is null || !desktopHost;
 
         int code = ExitOk;
         using (var world = WorldComposer.Compose(options.Seed, services, log))
@@ -79,6 +81,7 @@ public static class Program
             {
                 var host = new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log));
                 if (recording is null) services.Host = host; else recording.ForwardTo = host;
+                Marksman.Game.Monetisation.StorePages.DeveloperPage = host.Settings.DeveloperPage;
             }
             using var output = wantsOutput ? new JsonLinesOutput(outWriter ?? Console.Out, world, ownsWriter: outWriter is not null) : null;
             output?.Watch(recording);

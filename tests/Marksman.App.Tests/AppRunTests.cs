@@ -109,6 +109,21 @@ public class AppRunTests
         Assert.Equal(1.1, load.GetProperty("time").GetDouble(), 3);
     }
 
+    [Theory]
+    [InlineData("scripted", "https://apps.marksman.example/developer")]
+    [InlineData("desktop", "https://example.com/our-games")]
+    public void The_developer_page_comes_from_the_host_settings_and_a_headless_run_only_records_it(string host, string expected)
+    {
+        var work = AppPaths.NewTempFolder();
+        Directory.CreateDirectory(Path.Combine(work, "data"));
+        File.WriteAllText(Path.Combine(work, "data", "host-settings.json"), "{\"developerPage\": \"https://example.com/our-games\"}");
+        var (code, json, errors) = RunAppIn(work, "frames 2\nwait-active Player true 15\nclick GuiScript.PauseButton\nframes 1\nclick GuiScript.MoreGames\n",
+            "--scene", "Free", "--host", host);
+        Assert.True(code == 0, errors);
+        Assert.Contains(json, l => l.Contains("\"type\":\"log\"") && l.Contains("URL recorded, not opened") && l.Contains(expected));
+        Assert.DoesNotContain(json, l => l.Contains("ADShowTost"));
+    }
+
     public static TheoryData<string> HeadlessScenarioFiles()
     {
         var data = new TheoryData<string>();

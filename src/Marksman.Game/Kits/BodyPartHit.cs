@@ -42,10 +42,15 @@ public abstract class BodyPartHit : Behaviour
         HitEffects.Blood(hit.point, -bullet.direction);
     }
 
-    // A part hit before its first frame looks its body up then.
-    DamageManager Manager()
+    // A part hit before its first frame looks its body up then. A body worth other points (or none) carries one of
+    // the damage component's twins instead: the nearest above the part takes its hits (a rider's, not the car's).
+    DamageManagerBase Manager()
     {
         if (damageManage == null) damageManage = transform.root.GetComponent<DamageManager>();
-        return damageManage;
+        if (damageManage != null) return damageManage;
+        if (twin == null) twin = GetComponentInParent<DamageManagerBase>();
+        return twin;
     }
+
+    DamageManagerBase twin;
 }

@@ -231,4 +231,37 @@ public static class GameUi
         value.raycastTarget = false;
         return value;
     }
+
+    /// <summary>
+    /// The quit dialog, the same on every screen and the same as the host's own: a light panel under a blue header
+    /// "退出游戏", the question, and the buttons "取消" then "退出" along the bottom right. The root (named
+    /// <paramref name="name"/>) dims the screen and keeps presses from below; it starts hidden.
+    /// </summary>
+    public static GameObject QuitDialog(Transform parent, string name, Behaviour target, string cancelName, string cancelOperation,
+        string confirmName, string confirmOperation)
+    {
+        var dim = Dim(parent, name, Palette.DialogDim.a);
+        var size = new Vector2(540, 300);
+        var shadow = UiFactory.Panel(dim.transform, "Shadow", new Vector2(6, -6), size, Palette.DialogShadow);
+        shadow.raycastTarget = false;
+        var card = UiFactory.Panel(dim.transform, "Card", Vector2.Zero, size, Palette.DialogPanel);
+        var header = UiFactory.Panel(card.transform, "Header", new Vector2(0, size.Y / 2 - 32), new Vector2(size.X, 64), Palette.DialogPrimary);
+        header.raycastTarget = false;
+        Text(header.transform, "Title", "退出游戏", 30, Color.white, Vector2.Zero, new Vector2(size.X - 40, 64), style: FontStyle.Bold);
+        Text(card.transform, "Message", "确定要退出游戏吗？", 26, Palette.DialogText, new Vector2(0, 20), new Vector2(size.X - 48, 130));
+        DialogButton(card.transform, confirmName, "退出", new Vector2(166, -98), true, target, confirmOperation);
+        DialogButton(card.transform, cancelName, "取消", new Vector2(-18, -98), false, target, cancelOperation);
+        dim.gameObject.SetActive(false);
+        return dim.gameObject;
+    }
+
+    static void DialogButton(Transform card, string name, string label, Vector2 position, bool primary, Behaviour target, string operation)
+    {
+        var b = UiFactory.Button(card, name, label, position, new Vector2(160, 56), 24);
+        b.GetComponent<Image>().color = primary ? Palette.DialogPrimary : Palette.DialogSecondary;
+        var text = b.GetComponentInChildren<Text>();
+        text.color = primary ? Color.white : Palette.DialogText;
+        text.fontStyle = FontStyle.Bold;
+        b.onClick.AddOperation(target, operation);
+    }
 }

@@ -29,6 +29,13 @@ public static class Palette
     /// <summary>The full-screen dim under a pop-up.</summary>
     public static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     public static readonly Color Track = new(0f, 0f, 0f, 0.55f);
+    /// <summary>The quit dialog's look, the one the host's own dialogs have (a light panel, a blue header).</summary>
+    public static readonly Color DialogPanel = new(0.97f, 0.97f, 0.98f);
+    public static readonly Color DialogPrimary = new(0.11f, 0.42f, 0.93f);
+    public static readonly Color DialogSecondary = new(0.86f, 0.87f, 0.9f);
+    public static readonly Color DialogText = new(0.13f, 0.14f, 0.17f);
+    public static readonly Color DialogShadow = new(0, 0, 0, 0.35f);
+    public static readonly Color DialogDim = new(0, 0, 0, 0.6f);
 
     public static Sprite PanelCard => MenuArt.Card(new Color(0.13f, 0.16f, 0.24f, 0.99f), new Color(0.06f, 0.07f, 0.12f, 1f), 18);
     public static Sprite OrangeCard => MenuArt.Card(new Color(1f, 0.62f, 0.20f), new Color(0.82f, 0.30f, 0.08f));

@@ -175,6 +175,24 @@ public class PrefsFileTests
     }
 
     [Fact]
+    public void A_fifo_in_place_of_the_store_file_is_moved_aside_unread()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.json");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", path)) mk.WaitForExit();
+        File.WriteAllText(path + ".bak", GoodFile(("cash", 700)));
+
+        // Opening a FIFO for reading waits for a writer: without the check the start would hang here.
+        var open = Task.Run(() => new PrefsFile(path, QuietLog()));
+        Assert.True(open.Wait(Patience), "the store hung on a FIFO");
+        using var store = open.Result;
+
+        Assert.Equal(700, store.GetInt("cash"));
+        Assert.True(File.Exists(path + ".broken-1"));
+    }
+
+    [Fact]
     public void Flushed_values_are_on_disk_when_flush_returns()
     {
         using var dir = new TempFolder();

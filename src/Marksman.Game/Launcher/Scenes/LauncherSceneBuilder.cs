@@ -60,6 +60,11 @@ public static class LauncherSceneBuilder
         ui.ShowLogout = logout.gameObject;
         // Drawn last, above everything else on the canvas.
         details.View.transform.SetAsLastSibling();
+
+        // The back key closes the policy text; with nothing open it asks the host to quit, as the quit button does.
+        canvas.gameObject.AddComponent<BackKey>()
+            .When(details.View, details.hide)
+            .When(canvas.gameObject, ui.Quit);
     }
 
     static Button GameCard(Transform parent, string name, string title, string tagline, string artEntry, Vector2 position, Color tint)

@@ -36,5 +36,7 @@ public static class PrivacySceneBuilder
             .onClick.AddOperation(policy, nameof(KestraPrivacyPolicy.onExit));
         GameUi.FlatButton(view.transform, "Policy", "查看政策", new Vector2(240, -140), new Vector2(120, 52), Palette.BarButton, 20)
             .onClick.AddOperation(policy, nameof(KestraPrivacyPolicy.showPP));
+        // the back key declines, as "不同意" does
+        canvas.gameObject.AddComponent<BackKey>().When(view.gameObject, policy.onExit);
     }
 }

@@ -19,7 +19,7 @@ public class cars : Behaviour
 
     protected override void Update()
     {
-        if (!SharedField.GetBool("Level02Walk", "escape") || vehicel == null) return;
+        if (!Level02Walk.escape || vehicel == null) return;
         var mover = vehicel.GetComponent<BezierMover>();
         if (mover == null) return;
         mover.enabled = true;

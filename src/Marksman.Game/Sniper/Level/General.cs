@@ -104,8 +104,8 @@ public class General : Behaviour
                 DtoTarget = System.Numerics.Vector3.Distance(Player.transform.position, Enemy.transform.position);
             ShowInt(DistanceToTarget, (int)MathF.Round(DtoTarget * 3f, MidpointRounding.AwayFromZero), ref shownDistance);
         }
-        if (level == 10) ShowInt(counterbox, SharedField.GetInt("Level5", "counter", 0), ref shownCounter);
-        else if (level == 15) ShowInt(counterbox, SharedField.GetInt("Level9", "remaining", 0), ref shownCounter);
+        if (level == 10) ShowInt(counterbox, Level5.counter, ref shownCounter);
+        else if (level == 15) ShowInt(counterbox, Level9.remaining, ref shownCounter);
 
         ShowInt(cashtext, cash, ref shownCash);
 

@@ -1,7 +1,4 @@
 using Marksman.Engine;
-using Marksman.Engine.Core;
-using Marksman.Engine.UI;
-using Marksman.Game.Kits;
 
 namespace Marksman.Game.Sniper.Level;
 
@@ -10,25 +7,13 @@ namespace Marksman.Game.Sniper.Level;
 /// first frame, after the HUD, the scope controller and the level clock have set normal time at their starts, so
 /// it holds whatever order the level's behaviours start in.
 /// </summary>
-public class Leve1_part2 : Behaviour
+public class Leve1_part2 : BulletReadout
 {
     public const float SlowMotion = 0.05f;
 
-    public GameObject target;
-    public GameObject player;
-    public GameObject Bullet;
-    public float distance;
-    public float distancetraveled;
-    public float initial;
-    public Text bulletdistance;
-
     bool slowed;
 
-    protected override void Start()
-    {
-        if (target != null && player != null)
-            distance = System.Numerics.Vector3.Distance(target.transform.position, player.transform.position);
-    }
+    protected override void Start() => distance = Distance(target, player, distance);
 
     protected override void Update()
     {
@@ -37,13 +22,11 @@ public class Leve1_part2 : Behaviour
             slowed = true;
             Time.timeScale = SlowMotion;
         }
-        if (Gun.shot)
+        if (Count())
         {
-            if (initial <= distance) initial += Time.deltaTime * (Time.timeScale < 0.5f ? 500f : 10f);
-            if (initial == distance) distancetraveled = initial;
-            if (bulletdistance != null) bulletdistance.text = initial.ToString("F2");
-            Bullet = GameObject.FindWithTag("Bullet");
+            Show();
+            FindBullet();
         }
-        if (General.score >= 10) GuiScript.completed = true;
+        CompleteAt(10);
     }
 }

@@ -62,7 +62,25 @@ public sealed class LevelHud
         BuildReadouts(h);
         BuildControls(h);
         BuildPanels(h);
+        BackKey(h);
         return h;
+    }
+
+    /// <summary>
+    /// The back key closes the quit dialog or the sensitivity panel, resumes from the pause panel, and in play
+    /// pauses as the pause button does (only while that button is there to press: not during the opening flight or
+    /// the bullet camera). The complete and fail panels take it and keep it.
+    /// </summary>
+    static void BackKey(LevelHud h)
+    {
+        var pause = h.Hud.transform.Find("PauseButton").gameObject;
+        h.Gui.gameObject.AddComponent<UI.BackKey>()
+            .When(h.Gui.QuitUI, h.Gui.QuitNoButton)
+            .When(h.Gui.Pauseui, h.Gui.ResumeButton)
+            .When(h.Gui.CompleteUI, null)
+            .When(h.Gui.FailUI, null)
+            .When(h.Gui.TouchSensitivityPanel, h.General.BackToGp)
+            .When(pause, h.Gui.PauseButton);
     }
 
     static void BuildScope(LevelHud h)
@@ -190,10 +208,9 @@ public sealed class LevelHud
         Button(failCard, "RestartButton", "重新开始", new Vector2(0, -20), h.Gui, nameof(GuiScript.RestartButton));
         Button(failCard, "MainMenuButton", "主菜单", new Vector2(0, -90), h.Gui, nameof(GuiScript.MainMenuButton));
 
-        var quit = Card_(t, "QuitUI", "确定退出游戏？", Ink, out var quitCard);
+        var quit = UI.GameUi.QuitDialog(t, "QuitUI", h.Gui, "QuitNoButton", nameof(GuiScript.QuitNoButton),
+            "QuitYesButton", nameof(GuiScript.QuitYesButton));
         h.Gui.QuitUI = quit;
-        Button(quitCard, "QuitYesButton", "退出", new Vector2(-110, -40), h.Gui, nameof(GuiScript.QuitYesButton), new Vector2(190, 56));
-        Button(quitCard, "QuitNoButton", "取消", new Vector2(110, -40), h.Gui, nameof(GuiScript.QuitNoButton), new Vector2(190, 56));
 
         var toQuit = UiFactory.Button(pauseCard, "QuitButton", "退出", new Vector2(110, -140), new Vector2(190, 50), 22);
         var sw = toQuit.gameObject.AddComponent<PanelSwitch>();

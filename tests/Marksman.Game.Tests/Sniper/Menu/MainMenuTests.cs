@@ -190,10 +190,13 @@ public class MainMenuTests
     [Fact]
     public void Escape_on_home_opens_the_quit_panel_and_no_resumes()
     {
-        using var m = new MenuRun();
-        m.World.Input.SetHeld(KeyCode.Escape, true);
-        m.Frames(1);
-        m.World.Input.SetHeld(KeyCode.Escape, false);
+        using var m = new MenuRun(_ => MainMenuScript.splashcheck = false);
+        void Escape() { m.World.Input.SetHeld(KeyCode.Escape, true); m.Frames(1); m.World.Input.SetHeld(KeyCode.Escape, false); m.Frames(1); }
+        // over the home panel the settings close first, and the quit panel does not stack on them
+        m.Menu.Settings();
+        Escape();
+        Assert.False(m.Menu.settingsui.activeSelf || m.Menu.QuitUI.activeSelf);
+        Escape();
         Assert.True(m.Menu.QuitUI.activeSelf);
         Assert.Equal(0f, Time.timeScale);
         m.Menu.QuitMenuNoButton();

@@ -61,8 +61,7 @@ public static class SniperMenuSceneBuilder
         BuildQuit(root, menu);
         BuildSplash(root, menu);
 
-        var quitKey = menuObject.AddComponent<QuitKey>();
-        quitKey.MainUI = menu.MainUI; quitKey.QuitUI = menu.QuitUI;
+        BackKey(menuObject, menu, bar, shop, free);
 
         // the overlays and the second-level panels start closed; Start shows the home panel
         foreach (var closed in new[] { menu.ModeUI, menu.LevelsUI, menu.FG, menu.gunsui, menu.QuitUI, menu.settingsui, menu.cashpanel,
@@ -70,6 +69,27 @@ public static class SniperMenuSceneBuilder
             closed.SetActive(false);
         stage.SetActive(false);
     }
+
+    /// <summary>
+    /// The back key closes the topmost pop-up, steps back through the panel graph, and on the home panel asks to
+    /// quit (holding the game until an answer, as the quit panel's "no" expects).
+    /// </summary>
+    static void BackKey(GameObject menuObject, MainMenuScript menu, Launcher.ADEvent bar, GunsUnlock shop, FreePanelScript free) =>
+        menuObject.AddComponent<UI.BackKey>()
+            .When(menu.SplashScreen, null)
+            .When(menu.QuitUI, menu.QuitMenuNoButton)
+            .When(menu._adPanel, () => menu._adPanel.SetActive(false))
+            .When(menu.CashReward_Panel, menu.CashRewardExit)
+            .When(menu.SPinPanel, free.BackFromSpin)
+            .When(menu.freecashpanel, menu.backfromfree)
+            .When(menu.cashpanel, () => menu.cashpanel.SetActive(false))
+            .When(menu.settingsui, menu.Backtomain)
+            .When(bar.gameObject, () => bar.gameObject.SetActive(false))
+            .When(shop.GetcashPanel, shop.back)
+            .When(menu.gunsui, menu.GunsBack)
+            .When(menu.LevelsUI, menu.backtomode)
+            .When(menu.ModeUI, menu.Backfrommode)
+            .When(menu.MainUI, () => { menu.QuitUI.SetActive(true); Time.timeScale = 0f; });
 
     // --- backdrop and 3D ---
 
@@ -492,14 +512,9 @@ public static class SniperMenuSceneBuilder
         menu._adPanel = adPanel;
     }
 
-    static void BuildQuit(Transform root, MainMenuScript menu)
-    {
-        var card = Popup(root, "QuitUI", "退出游戏？", new Vector2(560, 300), out var quit);
-        Text(card.transform, "Message", "确定要退出游戏吗？", 26, Ink, new Vector2(0, 10), new Vector2(500, 50));
-        Button(card.transform, "QuitMenuYesButton", "退出", new Vector2(-120, -90), new Vector2(200, 64), RedCard, menu, nameof(MainMenuScript.QuitMenuYesButton));
-        Button(card.transform, "QuitMenuNoButton", "取消", new Vector2(120, -90), new Vector2(200, 64), GreenCard, menu, nameof(MainMenuScript.QuitMenuNoButton));
-        menu.QuitUI = quit;
-    }
+    static void BuildQuit(Transform root, MainMenuScript menu) =>
+        menu.QuitUI = UI.GameUi.QuitDialog(root, "QuitUI", menu, "QuitMenuNoButton", nameof(MainMenuScript.QuitMenuNoButton),
+            "QuitMenuYesButton", nameof(MainMenuScript.QuitMenuYesButton));
 
     static void BuildSplash(Transform root, MainMenuScript menu)
     {

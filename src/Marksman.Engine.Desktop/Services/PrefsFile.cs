@@ -327,6 +327,12 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
             MoveAside(path, "a folder stands in its place");
             return false;
         }
+        // A FIFO or a device would block the start for ever or never end.
+        if (File.Exists(path) && RegularFile.Check(path) == "not a regular file")
+        {
+            MoveAside(path, "not a regular file");
+            return false;
+        }
         byte[] bytes;
         try
         {

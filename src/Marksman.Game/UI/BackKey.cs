@@ -1,0 +1,34 @@
+using Marksman.Engine;
+using Marksman.Engine.Core;
+
+namespace Marksman.Game.UI;
+
+/// <summary>
+/// The back key (Escape on the desktop; the back key on a phone), one way on every screen: it closes the topmost
+/// open panel or dialog, and with nothing open does what that screen does then (a level pauses, the pause panel
+/// resumes, a home screen asks to quit). A screen lists its steps topmost first; the first whose object is shown
+/// takes the key. While one of the host's screens is open the key is the host's, and the game never sees it.
+/// </summary>
+public class BackKey : Behaviour
+{
+    readonly List<(GameObject shown, Action act)> steps = new();
+
+    /// <summary>Adds a step: while <paramref name="shown"/> is shown, the key runs <paramref name="act"/> (nothing
+    /// when it is null, so a screen that must not be left, such as a splash, takes the key and keeps it).</summary>
+    public BackKey When(GameObject shown, Action act)
+    {
+        steps.Add((shown, act));
+        return this;
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        foreach (var (shown, act) in steps)
+        {
+            if (shown == null || !shown.activeInHierarchy) continue;
+            act?.Invoke();
+            return;
+        }
+    }
+}
