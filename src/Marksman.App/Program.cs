@@ -32,7 +32,8 @@ public static class Program
 
         var dataDir = DataFolder.TryResolve(options.DataDir, out var folderProblem);
         if (dataDir is null) { Console.Error.WriteLine($"error: {folderProblem}"); return ExitScenarioFailed; }
-        using var log = new EngineLog();
+        // The terminal shows warnings and errors unless asked for everything; the log file keeps every line.
+        using var log = new EngineLog { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         log.OpenFile(Path.Combine(dataDir, "marksman.log"));
 
         // The store, the web stack and the packages load on a worker while the window opens: their first-time
