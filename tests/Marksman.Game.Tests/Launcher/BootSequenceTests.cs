@@ -94,9 +94,9 @@ public sealed class BootSequenceTests : IDisposable
         var list = GameScenes.Create();
         Assert.Equal(("Privacy", "Splash", "MainMenu", "Main"),
             (list.ByIndex(0)?.Name, list.ByIndex(1)?.Name, list.ByIndex(25)?.Name, list.ByIndex(26)?.Name));
-        // 2..24 belong to the Sniper levels: the free mode sits at 3, the others are still to come.
+        // 2..24 belong to the Sniper levels: the free mode sits at 3, and only the level table's scenes sit there.
         Assert.Equal("Free", list.ByIndex(3)?.Name);
-        Assert.All(Enumerable.Range(2, 23).Where(i => i != 3), i => Assert.Null(list.ByIndex(i)));
+        Assert.All(Enumerable.Range(2, 23), i => Assert.Equal(Marksman.Game.Sniper.Level.Scenes.LevelScenes.At(i) is { IsBuilt: true } row ? row.Name : null, list.ByIndex(i)?.Name));
         Assert.Equal("Privacy", GameScenes.StartScene(list));
         Assert.Equal("EngineDemo", list.Entries.Last().Name);
     }
