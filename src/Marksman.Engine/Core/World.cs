@@ -62,6 +62,10 @@ public sealed class World : IDisposable
     public Rendering.RenderScene RenderScene { get; }
     /// <summary>The canvases, in the order they woke, so the layout never scans every object.</summary>
     internal List<UI.Canvas> Canvases { get; } = new();
+    /// <summary>Counts the changes that can move a UI rectangle (an authored rectangle, the UI's hierarchy, its
+    /// activity); the UI's layout runs again only when it has moved on.</summary>
+    internal int UiVersion;
+    internal void UiChanged() => UiVersion++;
     /// <summary>The walkable surfaces and obstacles, and the grid built from them.</summary>
     internal NavRegistry Navigation { get; }
     /// <summary>The enabled animations, advanced by the <see cref="AnimationSystem"/>.</summary>

@@ -28,8 +28,6 @@ public static class MissionOutfit
     public static readonly Outfit Masked = new(black, black, C(0.1f, 0.1f, 0.11f), C(0.12f, 0.12f, 0.13f), black);
     /// <summary>A pale office shirt.</summary>
     public static readonly Outfit Hostage = new(lightSkin, C(0.5f, 0.4f, 0.3f), C(0.75f, 0.85f, 0.95f), C(0.35f, 0.35f, 0.38f), C(0.3f, 0.2f, 0.1f));
-    /// <summary>Dark green fatigues.</summary>
-    public static readonly Outfit Gunman = new(midSkin, black, C(0.18f, 0.26f, 0.16f), C(0.16f, 0.2f, 0.14f), black);
     /// <summary>A waiter's white shirt and black trousers.</summary>
     public static readonly Outfit Waiter = new(midSkin, black, C(0.96f, 0.96f, 0.94f), black, black);
 }

@@ -1,24 +1,29 @@
 using Marksman.Engine;
 using Marksman.Engine.Core;
-using Marksman.Game.Kits;
 
 namespace Marksman.Game.Sniper.Level;
 
 /// <summary>
-/// The briefing the mission list showed, again on the level's first seconds: the card shows at the start and
-/// while the game is paused, and goes once its seconds of play are over. It never takes a press, so the player
-/// may aim at once.
+/// The mission's briefing shown again for the first seconds of play, so the player knows whom to shoot. It starts
+/// when its object first shows (with the HUD, once the opening flight has handed over) and hides itself.
 /// </summary>
 public class BriefingCard : Behaviour
 {
+    public const float ShownSeconds = 7f;
+
     public GameObject card;
-    public float seconds = 6f;
+    public float timer;
+
+    protected override void Start()
+    {
+        timer = ShownSeconds;
+        if (card != null) card.SetActive(true);
+    }
 
     protected override void Update()
     {
-        if (card == null) return;
-        if (seconds > 0f && Time.timeScale > 0f) seconds -= Time.deltaTime;
-        bool show = seconds > 0f || (Time.timeScale == 0f && GuiScript.Instance != null && GuiScript.Instance.Pauseui != null && GuiScript.Instance.Pauseui.activeInHierarchy);
-        if (card.activeSelf != show) card.SetActive(show);
+        if (timer <= 0f) return;
+        timer -= Time.deltaTime;
+        if (timer <= 0f && card != null) card.SetActive(false);
     }
 }

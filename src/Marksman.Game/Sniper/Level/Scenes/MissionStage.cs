@@ -1,12 +1,10 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
-using Marksman.Engine.UI;
 using Marksman.Game.Content;
 using Marksman.Game.Kits;
 using Marksman.Game.Sniper.Actors;
 using Marksman.Game.Sniper.Menu;
-using Marksman.Game.UI;
 
 namespace Marksman.Game.Sniper.Level.Scenes;
 
@@ -23,7 +21,7 @@ public sealed class MissionStage
     readonly GameObject templates;
     readonly Dictionary<Outfit, GameObject> bodies = new();
 
-    public MissionStage(int mission, Sky sky)
+    public MissionStage(int mission, SkyLight sky)
     {
         Mission = mission;
         Random = new System.Random(1000 + mission);
@@ -140,9 +138,10 @@ public sealed class MissionStage
 
     /// <summary>
     /// The player at <paramref name="eye"/> facing <paramref name="lookAt"/>'s head, the HUD with its distance readout
-    /// on <paramref name="enemy"/>, the bullet camera, the player's health and the briefing card.
+    /// on <paramref name="enemy"/>, the bullet camera, the player's health, and the briefing card with the list's
+    /// texts of the mission and <paramref name="targetLine"/> telling the target apart.
     /// </summary>
-    public LevelHud Finish(Vector3 eye, GameObject lookAt, GameObject enemy, float farClip = LevelParts.FarClip)
+    public LevelHud Finish(Vector3 eye, GameObject lookAt, GameObject enemy, string targetLine, float farClip = LevelParts.FarClip)
     {
         templates.SetActive(false);
         var player = LevelParts.Player(eye, LevelParts.Head(lookAt), farClip);
@@ -152,24 +151,8 @@ public sealed class MissionStage
         player.AddComponent<PlayerHealth>().shaker = camera;
         var hud = LevelParts.Hud(player, enemy);
         LevelParts.ActionCamera(hud, farClip);
-        Briefing(MissionTable.Get(Mission));
+        var row = MissionTable.Get(Mission);
+        LevelParts.Briefing(hud, row.Levelname + "  " + row.Leveltitle, row.Leveldetails, targetLine);
         return hud;
-    }
-
-    static readonly Vector2 cardSize = new(620, 200);
-
-    static void Briefing(MissionRow row)
-    {
-        var canvas = GameUi.Canvas("BriefingCanvas", Palette.Reference, 1f, 3);
-        var card = GameUi.Card(canvas.transform, "BriefingCard", Vector2.Zero, cardSize, Palette.PanelCard);
-        card.raycastTarget = false;
-        GameUi.Pin(card, new Vector2(0.5f, 1f), new Vector2(0, -90));
-        var column = UiFactory.Column(card.transform, "Lines", Vector2.Zero, cardSize - new Vector2(40, 24), spacing: 6);
-        column.Add(GameUi.Text(card.transform, "leveltitle", row.Levelname + "  " + row.Leveltitle, 30, Palette.Gold, Vector2.Zero, new Vector2(580, 40), style: FontStyle.Bold));
-        column.Add(GameUi.Text(card.transform, "subleveltext", row.Subleveltext, 24, Palette.Ink, Vector2.Zero, new Vector2(580, 32)));
-        var details = GameUi.Text(card.transform, "leveldetails", row.Leveldetails, 20, Palette.Muted, Vector2.Zero, new Vector2(580, 90), UiTextAlign.UpperCenter);
-        column.Add(details);
-        var briefing = canvas.gameObject.AddComponent<BriefingCard>();
-        briefing.card = card.gameObject;
     }
 }

@@ -16,6 +16,7 @@ namespace Marksman.Game.Sniper.Level.Scenes;
 public static class TerroristAttackScene
 {
     public const int Mission = 1;
+    public const string TargetLine = "目标：橄榄色夹克、背着背包的男子";
 
     static readonly Vector3 door = new(0f, 0.2f, -30.5f);
 
@@ -61,7 +62,7 @@ public static class TerroristAttackScene
             LevelParts.Path("VisitorFlee", false, new(-14f, 0.2f, -31f), new(-19f, 0.2f, -12f), new(-19f, 0.2f, 18f), new(-30f, 0.2f, 19f)));
         stage.Traffic("Avenue", new Vector3[] { new(27.5f, 0.02f, 27.5f), new(27.5f, 0.02f, -77.5f), new(-27.5f, 0.02f, -77.5f), new(-27.5f, 0.02f, 27.5f) }, 5, 8f);
 
-        stage.Finish(eye, terrorist, terrorist);
+        stage.Finish(eye, terrorist, terrorist, TargetLine);
     }
 
     /// <summary>The embassy across the park: a pale stone front with columns, steps and two flags.</summary>
