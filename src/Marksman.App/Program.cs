@@ -76,6 +76,9 @@ public static class Program
         services.Renderer = (IRenderer)timedRenderer ?? window?.Renderer;
         // A scenario owns the pointer and the keys; the device's input would overwrite them.
         services.InputSource = script is null ? window?.Input : null;
+        // A scenario drives the pointer itself: the real cursor stays free.
+        services.Cursor = script is null ? window?.Cursor : null;
+        services.Clipboard = window?.Clipboard;
         services.Audio = window?.CreateAudio(log);
         services.TextMeasurer = window?.TextMeasurer;
         // Headless or with the scripted host, no browser is started: the address goes to the log and the output.
