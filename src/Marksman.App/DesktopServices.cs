@@ -11,9 +11,11 @@ public sealed class DesktopServices : IDisposable
     readonly HttpWeb web;
     readonly DesktopAssetPackages packages;
 
+    public DesktopDevice Device { get; }
+
     public DesktopServices(string dataDir, EngineLog log)
     {
-        var device = new DesktopDevice(dataDir, log) { Clock = static () => DateTime.Now };
+        var device = Device = new DesktopDevice(dataDir, log) { Clock = static () => DateTime.Now };
         prefs = PrefsFile.InFolder(dataDir, log);
         web = new HttpWeb(log: log);
         packages = new DesktopAssetPackages(dataDir, log);

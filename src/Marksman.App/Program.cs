@@ -32,14 +32,23 @@ public static class Program
 
         var dataDir = DataFolder.TryResolve(options.DataDir, out var folderProblem);
         if (dataDir is null) { Console.Error.WriteLine($"error: {folderProblem}"); return ExitScenarioFailed; }
-        using var log = new EngineLog();
+        // The terminal shows warnings and errors unless asked for everything; the log file keeps every line.
+        using var log = new EngineLog { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         log.OpenFile(Path.Combine(dataDir, "marksman.log"));
 
+        // The store, the web stack and the packages load on a worker while the window opens: their first-time
+        // loading hides behind the window's.
+        var desktopLoading = Task.Run(() => new DesktopServices(dataDir, log));
         IAppWindow window = null;
         if (!options.Headless)
         {
             window = WindowFactory.TryOpen(options, log, out var problem);
-            if (window is null) { Console.Error.WriteLine($"error: {problem}"); return ExitScenarioFailed; }
+            if (window is null)
+            {
+                Console.Error.WriteLine($"error: {problem}");
+                desktopLoading.GetAwaiter().GetResult().Dispose();
+                return ExitScenarioFailed;
+            }
         }
 
         TextWriter outWriter = null;
@@ -50,6 +59,7 @@ public static class Program
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 window?.Dispose();
+                desktopLoading.GetAwaiter().GetResult().Dispose();
                 return Usage($"--out '{options.OutFile}' cannot be written: {ex.Message}");
             }
         }
@@ -60,14 +70,19 @@ public static class Program
         var recording = wantsOutput || !desktopHost ? new ScriptedHost() : null;
 
         var timedRenderer = window is not null && options.BenchScene is not null ? new TimedRenderer(window.Renderer) : null;
-        using var desktop = new DesktopServices(dataDir, log);
+        using var desktop = desktopLoading.GetAwaiter().GetResult();
         var services = desktop.Services;
         services.Host = recording;
         services.Renderer = (IRenderer)timedRenderer ?? window?.Renderer;
         // A scenario owns the pointer and the keys; the device's input would overwrite them.
         services.InputSource = script is null ? window?.Input : null;
+        // A scenario drives the pointer itself: the real cursor stays free.
+        services.Cursor = script is null ? window?.Cursor : null;
+        services.Clipboard = window?.Clipboard;
         services.Audio = window?.CreateAudio(log);
         services.TextMeasurer = window?.TextMeasurer;
+        // Headless or with the scripted host, no browser is started: the address goes to the log and the output.
+        desktop.Device.RecordsUrlsOnly = window is null || !desktopHost;
 
         int code = ExitOk;
         using (var world = WorldComposer.Compose(options.Seed, services, log))
@@ -79,6 +94,7 @@ public static class Program
             {
                 var host = new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log));
                 if (recording is null) services.Host = host; else recording.ForwardTo = host;
+                Marksman.Game.Monetisation.StorePages.DeveloperPage = host.Settings.DeveloperPage;
             }
             using var output = wantsOutput ? new JsonLinesOutput(outWriter ?? Console.Out, world, ownsWriter: outWriter is not null) : null;
             output?.Watch(recording);

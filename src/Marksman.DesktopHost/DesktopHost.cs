@@ -131,9 +131,16 @@ public sealed class DesktopHost : IHostActivity
         else world.Log.LogWarning("host: no device service; the application cannot be ended.");
     }
 
+    /// <summary>The host's toast when an address cannot be opened.</summary>
+    public const string CannotOpenToast = "无法打开链接";
+
     internal void OpenUrl(string url)
     {
-        if (world.Services.Device is { } device) device.OpenUrl(url);
+        if (world.Services.Device is { } device)
+        {
+            // the device has logged why; the player is told too
+            if (!device.OpenUrl(url)) Call("ADShowTost", CannotOpenToast);
+        }
         else world.Log.LogWarning($"host: no device service; {url} not opened.");
     }
 

@@ -28,6 +28,11 @@ public sealed class HostSettings
 
     [JsonPropertyName("moreGames")] public List<MoreGameEntry> MoreGames { get; set; } = DefaultMoreGames();
 
+    /// <summary>The developer's page of the app store, where the games' own more-games buttons lead.</summary>
+    [JsonPropertyName("developerPage")] public string DeveloperPage { get; set; } = DefaultDeveloperPage;
+
+    public const string DefaultDeveloperPage = "https://apps.marksman.example/developer";
+
     /// <summary>Seconds a rewarded video runs before closing it earns the reward.</summary>
     [JsonPropertyName("rewardedVideoSeconds")] public float RewardedVideoSeconds { get; set; } = DefaultVideoSeconds;
 
@@ -135,6 +140,7 @@ public sealed class HostSettings
         PrivacyPolicyText ??= DefaultPolicy;
         PrivacyPolicyTitle ??= "隐私政策";
         PrivacyPolicyPage ??= DefaultPolicy;
+        DeveloperPage ??= DefaultDeveloperPage;
         MoreGames = (MoreGames ?? DefaultMoreGames()).Where(g => g is not null).ToList();
         foreach (var g in MoreGames) { g.Name ??= ""; g.Note ??= ""; g.Url ??= ""; }
         AssetPackages = (AssetPackages ?? new List<string>(DefaultPackages)).Select(p => p ?? "").ToList();

@@ -109,6 +109,37 @@ public class AppRunTests
         Assert.Equal(1.1, load.GetProperty("time").GetDouble(), 3);
     }
 
+    [Theory]
+    [InlineData("scripted", "https://apps.marksman.example/developer")]
+    [InlineData("desktop", "https://example.com/our-games")]
+    public void The_developer_page_comes_from_the_host_settings_and_a_headless_run_only_records_it(string host, string expected)
+    {
+        var work = AppPaths.NewTempFolder();
+        Directory.CreateDirectory(Path.Combine(work, "data"));
+        File.WriteAllText(Path.Combine(work, "data", "host-settings.json"), "{\"developerPage\": \"https://example.com/our-games\"}");
+        var (code, json, errors) = RunAppIn(work, "frames 2\nwait-active Player true 15\nclick GuiScript.PauseButton\nframes 1\nclick GuiScript.MoreGames\n",
+            "--scene", "Free", "--host", host);
+        Assert.True(code == 0, errors);
+        Assert.Contains(json, l => l.Contains("\"type\":\"log\"") && l.Contains("URL recorded, not opened") && l.Contains(expected));
+        Assert.DoesNotContain(json, l => l.Contains("ADShowTost"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_shows_warnings_only_unless_verbose_and_the_log_file_keeps_every_line(bool verbose)
+    {
+        var work = AppPaths.NewTempFolder();
+        // the receiver's start is an information line; a host message it has no operation for is a warning
+        var (code, _, errors) = RunAppIn(work, "frames 2\nhost noSuchOperation x\nframes 1\n", verbose ? new[] { "--verbose" } : Array.Empty<string>());
+        Assert.True(code == 0, errors);
+        Assert.Contains("warning: Host message dropped", errors);
+        Assert.Equal(verbose, errors.Contains("赋值自身instance"));
+        var file = File.ReadAllText(Path.Combine(work, "data", "marksman.log"));
+        Assert.Contains("赋值自身instance", file);
+        Assert.Contains("warning: Host message dropped", file);
+    }
+
     public static TheoryData<string> HeadlessScenarioFiles()
     {
         var data = new TheoryData<string>();

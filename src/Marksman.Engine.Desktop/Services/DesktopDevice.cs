@@ -46,6 +46,12 @@ public sealed class DesktopDevice : IDevice
     public void StopBusyIndicator() => BusyIndicatorShown = false;
     public bool BusyIndicatorShown { get; private set; }
 
+    /// <summary>
+    /// Set for a run that must not start a browser (headless, or with the scripted host): an address that would be
+    /// opened is written to the log (and so to the run's output) instead, and counts as opened.
+    /// </summary>
+    public bool RecordsUrlsOnly { get; set; }
+
     /// <summary>Starts a process and reports whether it started. Tests replace it to see what would be started.</summary>
     public Func<ProcessStartInfo, bool> StartProcess { get; set; } = DefaultStartProcess;
 
@@ -59,6 +65,11 @@ public sealed class DesktopDevice : IDevice
         }
         // The opener gets the address as parsed and normalised, never the raw text.
         url = new Uri(url, UriKind.Absolute).AbsoluteUri;
+        if (RecordsUrlsOnly)
+        {
+            (log ?? World.CurrentOrNull?.Log)?.Log($"URL recorded, not opened (this run starts no browser): {url}");
+            return true;
+        }
         var info = OpenerFor(url);
         try
         {

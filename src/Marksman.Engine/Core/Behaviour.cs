@@ -22,6 +22,7 @@ public abstract class Behaviour : Component
         {
             if (enabledField == value) return;
             enabledField = value;
+            if (owner?.transformComponent?.isRect ?? false) owner.world?.UiChanged();
             owner?.world?.Lifecycle.EnabledChanged(this);
         }
     }

@@ -47,6 +47,7 @@ public sealed class GameObject : EngineObject
     public void SetActive(bool value)
     {
         if (activeSelfField == value || destroyed) return;
+        if (transformComponent.TouchesUi) world.UiChanged();
         bool was = activeInHierarchy;
         activeSelfField = value;
         world.Lifecycle.ActiveStateMayHaveChanged(this, was);
@@ -70,9 +71,12 @@ public sealed class GameObject : EngineObject
             old.children.Clear();
             components[components.IndexOf(old)] = t;
             transformComponent = t;
+            if (t.isRect) t.UiChanged();
             return t;
         }
         components.Add(c);
+        // a new graphic, container or mask on a UI object: the layout looks again
+        if (transformComponent.isRect) world.UiChanged();
         world.Lifecycle.ComponentAdded(c);
         return c;
     }

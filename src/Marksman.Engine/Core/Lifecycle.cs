@@ -135,6 +135,7 @@ internal sealed class Lifecycle
     public void DestroyComponent(Component c)
     {
         if (c.destroyed) return;
+        if (c.owner?.transformComponent?.isRect ?? false) world.UiChanged();
         if (c.awoken)
         {
             if (c is Behaviour b)
@@ -159,6 +160,7 @@ internal sealed class Lifecycle
         foreach (var child in go.transform.children.ToArray()) DestroyObject(child.owner);
         foreach (var c in go.components.ToArray()) DestroyComponent(c);
         go.destroyed = true;
+        if (go.transform.TouchesUi) world.UiChanged();
         go.transform.parentTransform?.children.Remove(go.transform);
         go.transform.parentTransform = null;
         Transform.Moved();

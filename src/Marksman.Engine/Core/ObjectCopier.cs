@@ -35,7 +35,9 @@ internal static class ObjectCopier
             if (c is Transform t)
             {
                 Transform nt = t.GetType() == typeof(Transform) ? go.transform : (Transform)go.AddComponent(CloneTransform(t));
-                nt.localPosition = t.localPosition; nt.localRotation = t.localRotation; nt.localScale = t.localScale;
+                // a UI rectangle's position is where its layout put it, not a move
+                if (nt.isRect) nt.SetLaidOutPosition(t.localPosition); else nt.localPosition = t.localPosition;
+                nt.localRotation = t.localRotation; nt.localScale = t.localScale;
                 map[t] = nt;
                 continue;
             }

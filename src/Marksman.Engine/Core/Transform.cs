@@ -14,10 +14,32 @@ public class Transform : Component
     Vector3 localPos;
     Quaternion localRot = Quaternion.Identity;
     Vector3 localScl = Vector3.One;
+    // a UI rectangle: its moves reach the UI's layout
+    internal bool isRect;
 
-    public Vector3 localPosition { get => localPos; set { localPos = value; Moved(); } }
-    public Quaternion localRotation { get => localRot; set { localRot = value; Moved(); } }
-    public Vector3 localScale { get => localScl; set { localScl = value; Moved(); } }
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set
+        {
+            var old = localPos;
+            localPos = value;
+            Moved();
+            if (isRect && old != value) ((UI.RectTransform)this).LocalPositionMoved(old, value);
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set { if (isRect && localRot != value) UiChanged(); localRot = value; Moved(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set { if (isRect && localScl != value) UiChanged(); localScl = value; Moved(); }
+    }
 
     // World matrices and rotations are kept until any transform anywhere moves or changes parent: reading them
     // while nothing moves (physics, drawing, the bones of a body read one after another) walks no hierarchy.
@@ -28,6 +50,29 @@ public class Transform : Component
 
     /// <summary>Forgets every kept world pose: a transform moved, or a parent changed.</summary>
     internal static void Moved() => Interlocked.Increment(ref moves);
+
+    /// <summary>Where the UI's layout puts a rectangle's pivot: written by the layout alone, as a result.</summary>
+    internal void SetLaidOutPosition(Vector3 value)
+    {
+        if (localPos == value) return;
+        localPos = value;
+        Moved();
+    }
+
+    /// <summary>Whether this object's activity or removal can change what the UI lays out: a UI rectangle, or the
+    /// plain parent of one.</summary>
+    internal bool TouchesUi
+    {
+        get
+        {
+            if (isRect) return true;
+            for (int i = 0; i < children.Count; i++) if (children[i].isRect) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Tells the UI's layout that something it reads has changed.</summary>
+    internal void UiChanged() => owner?.world?.UiChanged();
 
     public Transform parent
     {
@@ -55,6 +100,7 @@ public class Transform : Component
         parentTransform = newParent;
         Moved();
         newParent?.children.Add(this);
+        if (isRect || (newParent?.isRect ?? false)) UiChanged();
         if (worldPositionStays)
         {
             position = worldPos; rotation = worldRot;
@@ -165,6 +211,6 @@ public class Transform : Component
     }
 
     public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? 0;
-    public void SetAsLastSibling() { if (parentTransform is null) return; parentTransform.children.Remove(this); parentTransform.children.Add(this); }
-    public void SetAsFirstSibling() { if (parentTransform is null) return; parentTransform.children.Remove(this); parentTransform.children.Insert(0, this); }
+    public void SetAsLastSibling() { if (parentTransform is null) return; parentTransform.children.Remove(this); parentTransform.children.Add(this); UiChanged(); }
+    public void SetAsFirstSibling() { if (parentTransform is null) return; parentTransform.children.Remove(this); parentTransform.children.Insert(0, this); UiChanged(); }
 }

@@ -17,6 +17,10 @@ public sealed class WorldServices
     public IAudioDevice Audio { get; set; }
     public IRenderer Renderer { get; set; }
     public IInputSource InputSource { get; set; }
+    /// <summary>The window's cursor; none when headless.</summary>
+    public ICursor Cursor { get; set; }
+    /// <summary>The desktop's clipboard; none when headless.</summary>
+    public IClipboard Clipboard { get; set; }
     /// <summary>How wide and tall text is when drawn: the window's font, or an estimate when there is none.</summary>
     public UI.ITextMeasurer TextMeasurer { get; set; }
 }
@@ -62,6 +66,10 @@ public sealed class World : IDisposable
     public Rendering.RenderScene RenderScene { get; }
     /// <summary>The canvases, in the order they woke, so the layout never scans every object.</summary>
     internal List<UI.Canvas> Canvases { get; } = new();
+    /// <summary>Counts the changes that can move a UI rectangle (an authored rectangle, the UI's hierarchy, its
+    /// activity); the UI's layout runs again only when it has moved on.</summary>
+    internal int UiVersion;
+    internal void UiChanged() => UiVersion++;
     /// <summary>The walkable surfaces and obstacles, and the grid built from them.</summary>
     internal NavRegistry Navigation { get; }
     /// <summary>The enabled animations, advanced by the <see cref="AnimationSystem"/>.</summary>

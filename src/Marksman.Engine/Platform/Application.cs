@@ -25,11 +25,12 @@ public static class Application
         set { if (Device is { } d) d.TargetFrameRate = value; }
     }
 
-    /// <summary>Opens an http(s) address in the browser; refused addresses are logged.</summary>
-    public static void OpenURL(string url)
+    /// <summary>Opens an http(s) address in the browser; false (and logged) when it was refused or did not open.</summary>
+    public static bool OpenURL(string url)
     {
-        if (Device is { } d) d.OpenUrl(url);
-        else World.CurrentOrNull?.Log.LogWarning($"No device to open '{url}'.");
+        if (Device is { } d) return d.OpenUrl(url);
+        World.CurrentOrNull?.Log.LogWarning($"No device to open '{url}'.");
+        return false;
     }
 
     public static void Quit() => Device?.Quit();

@@ -26,8 +26,8 @@ public class Canvas : Behaviour
 
     public RectTransform rectTransform => UiUtil.EnsureRect(gameObject);
 
-    // Whether the last draw pass emitted anything for this canvas.
-    internal bool hadContent;
+    // Canvas units (y up) to window pixels, as of the last layout.
+    internal System.Numerics.Matrix3x2 toScreen = System.Numerics.Matrix3x2.Identity;
 
     internal override void EngineAwake()
     {

@@ -11,6 +11,15 @@ public class ContentSizeFitter : Behaviour
 {
     public enum FitMode { Unconstrained, PreferredSize }
 
-    public FitMode horizontalFit = FitMode.Unconstrained;
-    public FitMode verticalFit = FitMode.PreferredSize;
+    FitMode horizontalField = FitMode.Unconstrained, verticalField = FitMode.PreferredSize;
+
+    public FitMode horizontalFit { get => horizontalField; set => Set(ref horizontalField, value); }
+    public FitMode verticalFit { get => verticalField; set => Set(ref verticalField, value); }
+
+    void Set(ref FitMode field, FitMode value)
+    {
+        if (field == value) return;
+        field = value;
+        owner?.transformComponent?.UiChanged();
+    }
 }

@@ -10,9 +10,13 @@ namespace Marksman.Engine.UI;
 /// </summary>
 public sealed class GridLayout : LayoutGroup
 {
-    public int columns = 1;
-    public Vector2 cell = new(100, 100);
-    public Vector2 spacing;
+    int columnsField = 1;
+    Vector2 cellField = new(100, 100), spacingField;
+
+    public int columns { get => columnsField; set => Set(ref columnsField, value); }
+    public Vector2 cell { get => cellField; set => Set(ref cellField, value); }
+    /// <summary>The gaps between cells, across and down.</summary>
+    public Vector2 spacing { get => spacingField; set => Set(ref spacingField, value); }
 
     public GridLayout()
     {

@@ -16,17 +16,29 @@ namespace Marksman.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
-    public UiPadding padding;
+    UiPadding paddingField;
+    UiTextAlign alignmentField = UiTextAlign.MiddleCenter;
+    ChildSize widthField = ChildSize.Own, heightField = ChildSize.Own;
+
+    public UiPadding padding { get => paddingField; set => Set(ref paddingField, value); }
     /// <summary>Where the block of children sits in the room the padding leaves (and each child in its slot).</summary>
-    public UiTextAlign childAlignment = UiTextAlign.MiddleCenter;
-    public ChildSize childWidth = ChildSize.Own;
-    public ChildSize childHeight = ChildSize.Own;
+    public UiTextAlign childAlignment { get => alignmentField; set => Set(ref alignmentField, value); }
+    public ChildSize childWidth { get => widthField; set => Set(ref widthField, value); }
+    public ChildSize childHeight { get => heightField; set => Set(ref heightField, value); }
+
+    /// <summary>Sets a setting of the container; a change makes the UI lay out again.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        owner?.transformComponent?.UiChanged();
+    }
 
     // one slot per child index: x, y of the lower-left corner from the container's lower-left corner, width, height;
     // a negative width marks a child that takes no slot
-    readonly List<Vector4> slots = new();
-    readonly List<int> placed = new();
-    readonly List<RectTransform> members = new();
+    List<Vector4> slots = new();
+    List<int> placed = new();
+    List<RectTransform> members = new();
     internal int arrangedStamp;
 
     /// <summary>Lines up <paramref name="sibling"/> (an object with the same parent as the container) in the
@@ -38,6 +50,7 @@ public abstract class LayoutGroup : Behaviour
         rt.memberOf?.members.Remove(rt);
         rt.memberOf = this;
         members.Add(rt);
+        rt.UiChanged();
         return sibling;
     }
 
@@ -45,6 +58,13 @@ public abstract class LayoutGroup : Behaviour
     public IReadOnlyList<RectTransform> Members => members;
 
     internal bool HasMembers => members.Count > 0;
+
+    // a copy lines up its own children; the objects beside the original stay the original's
+    internal override void AfterCopy()
+    {
+        base.AfterCopy();
+        slots = new(); placed = new(); members = new();
+    }
 
     /// <summary>The slot of child <paramref name="index"/> (or of a member) after <see cref="Arrange"/>, in the
     /// container's space.</summary>

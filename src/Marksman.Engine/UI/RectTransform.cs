@@ -11,16 +11,39 @@ namespace Marksman.Engine.UI;
 /// The size is the anchors' span in the parent plus <see cref="sizeDelta"/>; the pivot sits at the anchors' reference
 /// point (anchors lerped by the pivot) plus <see cref="anchoredPosition"/>. localScale and the z rotation turn and
 /// scale the rectangle about its pivot when drawn and hit.
+/// These five values are what a builder or game code authors, and the layout only reads them. localPosition is
+/// where the last layout put the pivot in the parent; setting it moves the rectangle by the difference (into
+/// <see cref="anchoredPosition"/>); before the first layout it places the pivot there.
 /// </summary>
 public class RectTransform : Transform
 {
     public enum Axis { Horizontal, Vertical }
 
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition { get; set; }
-    public Vector2 sizeDelta { get; set; } = new(100, 100);
+    Vector2 anchorMinField = new(0.5f, 0.5f), anchorMaxField = new(0.5f, 0.5f), pivotField = new(0.5f, 0.5f);
+    Vector2 anchoredPositionField, sizeDeltaField = new(100, 100);
+
+    public RectTransform() => isRect = true;
+
+    public Vector2 anchorMin { get => anchorMinField; set => Author(ref anchorMinField, value); }
+    public Vector2 anchorMax { get => anchorMaxField; set => Author(ref anchorMaxField, value); }
+    public Vector2 pivot { get => pivotField; set => Author(ref pivotField, value); }
+    public Vector2 anchoredPosition { get => anchoredPositionField; set => Author(ref anchoredPositionField, value); }
+    public Vector2 sizeDelta { get => sizeDeltaField; set => Author(ref sizeDeltaField, value); }
+
+    void Author(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        UiChanged();
+    }
+
+    /// <summary>Game code moved the rectangle by its local position: the move goes into the anchored position;
+    /// never laid out yet, the layout places the pivot at that point.</summary>
+    internal void LocalPositionMoved(Vector3 old, Vector3 now)
+    {
+        if (hasLayoutLocal) anchoredPosition += new Vector2(now.X - old.X, now.Y - old.Y);
+        else UiChanged();
+    }
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 offsetMin
@@ -75,17 +98,22 @@ public class RectTransform : Transform
     internal float rotationAcc;
     internal int layoutStamp;
     internal Canvas layoutCanvas;
-    internal bool layoutActive;
-    internal bool layoutVisible;
-    internal float layoutAlpha;
 
-    // The layout keeps localPosition equal to the pivot's place in the parent; a change made by game code since then
-    // is taken as a move and added to anchoredPosition. Before the first layout a non-zero localPosition places the pivot.
-    internal Vector2 layoutLocal;
+    // Whether it clips what is below it (a mask, a scroll view's viewport), and to what, in window pixels.
+    internal bool layoutClips;
+    internal Vector4 layoutClip;
+
+    // Whether a layout has placed the rectangle (and so written localPosition) yet.
     internal bool hasLayoutLocal;
 
     internal Vector2 LocalMin => -pivot * layoutSize;
 
-    // The container beside this rectangle that lines it up, if any (see LayoutGroup.Add).
+    // The container beside this rectangle that lines it up, if any (see LayoutGroup.Add); a copy is no member.
     internal LayoutGroup memberOf;
+
+    internal override void AfterCopy()
+    {
+        base.AfterCopy();
+        memberOf = null;
+    }
 }

@@ -9,7 +9,10 @@ namespace Marksman.Engine.UI;
 /// </summary>
 public class RowLayout : LayoutGroup
 {
-    public float spacing;
+    float spacingField;
+
+    /// <summary>The gap between neighbours.</summary>
+    public float spacing { get => spacingField; set => Set(ref spacingField, value); }
 
     /// <summary>The main axis: x for a row.</summary>
     protected virtual bool Vertical => false;

@@ -74,7 +74,9 @@ public class ScrollRect : Behaviour
         value = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
         if (!hasGeometry || content is null || !content.IsAlive)
         {
+            // applied by the next layout
             if (axis == 0) pending.X = value; else pending.Y = value;
+            owner?.transformComponent?.UiChanged();
             return;
         }
         float room = Get(contentSize, axis) - Get(viewSize, axis);

@@ -17,15 +17,15 @@ public class Selectable : Behaviour
     /// <summary>The graphic that shows the states; the object's own graphic when not set.</summary>
     public Graphic targetGraphic;
 
-    // Kept by the UI system: the parent groups' verdict, and the pointer's relation to this selectable.
-    internal bool groupsAllow = true;
+    // Kept by the UI system: the pointer's relation to this selectable.
     internal bool pointerInside;
     internal bool pointerDown;
 
     public RectTransform rectTransform => UiUtil.EnsureRect(gameObject);
 
     /// <summary>Interactable itself and under no canvas group that forbids it.</summary>
-    public bool IsInteractable() => interactable && groupsAllow;
+    /// <summary>Interactable, and not made inert by a canvas group above it.</summary>
+    public bool IsInteractable() => interactable && UiGroups.Of(transform).Interactable;
 
     public SelectionState currentSelectionState
     {
@@ -73,7 +73,7 @@ public class Selectable : Behaviour
     internal override void AfterCopy()
     {
         base.AfterCopy();
-        pointerInside = false; pointerDown = false; groupsAllow = true;
+        pointerInside = false; pointerDown = false;
     }
 
     // Pointer hooks, called by the UI system.

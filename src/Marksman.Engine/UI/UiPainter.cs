@@ -45,6 +45,6 @@ internal sealed class UiPainter
     public void PushClip(Vector4 rect) => List.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = rect });
 
     /// <summary>Clips to a rectangle within the clip in force.</summary>
-    public void PushClipWithin(Vector4 rect) => PushClip(HasClip ? UiSystem.Intersect(Clip, rect) : rect);
+    public void PushClipWithin(Vector4 rect) => PushClip(HasClip ? UiLayout.Intersect(Clip, rect) : rect);
     public void PopClip() => List.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip });
 }

@@ -84,6 +84,19 @@ public class DesktopDeviceTests
         Assert.Contains(log, l => l.Contains("no such program"));
     }
 
+    [Fact]
+    public void A_run_that_records_addresses_starts_no_process_and_logs_the_address()
+    {
+        var (device, started, log) = NewDevice();
+        device.RecordsUrlsOnly = true;
+        Assert.True(device.OpenUrl("HTTPS://Example.COM/dev"));
+        Assert.Empty(started);
+        Assert.Contains(log, l => l.Contains("URL recorded, not opened") && l.Contains("https://example.com/dev"));
+        // a refused address is still refused
+        Assert.False(device.OpenUrl("file:///etc/passwd"));
+        Assert.Empty(started);
+    }
+
     [Theory]
     [InlineData("zh-CN")]
     [InlineData("en-US")]

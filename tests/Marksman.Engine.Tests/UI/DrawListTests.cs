@@ -115,6 +115,7 @@ public class DrawListTests
     [Fact]
     public void Steady_frames_rebuild_the_draw_list_without_allocating()
     {
+        RectTransform spinner = null;
         using var ui = new UiFixture(_ =>
         {
             var canvas = UiFixture.Canvas("Canvas");
@@ -128,6 +129,9 @@ public class DrawListTests
             var list = UiFactory.ScrollView(canvas.transform, "List", new Vector2(0, -200), new Vector2(300, 200), 600);
             list.verticalScrollbar = UiFactory.Scrollbar(canvas.transform, "Bar", new Vector2(160, -200), new Vector2(12, 200));
             UiFactory.Slider(list.content, "Slider", new Vector2(0, -50), new Vector2(200, 20), 0, 1, 0.3f);
+            var row = UiFactory.Row(canvas.transform, "Row", new Vector2(0, 200), new Vector2(600, 40), spacing: 8);
+            for (int i = 0; i < 4; i++) UiFixture.Panel(row, "Cell" + i, Vector2.Zero, new Vector2(40, 40));
+            spinner = UiFixture.Panel(canvas, "Spinner", new Vector2(300, 0), new Vector2(60, 60)).rectTransform;
         });
         ui.Run.Frames(3);
         // A real per-frame allocation shows in every round; a one-off of the runtime (code being recompiled on a
@@ -137,6 +141,12 @@ public class DrawListTests
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 50; i++) { ui.Ui.OnInput(); ui.Ui.OnAfterLateUpdate(); }
+            // a turning spinner lays everything out again each frame, which must not allocate either
+            for (int i = 0; i < 50; i++)
+            {
+                spinner.localEulerAngles = new Vector3(0, 0, i * 7f);
+                ui.Ui.OnInput(); ui.Ui.OnAfterLateUpdate();
+            }
             fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(0, fewest);

@@ -188,6 +188,18 @@ public class DesktopHostOverlayTests
         Assert.Equal(OverlayKind.MoreGames, run.Host.OpenOverlay);
     }
 
+    [Fact]
+    public void An_address_that_does_not_open_shows_the_hosts_toast()
+    {
+        var settings = new HostSettings { MoreGames = new() { new("城市突击队", "街区突袭", "https://example.com/assault") } };
+        using var run = new HostRun(settings);
+        run.Device.OpensUrls = false;
+        run.Host.Call("ADShowMoreExciting", "");
+        run.Frames(1);
+        run.ClickButton("open:0");
+        Assert.Equal(DesktopHost.DesktopHost.CannotOpenToast, run.Host.ToastText);
+    }
+
     public static IEnumerable<object[]> Layouts()
     {
         var sizes = new[] { new Vector2(1280, 720), new Vector2(1920, 1080), new Vector2(576, 1024), new Vector2(800, 600), new Vector2(640, 360) };

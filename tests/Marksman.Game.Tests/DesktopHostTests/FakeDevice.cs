@@ -17,7 +17,9 @@ public sealed class FakeDevice : IDevice
     public void StartBusyIndicator() => BusyIndicatorShown = true;
     public void StopBusyIndicator() => BusyIndicatorShown = false;
     public bool BusyIndicatorShown { get; private set; }
-    public bool OpenUrl(string url) { OpenedUrls.Add(url); return true; }
+    /// <summary>Whether an address opens; false stands for a machine whose opener fails.</summary>
+    public bool OpensUrls { get; set; } = true;
+    public bool OpenUrl(string url) { OpenedUrls.Add(url); return OpensUrls; }
     public void Quit() { QuitCalls++; QuitRequested = true; }
     public bool QuitRequested { get; private set; }
     public DateTime Now { get; set; } = new(2026, 1, 1, 12, 0, 0);

@@ -32,8 +32,6 @@ public class GuiScript : Behaviour
     public bool completeonce;
     public bool failonce;
     public bool cashonce;
-    /// <summary>Where the more-games button leads: the developer's page of the store.</summary>
-    public string developerPage = "https://apps.marksman.example/developer";
 
     [ClassWide] public static GuiScript Instance;
     [ClassWide] public static bool failed;
@@ -240,7 +238,12 @@ public class GuiScript : Behaviour
         Time.timeScale = 1f;
     }
 
-    public void MoreGames() => Application.OpenURL(developerPage);
+    /// <summary>Opens the developer's page of the store (a platform setting); when it cannot be opened the host says so.</summary>
+    public void MoreGames()
+    {
+        if (!Application.OpenURL(Monetisation.StorePages.DeveloperPage))
+            ClientIdeSystem.Control(ClientIde.Toast, Monetisation.StorePages.CannotOpen);
+    }
 
     /// <summary>
     /// Pays the part of the in-level cash that has not reached the stored balance yet. Completion, the end of the

@@ -28,6 +28,21 @@ public class GuiScriptTests
         Assert.False(GuiScript.completed); // consumed by the check
     }
 
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "ADShowTost 无法打开链接")]
+    public void More_games_opens_the_developer_page_and_a_failed_opener_says_so(bool opens, string toast)
+    {
+        using var f = new LevelFixture(5);
+        var device = new DesktopHostTests.FakeDevice { OpensUrls = opens };
+        f.Run.World.Services.Device = device;
+        Marksman.Game.Monetisation.StorePages.DeveloperPage = "https://example.com/dev";
+        f.Run.Host.Clear();
+        f.Gui.MoreGames();
+        Assert.Equal(new[] { "https://example.com/dev" }, device.OpenedUrls);
+        Assert.Equal(toast, string.Join(",", f.Run.Host.Calls.Where(c => c.StartsWith("ADShowTost"))));
+    }
+
     [Fact]
     public void Completion_schedules_zoom_camera_and_panel_in_game_time()
     {
