@@ -35,11 +35,19 @@ public static class Program
         using var log = new EngineLog();
         log.OpenFile(Path.Combine(dataDir, "marksman.log"));
 
+        // The store, the web stack and the packages load on a worker while the window opens: their first-time
+        // loading hides behind the window's.
+        var desktopLoading = Task.Run(() => new DesktopServices(dataDir, log));
         IAppWindow window = null;
         if (!options.Headless)
         {
             window = WindowFactory.TryOpen(options, log, out var problem);
-            if (window is null) { Console.Error.WriteLine($"error: {problem}"); return ExitScenarioFailed; }
+            if (window is null)
+            {
+                Console.Error.WriteLine($"error: {problem}");
+                desktopLoading.GetAwaiter().GetResult().Dispose();
+                return ExitScenarioFailed;
+            }
         }
 
         TextWriter outWriter = null;
@@ -50,6 +58,7 @@ public static class Program
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 window?.Dispose();
+                desktopLoading.GetAwaiter().GetResult().Dispose();
                 return Usage($"--out '{options.OutFile}' cannot be written: {ex.Message}");
             }
         }
@@ -60,7 +69,7 @@ public static class Program
         var recording = wantsOutput || !desktopHost ? new ScriptedHost() : null;
 
         var timedRenderer = window is not null && options.BenchScene is not null ? new TimedRenderer(window.Renderer) : null;
-        using var desktop = new DesktopServices(dataDir, log);
+        using var desktop = desktopLoading.GetAwaiter().GetResult();
         var services = desktop.Services;
         services.Host = recording;
         services.Renderer = (IRenderer)timedRenderer ?? window?.Renderer;

@@ -68,6 +68,8 @@ internal sealed class DynamicFont : IDisposable
         }
         var font = new DynamicFont(data, log);
         foreach (var cp in InitialSet()) font.Note(cp);
+        // The common set rasterizes on a worker while the game builds its first scene; the first frame collects it.
+        font.StartWaitingBatch();
         return font;
     }
 
@@ -116,12 +118,15 @@ internal sealed class DynamicFont : IDisposable
             job = null;
         }
         for (int i = 0; i < UploadsPerFrame && ready.Count > 0; i++) Place(ready.Dequeue());
-        if (job is null && waiting.Count > 0)
-        {
-            var batch = waiting.ToArray();
-            waiting.Clear();
-            job = StartRasterize(fontData, batch);
-        }
+        StartWaitingBatch();
+    }
+
+    void StartWaitingBatch()
+    {
+        if (job is not null || waiting.Count == 0) return;
+        var batch = waiting.ToArray();
+        waiting.Clear();
+        job = StartRasterize(fontData, batch);
     }
 
     void Collect(Task<Raster[]> done)

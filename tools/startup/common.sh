@@ -17,3 +17,10 @@ with_display() {
   trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
   sleep 1
 }
+
+# count_and_apps DEFAULT ARGS...: a leading `-n N` sets `count` (else DEFAULT); the other arguments are app folders.
+count_and_apps() {
+  count=$1; shift
+  if [ "${1:-}" = "-n" ]; then count=$2; shift 2; fi
+  apps_from "$@"
+}

@@ -4,10 +4,9 @@
 #
 #   tools/startup/free-loads.sh [-n LOADS] APP_FOLDER...
 set -uo pipefail
-loads=40
-if [ "${1:-}" = "-n" ]; then loads=$2; shift 2; fi
 source "$(dirname "$0")/common.sh"
-apps_from "$@"
+count_and_apps 40 "$@"
+loads=$count
 with_display 94 -noreset
 for n in 1 "$loads"; do
   : > "$work/loads$n.scenario"

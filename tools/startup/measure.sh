@@ -9,10 +9,9 @@
 # APP_FOLDER holds a built Marksman.App.dll (default: the Release build). Window starts run on a virtual display
 # that does not reset (Xvfb -noreset), started here; DISPLAY is left alone.
 set -euo pipefail
-pairs=20
-if [ "${1:-}" = "-n" ]; then pairs=$2; shift 2; fi
 source "$(dirname "$0")/common.sh"
-apps_from "$@"
+count_and_apps 20 "$@"
+pairs=$count
 cd "$(dirname "$0")"
 for p in EmptyConsole BareWindow; do dotnet build -c Release -v q --nologo $p >/dev/null; done
 

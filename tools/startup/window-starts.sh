@@ -4,10 +4,9 @@
 #
 #   tools/startup/window-starts.sh [-n RUNS] [APP_FOLDER]
 set -uo pipefail
-runs=100
-if [ "${1:-}" = "-n" ]; then runs=$2; shift 2; fi
 source "$(dirname "$0")/common.sh"
-apps_from "$@"
+count_and_apps 100 "$@"
+runs=$count
 app=${apps[0]}
 cd "$(dirname "$0")"
 with_display 96
