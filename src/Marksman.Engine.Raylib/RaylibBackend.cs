@@ -14,12 +14,15 @@ public sealed class RaylibBackend : IDisposable
     static RaylibBackend open;
     readonly RaylibRenderer renderer;
     readonly RaylibInput input = new();
+    readonly RaylibCursor cursor = new();
     bool disposed;
 
     public IRenderer Renderer => renderer;
     /// <summary>The renderer with its extras (glyph preloading, counters).</summary>
     public RaylibRenderer RaylibRenderer => renderer;
     public IInputSource Input => input;
+    public ICursor Cursor => cursor;
+    public IClipboard Clipboard => cursor;
     public bool ShouldClose => disposed || RL.WindowShouldClose();
     /// <summary>Seconds the last frame took, as measured by the window; the app caps it.</summary>
     public float FrameTime => RL.GetFrameTime();
@@ -92,6 +95,8 @@ public sealed class RaylibBackend : IDisposable
         world.Services.Renderer = renderer;
         renderer.Log = world.Log;
         world.Services.InputSource = input;
+        world.Services.Cursor = cursor;
+        world.Services.Clipboard = cursor;
         world.Headless = false;
         world.ScreenSize = WindowSize;
     }

@@ -35,6 +35,8 @@ public sealed class UiSystem : EngineSystem
     {
         // an overlay holding the input: the pointer routing lets go of any press, nothing else runs
         if (World.Input.Captured) { pointer.Route(this, World.Input, layout.Raycasts); return; }
+        // a captured cursor turns the player's view: it points at nothing on the screen
+        if (World.Services.Cursor?.Captured == true) { pointer.PointAtNothing(); return; }
         layout.Ensure(World);
         pointer.Route(this, World.Input, layout.Raycasts);
         ReportScrolls();

@@ -143,7 +143,7 @@ public class ClientIdeMessage : Behaviour
             }
             try
             {
-                return ReadEnum(root, "channelName", Channel.Null, ref initChannel)
+                return ReadEnum(root, "channelName", Channel.Null, ref initChannel, numberAllowed: true)
                     && ReadString(root, "mail", ref mail)
                     && ReadBool(root, "moreGames", ref moreGames)
                     && ReadBool(root, "ysclBtn", ref ysclBtn)
@@ -151,7 +151,7 @@ public class ClientIdeMessage : Behaviour
                     && ReadBool(root, "showAdIcon", ref showAdIcon)
                     && ReadBool(root, "showExit", ref showExit)
                     && ReadBool(root, "showLogout", ref showLogout)
-                    && ReadEnum(root, "platform", Platform.Null, ref platform);
+                    && ReadEnum(root, "platform", Platform.Null, ref platform, numberAllowed: false);
             }
             catch (InvalidOperationException)
             {
@@ -180,15 +180,16 @@ public class ClientIdeMessage : Behaviour
         return true;
     }
 
-    /// <summary>A value's exact name, or its number written in decimal digits.</summary>
-    static bool ReadEnum<T>(JsonElement root, string key, T missing, ref T field) where T : struct, Enum
+    /// <summary>A value's exact name, or (where <paramref name="numberAllowed"/>: the channel) its number written in
+    /// decimal digits. The platform is read by name only.</summary>
+    static bool ReadEnum<T>(JsonElement root, string key, T missing, ref T field, bool numberAllowed) where T : struct, Enum
     {
         if (!root.TryGetProperty(key, out var e)) { field = missing; return true; }
         if (e.ValueKind != JsonValueKind.String) return Rejected(key, $"a {e.ValueKind} where a name belongs");
         if (!TryText(e, out var text)) return Rejected(key, "a text that is no valid Unicode");
         foreach (var name in Enum.GetNames<T>())
             if (name == text) { field = Enum.Parse<T>(name); return true; }
-        if (text.Length is > 0 and <= 9 && text.All(char.IsAsciiDigit))
+        if (numberAllowed && text.Length is > 0 and <= 9 && text.All(char.IsAsciiDigit))
         {
             int number = int.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
             foreach (var v in Enum.GetValues<T>())

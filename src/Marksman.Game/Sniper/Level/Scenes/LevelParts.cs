@@ -1,9 +1,11 @@
 using System.Numerics;
+using Marksman.Engine.UI;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Game.Content;
 using Marksman.Game.Kits;
 using Marksman.Game.Sniper.Actors;
+using Marksman.Game.UI;
 
 namespace Marksman.Game.Sniper.Level.Scenes;
 
@@ -140,5 +142,24 @@ public static class LevelParts
         var damage = person.AddComponent<DamageManager>();
         damage.deadbody.Add(deadBody);
         return person;
+    }
+
+    static readonly Vector2 briefingSize = new(820, 200);
+
+    /// <summary>
+    /// The briefing card at the top of the HUD: the title and briefing the mission list showed, and a line telling
+    /// the target apart. It takes no presses, so the player can aim while it shows.
+    /// </summary>
+    public static BriefingCard Briefing(LevelHud hud, string title, string briefing, string target)
+    {
+        var card = GameUi.Card(hud.Hud.transform, "BriefingCard", new Vector2(0, 180), briefingSize, Palette.PanelCard);
+        card.raycastTarget = false;
+        float w = briefingSize.X - 60;
+        GameUi.Text(card.transform, "Title", title, 30, Palette.Gold, new Vector2(0, 66), new Vector2(w, 40), style: FontStyle.Bold);
+        GameUi.Text(card.transform, "Briefing", briefing, 22, Palette.Ink, new Vector2(0, 8), new Vector2(w, 70));
+        GameUi.Text(card.transform, "Target", target, 22, Palette.Danger, new Vector2(0, -62), new Vector2(w, 36), style: FontStyle.Bold);
+        var shown = card.gameObject.AddComponent<BriefingCard>();
+        shown.card = card.gameObject;
+        return shown;
     }
 }

@@ -14,7 +14,7 @@ public static class LevelScenes
     public static readonly IReadOnlyList<LevelScene> All = new LevelScene[]
     {
         // survive the gunmen; +25 health per 100 points below 75; never completed by score
-        new(LevelTable.SurvivalIndex, "Survival", null, Scripts(typeof(PlayerHealth), typeof(spawner), typeof(Attackers), typeof(Mover))),
+        new(SurvivalScene.BuildIndex, SurvivalScene.Name, SurvivalScene.Build, Scripts(typeof(PlayerHealth), typeof(spawner), typeof(Attackers), typeof(Mover))),
         new(LevelTable.FreeIndex, FreeScene.Name, FreeScene.Build, Scripts(typeof(Level1), typeof(cars))),
         Mission(1, null),
         Mission(2, null),
