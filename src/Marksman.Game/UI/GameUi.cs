@@ -135,6 +135,16 @@ public static class GameUi
     public static Button TopBar(Transform screen, string backName, Behaviour target, string operation, string title = null) =>
         TopBar(screen, backName, target, operation, title, out _);
 
+    /// <summary>The right-hand end of a screen's top bar: a row pinned to the top-right corner that lines up, right
+    /// to left from the corner, what is added to it (<see cref="LayoutGroup.Add"/>): a cash pill, a button.</summary>
+    public static RowLayout TopBarRight(Transform screen, string name)
+    {
+        var row = UiFactory.Row(screen, name, Vector2.Zero, new Vector2(640, Palette.BackButtonSize.Y), spacing: Palette.TopBarGap,
+            alignment: UiTextAlign.MiddleRight);
+        PinTopRight((RectTransform)row.transform, Palette.TopBarMargin);
+        return row;
+    }
+
     /// <summary>Pins a rectangle's top-left corner to its parent's, <paramref name="margin"/> in.</summary>
     public static void PinTopLeft(RectTransform rt, Vector2 margin) => Pin(rt, new Vector2(0, 1), new Vector2(margin.X, -margin.Y));
 
@@ -148,6 +158,15 @@ public static class GameUi
         rt.anchorMin = rt.anchorMax = rt.pivot = corner;
         rt.anchoredPosition = offset;
         return component;
+    }
+
+    /// <summary>A cash pill (see <see cref="CashPill(Transform, string, Vector2)"/>) that <paramref name="row"/>, beside
+    /// it in <paramref name="parent"/>, lines up.</summary>
+    public static Text CashPill(RowLayout row, Transform parent, string textName)
+    {
+        var text = CashPill(parent, textName, Vector2.Zero);
+        row.Add((RectTransform)text.transform.parent);
+        return text;
     }
 
     /// <summary>A cash pill: a coin and the amount text (returned, named <paramref name="textName"/>) on a dark card

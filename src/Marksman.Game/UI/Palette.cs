@@ -51,5 +51,7 @@ public static class Palette
     public static readonly Vector2 BackButtonSize = new(130, 56);
     /// <summary>How far the top bar's pieces stay from the screen's edges.</summary>
     public static readonly Vector2 TopBarMargin = new(15, 17);
+    /// <summary>The gap between the pieces at the right-hand end of a top bar.</summary>
+    public const float TopBarGap = 30;
     public static readonly Vector2 CashPillSize = new(210, 54);
 }
