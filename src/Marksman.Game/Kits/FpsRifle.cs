@@ -22,9 +22,10 @@ public class FpsRifle : Behaviour
     public int ammo = -1;
     public int reserve = 150;
     public float reloadSeconds = 1.8f;
-    /// <summary>Degrees off the aim of a first shot from the hip; aiming down the sights divides it.</summary>
+    /// <summary>Degrees off the aim of a first shot from the hip.</summary>
     public float hipSpread = 1.6f;
-    public float aimedSpread = 0.25f;
+    /// <summary>The share of the bloom that a shot aimed down the sights keeps (a first aimed shot has none).</summary>
+    public float aimedSpread = 0.3f;
     /// <summary>Degrees each shot adds to the spread, and the kick it gives the view.</summary>
     public float bloomPerShot = 0.35f;
     public float kickDegrees = 0.9f;
@@ -87,7 +88,8 @@ public class FpsRifle : Behaviour
         fireSound?.Play();
         if (muzzleFlash != null) { muzzleFlash.SetActive(true); flashTimer = 0.05f; }
 
-        float spread = (aiming ? aimedSpread : hipSpread) + bloom;
+        // aimed down the sights and from rest, a shot goes where the sights are; firing on widens it
+        float spread = aiming ? aimedSpread * bloom : hipSpread + bloom;
         var direction = Scatter(eye, spread);
         Shoot(eye.position, direction);
         bloom = MathF.Min(bloom + bloomPerShot, 4f);

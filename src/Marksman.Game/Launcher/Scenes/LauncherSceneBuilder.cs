@@ -99,13 +99,17 @@ public static class LauncherSceneBuilder
         view.Stretch();
         GameUi.Dim(view, "Dim");
         var panel = GameUi.TitledPanel(view, "Panel", "隐私政策摘要", Vector2.Zero, new Vector2(760, 480));
+        // opaque: the launcher's title showed through the text
+        panel.color = panel.color.WithAlpha(1f);
         var scroll = UiFactory.ScrollView(panel.transform, "scrollView", new Vector2(0, -22), new Vector2(700, 330), 0);
+        // a bar that shows there is more below (the text runs past the view) and how far it has been read
+        scroll.verticalScrollbar = UiFactory.Scrollbar(scroll.transform, "Scrollbar", new Vector2(340, 0), new Vector2(12, 322));
         var text = scroll.content.gameObject.AddComponent<Text>();
         scroll.content.gameObject.name = "contetText";
         text.fontSize = 18; text.color = Palette.Ink; text.alignment = UiTextAlign.UpperLeft; text.raycastTarget = false;
         text.lineSpacing = 1.15f;
         scroll.content.offsetMin = new Vector2(16, scroll.content.offsetMin.Y);
-        scroll.content.offsetMax = new Vector2(-16, scroll.content.offsetMax.Y);
+        scroll.content.offsetMax = new Vector2(-28, scroll.content.offsetMax.Y);
         scroll.content.gameObject.AddComponent<ContentSizeFitter>();
 
         var details = view.gameObject.AddComponent<KestraPPDetails>();

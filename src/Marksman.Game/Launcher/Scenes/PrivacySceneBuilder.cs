@@ -17,6 +17,7 @@ public static class PrivacySceneBuilder
     public static void Build(World world)
     {
         new GameObject("ClientIdeMessage").AddComponent<ClientIdeMessage>();
+        NativeAdCanvasBuilder.Build();
 
         var canvas = GameUi.Canvas("Canvas", Palette.LauncherReference, clickSound: true);
         GameUi.Backdrop(canvas.transform, "Background", null);
