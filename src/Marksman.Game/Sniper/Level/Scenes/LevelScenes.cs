@@ -17,7 +17,7 @@ public static class LevelScenes
         new(SurvivalScene.BuildIndex, SurvivalScene.Name, SurvivalScene.Build, Scripts(typeof(PlayerHealth), typeof(spawner), typeof(Attackers), typeof(Mover))),
         new(LevelTable.FreeIndex, FreeScene.Name, FreeScene.Build, Scripts(typeof(Level1), typeof(cars))),
         Mission(1, TerroristAttackScene.Build, typeof(Level02Walk), typeof(cars), typeof(PlayerHealth)),
-        Mission(2, null),
+        Mission(2, RooftopShooterScene.Build, typeof(Level3), typeof(PlayerHealth)),
         Mission(3, null),
         Mission(4, null),
         Mission(5, null),
