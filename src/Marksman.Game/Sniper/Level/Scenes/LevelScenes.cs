@@ -18,7 +18,7 @@ public static class LevelScenes
         new(LevelTable.FreeIndex, FreeScene.Name, FreeScene.Build, Scripts(typeof(Level1), typeof(cars))),
         Mission(1, TerroristAttackScene.Build, typeof(Level02Walk), typeof(cars), typeof(PlayerHealth)),
         Mission(2, RooftopShooterScene.Build, typeof(Level3), typeof(PlayerHealth)),
-        Mission(3, null),
+        Mission(3, RestaurantIncidentScene.Build, typeof(Level8), typeof(Level4_Part2), typeof(PlayerHealth)),
         Mission(4, null),
         Mission(5, null),
         Mission(6, null),
