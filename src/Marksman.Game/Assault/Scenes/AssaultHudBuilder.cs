@@ -149,9 +149,13 @@ public static class AssaultHudBuilder
         var card = Popup(root, "pnLevelComplete", "任务完成", PanelSize, out var panel);
         var stars = UiFactory.Row(card.transform, "Stars", new Vector2(0, 110), new Vector2(300, 70), 16);
         for (int i = 0; i < 3; i++) Text(stars.transform, "Star" + (i + 1), "★", 60, Gold, Vector2.Zero, new Vector2(70, 70));
-        var last = Text(card.transform, "levelcomplete", "最后一关已完成", 26, Ink, new Vector2(0, 50), new Vector2(500, 40));
+        Text(card.transform, "Cleared", "港口区域已肃清", 26, Ink, new Vector2(0, 60), new Vector2(500, 40));
+        // the last level's badge by the title, and the whole game's banner under the stars
+        var last = UiFactory.Panel(card.transform, "levelcomplete", new Vector2(245, 200), new Vector2(120, 40), Danger, 10);
+        last.raycastTarget = false;
+        Text(last.transform, "Text", "最终关", 22, Ink, Vector2.Zero, new Vector2(120, 40), style: FontStyle.Bold);
         manager.levelcomplete = last.gameObject;
-        var done = UiFactory.Panel(card.transform, "gameCompleted", new Vector2(0, 12), new Vector2(420, 44), Palette.Accent.WithAlpha(0.9f), 12);
+        var done = UiFactory.Panel(card.transform, "gameCompleted", new Vector2(0, 14), new Vector2(420, 44), Palette.Accent.WithAlpha(0.9f), 12);
         done.raycastTarget = false;
         Text(done.transform, "Text", "恭喜通关！港口已夺回", 26, Ink, Vector2.Zero, new Vector2(420, 44), style: FontStyle.Bold);
         manager.gameCompleted = done.gameObject;
