@@ -19,7 +19,7 @@ public static class LevelScenes
         Mission(1, TerroristAttackScene.Build, typeof(Level02Walk), typeof(cars), typeof(PlayerHealth)),
         Mission(2, RooftopShooterScene.Build, typeof(Level3), typeof(PlayerHealth)),
         Mission(3, RestaurantIncidentScene.Build, typeof(Level8), typeof(Level4_Part2), typeof(PlayerHealth)),
-        Mission(4, null),
+        Mission(4, PickPocketerScene.Build, typeof(Level9a), typeof(PlayerHealth)),
         Mission(5, null),
         Mission(6, null),
         Mission(7, null),
