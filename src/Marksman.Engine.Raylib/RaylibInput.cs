@@ -17,6 +17,11 @@ internal sealed class RaylibInput : IInputSource
     const float DeadZone = 0.15f;
     System.Numerics.Vector2 lastPointer = new(float.NaN, float.NaN);
 
+    /// <summary>The X server's own count of button presses and releases, where there is one to read.</summary>
+    internal X11ButtonTaps Taps { get; set; }
+    // raw presses the window has not shown, by X button number (1 left, 2 middle, 3 right)
+    readonly int[] unseenPresses = new int[4];
+
     // window key number -> engine key, for the press queue
     static readonly int[] byWindowKey = ByWindowKey();
 
@@ -43,11 +48,27 @@ internal sealed class RaylibInput : IInputSource
             // A press and release between two frames: the key is up again but the press still counts.
             tapped[(int)engine] |= !down && (RL.IsKeyPressed(key) || queued[(int)engine]);
         }
+        var taps = Taps;
+        taps?.Read();
+        bool overWindow = RL.IsCursorOnScreen();
         foreach (var (engine, button) in KeyMap.Buttons)
         {
             bool down = RL.IsMouseButtonDown(button);
+            bool pressed = RL.IsMouseButtonPressed(button);
             held[(int)engine] |= down;
-            tapped[(int)engine] |= !down && RL.IsMouseButtonPressed(button);
+            tapped[(int)engine] |= !down && pressed;
+            if (taps is null) continue;
+            // The window keeps only the state at the end of its poll: a press whose release came in the same poll
+            // reads "up" and "not pressed". The X server counted both, so a raw press and release the window never
+            // showed are a tap. A press the window shows is its own and is not counted twice.
+            int x = XButton(engine);
+            if (down || pressed || RL.IsMouseButtonReleased(button) || !overWindow) { unseenPresses[x] = 0; continue; }
+            unseenPresses[x] += taps.Presses[x];
+            if (unseenPresses[x] > 0 && taps.Releases[x] > 0)
+            {
+                tapped[(int)engine] = true;
+                unseenPresses[x] = 0;
+            }
         }
         bool pad = RL.IsGamepadAvailable(0);
         if (pad)
@@ -86,4 +107,6 @@ internal sealed class RaylibInput : IInputSource
             state.SetAxis(engine, v);
         }
     }
+
+    static int XButton(KeyCode engine) => engine switch { KeyCode.Mouse0 => 1, KeyCode.Mouse1 => 3, _ => 2 };
 }
