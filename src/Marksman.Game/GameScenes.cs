@@ -39,6 +39,7 @@ public static class GameScenes
         .Add(Assault.AssaultScenes.LoadingIndex, Assault.AssaultScenes.LoadingName, Assault.Scenes.AssaultLoadingSceneBuilder.Build)
         .Add(Assault.AssaultScenes.GamePlayIndex, Assault.AssaultScenes.GamePlayName, Assault.Scenes.GamePlaySceneBuilder.Build)
         .Add(Sniper.Menu.Scenes.SniperMenuScenes.LoadingIndex, Sniper.Menu.Scenes.LoadingSceneBuilder.SceneName, Sniper.Menu.Scenes.LoadingSceneBuilder.Build)
+        .Add(AssaultBenchScene.Index, AssaultBenchScene.Name, AssaultBenchScene.Build)
         .Add(BenchMoversIndex, MoverBenchScene.Name, MoverBenchScene.Build)
         .Add(BenchEmptyIndex, EmptyBenchScene.Name, EmptyBenchScene.Build)
         .Add(BenchBehavioursIndex, BehaviourBenchScene.Name, BehaviourBenchScene.Build)

@@ -33,8 +33,7 @@ public class EnemyLeft : Behaviour
 
     protected override void Update()
     {
-        enemies.Clear();
-        enemies.AddRange(GameObject.FindGameObjectsWithTag(FleshTag));
+        GameObject.FindGameObjectsWithTag(FleshTag, enemies);
         enemiesLeft = enemies.Count;
         if (enemiesLeft == 0 && GameManager.instance != null) GameManager.instance.LevelComplete();
         if (myenemiesleft <= 0) myenemiesleft = 0;

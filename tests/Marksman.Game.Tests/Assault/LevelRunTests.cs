@@ -203,6 +203,55 @@ public class LevelRunTests
         }
     }
 
+    void Press(AssaultRun run, KeyCode key)
+    {
+        run.World.Input.SetHeld(key, true);
+        run.Frames(1);
+        run.World.Input.SetHeld(key, false);
+        run.Frames(1);
+    }
+
+    [Fact]
+    public void Keys_and_pad_buttons_drive_the_briefing_the_pause_and_the_outcome_screens()
+    {
+        using var run = AssaultRun.Playing(3, 3);
+        var gm = run.Manager;
+        var briefing = Find<MissionUI>().panelMission;
+        Assert.True(briefing.activeSelf);
+        Assert.False(run.Player.Playing);
+        Press(run, KeyCode.PadSouth);
+        Assert.False(briefing.activeSelf);
+        Assert.True(run.Player.Playing);
+
+        Press(run, KeyCode.Escape);
+        Assert.True(gm.Paused);
+        Press(run, KeyCode.PadStart);
+        Assert.False(gm.Paused);
+        Assert.Equal(1f, Time.timeScale);
+        Press(run, KeyCode.PadSelect);
+        Assert.True(briefing.activeSelf);
+        Press(run, KeyCode.Escape);
+        Assert.False(briefing.activeSelf);
+        Assert.False(gm.Paused);
+
+        run.Player.hitPoints = 150f;
+        run.Calls.Clear();
+        Press(run, KeyCode.PadNorth);
+        Assert.Equal(new[] { "TestADShowVideo buy" }, run.Calls);
+
+        gm.LevelComplete();
+        Press(run, KeyCode.Return);
+        run.Frames(2);
+        Assert.Equal(AssaultScenes.GamePlayName, run.Scene);
+        Assert.Equal(4, Preferences.Instance.Level);
+
+        run.Manager.GameOver();
+        Press(run, KeyCode.PadSouth);
+        run.Frames(2);
+        Assert.Equal(4, Preferences.Instance.Level);
+        Assert.False(run.Manager.isOver);
+    }
+
     sealed class FakeClipboard : IClipboard
     {
         public string Text;
