@@ -56,16 +56,16 @@ public static class AssaultLevelTable
         new("西侧仓库里藏有军火。消灭看守，或突入仓库门口。", new(-60, 0.05f, 62f), -20f,
             new[] { new Vector3(-62, 0, 20), new Vector3(-40, 0, 19), new Vector3(-70, 0, 5), new Vector3(-50, 0, -5) })
         { Kind = Mission.Mission1, Goal = WestDoor, Objective = "消灭看守，或到达西侧仓库门口" },
-        new("敌人增援已到。120秒内冲到吊车下方的撤离点！", North, 0f,
+        new("敌人的补给堆在吊车下。在那里安放炸弹，然后在爆炸前撤离！", North, 0f,
             new[] { new Vector3(-35, 0, -19), new Vector3(-15, 0, -5), new Vector3(5, 0, -33), new Vector3(25, 0, -19), new Vector3(45, 0, -5) })
-        { Kind = Mission.Mission4, Goal = new Vector3(-30, 0, -60), Objective = "120秒内到达吊车下的撤离点" },
+        { Kind = Mission.Mission5, Goal = new Vector3(-30, 0, -60), Objective = "在吊车下安放炸弹，然后远离" },
         new("头目的卫队在码头巡逻。从西侧仓库屋顶狙杀全部五名卫兵。", new(-50, 9.9f, 31f), 0f, Array.Empty<Vector3>())
         { Kind = Mission.Mission3, Perch = WarehouseRoof,
           Soldiers = new[] { new Vector3(-25, 0, -5), new Vector3(-62, 0, -5), new Vector3(-40, 0, -19), new Vector3(-18, 0, -5), new Vector3(-75, 0, -19) },
           Objective = "狙杀全部卫兵（无法移动）" },
-        new("最后一战：在货轮舷梯旁安放炸弹，炸毁敌人的军火，然后撤离！", North, 0f,
+        new("最后一战：120秒内夺回港口！消灭全部敌人，或冲到货轮舷梯。", North, 0f,
             new[] { new Vector3(-60, 0, 10), new Vector3(-30, 0, -19), new Vector3(0, 0, -5), new Vector3(30, 0, -33), new Vector3(60, 0, -5), new Vector3(70, 0, -50) })
-        { Kind = Mission.Mission5, Goal = new Vector3(8, 0, -64), Objective = "在货轮舷梯旁安放炸弹，然后远离" },
+        { Kind = Mission.Mission4, Goal = new Vector3(8, 0, -64), Objective = "120秒内消灭全部敌人，或到达货轮舷梯" },
     };
 
     public static int Count => Levels.Count;
