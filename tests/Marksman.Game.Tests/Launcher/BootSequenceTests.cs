@@ -94,9 +94,10 @@ public sealed class BootSequenceTests : IDisposable
         var list = GameScenes.Create();
         Assert.Equal(("Privacy", "Splash", "MainMenu", "Main"),
             (list.ByIndex(0)?.Name, list.ByIndex(1)?.Name, list.ByIndex(25)?.Name, list.ByIndex(26)?.Name));
-        // 2..24 belong to the Sniper levels: the free mode sits at 3, the others are still to come.
-        Assert.Equal("Free", list.ByIndex(3)?.Name);
-        Assert.All(Enumerable.Range(2, 23).Where(i => i != 3), i => Assert.Null(list.ByIndex(i)));
+        // 2..24 belong to the Sniper levels, and only to the ones built so far.
+        Assert.Equal(("Survival", "Free"), (list.ByIndex(2)?.Name, list.ByIndex(3)?.Name));
+        var levels = Marksman.Game.Sniper.Level.Scenes.LevelScenes.Built.Select(s => s.BuildIndex).ToHashSet();
+        Assert.All(Enumerable.Range(2, 23).Where(i => !levels.Contains(i)), i => Assert.Null(list.ByIndex(i)));
         Assert.Equal("Privacy", GameScenes.StartScene(list));
         Assert.Equal("EngineDemo", list.Entries.Last().Name);
     }

@@ -16,7 +16,8 @@ public class Mover : Behaviour
         agent = GetComponent<NavMeshAgent>();
     }
 
-    protected override void Update()
+    // After every gunman's step of the frame: each walker follows the value the last of them wrote.
+    protected override void LateUpdate()
     {
         if (agent == null) return;
         if (!Attackers.attack)

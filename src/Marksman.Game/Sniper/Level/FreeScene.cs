@@ -27,7 +27,7 @@ public static class FreeScene
         // The flight comes first, so that it puts the player aside before the player's own behaviours start:
         // they start when the flight hands over, facing the runner where he is then.
         var flight = LevelParts.Flight(new Vector3(26f, 46f, -30f));
-        Environment();
+        day.Apply();
         City(random);
 
         var templates = new GameObject("Templates");
@@ -53,22 +53,10 @@ public static class FreeScene
         LevelParts.Intro(flight, player, hud);
     }
 
-    static void Environment()
-    {
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogStartDistance = 90f;
-        RenderSettings.fogEndDistance = 400f;
-        RenderSettings.fogColor = new Color(0.74f, 0.79f, 0.85f);
-        RenderSettings.skyTopColor = new Color(0.32f, 0.52f, 0.84f);
-        RenderSettings.skyHorizonColor = new Color(0.76f, 0.81f, 0.87f);
-        RenderSettings.skyGroundColor = new Color(0.42f, 0.42f, 0.44f);
-        RenderSettings.ambientLight = new Color(0.46f, 0.48f, 0.52f);
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.color = new Color(1f, 0.95f, 0.86f);
-        sun.intensity = 1.05f;
-        sun.transform.rotation = MathUtil.FromEuler(-52f, 35f, 0f);
-    }
+    /// <summary>A clear day: a high sun, blue sky, a light haze far off.</summary>
+    static readonly SkyLight day = new(new Color(0.74f, 0.79f, 0.85f), 90f, 400f,
+        new Color(0.32f, 0.52f, 0.84f), new Color(0.76f, 0.81f, 0.87f), new Color(0.42f, 0.42f, 0.44f),
+        new Color(0.46f, 0.48f, 0.52f), new Color(1f, 0.95f, 0.86f), 1.05f, new Vector3(-52f, 35f, 0f));
 
     /// <summary>Blocks on a 50-unit grid; the two in front of the tower are parks, the tower stands at the south edge.</summary>
     static void City(System.Random random)

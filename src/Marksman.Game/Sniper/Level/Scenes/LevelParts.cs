@@ -1,9 +1,11 @@
 using System.Numerics;
+using Marksman.Engine.UI;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Game.Content;
 using Marksman.Game.Kits;
 using Marksman.Game.Sniper.Actors;
+using Marksman.Game.UI;
 
 namespace Marksman.Game.Sniper.Level.Scenes;
 
@@ -131,14 +133,40 @@ public static class LevelParts
         var person = PersonFactory.Create(name, outfit);
         var animation = person.GetComponent<Animation>();
         animation.clip = animation.GetClip(clip);
+        Walk(person, path, speed, start);
+        var damage = person.AddComponent<DamageManager>();
+        damage.deadbody.Add(deadBody);
+        return person;
+    }
+
+    /// <summary>Sets a person on <paramref name="path"/> at parameter <paramref name="start"/>, moving at <paramref name="speed"/>.</summary>
+    public static BezierMover Walk(GameObject person, GameObject path, float speed, float start)
+    {
         var mover = person.AddComponent<BezierMover>();
         mover.waypointscontainer = path;
         mover.speed = speed;
         mover.time = start;
         mover.tangentLengths = 2f;
         person.transform.position = mover.Plot(start);
-        var damage = person.AddComponent<DamageManager>();
-        damage.deadbody.Add(deadBody);
-        return person;
+        return mover;
+    }
+
+    static readonly Vector2 briefingSize = new(820, 200);
+
+    /// <summary>
+    /// The briefing card at the top of the HUD: the title and briefing the mission list showed, and a line telling
+    /// the target apart. It takes no presses, so the player can aim while it shows.
+    /// </summary>
+    public static BriefingCard Briefing(LevelHud hud, string title, string briefing, string target)
+    {
+        var card = GameUi.Card(hud.Hud.transform, "BriefingCard", new Vector2(0, 180), briefingSize, Palette.PanelCard);
+        card.raycastTarget = false;
+        float w = briefingSize.X - 60;
+        GameUi.Text(card.transform, "Title", title, 30, Palette.Gold, new Vector2(0, 66), new Vector2(w, 40), style: FontStyle.Bold);
+        GameUi.Text(card.transform, "Briefing", briefing, 22, Palette.Ink, new Vector2(0, 8), new Vector2(w, 70));
+        GameUi.Text(card.transform, "Target", target, 22, Palette.Danger, new Vector2(0, -62), new Vector2(w, 36), style: FontStyle.Bold);
+        var shown = card.gameObject.AddComponent<BriefingCard>();
+        shown.card = card.gameObject;
+        return shown;
     }
 }
