@@ -27,6 +27,10 @@ public class FPSPlayer : Behaviour, IPlayerAim
     public Image healthBar;
     /// <summary>The red flash over the screen when the player is hurt.</summary>
     public Image hurtFlash;
+    /// <summary>The HUD's movement control; while a mission hides it the player stands where he is.</summary>
+    public GameObject moveControl;
+    /// <summary>The HUD's weapon control; while a mission hides it the rifle is put away.</summary>
+    public GameObject weaponControl;
     /// <summary>Screens that hold the player while shown (the briefing): the cursor is free to press their buttons.</summary>
     public List<GameObject> holdPanels = new();
 
@@ -55,6 +59,8 @@ public class FPSPlayer : Behaviour, IPlayerAim
     protected override void Start()
     {
         if (controller == null) controller = GetComponent<CharacterController>();
+        sensitivity = FpsSettings.Sensitivity;
+        invertY = FpsSettings.InvertY;
         yaw = transform.eulerAngles.Y;
         if (_AdHealObj != null) { healShown = _AdHealObj.activeSelf; }
     }
@@ -113,10 +119,14 @@ public class FPSPlayer : Behaviour, IPlayerAim
         bool aiming = weapon != null && weapon.aiming;
         if (Input.GetKeyDown(KeyCode.C) || Input.GetKeyDown(KeyCode.LeftControl)) crouching = !crouching;
         var input = Vector2.Zero;
-        if (Input.GetKey(KeyCode.W)) input.Y += 1;
-        if (Input.GetKey(KeyCode.S)) input.Y -= 1;
-        if (Input.GetKey(KeyCode.D)) input.X += 1;
-        if (Input.GetKey(KeyCode.A)) input.X -= 1;
+        bool canWalk = moveControl == null || moveControl.activeInHierarchy;
+        if (canWalk)
+        {
+            if (Input.GetKey(KeyCode.W)) input.Y += 1;
+            if (Input.GetKey(KeyCode.S)) input.Y -= 1;
+            if (Input.GetKey(KeyCode.D)) input.X += 1;
+            if (Input.GetKey(KeyCode.A)) input.X -= 1;
+        }
         if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
         bool sprint = Input.GetKey(KeyCode.LeftShift) && input.Y > 0 && !crouching && !aiming;
         if (sprint) crouching = false;
@@ -129,7 +139,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
 
         bool grounded = controller != null && controller.isGrounded;
         if (grounded && verticalSpeed < 0f) verticalSpeed = -1f;
-        if (grounded && Input.GetKeyDown(KeyCode.Space) && !crouching) verticalSpeed = jumpSpeed;
+        if (grounded && canWalk && Input.GetKeyDown(KeyCode.Space) && !crouching) verticalSpeed = jumpSpeed;
         verticalSpeed -= gravity * dt;
         motion.Y = verticalSpeed;
 
@@ -141,6 +151,13 @@ public class FPSPlayer : Behaviour, IPlayerAim
     void Shoot(bool triggerFree)
     {
         if (weapon == null) return;
+        bool armed = weaponControl == null || weaponControl.activeInHierarchy;
+        if (!armed)
+        {
+            weapon.aiming = false;
+            if (weapon.model != null && weapon.model.gameObject.activeSelf) weapon.model.gameObject.SetActive(false);
+            return;
+        }
         weapon.aiming = triggerFree && Input.GetMouseButton(1);
         if (Input.GetKeyDown(KeyCode.R)) weapon.Reload();
         if (triggerFree && Input.GetMouseButton(0) && playerCamera != null) kick += weapon.TryFire(playerCamera.transform);

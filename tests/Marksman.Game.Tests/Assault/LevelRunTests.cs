@@ -203,6 +203,81 @@ public class LevelRunTests
         }
     }
 
+    void Press(AssaultRun run, KeyCode key)
+    {
+        run.World.Input.SetHeld(key, true);
+        run.Frames(1);
+        run.World.Input.SetHeld(key, false);
+        run.Frames(1);
+    }
+
+    [Fact]
+    public void Keys_and_pad_buttons_drive_the_briefing_the_pause_and_the_outcome_screens()
+    {
+        using var run = AssaultRun.Playing(3, 3);
+        var gm = run.Manager;
+        var briefing = Find<MissionUI>().panelMission;
+        Assert.True(briefing.activeSelf);
+        Assert.False(run.Player.Playing);
+        Press(run, KeyCode.PadSouth);
+        Assert.False(briefing.activeSelf);
+        Assert.True(run.Player.Playing);
+
+        Press(run, KeyCode.Escape);
+        Assert.True(gm.Paused);
+        Press(run, KeyCode.PadStart);
+        Assert.False(gm.Paused);
+        Assert.Equal(1f, Time.timeScale);
+        Press(run, KeyCode.PadSelect);
+        Assert.True(briefing.activeSelf);
+        Press(run, KeyCode.Escape);
+        Assert.False(briefing.activeSelf);
+        Assert.False(gm.Paused);
+
+        run.Player.hitPoints = 150f;
+        run.Calls.Clear();
+        Press(run, KeyCode.PadNorth);
+        Assert.Equal(new[] { "TestADShowVideo buy" }, run.Calls);
+
+        gm.LevelComplete();
+        Press(run, KeyCode.Return);
+        run.Frames(2);
+        Assert.Equal(AssaultScenes.GamePlayName, run.Scene);
+        Assert.Equal(4, Preferences.Instance.Level);
+
+        run.Manager.GameOver();
+        Press(run, KeyCode.PadSouth);
+        run.Frames(2);
+        Assert.Equal(4, Preferences.Instance.Level);
+        Assert.False(run.Manager.isOver);
+    }
+
+    [Fact]
+    public void The_control_settings_apply_at_once_and_are_kept_for_the_next_run()
+    {
+        using var run = AssaultRun.Playing(1);
+        Assert.Equal(FpsSettings.DefaultSensitivity, run.Player.sensitivity);
+        run.Manager.btn_pause();
+        run.Frames(1);
+        var panel = Find<FpsSettingsPanel>();
+        Assert.Equal(FpsSettings.DefaultSensitivity, panel.sensitivity.value, 4);
+        panel.sensitivity.value = 0.3f;
+        panel.ToggleInvert();
+        Assert.Equal(0.3f, run.Player.sensitivity, 4);
+        Assert.True(run.Player.invertY);
+        Assert.Equal(FpsSettingsPanel.InvertOn, panel.invertText.text);
+
+        run.Manager.btn_Replay();
+        run.Frames(3);
+        Assert.Equal(0.3f, run.Player.sensitivity, 4);
+        Assert.True(run.Player.invertY);
+        // a store edited by hand cannot make the view unturnable or wild
+        PlayerPrefs.SetFloat(FpsSettings.SensitivityKey, 50f);
+        Assert.Equal(FpsSettings.MaxSensitivity, FpsSettings.Sensitivity);
+        PlayerPrefs.SetFloat(FpsSettings.SensitivityKey, -1f);
+        Assert.Equal(FpsSettings.MinSensitivity, FpsSettings.Sensitivity);
+    }
+
     sealed class FakeClipboard : IClipboard
     {
         public string Text;
