@@ -59,6 +59,8 @@ public class FPSPlayer : Behaviour, IPlayerAim
     protected override void Start()
     {
         if (controller == null) controller = GetComponent<CharacterController>();
+        sensitivity = FpsSettings.Sensitivity;
+        invertY = FpsSettings.InvertY;
         yaw = transform.eulerAngles.Y;
         if (_AdHealObj != null) { healShown = _AdHealObj.activeSelf; }
     }

@@ -252,6 +252,32 @@ public class LevelRunTests
         Assert.False(run.Manager.isOver);
     }
 
+    [Fact]
+    public void The_control_settings_apply_at_once_and_are_kept_for_the_next_run()
+    {
+        using var run = AssaultRun.Playing(1);
+        Assert.Equal(FpsSettings.DefaultSensitivity, run.Player.sensitivity);
+        run.Manager.btn_pause();
+        run.Frames(1);
+        var panel = Find<FpsSettingsPanel>();
+        Assert.Equal(FpsSettings.DefaultSensitivity, panel.sensitivity.value, 4);
+        panel.sensitivity.value = 0.3f;
+        panel.ToggleInvert();
+        Assert.Equal(0.3f, run.Player.sensitivity, 4);
+        Assert.True(run.Player.invertY);
+        Assert.Equal(FpsSettingsPanel.InvertOn, panel.invertText.text);
+
+        run.Manager.btn_Replay();
+        run.Frames(3);
+        Assert.Equal(0.3f, run.Player.sensitivity, 4);
+        Assert.True(run.Player.invertY);
+        // a store edited by hand cannot make the view unturnable or wild
+        PlayerPrefs.SetFloat(FpsSettings.SensitivityKey, 50f);
+        Assert.Equal(FpsSettings.MaxSensitivity, FpsSettings.Sensitivity);
+        PlayerPrefs.SetFloat(FpsSettings.SensitivityKey, -1f);
+        Assert.Equal(FpsSettings.MinSensitivity, FpsSettings.Sensitivity);
+    }
+
     sealed class FakeClipboard : IClipboard
     {
         public string Text;

@@ -33,7 +33,7 @@ public static class AssaultHudBuilder
         var texts = new Texts();
         BuildHud(root, manager, missionUI, player, texts);
         BuildBriefing(root, missionUI, texts);
-        manager.pnPause = PausePanel(root, manager);
+        manager.pnPause = PausePanel(root, manager, player);
         manager.pnGameOver = GameOverPanel(root, manager);
         manager.pnLevelComplete = CompletePanel(root, manager, share);
         foreach (var closed in new[] { manager.pnPause, manager.pnGameOver, manager.pnLevelComplete, manager.gameCompleted, manager.levelcomplete })
@@ -125,14 +125,29 @@ public static class AssaultHudBuilder
 
     // --- pop-ups ---
 
-    static GameObject PausePanel(Transform root, GameManager manager)
+    static GameObject PausePanel(Transform root, GameManager manager, FPSPlayer player)
     {
-        var card = Popup(root, "pnPause", "暂停", PanelSize, out var panel);
-        var column = UiFactory.Column(card.transform, "Buttons", new Vector2(0, -40), new Vector2(300, 280), ButtonGap);
+        var size = new Vector2(860, PanelSize.Y);
+        var card = Popup(root, "pnPause", "暂停", size, out var panel);
+        var column = UiFactory.Column(card.transform, "Buttons", new Vector2(-190, -30), new Vector2(300, 280), ButtonGap);
         Button(column.transform, "ResumeButton", "继续", Vector2.Zero, PanelButton, GreenCard, manager, nameof(GameManager.btn_resume), 30);
         Button(column.transform, "ReplayButton", "重新开始", Vector2.Zero, PanelButton, BlueCard, manager, nameof(GameManager.btn_Replay), 28);
         Button(column.transform, "MainMenuButton", "主菜单", Vector2.Zero, PanelButton, RedCard, manager, nameof(GameManager.btn_MainMenu), 28);
-        PadHint(card.transform, "Esc / 手柄 A 继续 · X 重新开始 · B 主菜单");
+
+        // the control settings beside the buttons
+        var settings = TitledPanel(card.transform, "Settings", "操作设置", new Vector2(200, -30), new Vector2(360, 280));
+        var panelLogic = settings.gameObject.AddComponent<FpsSettingsPanel>();
+        panelLogic.player = player;
+        Text(settings.transform, "SensitivityLabel", "鼠标 / 摇杆灵敏度", 22, Ink, new Vector2(0, 40), new Vector2(320, 34));
+        var slider = UiFactory.Slider(settings.transform, "Sensitivity", new Vector2(0, 0), new Vector2(280, 26),
+            FpsSettings.MinSensitivity, FpsSettings.MaxSensitivity, FpsSettings.DefaultSensitivity);
+        slider.onValueChanged.AddOperation(panelLogic, nameof(FpsSettingsPanel.SensitivityChanged));
+        panelLogic.sensitivity = slider;
+        var invert = Button(settings.transform, "InvertButton", FpsSettingsPanel.InvertOff, new Vector2(0, -70), new Vector2(260, 56), DarkCard,
+            panelLogic, nameof(FpsSettingsPanel.ToggleInvert), 24);
+        panelLogic.invertText = invert.transform.Find("Text").GetComponent<Text>();
+
+        Text(card.transform, "PadHint", "Esc / 手柄 A 继续 · X 重新开始 · B 主菜单", 18, Muted, new Vector2(0, -size.Y / 2 + 24), new Vector2(size.X - 40, 28));
         return panel;
     }
 

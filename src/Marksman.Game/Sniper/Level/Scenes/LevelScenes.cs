@@ -21,10 +21,10 @@ public static class LevelScenes
         Mission(3, RestaurantIncidentScene.Build, typeof(Level8), typeof(Level4_Part2), typeof(PlayerHealth)),
         Mission(4, PickPocketerScene.Build, typeof(Level9a), typeof(PlayerHealth)),
         Mission(5, null),
-        Mission(6, null),
-        Mission(7, null),
+        Mission(6, BikeThiefScene.Build, typeof(Level6), typeof(PlayerHealth)),
+        Mission(7, HostageSituationScene.Build, typeof(Level7), typeof(Level6_Part2), typeof(PlayerHealth)),
         Mission(8, null),
-        Mission(9, null),
+        Mission(9, BankRobbersScene.Build, typeof(Level8), typeof(PlayerHealth)),
     };
 
     /// <summary>The row of a build index, or null.</summary>
