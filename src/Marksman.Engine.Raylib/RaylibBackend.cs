@@ -29,7 +29,13 @@ public sealed class RaylibBackend : IDisposable
     public Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
     public bool Focused => !disposed && RL.IsWindowFocused();
 
-    RaylibBackend(EngineLog log, bool softwareGl) { renderer = new RaylibRenderer(log, FontPath, softwareGl); }
+    RaylibBackend(EngineLog log, bool softwareGl)
+    {
+        renderer = new RaylibRenderer(log, FontPath, softwareGl);
+        input.Taps = X11ButtonTaps.Open();
+        if (input.Taps is null && OperatingSystem.IsLinux())
+            log.Log("No X input extension to read: a click pressed and released within one frame may be missed.");
+    }
 
     /// <summary>The shipped font beside the program.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "wqy-microhei.ttf");
@@ -114,6 +120,8 @@ public sealed class RaylibBackend : IDisposable
         if (disposed) return;
         disposed = true;
         renderer.Dispose();
+        input.Taps?.Dispose();
+        input.Taps = null;
         RL.CloseWindow();
         if (ReferenceEquals(open, this)) open = null;
     }

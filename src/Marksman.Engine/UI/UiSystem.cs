@@ -49,7 +49,13 @@ public sealed class UiSystem : EngineSystem
         ReportScrolls();
     }
 
-    public override void OnSceneUnloaded() => pointer.Cancel();
+    // The old scene's picture goes with it: a frame that does not paint (the platform holding the game behind an
+    // advert at the start of a level) shows no stale panels over the new scene.
+    public override void OnSceneUnloaded()
+    {
+        pointer.Cancel();
+        World.UiDrawList.Clear();
+    }
 
     void ReportScrolls()
     {

@@ -5,8 +5,10 @@ using Marksman.Game.Kits;
 namespace Marksman.Game.Assault;
 
 /// <summary>
-/// The play scene's keys: Escape pauses and resumes (and closes the briefing), Tab opens the briefing, H presses the
-/// heal button while it shows.
+/// The play scene's keys and gamepad buttons. In play: Escape or Start pauses, Tab or Select opens the briefing,
+/// H or the north button presses the heal button while it shows. On a screen over the play (briefing, pause, game
+/// over, complete): Enter or the south button takes its first choice (go, resume, replay, next), the west button
+/// replays, the east button goes back to the menu; Escape or Start closes the briefing and resumes from the pause.
 /// </summary>
 public class AssaultKeys : Behaviour
 {
@@ -17,16 +19,41 @@ public class AssaultKeys : Behaviour
     protected override void Update()
     {
         if (manager == null) return;
-        bool briefing = missionUI != null && missionUI.panelMission != null && missionUI.panelMission.activeSelf;
-        if (Input.GetKeyDown(KeyCode.Escape))
+        bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.PadStart);
+        bool first = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.PadSouth);
+        bool replay = Input.GetKeyDown(KeyCode.PadWest);
+        bool menu = Input.GetKeyDown(KeyCode.PadEast);
+
+        if (manager.isCompleted && manager.pnLevelComplete != null && manager.pnLevelComplete.activeSelf)
         {
-            if (briefing) missionUI.btnCloseBriefing();
-            else if (manager.Paused) manager.btn_resume();
-            else if (!manager.isOver && !manager.isCompleted) manager.btn_pause();
+            if (first) manager.btn_Next();
+            else if (replay) manager.btn_Replay();
+            else if (menu) manager.btn_MainMenu();
             return;
         }
-        if (manager.Paused || manager.isOver || manager.isCompleted) return;
-        if (Input.GetKeyDown(KeyCode.Tab) && missionUI != null && !briefing) missionUI.btnOpenBriefing();
-        if (Input.GetKeyDown(KeyCode.H) && player != null && player._AdHealObj != null && player._AdHealObj.activeSelf) player.AdHealPlayer();
+        if (manager.isOver)
+        {
+            if (first || replay) manager.btn_Replay();
+            else if (menu) manager.btn_MainMenu();
+            return;
+        }
+        bool briefing = missionUI != null && missionUI.panelMission != null && missionUI.panelMission.activeSelf;
+        if (briefing)
+        {
+            if (back || first) missionUI.btnCloseBriefing();
+            return;
+        }
+        if (manager.Paused)
+        {
+            if (back || first) manager.btn_resume();
+            else if (replay) manager.btn_Replay();
+            else if (menu) manager.btn_MainMenu();
+            return;
+        }
+        if (manager.isCompleted) return;
+        if (back) { manager.btn_pause(); return; }
+        if ((Input.GetKeyDown(KeyCode.Tab) || Input.GetKeyDown(KeyCode.PadSelect)) && missionUI != null) missionUI.btnOpenBriefing();
+        bool heal = Input.GetKeyDown(KeyCode.H) || Input.GetKeyDown(KeyCode.PadNorth);
+        if (heal && player != null && player._AdHealObj != null && player._AdHealObj.activeSelf) player.AdHealPlayer();
     }
 }

@@ -72,7 +72,9 @@ public static class HarbourFactory
         float centerZ = QuayEdge + depth / 2f;
         m.Box(new Vector3(0, -0.5f, centerZ), new Vector3(YardHalfWidth * 2f, 1f, depth), Concrete);
         // lane markings and the yellow line along the edge
-        for (int i = -3; i <= 3; i++) m.Box(new Vector3(i * 24f, 0.01f, -5f), new Vector3(0.3f, 0.02f, 110f), Lines.WithAlpha(1f));
+        for (int i = -3; i <= 2; i++)
+            for (float z = -58f; z < 52f; z += 6f)
+                m.Box(new Vector3(i * 24f + 12f, 0.01f, z), new Vector3(0.25f, 0.02f, 3f), Lines);
         m.Box(new Vector3(0, 0.02f, QuayEdge + 1.2f), new Vector3(YardHalfWidth * 2f, 0.02f, 0.4f), Lines);
         // bollards along the edge
         for (float x = -80f; x <= 80f; x += 16f) m.Box(new Vector3(x, 0.4f, QuayEdge + 0.8f), new Vector3(0.5f, 0.8f, 0.5f), new Color(0.2f, 0.2f, 0.22f));

@@ -38,7 +38,7 @@ public class FpsRifle : Behaviour
     /// <summary>The model shown in the player's hands; it moves toward the eye when aiming.</summary>
     public Transform model;
     public Vector3 hipPosition = new(0.22f, -0.2f, -0.45f);
-    public Vector3 aimPosition = new(0f, -0.12f, -0.32f);
+    public Vector3 aimPosition = new(0f, -0.13f, -0.44f);
 
     public float cycleTimer, reloadTimer, bloom;
     public bool aiming;

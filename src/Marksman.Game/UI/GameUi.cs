@@ -290,7 +290,9 @@ public static class GameUi
     static void DialogButton(Transform card, string name, string label, Vector2 position, bool primary, Behaviour target, string operation)
     {
         var b = UiFactory.Button(card, name, label, position, new Vector2(160, 56), 24);
-        b.GetComponent<Image>().color = primary ? Palette.DialogPrimary : Palette.DialogSecondary;
+        var img = b.GetComponent<Image>();
+        img.sprite = null; // square, as the host draws its buttons
+        img.color = primary ? Palette.DialogPrimary : Palette.DialogSecondary;
         var text = b.GetComponentInChildren<Text>(true);
         text.color = primary ? Color.white : Palette.DialogText;
         text.fontStyle = FontStyle.Bold;

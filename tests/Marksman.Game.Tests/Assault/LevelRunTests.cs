@@ -203,6 +203,111 @@ public class LevelRunTests
         }
     }
 
+    void Press(AssaultRun run, KeyCode key)
+    {
+        run.World.Input.SetHeld(key, true);
+        run.Frames(1);
+        run.World.Input.SetHeld(key, false);
+        run.Frames(1);
+    }
+
+    [Fact]
+    public void Keys_and_pad_buttons_drive_the_briefing_the_pause_and_the_outcome_screens()
+    {
+        using var run = AssaultRun.Playing(3, 3);
+        var gm = run.Manager;
+        var briefing = Find<MissionUI>().panelMission;
+        Assert.True(briefing.activeSelf);
+        Assert.False(run.Player.Playing);
+        Press(run, KeyCode.PadSouth);
+        Assert.False(briefing.activeSelf);
+        Assert.True(run.Player.Playing);
+
+        Press(run, KeyCode.Escape);
+        Assert.True(gm.Paused);
+        Press(run, KeyCode.PadStart);
+        Assert.False(gm.Paused);
+        Assert.Equal(1f, Time.timeScale);
+        Press(run, KeyCode.PadSelect);
+        Assert.True(briefing.activeSelf);
+        Press(run, KeyCode.Escape);
+        Assert.False(briefing.activeSelf);
+        Assert.False(gm.Paused);
+
+        run.Player.hitPoints = 150f;
+        run.Calls.Clear();
+        Press(run, KeyCode.PadNorth);
+        Assert.Equal(new[] { "TestADShowVideo buy" }, run.Calls);
+
+        gm.LevelComplete();
+        Press(run, KeyCode.Return);
+        run.Frames(2);
+        Assert.Equal(AssaultScenes.GamePlayName, run.Scene);
+        Assert.Equal(4, Preferences.Instance.Level);
+
+        run.Manager.GameOver();
+        Press(run, KeyCode.PadSouth);
+        run.Frames(2);
+        Assert.Equal(4, Preferences.Instance.Level);
+        Assert.False(run.Manager.isOver);
+    }
+
+    [Fact]
+    public void The_control_settings_apply_at_once_and_are_kept_for_the_next_run()
+    {
+        using var run = AssaultRun.Playing(1);
+        Assert.Equal(FpsSettings.DefaultSensitivity, run.Player.sensitivity);
+        run.Manager.btn_pause();
+        run.Frames(1);
+        var panel = Find<FpsSettingsPanel>();
+        Assert.Equal(FpsSettings.DefaultSensitivity, panel.sensitivity.value, 4);
+        panel.sensitivity.value = 0.3f;
+        panel.ToggleInvert();
+        Assert.Equal(0.3f, run.Player.sensitivity, 4);
+        Assert.True(run.Player.invertY);
+        Assert.Equal(FpsSettingsPanel.InvertOn, panel.invertText.text);
+
+        run.Manager.btn_Replay();
+        run.Frames(3);
+        Assert.Equal(0.3f, run.Player.sensitivity, 4);
+        Assert.True(run.Player.invertY);
+        // a store edited by hand cannot make the view unturnable or wild
+        PlayerPrefs.SetFloat(FpsSettings.SensitivityKey, 50f);
+        Assert.Equal(FpsSettings.MaxSensitivity, FpsSettings.Sensitivity);
+        PlayerPrefs.SetFloat(FpsSettings.SensitivityKey, -1f);
+        Assert.Equal(FpsSettings.MinSensitivity, FpsSettings.Sensitivity);
+    }
+
+    [Fact]
+    public void A_gamepad_walks_looks_aims_and_fires()
+    {
+        using var run = AssaultRun.Playing(1);
+        var player = run.Player;
+        Find<MissionUI>().btnCloseBriefing();
+        run.Frames(2);
+        var input = run.World.Input;
+        var start = player.transform.position;
+        float yaw = player.yaw;
+
+        input.SetAxis(GamepadAxis.LeftY, -1f);
+        input.SetAxis(GamepadAxis.RightX, 1f);
+        run.Seconds(0.5f);
+        input.SetAxis(GamepadAxis.LeftY, 0f);
+        input.SetAxis(GamepadAxis.RightX, 0f);
+        // half a second of full stick at the default sensitivity: 90 degrees to the right, about two metres walked
+        Assert.InRange(MathUtil.DeltaAngle(player.yaw, yaw), 85f, 95f);
+        Assert.InRange(Vector3.Distance(start, player.transform.position), 1.6f, 2.4f);
+
+        input.SetAxis(GamepadAxis.LeftTrigger, 1f);
+        input.SetAxis(GamepadAxis.RightTrigger, 0.3f);
+        run.Frames(2);
+        Assert.True(player.weapon.aiming);
+        Assert.Equal(0, player.weapon.shotsFired);
+        input.SetAxis(GamepadAxis.RightTrigger, 1f);
+        run.Frames(2);
+        Assert.Equal(1, player.weapon.shotsFired);
+    }
+
     sealed class FakeClipboard : IClipboard
     {
         public string Text;

@@ -33,7 +33,7 @@ public static class AssaultHudBuilder
         var texts = new Texts();
         BuildHud(root, manager, missionUI, player, texts);
         BuildBriefing(root, missionUI, texts);
-        manager.pnPause = PausePanel(root, manager);
+        manager.pnPause = PausePanel(root, manager, player);
         manager.pnGameOver = GameOverPanel(root, manager);
         manager.pnLevelComplete = CompletePanel(root, manager, share);
         foreach (var closed in new[] { manager.pnPause, manager.pnGameOver, manager.pnLevelComplete, manager.gameCompleted, manager.levelcomplete })
@@ -108,7 +108,7 @@ public static class AssaultHudBuilder
         }
         player.weapon.hitMarker = marker.gameObject;
 
-        var hints = Pin(Text(hud, "KeyHints", "WASD 移动 · Shift 冲刺 · C 蹲下 · 空格 跳跃 · 左键 射击 · 右键 瞄准 · R 换弹 · Esc 暂停",
+        var hints = Pin(Text(hud, "KeyHints", "WASD 移动 · Shift 冲刺 · C 蹲下 · 空格 跳跃 · 左键 射击 · 右键 瞄准 · R 换弹 · H 回血 · Esc 暂停 · 支持手柄",
             18, Ink.WithAlpha(0.75f), Vector2.Zero, new Vector2(900, 30)), new Vector2(0.5f, 0), new Vector2(0, 16));
         hints.raycastTarget = false;
     }
@@ -120,17 +120,34 @@ public static class AssaultHudBuilder
         texts.briefing = Text(card.transform, "txtMission", "", 28, Ink, new Vector2(0, 20), new Vector2(540, 150));
         missionUI.txtMission = texts.briefing;
         Button(card.transform, "CloseBriefing", "出发", new Vector2(0, -120), PanelButton, OrangeCard, missionUI, nameof(MissionUI.btnCloseBriefing), 30);
+        Text(card.transform, "PadHint", "回车 / 手柄 A 出发 · Tab / 手柄 Select 再看简报", 18, Muted, new Vector2(0, -170), new Vector2(600, 28));
     }
 
     // --- pop-ups ---
 
-    static GameObject PausePanel(Transform root, GameManager manager)
+    static GameObject PausePanel(Transform root, GameManager manager, FPSPlayer player)
     {
-        var card = Popup(root, "pnPause", "暂停", PanelSize, out var panel);
-        var column = UiFactory.Column(card.transform, "Buttons", new Vector2(0, -40), new Vector2(300, 280), ButtonGap);
+        var size = new Vector2(860, PanelSize.Y);
+        var card = Popup(root, "pnPause", "暂停", size, out var panel);
+        var column = UiFactory.Column(card.transform, "Buttons", new Vector2(-190, -30), new Vector2(300, 280), ButtonGap);
         Button(column.transform, "ResumeButton", "继续", Vector2.Zero, PanelButton, GreenCard, manager, nameof(GameManager.btn_resume), 30);
         Button(column.transform, "ReplayButton", "重新开始", Vector2.Zero, PanelButton, BlueCard, manager, nameof(GameManager.btn_Replay), 28);
         Button(column.transform, "MainMenuButton", "主菜单", Vector2.Zero, PanelButton, RedCard, manager, nameof(GameManager.btn_MainMenu), 28);
+
+        // the control settings beside the buttons
+        var settings = TitledPanel(card.transform, "Settings", "操作设置", new Vector2(200, -30), new Vector2(360, 280));
+        var panelLogic = settings.gameObject.AddComponent<FpsSettingsPanel>();
+        panelLogic.player = player;
+        Text(settings.transform, "SensitivityLabel", "鼠标 / 摇杆灵敏度", 22, Ink, new Vector2(0, 40), new Vector2(320, 34));
+        var slider = UiFactory.Slider(settings.transform, "Sensitivity", new Vector2(0, 0), new Vector2(280, 26),
+            FpsSettings.MinSensitivity, FpsSettings.MaxSensitivity, FpsSettings.DefaultSensitivity);
+        slider.onValueChanged.AddOperation(panelLogic, nameof(FpsSettingsPanel.SensitivityChanged));
+        panelLogic.sensitivity = slider;
+        var invert = Button(settings.transform, "InvertButton", FpsSettingsPanel.InvertOff, new Vector2(0, -70), new Vector2(260, 56), DarkCard,
+            panelLogic, nameof(FpsSettingsPanel.ToggleInvert), 24);
+        panelLogic.invertText = invert.transform.Find("Text").GetComponent<Text>();
+
+        Text(card.transform, "PadHint", "Esc / 手柄 A 继续 · X 重新开始 · B 主菜单", 18, Muted, new Vector2(0, -size.Y / 2 + 24), new Vector2(size.X - 40, 28));
         return panel;
     }
 
@@ -141,6 +158,7 @@ public static class AssaultHudBuilder
         var row = UiFactory.Row(card.transform, "Buttons", new Vector2(0, -80), new Vector2(540, 80), ButtonGap);
         Button(row.transform, "ReplayButton", "重新开始", Vector2.Zero, PanelButton, OrangeCard, manager, nameof(GameManager.btn_Replay), 28);
         Button(row.transform, "MainMenuButton", "主菜单", Vector2.Zero, PanelButton, BlueCard, manager, nameof(GameManager.btn_MainMenu), 28);
+        PadHint(card.transform, "回车 / 手柄 A 重新开始 · B 主菜单");
         return panel;
     }
 
@@ -149,9 +167,13 @@ public static class AssaultHudBuilder
         var card = Popup(root, "pnLevelComplete", "任务完成", PanelSize, out var panel);
         var stars = UiFactory.Row(card.transform, "Stars", new Vector2(0, 110), new Vector2(300, 70), 16);
         for (int i = 0; i < 3; i++) Text(stars.transform, "Star" + (i + 1), "★", 60, Gold, Vector2.Zero, new Vector2(70, 70));
-        var last = Text(card.transform, "levelcomplete", "最后一关已完成", 26, Ink, new Vector2(0, 50), new Vector2(500, 40));
+        Text(card.transform, "Cleared", "港口区域已肃清", 26, Ink, new Vector2(0, 60), new Vector2(500, 40));
+        // the last level's badge by the title, and the whole game's banner under the stars
+        var last = UiFactory.Panel(card.transform, "levelcomplete", new Vector2(245, 200), new Vector2(120, 40), Danger, 10);
+        last.raycastTarget = false;
+        Text(last.transform, "Text", "最终关", 22, Ink, Vector2.Zero, new Vector2(120, 40), style: FontStyle.Bold);
         manager.levelcomplete = last.gameObject;
-        var done = UiFactory.Panel(card.transform, "gameCompleted", new Vector2(0, 12), new Vector2(420, 44), Palette.Accent.WithAlpha(0.9f), 12);
+        var done = UiFactory.Panel(card.transform, "gameCompleted", new Vector2(0, 14), new Vector2(420, 44), Palette.Accent.WithAlpha(0.9f), 12);
         done.raycastTarget = false;
         Text(done.transform, "Text", "恭喜通关！港口已夺回", 26, Ink, Vector2.Zero, new Vector2(420, 44), style: FontStyle.Bold);
         manager.gameCompleted = done.gameObject;
@@ -163,6 +185,11 @@ public static class AssaultHudBuilder
         Button(row.transform, "ReplayButton", "重玩", Vector2.Zero, small, BlueCard, manager, nameof(GameManager.btn_Replay), 24);
         Button(row.transform, "MainMenuButton", "主菜单", Vector2.Zero, small, RedCard, manager, nameof(GameManager.btn_MainMenu), 24);
         Button(row.transform, "ShareButton", "分享", Vector2.Zero, small, GreenCard, share, nameof(ShareNetwork.shareText), 24);
+        PadHint(card.transform, "回车 / 手柄 A 下一关 · X 重玩 · B 主菜单");
         return panel;
     }
+
+    /// <summary>The keys and gamepad buttons of a pop-up, along its bottom edge.</summary>
+    static void PadHint(Transform card, string text) =>
+        Text(card, "PadHint", text, 18, Muted, new Vector2(0, -PanelSize.Y / 2 + 24), new Vector2(PanelSize.X - 40, 28));
 }

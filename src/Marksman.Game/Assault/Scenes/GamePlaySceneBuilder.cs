@@ -17,7 +17,8 @@ public static class GamePlaySceneBuilder
     public static void Build(World world)
     {
         HarbourFactory.Weather();
-        HarbourFactory.Yard(new System.Random(5));
+        var harbour = HarbourFactory.Yard(new System.Random(5));
+        MissionLevelBuilder.Walkable(harbour);
 
         var templates = new GameObject("Templates");
         var deadBodies = Outfit.Guards.Select((o, i) => PersonFactory.Ragdoll("deadbody" + i, o, templates.transform)).ToList();
@@ -34,6 +35,8 @@ public static class GamePlaySceneBuilder
 
         var hud = AssaultHudBuilder.Build(manager, missionUI, player, share);
         player.holdPanels.Add(missionUI.panelMission);
+        var missionHud = MissionHudBuilder.Build(manager, player);
+        var context = new MissionLevelBuilder.Context { player = player, missionUI = missionUI, hud = missionHud, texts = hud, deadBodies = deadBodies };
         var keys = new GameObject("AssaultKeys").AddComponent<AssaultKeys>();
         keys.manager = manager; keys.missionUI = missionUI; keys.player = player;
 
@@ -44,7 +47,7 @@ public static class GamePlaySceneBuilder
             var data = AssaultLevelTable.Levels[k - 1];
             missionUI.missions.Add(data.Briefing);
             levelManager.playerSpawns.Add(Spawn("Spawn" + k, spawns.transform, data));
-            levelManager.Levels.Add(Level("Level" + k, levels.transform, data, deadBodies, hud));
+            levelManager.Levels.Add(Level("Level" + k, levels.transform, data, context));
         }
     }
 
@@ -56,14 +59,19 @@ public static class GamePlaySceneBuilder
         return spawn;
     }
 
-    /// <summary>A level object: its gunmen facing the player's way in, and the count of them.</summary>
-    static GameObject Level(string name, Transform parent, AssaultLevelData data, List<GameObject> deadBodies, AssaultHudBuilder.Texts hud)
+    /// <summary>A level object: its gunmen facing the player's way in, the count of them (the sniper kinds count
+    /// their soldiers instead), and its mission.</summary>
+    static GameObject Level(string name, Transform parent, AssaultLevelData data, MissionLevelBuilder.Context context)
     {
         var level = new GameObject(name, parent);
-        var left = level.AddComponent<EnemyLeft>();
-        left.enterTotalEnimes = data.Enemies.Length;
-        left.finalEnemyShowText = hud.kills;
-        left.terroristtxt = hud.total;
+        var deadBodies = context.deadBodies;
+        if (data.Kind is not (Mission.Mission3 or Mission.Mission6))
+        {
+            var left = level.AddComponent<EnemyLeft>();
+            left.enterTotalEnimes = data.Enemies.Length;
+            left.finalEnemyShowText = context.texts.kills;
+            left.terroristtxt = context.texts.total;
+        }
         for (int i = 0; i < data.Enemies.Length; i++)
         {
             var at = data.Enemies[i];
@@ -71,6 +79,7 @@ public static class GamePlaySceneBuilder
             float yaw = MathF.Atan2(-toSpawn.X, -toSpawn.Z) * MathUtil.Rad2Deg;
             Gunman($"Enemy{i + 1}", level.transform, at, yaw, i % Outfit.Guards.Length, deadBodies);
         }
+        MissionLevelBuilder.Populate(level, data, context);
         level.SetActive(false);
         return level;
     }

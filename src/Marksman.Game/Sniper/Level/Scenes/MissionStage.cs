@@ -17,6 +17,8 @@ public sealed class MissionStage
 {
     public int Mission { get; }
     public System.Random Random { get; }
+    /// <summary>The player, once <see cref="Finish"/> has placed him.</summary>
+    public GameObject Player { get; private set; }
 
     readonly GameObject templates;
     readonly Dictionary<Outfit, GameObject> bodies = new();
@@ -144,7 +146,7 @@ public sealed class MissionStage
     public LevelHud Finish(Vector3 eye, GameObject lookAt, GameObject enemy, string targetLine, float farClip = LevelParts.FarClip)
     {
         templates.SetActive(false);
-        var player = LevelParts.Player(eye, LevelParts.Head(lookAt), farClip);
+        var player = Player = LevelParts.Player(eye, LevelParts.Head(lookAt), farClip);
         var camera = player.GetComponentInChildren<Camera>(true).gameObject;
         var shaker = camera.AddComponent<CameraSHake>();
         shaker.camera1 = camera;
@@ -154,5 +156,23 @@ public sealed class MissionStage
         var row = MissionTable.Get(Mission);
         LevelParts.Briefing(hud, row.Levelname + "  " + row.Leveltitle, row.Leveldetails, targetLine);
         return hud;
+    }
+
+    /// <summary>A soldier or officer standing guard: idle until the first shot, then aiming ("Idle", "IdleAim").</summary>
+    public GameObject Guard(string name, Outfit outfit, Vector3 at, float yaw)
+    {
+        var guard = Standing<DamageManager2>(name, outfit, at, yaw, "idle");
+        var animation = guard.GetComponent<Animation>();
+        animation.AddClip(ProceduralClips.Idle("Idle"));
+        animation.AddClip(ProceduralClips.Aim("IdleAim"));
+        return guard;
+    }
+
+    /// <summary>The bullet-distance readout of the soldier scripts, in the HUD's bottom-left corner.</summary>
+    public static Marksman.Engine.UI.Text BulletReadoutText(LevelHud hud)
+    {
+        var text = UI.GameUi.HudReadout(hud.Hud.transform, "bulletdistance", "弹道", Vector2.Zero, UI.Palette.Gold);
+        UI.GameUi.Pin(text.transform.parent.parent.GetComponent<Marksman.Engine.UI.RectTransform>(), Vector2.Zero, new Vector2(24, 24));
+        return text;
     }
 }
