@@ -19,6 +19,8 @@ public sealed record AppOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>Print every line of the debug log, not only its warnings and errors (the log file always has all).</summary>
+    public bool Verbose { get; init; }
     public HostKind Host { get; init; } = HostKind.Default;
     public string BenchScene { get; init; }
     public int BenchFrames { get; init; } = DefaultBenchFrames;

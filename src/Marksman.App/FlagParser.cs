@@ -20,6 +20,7 @@ public static class FlagParser
           --bench SCENE           run SCENE and print one line of frame timings
           --frames N              frames to measure with --bench (default 600)
           --warmup N              frames --bench runs first, not measured (default 60)
+          --verbose               print the whole debug log (default: warnings and errors)
           --help                  show this text
         """;
 
@@ -40,6 +41,7 @@ public static class FlagParser
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--verbose": o = o with { Verbose = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--scenario": o = o with { ScenarioFile = Value() }; break;

@@ -7,6 +7,8 @@ public interface IAppWindow : IDisposable
 {
     IRenderer Renderer { get; }
     IInputSource Input { get; }
+    ICursor Cursor { get; }
+    IClipboard Clipboard { get; }
     bool ShouldClose { get; }
     /// <summary>Real seconds the last frame took.</summary>
     float FrameTime { get; }

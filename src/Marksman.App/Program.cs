@@ -32,7 +32,8 @@ public static class Program
 
         var dataDir = DataFolder.TryResolve(options.DataDir, out var folderProblem);
         if (dataDir is null) { Console.Error.WriteLine($"error: {folderProblem}"); return ExitScenarioFailed; }
-        using var log = new EngineLog();
+        // The terminal shows warnings and errors unless asked for everything; the log file keeps every line.
+        using var log = new EngineLog { ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         log.OpenFile(Path.Combine(dataDir, "marksman.log"));
 
         // The store, the web stack and the packages load on a worker while the window opens: their first-time
@@ -75,6 +76,9 @@ public static class Program
         services.Renderer = (IRenderer)timedRenderer ?? window?.Renderer;
         // A scenario owns the pointer and the keys; the device's input would overwrite them.
         services.InputSource = script is null ? window?.Input : null;
+        // A scenario drives the pointer itself: the real cursor stays free.
+        services.Cursor = script is null ? window?.Cursor : null;
+        services.Clipboard = window?.Clipboard;
         services.Audio = window?.CreateAudio(log);
         services.TextMeasurer = window?.TextMeasurer;
         // Headless or with the scripted host, no browser is started: the address goes to the log and the output.

@@ -15,6 +15,8 @@ public sealed class RaylibWindow : IAppWindow
 
     public IRenderer Renderer => backend.Renderer;
     public IInputSource Input => backend.Input;
+    public ICursor Cursor => backend.Cursor;
+    public IClipboard Clipboard => backend.Clipboard;
     public bool ShouldClose => backend.ShouldClose;
     public float FrameTime => backend.FrameTime;
     public bool Vsync => backend.Vsync;

@@ -14,19 +14,28 @@ public sealed class RaylibBackend : IDisposable
     static RaylibBackend open;
     readonly RaylibRenderer renderer;
     readonly RaylibInput input = new();
+    readonly RaylibCursor cursor = new();
     bool disposed;
 
     public IRenderer Renderer => renderer;
     /// <summary>The renderer with its extras (glyph preloading, counters).</summary>
     public RaylibRenderer RaylibRenderer => renderer;
     public IInputSource Input => input;
+    public ICursor Cursor => cursor;
+    public IClipboard Clipboard => cursor;
     public bool ShouldClose => disposed || RL.WindowShouldClose();
     /// <summary>Seconds the last frame took, as measured by the window; the app caps it.</summary>
     public float FrameTime => RL.GetFrameTime();
     public Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
     public bool Focused => !disposed && RL.IsWindowFocused();
 
-    RaylibBackend(EngineLog log, bool softwareGl) { renderer = new RaylibRenderer(log, FontPath, softwareGl); }
+    RaylibBackend(EngineLog log, bool softwareGl)
+    {
+        renderer = new RaylibRenderer(log, FontPath, softwareGl);
+        input.Taps = X11ButtonTaps.Open();
+        if (input.Taps is null && OperatingSystem.IsLinux())
+            log.Log("No X input extension to read: a click pressed and released within one frame may be missed.");
+    }
 
     /// <summary>The shipped font beside the program.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "wqy-microhei.ttf");
@@ -92,6 +101,8 @@ public sealed class RaylibBackend : IDisposable
         world.Services.Renderer = renderer;
         renderer.Log = world.Log;
         world.Services.InputSource = input;
+        world.Services.Cursor = cursor;
+        world.Services.Clipboard = cursor;
         world.Headless = false;
         world.ScreenSize = WindowSize;
     }
@@ -109,6 +120,8 @@ public sealed class RaylibBackend : IDisposable
         if (disposed) return;
         disposed = true;
         renderer.Dispose();
+        input.Taps?.Dispose();
+        input.Taps = null;
         RL.CloseWindow();
         if (ReferenceEquals(open, this)) open = null;
     }

@@ -12,7 +12,8 @@ public static class GameScenes
 {
     public const int PrivacyIndex = 0;
     public const int SplashIndex = 1;
-    // 2..24: the Sniper levels (Sniper.Level.Scenes.LevelScenes).
+    // 2..24: the Sniper levels (Sniper.Level.Scenes.LevelScenes); 27 the Sniper menu, 28..31 the Assault game
+    // (Assault.AssaultScenes), 37 the Sniper loading screen.
     public const int LoaderIndex = 25;
     public const int LauncherIndex = 26;
     public const int BenchMoversIndex = 36;
@@ -33,7 +34,12 @@ public static class GameScenes
         .Add(LoaderIndex, LoaderSceneBuilder.Name, LoaderSceneBuilder.Build)
         .Add(LauncherIndex, LauncherSceneBuilder.Name, LauncherSceneBuilder.Build)
         .Add(Sniper.Menu.Scenes.SniperMenuScenes.MenuIndex, Sniper.Menu.Scenes.SniperMenuSceneBuilder.SceneName, Sniper.Menu.Scenes.SniperMenuSceneBuilder.Build)
+        .Add(Assault.AssaultScenes.MenuIndex, Assault.AssaultScenes.MenuName, Assault.Scenes.AssaultMenuSceneBuilder.Build)
+        .Add(Assault.AssaultScenes.LevelSelectionIndex, Assault.AssaultScenes.LevelSelectionName, Assault.Scenes.LevelSelectionSceneBuilder.Build)
+        .Add(Assault.AssaultScenes.LoadingIndex, Assault.AssaultScenes.LoadingName, Assault.Scenes.AssaultLoadingSceneBuilder.Build)
+        .Add(Assault.AssaultScenes.GamePlayIndex, Assault.AssaultScenes.GamePlayName, Assault.Scenes.GamePlaySceneBuilder.Build)
         .Add(Sniper.Menu.Scenes.SniperMenuScenes.LoadingIndex, Sniper.Menu.Scenes.LoadingSceneBuilder.SceneName, Sniper.Menu.Scenes.LoadingSceneBuilder.Build)
+        .Add(AssaultBenchScene.Index, AssaultBenchScene.Name, AssaultBenchScene.Build)
         .Add(BenchMoversIndex, MoverBenchScene.Name, MoverBenchScene.Build)
         .Add(BenchEmptyIndex, EmptyBenchScene.Name, EmptyBenchScene.Build)
         .Add(BenchBehavioursIndex, BehaviourBenchScene.Name, BehaviourBenchScene.Build)

@@ -124,6 +124,22 @@ public class AppRunTests
         Assert.DoesNotContain(json, l => l.Contains("ADShowTost"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_shows_warnings_only_unless_verbose_and_the_log_file_keeps_every_line(bool verbose)
+    {
+        var work = AppPaths.NewTempFolder();
+        // the receiver's start is an information line; a host message it has no operation for is a warning
+        var (code, _, errors) = RunAppIn(work, "frames 2\nhost noSuchOperation x\nframes 1\n", verbose ? new[] { "--verbose" } : Array.Empty<string>());
+        Assert.True(code == 0, errors);
+        Assert.Contains("warning: Host message dropped", errors);
+        Assert.Equal(verbose, errors.Contains("赋值自身instance"));
+        var file = File.ReadAllText(Path.Combine(work, "data", "marksman.log"));
+        Assert.Contains("赋值自身instance", file);
+        Assert.Contains("warning: Host message dropped", file);
+    }
+
     public static TheoryData<string> HeadlessScenarioFiles()
     {
         var data = new TheoryData<string>();

@@ -22,10 +22,12 @@ public class FlagParserTests
         var o = FlagParser.Parse(new[]
         {
             "--headless", "--scene", "EngineDemo", "--scenario", "a.scenario", "--out", "o.jsonl", "--data-dir", "/tmp/d",
-            "--seed", "-7", "--dt", "0.02", "--size", "800x600", "--fullscreen", "--host", "desktop",
+            "--seed", "-7", "--dt", "0.02", "--size", "800x600", "--fullscreen", "--host", "desktop", "--verbose",
         });
         Assert.True(o.Headless);
         Assert.True(o.Fullscreen);
+        Assert.True(o.Verbose);
+        Assert.False(FlagParser.Parse(Array.Empty<string>()).Verbose);
         Assert.Equal("EngineDemo", o.Scene);
         Assert.Equal("a.scenario", o.ScenarioFile);
         Assert.Equal("o.jsonl", o.OutFile);

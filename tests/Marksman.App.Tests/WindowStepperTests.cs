@@ -13,6 +13,8 @@ public class WindowStepperTests
         public bool Focused { get; set; }
         public IRenderer Renderer => null;
         public IInputSource Input => null;
+        public ICursor Cursor => null;
+        public IClipboard Clipboard => null;
         public bool ShouldClose => false;
         public float FrameTime => 1f / 60f;
         public Vector2 Size => new(1280, 720);

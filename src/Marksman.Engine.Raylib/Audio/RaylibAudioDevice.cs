@@ -46,6 +46,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public RaylibAudioDevice(EngineLog log = null)
     {
         this.log = log;
+        AlsaMessages.RouteTo(log);
         try
         {
             RL.InitAudioDevice();

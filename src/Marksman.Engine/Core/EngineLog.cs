@@ -16,6 +16,8 @@ public sealed class EngineLog : IDisposable
     long fileBytes;
     public event Action<LogLevel, string> LineWritten;
     public bool EchoToConsole { get; set; } = true;
+    /// <summary>The least level the console shows; the file and the listeners get every line.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Starts writing to a log file (appending), e.g. "marksman.log" in the data folder.</summary>
     public void OpenFile(string path)
@@ -49,7 +51,7 @@ public sealed class EngineLog : IDisposable
         string prefixed = level switch { LogLevel.Warning => "warning: " + line, LogLevel.Error => "error: " + line, _ => line };
         lock (gate)
         {
-            if (EchoToConsole) Console.Error.WriteLine(prefixed);
+            if (EchoToConsole && level >= ConsoleLevel) Console.Error.WriteLine(prefixed);
             WriteToFile(prefixed);
         }
         LineWritten?.Invoke(level, line);

@@ -143,6 +143,8 @@ public sealed class GameObject : EngineObject
     public static GameObject FindWithTag(string tag, bool includeInactive) => World.Current.Objects.FindWithTag(tag, includeInactive);
     public static GameObject FindGameObjectWithTag(string tag) => World.Current.Objects.FindWithTag(tag);
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.Objects.FindAllWithTag(tag);
+    /// <summary>The same into a list the caller keeps (cleared first), so that a per-frame count allocates nothing.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => World.Current.Objects.FindAllWithTag(tag, results);
 
     /// <summary>Calls an operation with no argument, or one string, on every behaviour of this object that has it.</summary>
     public bool SendMessage(string operation, string argument = null) => world.Messages.Send(this, operation, argument);

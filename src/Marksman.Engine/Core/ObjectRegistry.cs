@@ -53,8 +53,16 @@ public sealed class ObjectRegistry
     public GameObject[] FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in all) if (!go.destroyed && go.tag == tag && go.activeInHierarchy) list.Add(go);
+        FindAllWithTag(tag, list);
         return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the active live objects with the tag, without
+    /// allocating: for a count taken every frame.</summary>
+    public void FindAllWithTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        foreach (var go in all) if (!go.destroyed && go.tag == tag && go.activeInHierarchy) into.Add(go);
     }
 
     public T FindObjectOfType<T>(bool includeInactive) where T : Component

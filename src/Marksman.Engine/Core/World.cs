@@ -17,6 +17,10 @@ public sealed class WorldServices
     public IAudioDevice Audio { get; set; }
     public IRenderer Renderer { get; set; }
     public IInputSource InputSource { get; set; }
+    /// <summary>The window's cursor; none when headless.</summary>
+    public ICursor Cursor { get; set; }
+    /// <summary>The desktop's clipboard; none when headless.</summary>
+    public IClipboard Clipboard { get; set; }
     /// <summary>How wide and tall text is when drawn: the window's font, or an estimate when there is none.</summary>
     public UI.ITextMeasurer TextMeasurer { get; set; }
 }

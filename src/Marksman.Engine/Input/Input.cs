@@ -17,4 +17,6 @@ public static class Input
     public static Vector2 mousePosition => S.PointerPosition;
     public static Vector2 mouseDelta => S.Captured ? Vector2.Zero : S.PointerDelta;
     public static float mouseScrollDelta => S.Captured ? 0 : S.ScrollDelta;
+    /// <summary>Where an axis of the first gamepad stands (0 when there is none).</summary>
+    public static float GetAxis(GamepadAxis axis) => S.Captured ? 0f : S.GetAxis(axis);
 }

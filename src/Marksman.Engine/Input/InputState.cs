@@ -10,7 +10,9 @@ namespace Marksman.Engine;
 /// </summary>
 public sealed class InputState
 {
-    const int KeyCount = (int)KeyCode.Mouse2 + 1;
+    /// <summary>How many keys there are (every <see cref="KeyCode"/>, the gamepad's buttons last).</summary>
+    public const int KeyCount = (int)KeyCode.PadRightStick + 1;
+    const int AxisCount = (int)GamepadAxis.RightTrigger + 1;
     // A key hammered faster than the frames keeps at most this many changes waiting (whole presses are dropped).
     const int MaxWaiting = 4;
     readonly bool[] raw = new bool[KeyCount];
@@ -18,6 +20,7 @@ public sealed class InputState
     readonly bool[] held = new bool[KeyCount];
     readonly bool[] down = new bool[KeyCount];
     readonly bool[] up = new bool[KeyCount];
+    readonly float[] axes = new float[AxisCount];
 
     /// <summary>Pointer in window pixels, origin at the top left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -37,6 +40,16 @@ public sealed class InputState
     }
 
     public void AddScroll(float amount) => scrollAccumulated += amount;
+
+    /// <summary>Sets where a gamepad axis stands now (sticks clamped to -1..1, triggers to 0..1; not a number: 0).</summary>
+    public void SetAxis(GamepadAxis axis, float value)
+    {
+        if (!float.IsFinite(value)) value = 0f;
+        bool trigger = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
+        axes[(int)axis] = Math.Clamp(value, trigger ? 0f : -1f, 1f);
+    }
+
+    public float GetAxis(GamepadAxis axis) => axes[(int)axis];
 
     /// <summary>Called once at the input step of every frame.</summary>
     public void BeginFrame()
@@ -69,7 +82,7 @@ public sealed class InputState
 
     public void Reset()
     {
-        Array.Clear(raw); Array.Clear(waiting); Array.Clear(held); Array.Clear(down); Array.Clear(up);
+        Array.Clear(raw); Array.Clear(waiting); Array.Clear(held); Array.Clear(down); Array.Clear(up); Array.Clear(axes);
         PointerDelta = Vector2.Zero; ScrollDelta = 0; scrollAccumulated = 0;
     }
 }

@@ -93,6 +93,13 @@ internal sealed class UiPointer
         SetHovered(null);
     }
 
+    /// <summary>Lets go of any press and points at nothing until the next route.</summary>
+    public void PointAtNothing()
+    {
+        Cancel();
+        Target = null;
+    }
+
     /// <summary>The topmost graphic that takes a press at a point in window pixels, or null.</summary>
     public static Graphic Raycast(List<UiLayout.RaycastEntry> raycasts, Vector2 p)
     {

@@ -35,6 +35,8 @@ public sealed class UiSystem : EngineSystem
     {
         // an overlay holding the input: the pointer routing lets go of any press, nothing else runs
         if (World.Input.Captured) { pointer.Route(this, World.Input, layout.Raycasts); return; }
+        // a captured cursor turns the player's view: it points at nothing on the screen
+        if (World.Services.Cursor?.Captured == true) { pointer.PointAtNothing(); return; }
         layout.Ensure(World);
         pointer.Route(this, World.Input, layout.Raycasts);
         ReportScrolls();
@@ -47,7 +49,13 @@ public sealed class UiSystem : EngineSystem
         ReportScrolls();
     }
 
-    public override void OnSceneUnloaded() => pointer.Cancel();
+    // The old scene's picture goes with it: a frame that does not paint (the platform holding the game behind an
+    // advert at the start of a level) shows no stale panels over the new scene.
+    public override void OnSceneUnloaded()
+    {
+        pointer.Cancel();
+        World.UiDrawList.Clear();
+    }
 
     void ReportScrolls()
     {

@@ -58,7 +58,10 @@ public static class MenuArt
         }));
 
     /// <summary>A padlock in its own colours.</summary>
-    public static Sprite Lock() => cache.GetOrAdd("lock", _ => Paint(64, 64, (x, y) =>
+    public static Sprite Lock() => Lock(new Color(1f, 0.85f, 0.3f), new Color(0.8f, 0.5f, 0.1f));
+
+    /// <summary>A padlock whose body runs from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    public static Sprite Lock(Color top, Color bottom) => cache.GetOrAdd($"lock:{top}:{bottom}", _ => Paint(64, 64, (x, y) =>
     {
         // shackle: a ring's upper half; body: a rounded block
         float dx = x - 32f, dy = y - 26f, d = MathF.Sqrt(dx * dx + dy * dy);
@@ -66,7 +69,7 @@ public static class MenuArt
         bool body = x >= 14 && x <= 50 && y >= 28 && y <= 58;
         bool hole = MathF.Abs(x - 32) < 3 && y > 38 && y < 50;
         if (hole) return new Color(0.25f, 0.15f, 0.05f);
-        if (body) return Color.Lerp(new Color(1f, 0.85f, 0.3f), new Color(0.8f, 0.5f, 0.1f), (y - 28) / 30f);
+        if (body) return Color.Lerp(top, bottom, (y - 28) / 30f);
         if (shackle) return new Color(0.8f, 0.82f, 0.86f);
         return Color.clear;
     }));

@@ -19,6 +19,13 @@ public readonly record struct Outfit(Color Skin, Color Hair, Color Shirt, Color 
     public static readonly Outfit Runner = new(new Color(0.9f, 0.72f, 0.58f), new Color(0.1f, 0.1f, 0.1f),
         new Color(0.12f, 0.12f, 0.12f), new Color(0.2f, 0.28f, 0.5f), new Color(0.95f, 0.95f, 0.95f));
 
+    /// <summary>The harbour's gunmen: fatigues and dark boots, one in olive and one in grey.</summary>
+    public static readonly Outfit[] Guards =
+    {
+        new(new Color(0.86f, 0.68f, 0.52f), new Color(0.08f, 0.07f, 0.06f), new Color(0.30f, 0.36f, 0.20f), new Color(0.24f, 0.28f, 0.16f), new Color(0.08f, 0.08f, 0.08f)),
+        new(new Color(0.66f, 0.48f, 0.34f), new Color(0.05f, 0.05f, 0.05f), new Color(0.32f, 0.33f, 0.35f), new Color(0.18f, 0.19f, 0.22f), new Color(0.06f, 0.06f, 0.06f)),
+    };
+
     /// <summary>The survival gunmen: black from head to boot under a red head scarf, nothing like a passer-by.</summary>
     public static readonly Outfit Gunman = new(new Color(0.72f, 0.54f, 0.4f), new Color(0.78f, 0.1f, 0.08f),
         new Color(0.07f, 0.07f, 0.08f), new Color(0.1f, 0.1f, 0.11f), new Color(0.05f, 0.05f, 0.05f));

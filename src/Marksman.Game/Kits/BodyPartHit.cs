@@ -4,7 +4,10 @@ using Marksman.Game.Sniper.Actors;
 
 namespace Marksman.Game.Kits;
 
-/// <summary>A shootable part of a body: passes a bullet's hit to the body's damage component.</summary>
+/// <summary>
+/// A shootable part of a body: passes a shot's hit to the body's damage component. Both games share it: the Sniper's
+/// bullets and the Assault rifle's ray casts land here, and the body's damage component decides what a death means.
+/// </summary>
 public abstract class BodyPartHit : Behaviour
 {
     public int Suffix;
@@ -13,10 +16,7 @@ public abstract class BodyPartHit : Behaviour
 
     static AudioClip hitClip;
 
-    protected override void Start()
-    {
-        if (damageManage == null) damageManage = transform.root.GetComponent<DamageManager>();
-    }
+    protected override void Start() => Manager();
 
     /// <summary>The damage a bullet of <paramref name="bulletDamage"/> does here.</summary>
     public int DamageFor(int bulletDamage) => (int)(bulletDamage * DamageMult);
@@ -28,18 +28,21 @@ public abstract class BodyPartHit : Behaviour
         return dm != null && dm.hp > 0 && dm.hp - DamageFor(bulletDamage) <= 0;
     }
 
-    public void TakeHit(Bullet bullet, RaycastHit hit)
+    public void TakeHit(Bullet bullet, RaycastHit hit) => TakeShot(bullet.damage, bullet.origin, bullet.direction, bullet.hitForce, hit);
+
+    /// <summary>A shot of <paramref name="damage"/> fired from <paramref name="origin"/> along <paramref name="direction"/> meets this part.</summary>
+    public void TakeShot(int damage, System.Numerics.Vector3 origin, System.Numerics.Vector3 direction, float hitForce, RaycastHit hit)
     {
         var dm = Manager();
         if (dm != null)
         {
-            var velosity = bullet.direction * bullet.hitForce;
-            float distance = System.Numerics.Vector3.Distance(bullet.origin, hit.point);
-            dm.ApplyDamage(DamageFor(bullet.damage), velosity, distance, Suffix);
+            var velosity = direction * hitForce;
+            float distance = System.Numerics.Vector3.Distance(origin, hit.point);
+            dm.ApplyDamage(DamageFor(damage), velosity, distance, Suffix);
         }
         hitClip ??= AudioClip.Synth.Click(0.8f, "hit");
         AudioSource.PlayClipAtPoint(hitClip, hit.point, 0.8f);
-        HitEffects.Blood(hit.point, -bullet.direction);
+        HitEffects.Blood(hit.point, -direction);
     }
 
     // A part hit before its first frame looks its body up then. A body worth other points (or none) carries one of

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Marksman.Engine;
 using Marksman.Engine.Core;
+using Marksman.Game.Launcher.NativeAds;
 
 namespace Marksman.Game.Launcher;
 
@@ -112,12 +113,54 @@ public class ClientIdeMessage : Behaviour
         if (!mask.SendMessage("Show", val)) Debug.LogWarning("abMask: KestraADMask has no Show operation; ignored.");
     }
 
-    // The native-ad canvases take these over when they exist; until then the data is only logged.
-    public void callNaviteData(string info) => Debug.Log("callNaviteData: " + LogText.Clip(info));
-    public void hideNavite(string info) => Debug.Log("hideNavite: " + LogText.Clip(info));
-    public void callIconNaviteData(string info) => Debug.Log("callIconNaviteData: " + LogText.Clip(info));
-    public void IconSetActive(string val) => Debug.Log("IconSetActive: " + LogText.Clip(val));
-    public void hideIconNavite(string info) => Debug.Log("hideIconNavite: " + LogText.Clip(info));
+    public void callNaviteData(string info)
+    {
+        Debug.Log("接受到调用命令================>");
+        var data = ReadAdData(info, "原生加载失败");
+        if (data is null) return;
+        var canvas = ADCanvasInfo.Instance;
+        if (canvas == null) { Debug.Log("请添加广告预制体"); return; }
+        canvas.showNativeAD(data);
+    }
+
+    public void hideNavite(string info)
+    {
+        var canvas = ADCanvasInfo.Instance;
+        if (canvas == null) { Debug.Log("请添加广告预制体"); return; }
+        canvas.onCallNativeClose();
+    }
+
+    public void callIconNaviteData(string info)
+    {
+        var data = ReadAdData(info, "原生ICON加载失败");
+        if (data is null) return;
+        var canvas = ADCanvasIconInfo.Instance;
+        if (canvas == null) { Debug.Log("请添加广告预制体"); return; }
+        canvas.showNativeAD(data);
+    }
+
+    /// <summary>Shows the icon ad for exactly "true", hides it for any other text.</summary>
+    public void IconSetActive(string val)
+    {
+        var canvas = ADCanvasIconInfo.Instance;
+        if (canvas == null) return;
+        canvas.setIconShow(val == "true");
+    }
+
+    public void hideIconNavite(string info)
+    {
+        var canvas = ADCanvasIconInfo.Instance;
+        if (canvas == null) { Debug.Log("请添加ICON广告预制体"); return; }
+        canvas.onCallNativeClose();
+    }
+
+    // Data that cannot be read is one line, with the reason; the canvases keep what they show.
+    static TovanNaviteAdData ReadAdData(string info, string failure)
+    {
+        var data = TovanNaviteAdData.Read(info, out var error);
+        if (data is null) Debug.Log(failure + " (" + LogText.Clip(error) + ")");
+        return data;
+    }
 
     /// <summary>
     /// Assigns the fields one after another as they are read; a bad field stops the reading there, leaving the earlier
@@ -143,7 +186,7 @@ public class ClientIdeMessage : Behaviour
             }
             try
             {
-                return ReadEnum(root, "channelName", Channel.Null, ref initChannel)
+                return ReadEnum(root, "channelName", Channel.Null, ref initChannel, numberAllowed: true)
                     && ReadString(root, "mail", ref mail)
                     && ReadBool(root, "moreGames", ref moreGames)
                     && ReadBool(root, "ysclBtn", ref ysclBtn)
@@ -151,7 +194,7 @@ public class ClientIdeMessage : Behaviour
                     && ReadBool(root, "showAdIcon", ref showAdIcon)
                     && ReadBool(root, "showExit", ref showExit)
                     && ReadBool(root, "showLogout", ref showLogout)
-                    && ReadEnum(root, "platform", Platform.Null, ref platform);
+                    && ReadEnum(root, "platform", Platform.Null, ref platform, numberAllowed: false);
             }
             catch (InvalidOperationException)
             {
@@ -180,15 +223,16 @@ public class ClientIdeMessage : Behaviour
         return true;
     }
 
-    /// <summary>A value's exact name, or its number written in decimal digits.</summary>
-    static bool ReadEnum<T>(JsonElement root, string key, T missing, ref T field) where T : struct, Enum
+    /// <summary>A value's exact name, or (where <paramref name="numberAllowed"/>: the channel) its number written in
+    /// decimal digits. The platform is read by name only.</summary>
+    static bool ReadEnum<T>(JsonElement root, string key, T missing, ref T field, bool numberAllowed) where T : struct, Enum
     {
         if (!root.TryGetProperty(key, out var e)) { field = missing; return true; }
         if (e.ValueKind != JsonValueKind.String) return Rejected(key, $"a {e.ValueKind} where a name belongs");
         if (!TryText(e, out var text)) return Rejected(key, "a text that is no valid Unicode");
         foreach (var name in Enum.GetNames<T>())
             if (name == text) { field = Enum.Parse<T>(name); return true; }
-        if (text.Length is > 0 and <= 9 && text.All(char.IsAsciiDigit))
+        if (numberAllowed && text.Length is > 0 and <= 9 && text.All(char.IsAsciiDigit))
         {
             int number = int.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
             foreach (var v in Enum.GetValues<T>())

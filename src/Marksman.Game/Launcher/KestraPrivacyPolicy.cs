@@ -30,6 +30,12 @@ public class KestraPrivacyPolicy : Behaviour
     {
         var scaler = GetComponent<CanvasScaler>() ?? GetComponentInParent<CanvasScaler>() ?? FindObjectOfType<CanvasScaler>();
         if (scaler == null) { Debug.LogWarning("The privacy screen has no canvas scaler to fit."); return; }
+        Fit(scaler);
+    }
+
+    /// <summary>Fits <paramref name="scaler"/> to the screen's shape, as the first screen does (the large native ad does too).</summary>
+    public static void Fit(CanvasScaler scaler)
+    {
         bool landscape = Screen.width > Screen.height;
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = landscape ? LandscapeReference : PortraitReference;

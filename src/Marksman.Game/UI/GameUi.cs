@@ -104,7 +104,7 @@ public static class GameUi
     {
         var b = UiFactory.Button(parent, name, label, position, size, fontSize);
         b.GetComponent<Image>().color = color;
-        b.GetComponentInChildren<Text>().color = Palette.Ink;
+        b.GetComponentInChildren<Text>(true).color = Palette.Ink;
         var sound = b.GetComponentInParent<ClickSound>();
         if (sound != null) b.onClick.AddListener(sound.Play);
         if (target is not null && operation is not null) b.onClick.AddOperation(target, operation);
@@ -135,6 +135,16 @@ public static class GameUi
     public static Button TopBar(Transform screen, string backName, Behaviour target, string operation, string title = null) =>
         TopBar(screen, backName, target, operation, title, out _);
 
+    /// <summary>The right-hand end of a screen's top bar: a row pinned to the top-right corner that lines up, right
+    /// to left from the corner, what is added to it (<see cref="LayoutGroup.Add"/>): a cash pill, a button.</summary>
+    public static RowLayout TopBarRight(Transform screen, string name)
+    {
+        var row = UiFactory.Row(screen, name, Vector2.Zero, new Vector2(640, Palette.BackButtonSize.Y), spacing: Palette.TopBarGap,
+            alignment: UiTextAlign.MiddleRight);
+        PinTopRight((RectTransform)row.transform, Palette.TopBarMargin);
+        return row;
+    }
+
     /// <summary>Pins a rectangle's top-left corner to its parent's, <paramref name="margin"/> in.</summary>
     public static void PinTopLeft(RectTransform rt, Vector2 margin) => Pin(rt, new Vector2(0, 1), new Vector2(margin.X, -margin.Y));
 
@@ -150,6 +160,15 @@ public static class GameUi
         return component;
     }
 
+    /// <summary>A cash pill (see <see cref="CashPill(Transform, string, Vector2)"/>) that <paramref name="row"/>, beside
+    /// it in <paramref name="parent"/>, lines up.</summary>
+    public static Text CashPill(RowLayout row, Transform parent, string textName)
+    {
+        var text = CashPill(parent, textName, Vector2.Zero);
+        row.Add((RectTransform)text.transform.parent);
+        return text;
+    }
+
     /// <summary>A cash pill: a coin and the amount text (returned, named <paramref name="textName"/>) on a dark card
     /// named <paramref name="textName"/> + "Pill".</summary>
     public static Text CashPill(Transform parent, string textName, Vector2 position)
@@ -161,12 +180,13 @@ public static class GameUi
     }
 
     /// <summary>A pop-up: a full-screen dim that keeps presses from below (the <paramref name="root"/>, named
-    /// <paramref name="name"/>), and a titled card (returned, "Card") in its middle.</summary>
-    public static Image Popup(Transform parent, string name, string title, Vector2 size, out GameObject root)
+    /// <paramref name="name"/>), and a titled card (returned, named <paramref name="cardName"/>) in its middle.</summary>
+    public static Image Popup(Transform parent, string name, string title, Vector2 size, out GameObject root, string cardName = "Card",
+        Color? titleColor = null, int titleSize = 34)
     {
         var dim = Dim(parent, name, Palette.Dim.a);
-        var card = Card(dim.transform, "Card", Vector2.Zero, size, Palette.PanelCard);
-        CardTitle(card.transform, title, size, 34);
+        var card = Card(dim.transform, cardName, Vector2.Zero, size, Palette.PanelCard);
+        CardTitle(card.transform, title, size, titleSize, titleColor ?? Palette.Gold);
         root = dim.gameObject;
         return card;
     }
@@ -180,9 +200,9 @@ public static class GameUi
         return panel;
     }
 
-    static void CardTitle(Transform card, string title, Vector2 size, int fontSize)
+    static void CardTitle(Transform card, string title, Vector2 size, int fontSize, Color color)
     {
-        Text(card, "Title", title, fontSize, Palette.Gold, new Vector2(0, size.Y / 2 - 42), new Vector2(size.X - 40, 50), style: FontStyle.Bold);
+        Text(card, "Title", title, fontSize, color, new Vector2(0, size.Y / 2 - 42), new Vector2(size.X - 40, 50), style: FontStyle.Bold);
         Rule(card, size.Y / 2 - 76, size.X - 80, 0.45f);
     }
 
@@ -218,18 +238,30 @@ public static class GameUi
         return (tile.transform, b);
     }
 
-    /// <summary>A HUD readout on a backing of its own (the box <paramref name="name"/> + "Box"), so it reads over any
-    /// part of the level: a caption ("Label") and the value text (returned, named <paramref name="name"/>).</summary>
-    public static Text HudReadout(Transform parent, string name, string caption, Vector2 position, Color color)
+    /// <summary>A HUD readout: a caption ("Label") and the value text (returned, named <paramref name="name"/>) in
+    /// the box <paramref name="name"/> + "Box", on a backing of its own so that it reads over any part of the level
+    /// (without <paramref name="backing"/> when it stands on a bar that has one).</summary>
+    public static Text HudReadout(Transform parent, string name, string caption, Vector2 position, Color color, bool backing = true)
     {
         var box = UiFactory.Panel(parent, name + "Box", position, new Vector2(130, 50), Palette.Backing, 12);
         box.raycastTarget = false;
+        box.enabled = backing;
         UiFactory.Label(UiFactory.Rect(box.transform, "Label", new Vector2(-40, 0), new Vector2(60, 50)), "Text", caption, 18, Palette.Muted)
             .raycastTarget = false;
         var value = UiFactory.Label(UiFactory.Rect(box.transform, name, new Vector2(22, 0), new Vector2(90, 50)), "Text", "0", 26, color, UiTextAlign.MiddleLeft);
         value.gameObject.name = name;
         value.raycastTarget = false;
         return value;
+    }
+
+    /// <summary>A HUD text (returned, named <paramref name="name"/>) centred on a backing (<paramref name="boxName"/>)
+    /// of the given size, pinned to a point of the parent like <see cref="Pin"/>.</summary>
+    public static Text HudText(Transform parent, string boxName, string name, string text, Vector2 size, int fontSize, Color color,
+        Vector2 corner, Vector2 offset)
+    {
+        var box = Pin(UiFactory.Panel(parent, boxName, Vector2.Zero, size, Palette.Backing, 10), corner, offset);
+        box.raycastTarget = false;
+        return UiFactory.Label(box.transform, name, text, fontSize, color);
     }
 
     /// <summary>
@@ -258,8 +290,10 @@ public static class GameUi
     static void DialogButton(Transform card, string name, string label, Vector2 position, bool primary, Behaviour target, string operation)
     {
         var b = UiFactory.Button(card, name, label, position, new Vector2(160, 56), 24);
-        b.GetComponent<Image>().color = primary ? Palette.DialogPrimary : Palette.DialogSecondary;
-        var text = b.GetComponentInChildren<Text>();
+        var img = b.GetComponent<Image>();
+        img.sprite = null; // square, as the host draws its buttons
+        img.color = primary ? Palette.DialogPrimary : Palette.DialogSecondary;
+        var text = b.GetComponentInChildren<Text>(true);
         text.color = primary ? Color.white : Palette.DialogText;
         text.fontStyle = FontStyle.Bold;
         b.onClick.AddOperation(target, operation);

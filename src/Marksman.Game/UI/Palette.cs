@@ -25,7 +25,7 @@ public static class Palette
     /// <summary>The quiet flat buttons (publisher bar, secondary choices).</summary>
     public static readonly Color BarButton = new(0.10f, 0.13f, 0.22f, 0.88f);
     /// <summary>The backing behind HUD readouts, so they read over a bright sky as well as a dark street.</summary>
-    public static readonly Color Backing = new(0f, 0f, 0f, 0.45f);
+    public static readonly Color Backing = new(0f, 0f, 0f, 0.5f);
     /// <summary>The full-screen dim under a pop-up.</summary>
     public static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     public static readonly Color Track = new(0f, 0f, 0f, 0.55f);
@@ -51,5 +51,7 @@ public static class Palette
     public static readonly Vector2 BackButtonSize = new(130, 56);
     /// <summary>How far the top bar's pieces stay from the screen's edges.</summary>
     public static readonly Vector2 TopBarMargin = new(15, 17);
+    /// <summary>The gap between the pieces at the right-hand end of a top bar.</summary>
+    public const float TopBarGap = 30;
     public static readonly Vector2 CashPillSize = new(210, 54);
 }

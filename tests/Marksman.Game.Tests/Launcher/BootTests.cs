@@ -56,6 +56,24 @@ public class BootTests
     }
 
     [Fact]
+    public void The_launchers_policy_summary_is_opaque_and_a_long_text_gets_a_scroll_bar()
+    {
+        using var t = new GameTestWorld(w => Marksman.Game.Launcher.Scenes.LauncherSceneBuilder.Build(w));
+        t.Start();
+        t.Frames(1);
+        var pp = EngineObject.FindObjectOfType<KestraPPDetails>(true);
+        pp.show();
+        t.Answer("callYSVal", string.Join("\n", Enumerable.Range(1, 60).Select(i => $"第{i}条：我们只在本机保存游戏进度。")));
+        t.Frames(2);
+        Assert.True(pp.View.activeInHierarchy);
+        var bar = pp.scrollView.verticalScrollbar;
+        Assert.NotNull(bar);
+        Assert.True(bar.gameObject.activeInHierarchy);
+        Assert.InRange(bar.size, 0.01f, 0.5f);
+        Assert.Equal(1f, pp.View.transform.Find("Panel").GetComponent<Image>().color.a);
+    }
+
+    [Fact]
     public void The_policy_text_shows_scrolled_to_the_top_and_a_minus_one_keeps_the_old_text()
     {
         KestraPPDetails pp = null;

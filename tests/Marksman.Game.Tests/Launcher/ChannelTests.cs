@@ -47,8 +47,10 @@ public class ChannelTests
     [InlineData("{\"channelName\":\"oppo\",", "vivo|Android|kf@example.cn|111111", false)]
     [InlineData("[\"vivo\"]", "vivo|Android|kf@example.cn|111111", false)]
     [InlineData("not json at all", "vivo|Android|kf@example.cn|111111", false)]
-    // good messages: missing keys take their defaults, a decimal text is the value's number
-    [InlineData("{\"channelName\":\"6\",\"platform\":\"5\"}", "xiaomi|Pc||000000", true)]
+    // a number text names no platform (only the channel's name may be its number)
+    [InlineData("{\"channelName\":\"6\",\"platform\":\"5\"}", "xiaomi|Android||000000", false)]
+    // good messages: missing keys take their defaults, a decimal text is the channel's number
+    [InlineData("{\"channelName\":\"6\",\"platform\":\"Pc\"}", "xiaomi|Pc||000000", true)]
     [InlineData("{}", "Null|Null||000000", true)]
     [InlineData("{\"channelName\":\"test\",\"platform\":\"Pc\",\"showLogout\":true,\"extra\":[1,2]}", "test|Pc||000001", true)]
     public void A_bad_field_stops_the_reading_there_and_serves_no_request(string json, string state, bool served)

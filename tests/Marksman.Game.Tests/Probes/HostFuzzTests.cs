@@ -25,7 +25,7 @@ public class HostFuzzTests(ITestOutputHelper output)
 
     static readonly string[] Seeds =
     {
-        """{"channelName":"vivo","mail":"a@b.c","moreGames":true,"ysclBtn":false,"showMail":true,"showAdIcon":true,"showExit":true,"showLogout":false,"platform":"2"}""",
+        """{"channelName":"vivo","mail":"a@b.c","moreGames":true,"ysclBtn":false,"showMail":true,"showAdIcon":true,"showExit":true,"showLogout":false,"platform":"WebGL"}""",
         """["/data/a.pkg","/data/b.pkg"]""",
         "ok", "", "1", "true",
     };

@@ -20,7 +20,8 @@ public class GameUiTests
     public void The_top_bar_keeps_its_back_button_in_the_top_left_corner_and_it_goes_back(int width, int height)
     {
         Screen screen = null;
-        Button back = null;
+        Button back = null, homeButton = null;
+        Text cash = null;
         using var run = new GameTestWorld(_ =>
         {
             var canvas = GameUi.Canvas("Canvas", Palette.Reference, match: 1f);
@@ -28,6 +29,9 @@ public class GameUiTests
             screen = rt.gameObject.AddComponent<Screen>();
             back = GameUi.TopBar(rt, "Back", screen, nameof(Screen.Back), "标题", out var title);
             Assert.Equal("Header", title.gameObject.name);
+            var right = GameUi.TopBarRight(rt, "Right");
+            cash = GameUi.CashPill(right, rt, "cash");
+            homeButton = right.Add(GameUi.Button(rt, "Home", "主页", Vector2.Zero, Palette.BackButtonSize, Palette.DarkCard));
         });
         run.World.ScreenSize = new Vector2(width, height);
         var ui = run.World.GetSystem<UiSystem>();
@@ -38,6 +42,14 @@ public class GameUiTests
         Assert.Equal(Palette.TopBarMargin.X, r.X, 2);
         Assert.Equal(Palette.TopBarMargin.Y, r.Y, 2);
         Assert.Same(screen.transform, back.transform.parent);
+        // the right-hand end: the last piece added ends at the corner, the one before it a gap to its left
+        var pill = (RectTransform)cash.transform.parent;
+        var home = ui.ScreenRectOf(homeButton.rectTransform);
+        var p = ui.ScreenRectOf(pill);
+        float scale = height / Palette.Reference.Y;
+        Assert.Equal(width - Palette.TopBarMargin.X * scale, home.X + home.Z, 2);
+        Assert.Equal(home.X - Palette.TopBarGap * scale, p.X + p.Z, 2);
+        Assert.Same(screen.transform, pill.parent);
 
         run.World.Input.PointerPosition = new Vector2(r.X + r.Z / 2, r.Y + r.W / 2);
         run.World.Input.SetHeld(KeyCode.Mouse0, true);

@@ -18,6 +18,10 @@ public static class LauncherSceneBuilder
     public const string AssaultTitle = "突击先锋";
     static readonly Vector2 CardSize = new(360, 250);
     static readonly Vector2 BarButtonSize = new(148, 46);
+    /// <summary>The gap between the two game cards.</summary>
+    const float CardGap = 40;
+    /// <summary>The game cards' middle line, a little above the screen's.</summary>
+    const float CardsY = 20;
 
     public static void Build(World world)
     {
@@ -27,21 +31,23 @@ public static class LauncherSceneBuilder
         var ui = canvas.gameObject.AddComponent<MainUI>();
 
         // Header: the emblem beside the bundle's name, a line under it.
-        var emblem = UiFactory.Rect(root, "Emblem", new Vector2(-150, 222), new Vector2(64, 64)).gameObject.AddComponent<Image>();
+        var header = UiFactory.Row(root, "Header", new Vector2(0, 222), new Vector2(600, 64), spacing: 8);
+        var emblem = header.Add(UiFactory.Rect(root, "Emblem", Vector2.Zero, new Vector2(64, 64))).gameObject.AddComponent<Image>();
         emblem.sprite = BundleAssets.Sprite(LauncherArt.EmblemEntry) ?? Sprite.Create(LauncherArt.EmblemTexture);
         emblem.raycastTarget = false;
-        GameUi.Text(root, "Title", "神枪手合集", 44, Palette.Gold, new Vector2(40, 222), new Vector2(300, 60), UiTextAlign.MiddleLeft, FontStyle.Bold);
+        header.Add(GameUi.Text(root, "Title", "神枪手合集", 44, Palette.Gold, Vector2.Zero, new Vector2(300, 60), UiTextAlign.MiddleLeft, FontStyle.Bold));
         GameUi.Text(root, "Subtitle", "两款硬核射击 · 随时开战", 18, Palette.Muted, new Vector2(0, 176), new Vector2(500, 28));
 
-        // The two games.
-        GameCard(root, "Game_1", SniperTitle, "潜伏 · 瞄准 · 一击必中", LauncherArt.SniperEntry, new Vector2(-200, 20), new Color(0.10f, 0.30f, 0.36f))
+        // The two games side by side, each with its tagline under it.
+        var cards = UiFactory.Row(root, "Games", new Vector2(0, CardsY), new Vector2(900, CardSize.Y), spacing: CardGap);
+        var taglines = UiFactory.Row(root, "Taglines", new Vector2(0, CardsY - CardSize.Y / 2 - 18), new Vector2(900, 24), spacing: CardGap);
+        GameCard(root, cards, taglines, "Game_1", SniperTitle, "潜伏 · 瞄准 · 一击必中", LauncherArt.SniperEntry, new Color(0.10f, 0.30f, 0.36f))
             .onClick.AddOperation(ui, nameof(MainUI.Game_1));
-        GameCard(root, "Game_2", AssaultTitle, "火力全开 · 冲锋陷阵", LauncherArt.AssaultEntry, new Vector2(200, 20), new Color(0.45f, 0.14f, 0.08f))
+        GameCard(root, cards, taglines, "Game_2", AssaultTitle, "火力全开 · 冲锋陷阵", LauncherArt.AssaultEntry, new Color(0.45f, 0.14f, 0.08f))
             .onClick.AddOperation(ui, nameof(MainUI.Game_2));
 
         // The publisher bar: its buttons close up when the channel hides some.
-        var bar = UiFactory.Rect(root, "PublisherBar", new Vector2(0, -196), new Vector2(900, BarButtonSize.Y));
-        bar.gameObject.AddComponent<RowLayout>().spacing = 14;
+        var bar = UiFactory.Row(root, "PublisherBar", new Vector2(0, -196), new Vector2(900, BarButtonSize.Y), spacing: 14).transform;
         var more = BarButton(bar, "MoreGame", "更多游戏");
         more.onClick.AddOperation(ui, nameof(MainUI.More));
         var yscl = BarButton(bar, "YsclBtn", "隐私政策");
@@ -67,9 +73,9 @@ public static class LauncherSceneBuilder
             .When(canvas.gameObject, ui.Quit);
     }
 
-    static Button GameCard(Transform parent, string name, string title, string tagline, string artEntry, Vector2 position, Color tint)
+    static Button GameCard(Transform parent, RowLayout cards, RowLayout taglines, string name, string title, string tagline, string artEntry, Color tint)
     {
-        var card = GameUi.FlatButton(parent, name, "", position, CardSize, tint);
+        var card = cards.Add(GameUi.FlatButton(parent, name, "", Vector2.Zero, CardSize, tint));
         var art = UiFactory.Rect(card.transform, "Art", new Vector2(0, 22), new Vector2(CardSize.X - 16, 190)).gameObject.AddComponent<Image>();
         art.sprite = BundleAssets.Sprite(artEntry);
         art.color = art.sprite is null ? tint * new Color(0.6f, 0.6f, 0.6f) : Color.white;
@@ -79,7 +85,7 @@ public static class LauncherSceneBuilder
         labelRect.anchorMin = new Vector2(0, 0); labelRect.anchorMax = new Vector2(1, 0); labelRect.pivot = new Vector2(0.5f, 0);
         labelRect.sizeDelta = new Vector2(0, 44); labelRect.anchoredPosition = new Vector2(0, 6);
         label.text = title; label.fontSize = 30; label.fontStyle = FontStyle.Bold; label.color = Palette.Gold;
-        GameUi.Text(parent, name + "Tagline", tagline, 16, Palette.Ink, position + new Vector2(0, -CardSize.Y / 2 - 18), new Vector2(CardSize.X, 24));
+        taglines.Add(GameUi.Text(parent, name + "Tagline", tagline, 16, Palette.Ink, Vector2.Zero, new Vector2(CardSize.X, 24)));
         return card;
     }
 
@@ -93,13 +99,17 @@ public static class LauncherSceneBuilder
         view.Stretch();
         GameUi.Dim(view, "Dim");
         var panel = GameUi.TitledPanel(view, "Panel", "隐私政策摘要", Vector2.Zero, new Vector2(760, 480));
+        // opaque: the launcher's title showed through the text
+        panel.color = panel.color.WithAlpha(1f);
         var scroll = UiFactory.ScrollView(panel.transform, "scrollView", new Vector2(0, -22), new Vector2(700, 330), 0);
+        // a bar that shows there is more below (the text runs past the view) and how far it has been read
+        scroll.verticalScrollbar = UiFactory.Scrollbar(scroll.transform, "Scrollbar", new Vector2(340, 0), new Vector2(12, 322));
         var text = scroll.content.gameObject.AddComponent<Text>();
         scroll.content.gameObject.name = "contetText";
         text.fontSize = 18; text.color = Palette.Ink; text.alignment = UiTextAlign.UpperLeft; text.raycastTarget = false;
         text.lineSpacing = 1.15f;
         scroll.content.offsetMin = new Vector2(16, scroll.content.offsetMin.Y);
-        scroll.content.offsetMax = new Vector2(-16, scroll.content.offsetMax.Y);
+        scroll.content.offsetMax = new Vector2(-28, scroll.content.offsetMax.Y);
         scroll.content.gameObject.AddComponent<ContentSizeFitter>();
 
         var details = view.gameObject.AddComponent<KestraPPDetails>();

@@ -17,6 +17,7 @@ public static class PrivacySceneBuilder
     public static void Build(World world)
     {
         new GameObject("ClientIdeMessage").AddComponent<ClientIdeMessage>();
+        NativeAdCanvasBuilder.Build();
 
         var canvas = GameUi.Canvas("Canvas", Palette.LauncherReference, clickSound: true);
         GameUi.Backdrop(canvas.transform, "Background", null);
@@ -30,12 +31,10 @@ public static class PrivacySceneBuilder
         var policy = canvas.gameObject.AddComponent<KestraPrivacyPolicy>();
         policy.view = view.gameObject;
 
-        GameUi.FlatButton(view.transform, "Agree", "同意并进入", new Vector2(-150, -140), new Vector2(200, 52), Palette.Accent, 22)
-            .onClick.AddOperation(policy, nameof(KestraPrivacyPolicy.onEnter));
-        GameUi.FlatButton(view.transform, "Exit", "不同意", new Vector2(90, -140), new Vector2(140, 52), Palette.BarButton, 22)
-            .onClick.AddOperation(policy, nameof(KestraPrivacyPolicy.onExit));
-        GameUi.FlatButton(view.transform, "Policy", "查看政策", new Vector2(240, -140), new Vector2(120, 52), Palette.BarButton, 20)
-            .onClick.AddOperation(policy, nameof(KestraPrivacyPolicy.showPP));
+        var buttons = UiFactory.Row(view.transform, "Buttons", new Vector2(0, -140), new Vector2(600, 52), spacing: 20);
+        buttons.Add(GameUi.FlatButton(view.transform, "Agree", "同意并进入", Vector2.Zero, new Vector2(200, 52), Palette.Accent, 22, policy, nameof(KestraPrivacyPolicy.onEnter)));
+        buttons.Add(GameUi.FlatButton(view.transform, "Exit", "不同意", Vector2.Zero, new Vector2(140, 52), Palette.BarButton, 22, policy, nameof(KestraPrivacyPolicy.onExit)));
+        buttons.Add(GameUi.FlatButton(view.transform, "Policy", "查看政策", Vector2.Zero, new Vector2(120, 52), Palette.BarButton, 20, policy, nameof(KestraPrivacyPolicy.showPP)));
         // the back key declines, as "不同意" does
         canvas.gameObject.AddComponent<BackKey>().When(view.gameObject, policy.onExit);
     }

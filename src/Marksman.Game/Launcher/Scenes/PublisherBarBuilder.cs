@@ -13,6 +13,7 @@ namespace Marksman.Game.Launcher.Scenes;
 public static class PublisherBarBuilder
 {
     static readonly Vector2 ButtonSize = new(220, 48);
+    const float ButtonGap = 12;
 
     public static ADEvent Build(Transform parent, Vector2 openButtonPosition)
     {
@@ -22,14 +23,13 @@ public static class PublisherBarBuilder
         var panel = GameUi.TitledPanel(bar, "Panel", "更多选项", Vector2.Zero, new Vector2(480, 440));
         var ad = bar.gameObject.AddComponent<ADEvent>();
 
-        var more = GameUi.FlatButton(panel.transform, "MoreGame", "更多游戏", new Vector2(0, 110), ButtonSize, Palette.BarButton);
-        more.onClick.AddOperation(ad, nameof(ADEvent.More));
-        var yscl = GameUi.FlatButton(panel.transform, "YsclBtn", "隐私政策", new Vector2(0, 50), ButtonSize, Palette.BarButton);
-        yscl.onClick.AddOperation(ad, nameof(ADEvent.yinsi));
-        var logout = GameUi.FlatButton(panel.transform, "ShowLogout", "注销", new Vector2(0, -10), ButtonSize, Palette.BarButton);
-        logout.onClick.AddOperation(ad, nameof(ADEvent.Logout));
-        GameUi.FlatButton(panel.transform, "Quit", "返回大厅", new Vector2(0, -70), ButtonSize, Palette.Accent)
-            .onClick.AddOperation(ad, nameof(ADEvent.Quit));
+        // the buttons stack from the top; those the channel hides leave no gap
+        var list = UiFactory.Column(panel.transform, "Buttons", new Vector2(0, 20), new Vector2(ButtonSize.X, 4 * ButtonSize.Y + 3 * ButtonGap),
+            spacing: ButtonGap, alignment: UiTextAlign.UpperCenter);
+        var more = list.Add(GameUi.FlatButton(panel.transform, "MoreGame", "更多游戏", Vector2.Zero, ButtonSize, Palette.BarButton, target: ad, operation: nameof(ADEvent.More)));
+        var yscl = list.Add(GameUi.FlatButton(panel.transform, "YsclBtn", "隐私政策", Vector2.Zero, ButtonSize, Palette.BarButton, target: ad, operation: nameof(ADEvent.yinsi)));
+        var logout = list.Add(GameUi.FlatButton(panel.transform, "ShowLogout", "注销", Vector2.Zero, ButtonSize, Palette.BarButton, target: ad, operation: nameof(ADEvent.Logout)));
+        list.Add(GameUi.FlatButton(panel.transform, "Quit", "返回大厅", Vector2.Zero, ButtonSize, Palette.Accent, target: ad, operation: nameof(ADEvent.Quit)));
         var email = GameUi.Text(panel.transform, "Email", "客服邮箱:", 16, Palette.Muted, new Vector2(0, -124), new Vector2(440, 26));
         GameUi.FlatButton(panel.transform, "Close", "关闭", new Vector2(0, -178), new Vector2(140, 40), Palette.BarButton, 18)
             .onClick.AddListener(() => bar.gameObject.SetActive(false));

@@ -3,6 +3,8 @@ using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Kits;
+using Marksman.Game.UI;
+using static Marksman.Game.UI.Palette;
 
 namespace Marksman.Game.Sniper.Level;
 
@@ -20,12 +22,14 @@ public sealed class LevelHud
     public TouchPad Pad;
     public Canvas Hud, Controls, Scope, Panels;
 
-    static readonly Vector2 Reference = new(1280, 720);
-    static readonly Color Card = new(0.08f, 0.1f, 0.13f, 0.94f);
-    static readonly Color Gold = new(1f, 0.8f, 0.25f);
-    static readonly Color Ink = new(0.92f, 0.94f, 0.96f);
-    static readonly Color Danger = new(0.9f, 0.25f, 0.2f);
-    static readonly Color ReadoutBacking = new(0, 0, 0, 0.5f);
+    /// <summary>The size of the level's pop-up cards (pause, complete, fail).</summary>
+    static readonly Vector2 PanelSize = new(520, 420);
+    /// <summary>A full-width button of a pop-up card, and the narrower ones that stand two to a line.</summary>
+    static readonly Vector2 WideButton = new(300, 56), HalfButton = new(190, 50);
+    /// <summary>The gaps between the stacked buttons of a card and between the two of a line.</summary>
+    const float StackGap = 9, PairGap = 30;
+    /// <summary>How far the HUD's corner pieces stay from the screen's edges.</summary>
+    const float Edge = 16;
 
     public static LevelHud Build()
     {
@@ -99,19 +103,21 @@ public sealed class LevelHud
     static void BuildReadouts(LevelHud h)
     {
         var t = h.Hud.transform;
-        var bar = Corner(UiFactory.Panel(t, "ScoreBar", Vector2.Zero, new Vector2(420, 56), ReadoutBacking, 14), 0, 1, 16, -16);
-        h.General.Scoring = Readout(bar.transform, "Scoring", "分数", new Vector2(-140, 0), Ink);
-        h.General.cashtext = Readout(bar.transform, "cashtext", "$", new Vector2(0, 0), Gold);
-        h.General.timerBox = Readout(bar.transform, "timerBox", "时间", new Vector2(140, 0), Ink);
+        // the score bar is the readouts' one backing, and lines them up
+        var bar = GameUi.Pin(UiFactory.Panel(t, "ScoreBar", Vector2.Zero, new Vector2(420, 56), Backing, 14), new Vector2(0, 1), new Vector2(Edge, -Edge));
+        bar.gameObject.AddComponent<RowLayout>().spacing = 10;
+        h.General.Scoring = GameUi.HudReadout(bar.transform, "Scoring", "分数", Vector2.Zero, Ink, backing: false);
+        h.General.cashtext = GameUi.HudReadout(bar.transform, "cashtext", "$", Vector2.Zero, Gold, backing: false);
+        h.General.timerBox = GameUi.HudReadout(bar.transform, "timerBox", "时间", Vector2.Zero, Ink, backing: false);
 
-        var health = Corner(UiFactory.Panel(t, "HealthBar", Vector2.Zero, new Vector2(300, 16), Danger, 8), 0, 1, 20, -82);
+        var health = GameUi.Pin(UiFactory.Panel(t, "HealthBar", Vector2.Zero, new Vector2(300, 16), Danger, 8), new Vector2(0, 1), new Vector2(20, -82));
         health.type = Image.Type.Filled;
         health.fillMethod = UiFillMethod.Horizontal;
         h.General.HealthBar = health;
 
-        var distanceBox = Corner(UiFactory.Panel(t, "DistanceBox", Vector2.Zero, new Vector2(200, 36), ReadoutBacking, 10), 0.5f, 1, 0, -20);
-        distanceBox.raycastTarget = false;
-        h.General.DistanceToTarget = UiFactory.Label(distanceBox.transform, "DistanceToTarget", "", 24, Ink);
+        h.General.DistanceToTarget = GameUi.HudText(t, "DistanceBox", "DistanceToTarget", "", new Vector2(200, 36), 24, Ink,
+            new Vector2(0.5f, 1), new Vector2(0, -20));
+        var distanceBox = h.General.DistanceToTarget.transform.parent.GetComponent<Image>();
         // the scenes without a distance readout leave its text empty: no empty bar at the top
         var backing = distanceBox.gameObject.AddComponent<ReadoutBacking>();
         backing.backing = distanceBox; backing.text = h.General.DistanceToTarget;
@@ -124,13 +130,10 @@ public sealed class LevelHud
         h.General.healthGiven = Notice(t, "healthGiven", "+25 生命");
 
         // on a dark backing, like the score bar: bare white text was lost over light buildings
-        var ammoBox = Corner(UiFactory.Panel(t, "AmmoBox", Vector2.Zero, new Vector2(120, 36), ReadoutBacking, 10), 1, 0, -40, 192);
-        ammoBox.raycastTarget = false;
-        h.Gun.ammoText = UiFactory.Label(ammoBox.transform, "ammoText", "5 / 5", 22, Ink);
+        h.Gun.ammoText = GameUi.HudText(t, "AmmoBox", "ammoText", "5 / 5", new Vector2(120, 36), 22, Ink, new Vector2(1, 0), new Vector2(-40, 192));
 
-        var pause = UiFactory.Button(t, "PauseButton", "II", Vector2.Zero, new Vector2(64, 64), 28);
-        Corner(pause.GetComponent<Image>(), 1, 1, -16, -16);
-        pause.onClick.AddOperation(h.Gui, nameof(GuiScript.PauseButton));
+        var pause = GameUi.FlatButton(t, "PauseButton", "II", Vector2.Zero, new Vector2(64, 64), Primary, 28, h.Gui, nameof(GuiScript.PauseButton));
+        GameUi.Pin(pause, Vector2.One, new Vector2(-Edge, -Edge));
     }
 
     static void BuildControls(LevelHud h)
@@ -142,20 +145,15 @@ public sealed class LevelHud
         h.General.Touchpad = padObject;
         h.Gun.touchPad = h.Pad;
 
-        var fire = UiFactory.Button(t, "FireButton", "开火", Vector2.Zero, new Vector2(150, 150), 30);
-        fire.GetComponent<Image>().color = new Color(0.85f, 0.2f, 0.15f, 0.85f);
-        Corner(fire.GetComponent<Image>(), 1, 0, -40, 40);
-        fire.onClick.AddOperation(h.Gun, nameof(Gun.Fire));
+        var fire = GameUi.FlatButton(t, "FireButton", "开火", Vector2.Zero, new Vector2(150, 150), Danger.WithAlpha(0.85f), 30, h.Gun, nameof(Gun.Fire));
+        GameUi.Pin(fire, new Vector2(1, 0), new Vector2(-40, 40));
         Relay(fire, h.Pad, 0, KeyCode.Space);
 
-        var zoom = UiFactory.Button(t, "ZoomButton", "瞄准", Vector2.Zero, new Vector2(110, 110), 26);
-        zoom.GetComponent<Image>().color = new Color(0.15f, 0.45f, 0.8f, 0.85f);
-        Corner(zoom.GetComponent<Image>(), 1, 0, -220, 60);
-        zoom.onClick.AddOperation(h.Gun, nameof(Gun.ZoomToggle));
+        var zoom = GameUi.FlatButton(t, "ZoomButton", "瞄准", Vector2.Zero, new Vector2(110, 110), Primary.WithAlpha(0.85f), 26, h.Gun, nameof(Gun.ZoomToggle));
+        GameUi.Pin(zoom, new Vector2(1, 0), new Vector2(-220, 60));
         Relay(zoom, h.Pad, 1, KeyCode.Z);
 
-        var zoomRect = UiFactory.Panel(t, "ZoomRect", Vector2.Zero, new Vector2(360, 64), new Color(0, 0, 0, 0.35f), 16);
-        Corner(zoomRect, 1, 0, -30, 240);
+        var zoomRect = GameUi.Pin(UiFactory.Panel(t, "ZoomRect", Vector2.Zero, new Vector2(360, 64), Backing, 16), new Vector2(1, 0), new Vector2(-30, 240));
         zoomRect.raycastTarget = false;
         h.Gui.ZoomRect = zoomRect.gameObject;
         h.General.Zoomrect = zoomRect.gameObject;
@@ -165,97 +163,93 @@ public sealed class LevelHud
         h.General.Zoomer = slider.GetComponent<Image>();
         h.Gun.zoomSlider = slider;
 
-        var sens = UiFactory.Button(t, "SensButton", "灵敏度", Vector2.Zero, new Vector2(120, 44), 20);
-        Corner(sens.GetComponent<Image>(), 1, 1, -96, -24);
-        sens.onClick.AddOperation(h.General, nameof(General.OpenTouchPanel));
+        var sens = GameUi.FlatButton(t, "SensButton", "灵敏度", Vector2.Zero, new Vector2(120, 44), Primary, 20, h.General, nameof(General.OpenTouchPanel));
+        GameUi.Pin(sens, Vector2.One, new Vector2(-96, -24));
         h.General.SensButton = sens.gameObject;
 
-        var panel = UiFactory.Panel(t, "TouchSensitivityPanel", Vector2.Zero, new Vector2(460, 230), Card, 18);
+        var panel = GameUi.Card(t, "TouchSensitivityPanel", Vector2.Zero, new Vector2(460, 230), PanelCard);
         h.Gui.TouchSensitivityPanel = panel.gameObject;
         h.General.TouchSensitivityPanel = panel.gameObject;
         Title(panel.transform, "触摸灵敏度", 80, Ink);
         var sensSlider = UiFactory.Slider(panel.transform, "SensitivitySlider", new Vector2(0, 0), new Vector2(340, 30), 0.3f, 2f, 1f);
         var scale = panel.gameObject.AddComponent<SensitivityScale>();
         scale.slider = sensSlider; scale.pad = h.Pad;
-        var back = UiFactory.Button(panel.transform, "BackToGp", "返回", new Vector2(0, -75), new Vector2(160, 50), 22);
-        back.onClick.AddOperation(h.General, nameof(General.BackToGp));
+        GameUi.FlatButton(panel.transform, "BackToGp", "返回", new Vector2(0, -75), new Vector2(160, 50), Primary, 22, h.General, nameof(General.BackToGp));
         panel.gameObject.SetActive(false);
     }
 
     static void BuildPanels(LevelHud h)
     {
         var t = h.Panels.transform;
-        var pause = Card_(t, "Pauseui", "暂停", Ink, out var pauseCard);
+        var pause = Panel(t, "Pauseui", "暂停", Ink, out var pauseCard);
         h.Gui.Pauseui = pause;
-        Button(pauseCard, "ResumeButton", "继续", new Vector2(0, 60), h.Gui, nameof(GuiScript.ResumeButton));
-        Button(pauseCard, "RestartButton", "重新开始", new Vector2(0, -5), h.Gui, nameof(GuiScript.RestartButton));
-        Button(pauseCard, "MainMenuButton", "主菜单", new Vector2(0, -70), h.Gui, nameof(GuiScript.MainMenuButton));
-        Button(pauseCard, "MoreGames", "更多游戏", new Vector2(-110, -140), h.Gui, nameof(GuiScript.MoreGames), new Vector2(190, 50));
+        var stack = Stack(pauseCard, "PauseButtons", -5, 3);
+        stack.Add(Button(pauseCard, "ResumeButton", "继续", WideButton, h.Gui, nameof(GuiScript.ResumeButton)));
+        stack.Add(Button(pauseCard, "RestartButton", "重新开始", WideButton, h.Gui, nameof(GuiScript.RestartButton)));
+        stack.Add(Button(pauseCard, "MainMenuButton", "主菜单", WideButton, h.Gui, nameof(GuiScript.MainMenuButton)));
+        var pair = Pair(pauseCard, "PauseLinks", -140);
+        pair.Add(Button(pauseCard, "MoreGames", "更多游戏", HalfButton, h.Gui, nameof(GuiScript.MoreGames)));
 
-        var complete = Card_(t, "CompleteUI", "任务完成", Gold, out var completeCard);
+        var complete = Panel(t, "CompleteUI", "任务完成", Gold, out var completeCard);
         h.Gui.CompleteUI = complete;
-        Row(completeCard, "时间奖励", new Vector2(0, 70), out var bonus, "timerbonus");
-        Row(completeCard, "总奖励 $", new Vector2(0, 20), out var reward, "totalreward");
-        h.Timer.timerbonus = bonus;
-        h.Timer.totalreward = reward;
-        Button(completeCard, "NextButton", "下一关", new Vector2(0, -50), h.Gui, nameof(GuiScript.NextButton));
-        Button(completeCard, "RestartButton", "重新开始", new Vector2(-110, -120), h.Gui, nameof(GuiScript.RestartButton), new Vector2(190, 50));
-        Button(completeCard, "MainMenuButton", "主菜单", new Vector2(110, -120), h.Gui, nameof(GuiScript.MainMenuButton), new Vector2(190, 50));
+        var lines = UiFactory.Column(completeCard, "Rewards", new Vector2(0, 45), new Vector2(440, 94), spacing: 6);
+        h.Timer.timerbonus = ValueLine(completeCard, lines, "时间奖励", "timerbonus");
+        h.Timer.totalreward = ValueLine(completeCard, lines, "总奖励 $", "totalreward");
+        Button(completeCard, "NextButton", "下一关", WideButton, h.Gui, nameof(GuiScript.NextButton)).rectTransform.anchoredPosition = new Vector2(0, -50);
+        var completePair = Pair(completeCard, "CompleteButtons", -120);
+        completePair.Add(Button(completeCard, "RestartButton", "重新开始", HalfButton, h.Gui, nameof(GuiScript.RestartButton)));
+        completePair.Add(Button(completeCard, "MainMenuButton", "主菜单", HalfButton, h.Gui, nameof(GuiScript.MainMenuButton)));
 
-        var fail = Card_(t, "FailUI", "任务失败", Danger, out var failCard);
+        var fail = Panel(t, "FailUI", "任务失败", Danger, out var failCard);
         h.Gui.FailUI = fail;
         UiFactory.Label(UiFactory.Rect(failCard, "FailText", new Vector2(0, 60), new Vector2(440, 40)), "Text", "目标逃脱了！", 24, Ink);
-        Button(failCard, "RestartButton", "重新开始", new Vector2(0, -20), h.Gui, nameof(GuiScript.RestartButton));
-        Button(failCard, "MainMenuButton", "主菜单", new Vector2(0, -90), h.Gui, nameof(GuiScript.MainMenuButton));
+        var failStack = Stack(failCard, "FailButtons", -55, 2, gap: 14);
+        failStack.Add(Button(failCard, "RestartButton", "重新开始", WideButton, h.Gui, nameof(GuiScript.RestartButton)));
+        failStack.Add(Button(failCard, "MainMenuButton", "主菜单", WideButton, h.Gui, nameof(GuiScript.MainMenuButton)));
 
-        var quit = UI.GameUi.QuitDialog(t, "QuitUI", h.Gui, "QuitNoButton", nameof(GuiScript.QuitNoButton),
+        var quit = GameUi.QuitDialog(t, "QuitUI", h.Gui, "QuitNoButton", nameof(GuiScript.QuitNoButton),
             "QuitYesButton", nameof(GuiScript.QuitYesButton));
         h.Gui.QuitUI = quit;
 
-        var toQuit = UiFactory.Button(pauseCard, "QuitButton", "退出", new Vector2(110, -140), new Vector2(190, 50), 22);
+        var toQuit = pair.Add(GameUi.FlatButton(pauseCard, "QuitButton", "退出", Vector2.Zero, HalfButton, Primary, 22));
         var sw = toQuit.gameObject.AddComponent<PanelSwitch>();
         sw.from = pause; sw.to = quit;
         toQuit.onClick.AddOperation(sw, nameof(PanelSwitch.Open));
     }
 
-    static GameObject Card_(Transform parent, string name, string title, Color titleColor, out Transform card)
+    /// <summary>A pop-up card over a dim, starting hidden; the card is named after the panel ("PauseuiCard").</summary>
+    static GameObject Panel(Transform parent, string name, string title, Color titleColor, out Transform card)
     {
-        var shade = UiFactory.Panel(parent, name, Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0.55f));
-        shade.rectTransform.Stretch();
-        var c = UiFactory.Panel(shade.transform, name + "Card", Vector2.Zero, new Vector2(520, 420), Card, 22);
-        Title(c.transform, title, 160, titleColor);
+        var c = GameUi.Popup(parent, name, title, PanelSize, out var root, name + "Card", titleColor, 40);
         card = c.transform;
-        shade.gameObject.SetActive(false);
-        return shade.gameObject;
+        root.SetActive(false);
+        return root;
     }
 
     static void Title(Transform parent, string text, float y, Color color) =>
         UiFactory.Label(UiFactory.Rect(parent, "Title", new Vector2(0, y), new Vector2(480, 60)), "Text", text, 40, color).raycastTarget = false;
 
-    static void Row(Transform card, string label, Vector2 at, out Text value, string valueName)
+    /// <summary>A column of <paramref name="count"/> wide buttons centred at <paramref name="y"/> on a card.</summary>
+    static ColumnLayout Stack(Transform card, string name, float y, int count, float gap = StackGap) =>
+        UiFactory.Column(card, name, new Vector2(0, y), new Vector2(WideButton.X, count * WideButton.Y + (count - 1) * gap), spacing: gap);
+
+    /// <summary>A line for two half buttons at <paramref name="y"/> on a card.</summary>
+    static RowLayout Pair(Transform card, string name, float y) =>
+        UiFactory.Row(card, name, new Vector2(0, y), new Vector2(PanelSize.X - 40, HalfButton.Y), spacing: PairGap);
+
+    /// <summary>A line of a card with a caption on the left and a value (returned) on the right.</summary>
+    static Text ValueLine(Transform card, ColumnLayout lines, string label, string valueName)
     {
-        var row = UiFactory.Rect(card, valueName + "Row", at, new Vector2(440, 44));
+        var row = lines.Add(UiFactory.Rect(card, valueName + "Row", Vector2.Zero, new Vector2(440, 44)));
         UiFactory.Label(UiFactory.Rect(row, "Label", new Vector2(-110, 0), new Vector2(220, 44)), "Text", label, 26, Ink, UiTextAlign.MiddleLeft).raycastTarget = false;
-        value = UiFactory.Label(UiFactory.Rect(row, valueName, new Vector2(110, 0), new Vector2(220, 44)), "Text", "0", 30, Gold, UiTextAlign.MiddleRight);
+        var value = UiFactory.Label(UiFactory.Rect(row, valueName, new Vector2(110, 0), new Vector2(220, 44)), "Text", "0", 30, Gold, UiTextAlign.MiddleRight);
         value.gameObject.name = valueName;
-        value.raycastTarget = false;
-    }
-
-    static void Button(Transform parent, string name, string label, Vector2 at, Behaviour target, string operation, Vector2? size = null)
-    {
-        var b = UiFactory.Button(parent, name, label, at, size ?? new Vector2(300, 56), 24);
-        b.onClick.AddOperation(target, operation);
-    }
-
-    static Text Readout(Transform parent, string name, string label, Vector2 at, Color color)
-    {
-        var box = UiFactory.Rect(parent, name + "Box", at, new Vector2(130, 50));
-        UiFactory.Label(UiFactory.Rect(box, "Label", new Vector2(-40, 0), new Vector2(60, 50)), "Text", label, 18, new Color(0.75f, 0.78f, 0.82f)).raycastTarget = false;
-        var value = UiFactory.Label(UiFactory.Rect(box, name, new Vector2(22, 0), new Vector2(90, 50)), "Text", "0", 26, color, UiTextAlign.MiddleLeft);
-        value.gameObject.name = name;
         value.raycastTarget = false;
         return value;
     }
+
+    static Button Button(Transform parent, string name, string label, Vector2 size, Behaviour target, string operation) =>
+        GameUi.FlatButton(parent, name, label, Vector2.Zero, size, Primary, 24, target, operation);
 
     static GameObject Notice(Transform parent, string name, string text)
     {
@@ -270,14 +264,5 @@ public sealed class LevelHud
     {
         var relay = button.gameObject.AddComponent<MouseButtonRelay>();
         relay.pad = pad; relay.mouseButton = mouseButton; relay.key = key;
-    }
-
-    /// <summary>Pins a graphic's rectangle to a point of its parent (0..1 each way), offset in reference units.</summary>
-    static T Corner<T>(T graphic, float ax, float ay, float x, float y) where T : Component
-    {
-        var rt = graphic.transform as RectTransform ?? graphic.gameObject.GetComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(ax, ay);
-        rt.anchoredPosition = new Vector2(x, y);
-        return graphic;
     }
 }

@@ -133,15 +133,22 @@ public static class LevelParts
         var person = PersonFactory.Create(name, outfit);
         var animation = person.GetComponent<Animation>();
         animation.clip = animation.GetClip(clip);
+        Walk(person, path, speed, start);
+        var damage = person.AddComponent<DamageManager>();
+        damage.deadbody.Add(deadBody);
+        return person;
+    }
+
+    /// <summary>Sets a person on <paramref name="path"/> at parameter <paramref name="start"/>, moving at <paramref name="speed"/>.</summary>
+    public static BezierMover Walk(GameObject person, GameObject path, float speed, float start)
+    {
         var mover = person.AddComponent<BezierMover>();
         mover.waypointscontainer = path;
         mover.speed = speed;
         mover.time = start;
         mover.tangentLengths = 2f;
         person.transform.position = mover.Plot(start);
-        var damage = person.AddComponent<DamageManager>();
-        damage.deadbody.Add(deadBody);
-        return person;
+        return mover;
     }
 
     static readonly Vector2 briefingSize = new(820, 200);

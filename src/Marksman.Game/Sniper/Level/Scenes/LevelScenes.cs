@@ -16,15 +16,15 @@ public static class LevelScenes
         // survive the gunmen; +25 health per 100 points below 75; never completed by score
         new(SurvivalScene.BuildIndex, SurvivalScene.Name, SurvivalScene.Build, Scripts(typeof(PlayerHealth), typeof(spawner), typeof(Attackers), typeof(Mover))),
         new(LevelTable.FreeIndex, FreeScene.Name, FreeScene.Build, Scripts(typeof(Level1), typeof(cars))),
-        Mission(1, null),
-        Mission(2, null),
-        Mission(3, null),
-        Mission(4, null),
+        Mission(1, TerroristAttackScene.Build, typeof(Level02Walk), typeof(cars), typeof(PlayerHealth)),
+        Mission(2, RooftopShooterScene.Build, typeof(Level3), typeof(PlayerHealth)),
+        Mission(3, RestaurantIncidentScene.Build, typeof(Level8), typeof(Level4_Part2), typeof(PlayerHealth)),
+        Mission(4, PickPocketerScene.Build, typeof(Level9a), typeof(PlayerHealth)),
         Mission(5, null),
-        Mission(6, null),
-        Mission(7, null),
+        Mission(6, BikeThiefScene.Build, typeof(Level6), typeof(PlayerHealth)),
+        Mission(7, HostageSituationScene.Build, typeof(Level7), typeof(Level6_Part2), typeof(PlayerHealth)),
         Mission(8, null),
-        Mission(9, null),
+        Mission(9, BankRobbersScene.Build, typeof(Level8), typeof(PlayerHealth)),
     };
 
     /// <summary>The row of a build index, or null.</summary>

@@ -20,6 +20,17 @@ public static class SniperMenuSceneBuilder
     static readonly Vector3 StageAt = new(0, -200, 0);
     /// <summary>The length every rifle is shown at on the shop's stand, in stage units.</summary>
     const float ShownRifleLength = 2.3f;
+    /// <summary>The home panel's big buttons along the bottom, and the small links above them.</summary>
+    static readonly Vector2 HomeButton = new(230, 72), LinkButton = new(150, 50);
+    /// <summary>A mode's choice card, and the missions' tiles in their grid.</summary>
+    static readonly Vector2 ModeCard = new(280, 130), MissionTile = new(150, 110);
+    /// <summary>The gaps between the mission tiles, across and down.</summary>
+    static readonly Vector2 MissionGap = new(16, 18);
+    const int MissionColumns = 3;
+    /// <summary>The buttons two to a line on a pop-up card.</summary>
+    static readonly Vector2 PopupButton = new(210, 64);
+    /// <summary>The stat bars of the gun shop, top to bottom from this height, this far apart.</summary>
+    const float StatTop = 140, StatStep = 45;
 
     public static void Build(World world)
     {
@@ -171,17 +182,21 @@ public static class SniperMenuSceneBuilder
         menu.set2 = Spinner(home, "set2", new Vector2(500, -20), 240, new Color(0.3f, 0.7f, 1f, 0.55f), 0.3f);
 
         Button(home, "Play", "开始游戏", new Vector2(0, -10), new Vector2(360, 100), OrangeCard, menu, nameof(MainMenuScript.Play), 40);
-        Button(home, "Settings", "设置", new Vector2(-390, -240), new Vector2(230, 72), BlueCard, menu, nameof(MainMenuScript.Settings));
-        Button(home, "Shop", "商店", new Vector2(-130, -240), new Vector2(230, 72), BlueCard, menu, nameof(MainMenuScript.shop));
-        Button(home, "FreeCash", "免费金币", new Vector2(130, -240), new Vector2(230, 72), GreenCard, menu, nameof(MainMenuScript.freepanel));
-        Button(home, "QuitButton", "返回大厅", new Vector2(390, -240), new Vector2(230, 72), RedCard, menu, nameof(MainMenuScript.QuitButton));
+        var buttons = UiFactory.Row(home, "HomeButtons", new Vector2(0, -240), new Vector2(1200, HomeButton.Y), spacing: 30);
+        buttons.Add(Button(home, "Settings", "设置", Vector2.Zero, HomeButton, BlueCard, menu, nameof(MainMenuScript.Settings)));
+        buttons.Add(Button(home, "Shop", "商店", Vector2.Zero, HomeButton, BlueCard, menu, nameof(MainMenuScript.shop)));
+        buttons.Add(Button(home, "FreeCash", "免费金币", Vector2.Zero, HomeButton, GreenCard, menu, nameof(MainMenuScript.freepanel)));
+        buttons.Add(Button(home, "QuitButton", "返回大厅", Vector2.Zero, HomeButton, RedCard, menu, nameof(MainMenuScript.QuitButton)));
+        // the links close up over the one that is not shown
+        var links = UiFactory.Row(home, "HomeLinks", new Vector2(0, -125), new Vector2(800, LinkButton.Y), spacing: 50);
         // no store takes a rating on the desktop: the rating button has nothing to do and is not shown
-        Button(home, "RateUS", "评分", new Vector2(-200, -125), new Vector2(150, 50), DarkCard, menu, nameof(MainMenuScript.RateUS), 22)
+        links.Add(Button(home, "RateUS", "评分", Vector2.Zero, LinkButton, DarkCard, menu, nameof(MainMenuScript.RateUS), 22))
             .gameObject.SetActive(false);
-        var privacy = Button(home, "PrivacyPolicy", "隐私政策", new Vector2(-100, -125), new Vector2(150, 50), DarkCard, menu, nameof(MainMenuScript.PrivacyPolicy), 22);
-        var more = Button(home, "MoreGamesButton", "更多游戏", new Vector2(100, -125), new Vector2(150, 50), DarkCard, menu, nameof(MainMenuScript.MoreGamesButton), 22);
+        var privacy = links.Add(Button(home, "PrivacyPolicy", "隐私政策", Vector2.Zero, LinkButton, DarkCard, menu, nameof(MainMenuScript.PrivacyPolicy), 22));
+        var more = links.Add(Button(home, "MoreGamesButton", "更多游戏", Vector2.Zero, LinkButton, DarkCard, menu, nameof(MainMenuScript.MoreGamesButton), 22));
 
-        menu.totalcash = CashPill(home, "totalcash", new Vector2(-520, 315));
+        menu.totalcash = CashPill(home, "totalcash", Vector2.Zero);
+        PinTopLeft((RectTransform)menu.totalcash.transform.parent, TopBarMargin);
         // the publisher bar, with its way back to the launcher; the row's buttons open the host's pages as the bar does
         var bar = Launcher.Scenes.PublisherBarBuilder.Build(home, new Vector2(580, 315));
         privacy.onClick.AddOperation(bar, nameof(Launcher.ADEvent.yinsi));
@@ -206,33 +221,38 @@ public static class SniperMenuSceneBuilder
         var card = Card(mode, "Card", new Vector2(0, -10), new Vector2(1040, 540), PanelCard).transform;
         menu.modetitel = Text(card, "modetitel", "选择模式", 44, Gold, new Vector2(0, 225), new Vector2(800, 60), style: FontStyle.Bold);
 
-        menu.freebutton = ModeButton(card, "freebutton", "自由模式", "FREE", new Vector2(-320, 90), menu, nameof(MainMenuScript.Free));
-        menu.levelsbutton = ModeButton(card, "levelsbutton", "合约", "MISSIONS", new Vector2(0, 90), menu, nameof(MainMenuScript.Levels));
-        menu.survivalbutton = ModeButton(card, "survivalbutton", "生存", "SURVIVAL", new Vector2(320, 90), menu, nameof(MainMenuScript.Survival));
-        Button(card, "modeback", "◀", new Vector2(-492, 90), new Vector2(50, 110), DarkCard, menu, nameof(MainMenuScript.modeback), 30);
-        Button(card, "modenext", "▶", new Vector2(492, 90), new Vector2(50, 110), DarkCard, menu, nameof(MainMenuScript.modenext), 30);
+        const float choicesY = 90;
+        var choices = UiFactory.Row(card, "Modes", new Vector2(0, choicesY), new Vector2(960, ModeCard.Y), spacing: 40);
+        menu.freebutton = choices.Add(ModeButton(card, "freebutton", "自由模式", "FREE", menu, nameof(MainMenuScript.Free))).gameObject;
+        menu.levelsbutton = choices.Add(ModeButton(card, "levelsbutton", "合约", "MISSIONS", menu, nameof(MainMenuScript.Levels))).gameObject;
+        menu.survivalbutton = choices.Add(ModeButton(card, "survivalbutton", "生存", "SURVIVAL", menu, nameof(MainMenuScript.Survival))).gameObject;
+        // the arrows sit at the card's two sides, level with the choices
+        var arrow = new Vector2(50, 110);
+        Pin(Button(card, "modeback", "◀", Vector2.Zero, arrow, DarkCard, menu, nameof(MainMenuScript.modeback), 30), new Vector2(0, 0.5f), new Vector2(3, choicesY));
+        Pin(Button(card, "modenext", "▶", Vector2.Zero, arrow, DarkCard, menu, nameof(MainMenuScript.modenext), 30), new Vector2(1, 0.5f), new Vector2(-3, choicesY));
 
         menu.modedetails = Text(card, "modedetails", "Select <color=green>Mode</color>", 24, Ink, new Vector2(0, -40), new Vector2(900, 100));
         menu.highscoretitle = Text(card, "highscoretitle", "最高分", 24, Muted, new Vector2(0, -112), new Vector2(400, 34));
-        menu.FreeScore = Text(card, "FreeScore", "0", 30, Gold, new Vector2(-110, -150), new Vector2(200, 40), style: FontStyle.Bold);
-        menu.SurvivalTimer = Text(card, "SurvivalTimer", "", 30, Gold, new Vector2(110, -150), new Vector2(200, 40), style: FontStyle.Bold);
+        var scores = UiFactory.Row(card, "Scores", new Vector2(0, -150), new Vector2(600, 40), spacing: 20);
+        menu.FreeScore = scores.Add(Text(card, "FreeScore", "0", 30, Gold, Vector2.Zero, new Vector2(200, 40), style: FontStyle.Bold));
+        menu.SurvivalTimer = scores.Add(Text(card, "SurvivalTimer", "", 30, Gold, Vector2.Zero, new Vector2(200, 40), style: FontStyle.Bold));
 
         var go = Button(card, "modetonext", "", new Vector2(0, -222), new Vector2(300, 76), OrangeCard, menu, nameof(MainMenuScript.ModeNext));
         menu.modetonext = go.gameObject;
         menu.modefinalbuton = go.GetComponentInChildren<Text>();
         menu.modefinalbuton.fontSize = 34;
 
-        Button(mode, "Backfrommode", "返回", new Vector2(-560, 315), new Vector2(130, 56), DarkCard, menu, nameof(MainMenuScript.Backfrommode), 24);
-        menu.modecash = CashPill(mode, "modecash", new Vector2(520, 315));
+        TopBar(mode, "Backfrommode", menu, nameof(MainMenuScript.Backfrommode));
+        menu.modecash = CashPill(TopBarRight(mode, "ModeUIRight"), mode, "modecash");
     }
 
-    static GameObject ModeButton(Transform parent, string name, string title, string english, Vector2 at, MainMenuScript menu, string operation)
+    static Button ModeButton(Transform parent, string name, string title, string english, MainMenuScript menu, string operation)
     {
-        var b = Button(parent, name, "", at, new Vector2(280, 130), ChoiceCard, menu, operation);
+        var b = Button(parent, name, "", Vector2.Zero, ModeCard, ChoiceCard, menu, operation);
         var label = b.GetComponentInChildren<Text>();
         label.text = title + "\n<size=20>" + english + "</size>";
         label.fontSize = 34;
-        return b.gameObject;
+        return b;
     }
 
     // --- mission list ---
@@ -241,26 +261,26 @@ public static class SniperMenuSceneBuilder
     {
         var list = Stretch(root, "LevelsUI");
         menu.LevelsUI = list.gameObject;
-        Text(list, "Header", "任务列表", 40, Gold, new Vector2(-300, 300), new Vector2(400, 56), style: FontStyle.Bold);
-        Button(list, "backtomode", "返回", new Vector2(-560, 315), new Vector2(130, 56), DarkCard, menu, nameof(MainMenuScript.backtomode), 24);
-        Button(list, "BackToMain", "主页", new Vector2(560, 315), new Vector2(130, 56), DarkCard, menu, nameof(MainMenuScript.BackToMain), 24);
-        menu.levelcash = CashPill(list, "levelcash", new Vector2(360, 315));
+        TopBar(list, "backtomode", menu, nameof(MainMenuScript.backtomode), "任务列表");
+        var right = TopBarRight(list, "LevelsUIRight");
+        menu.levelcash = CashPill(right, list, "levelcash");
+        right.Add(Button(list, "BackToMain", "主页", Vector2.Zero, BackButtonSize, DarkCard, menu, nameof(MainMenuScript.BackToMain), 24));
 
-        const int columns = 3;
-        const float cell = 150, rowHeight = 128;
-        int rows = (MissionTable.Count + columns - 1) / columns;
-        var view = UiFactory.ScrollView(list, "scroll", new Vector2(-300, -20), new Vector2(540, 520), rows * rowHeight + 20);
+        var view = UiFactory.ScrollView(list, "scroll", new Vector2(-300, -20), new Vector2(540, 520), 0);
         view.enabled = false; // the menu enables it each frame
         var bar = UiFactory.Scrollbar(view.transform, "Scrollbar", new Vector2(285, 0), new Vector2(14, 500));
         view.verticalScrollbar = bar;
         menu.scroll = view.gameObject;
+        // the tiles fill the list's content line by line, and the content is as tall as they need
+        var grid = view.content.gameObject.AddComponent<GridLayout>();
+        grid.columns = MissionColumns; grid.cell = MissionTile; grid.spacing = MissionGap;
+        grid.childAlignment = UiTextAlign.UpperCenter;
+        grid.padding = new UiPadding(0, 0, 15, 23);
+        view.content.gameObject.AddComponent<ContentSizeFitter>();
         var locks = new GameObject[MissionTable.Count + 1];
         for (int k = 1; k <= MissionTable.Count; k++)
         {
-            int col = (k - 1) % columns, row = (k - 1) / columns;
-            var pos = new Vector2((col - 1) * (cell + 16), -70 - row * rowHeight);
-            var b = Button(view.content, "Mission" + k, "", pos, new Vector2(cell, 110), ChoiceCard, menu, MissionOperation(k));
-            b.rectTransform.anchorMin = b.rectTransform.anchorMax = new Vector2(0.5f, 1f);
+            var b = Button(view.content, "Mission" + k, "", Vector2.Zero, MissionTile, ChoiceCard, menu, MissionOperation(k));
             var label = b.GetComponentInChildren<Text>();
             label.text = "<size=44>" + k + "</size>\n任务";
             label.fontSize = 20;
@@ -281,9 +301,14 @@ public static class SniperMenuSceneBuilder
         menu.leveldetails.lineSpacing = 1.2f;
         SetLevelBadges(menu, brief);
 
-        Button(brief, "LevelCounterPrevious", "◀", new Vector2(-235, -205), new Vector2(80, 74), DarkCard, menu, nameof(MainMenuScript.LevelCounterPrevious), 30);
-        Button(brief, "LevelCounternext", "▶", new Vector2(235, -205), new Vector2(80, 74), DarkCard, menu, nameof(MainMenuScript.LevelCounternext), 30);
-        menu.LevelPLaytButton = Button(brief, "LevelPLaytButton", "开始任务", new Vector2(0, -205), new Vector2(300, 74), OrangeCard,
+        // the play button stands between the arrows and is hidden until a mission can be played: the arrows keep
+        // their places either way, its width and a gap on each side apart
+        const float stepsY = -205;
+        var playSize = new Vector2(300, 74);
+        var steps = UiFactory.Row(brief, "BriefingArrows", new Vector2(0, stepsY), new Vector2(560, playSize.Y), spacing: playSize.X + 2 * 45);
+        steps.Add(Button(brief, "LevelCounterPrevious", "◀", Vector2.Zero, new Vector2(80, 74), DarkCard, menu, nameof(MainMenuScript.LevelCounterPrevious), 30));
+        steps.Add(Button(brief, "LevelCounternext", "▶", Vector2.Zero, new Vector2(80, 74), DarkCard, menu, nameof(MainMenuScript.LevelCounternext), 30));
+        menu.LevelPLaytButton = Button(brief, "LevelPLaytButton", "开始任务", new Vector2(0, stepsY), playSize, OrangeCard,
             menu, nameof(MainMenuScript.MainPLayButton), 32).gameObject;
         menu.Loadlevelbtn = Button(list, "Loadlevelbtn", "选择枪械 ▶", new Vector2(-300, -318), new Vector2(260, 58), GreenCard,
             menu, nameof(MainMenuScript.MainPLayButton), 26).gameObject;
@@ -335,9 +360,8 @@ public static class SniperMenuSceneBuilder
         shop.menuScript = menu;
         shop.gun1 = rifles[0]; shop.gun2 = rifles[1]; shop.gun3 = rifles[2]; shop.gun4 = rifles[3];
 
-        Text(shopRt, "Header", "枪店", 42, Gold, new Vector2(0, 315), new Vector2(400, 56), style: FontStyle.Bold);
-        Button(shopRt, "GunsBack", "返回", new Vector2(-560, 315), new Vector2(130, 56), DarkCard, menu, nameof(MainMenuScript.GunsBack), 24);
-        shop.cash = CashPill(shopRt, "cash", new Vector2(520, 315));
+        TopBar(shopRt, "GunsBack", menu, nameof(MainMenuScript.GunsBack), "枪店");
+        shop.cash = CashPill(TopBarRight(shopRt, "gunsuiRight"), shopRt, "cash");
 
         // the window the 3D stand is drawn into: a gold frame around nothing
         var window = UiFactory.Rect(shopRt, "Window", new Vector2(-230, 0), new Vector2(700, 480));
@@ -347,16 +371,20 @@ public static class SniperMenuSceneBuilder
                      ("Left", new Vector2(-352, 0), new Vector2(4, 488)), ("Right", new Vector2(352, 0), new Vector2(4, 488)),
                  })
             UiFactory.Panel(window, n, pos, size, Gold.WithAlpha(0.8f)).raycastTarget = false;
-        Button(window, "Previous", "◀", new Vector2(-300, 0), new Vector2(60, 120), DarkCard, shop, nameof(GunsUnlock.Previous), 30);
-        Button(window, "Next", "▶", new Vector2(300, 0), new Vector2(60, 120), DarkCard, shop, nameof(GunsUnlock.Next), 30);
+        // the arrows inside the frame's two sides
+        var arrow = new Vector2(60, 120);
+        Pin(Button(window, "Previous", "◀", Vector2.Zero, arrow, DarkCard, shop, nameof(GunsUnlock.Previous), 30), new Vector2(0, 0.5f), new Vector2(20, 0));
+        Pin(Button(window, "Next", "▶", Vector2.Zero, arrow, DarkCard, shop, nameof(GunsUnlock.Next), 30), new Vector2(1, 0.5f), new Vector2(-20, 0));
 
         var stats = Card(shopRt, "Stats", new Vector2(400, 0), new Vector2(420, 480), PanelCard).transform;
         Text(stats, "StatsTitle", "性能", 30, Gold, new Vector2(0, 200), new Vector2(300, 44), style: FontStyle.Bold);
-        shop.damage = StatBar(stats, "damage", "伤害", new Vector2(0, 140), new Color(0.95f, 0.35f, 0.25f));
-        shop.range = StatBar(stats, "range", "射程", new Vector2(0, 95), new Color(1f, 0.75f, 0.25f));
-        shop.shot = StatBar(stats, "shot", "射速", new Vector2(0, 50), new Color(0.45f, 0.85f, 0.35f));
-        shop.scope = StatBar(stats, "scope", "倍镜", new Vector2(0, 5), new Color(0.35f, 0.65f, 1f));
-        shop.ptani = StatBar(stats, "ptani", "稳定", new Vector2(0, -40), new Color(0.75f, 0.5f, 1f));
+        int line = 0;
+        Image Stat(string name, string label, Color color) => StatBar(stats, name, label, new Vector2(0, StatTop - StatStep * line++), color);
+        shop.damage = Stat("damage", "伤害", new Color(0.95f, 0.35f, 0.25f));
+        shop.range = Stat("range", "射程", new Color(1f, 0.75f, 0.25f));
+        shop.shot = Stat("shot", "射速", new Color(0.45f, 0.85f, 0.35f));
+        shop.scope = Stat("scope", "倍镜", new Color(0.35f, 0.65f, 1f));
+        shop.ptani = Stat("ptani", "稳定", new Color(0.75f, 0.5f, 1f));
         Picture(stats, "PriceCoin", new Vector2(-70, -90), new Vector2(34, 34), MenuArt.Coin());
         shop.price = Text(stats, "price", "0", 30, Gold, new Vector2(40, -90), new Vector2(160, 40), UiTextAlign.MiddleLeft, FontStyle.Bold);
 
@@ -377,8 +405,9 @@ public static class SniperMenuSceneBuilder
 
         var card = Popup(shopRt, "GetcashPanel", "现金不足", new Vector2(560, 320), out var getCash);
         Text(card.transform, "Message", "你的现金不够购买这把枪。\n去商店或免费金币获取更多现金！", 24, Ink, new Vector2(0, 10), new Vector2(500, 100));
-        Button(card.transform, "GetCash", "获取现金", new Vector2(-120, -105), new Vector2(210, 64), GreenCard, menu, nameof(MainMenuScript.shop));
-        Button(card.transform, "back", "返回", new Vector2(120, -105), new Vector2(210, 64), DarkCard, shop, nameof(GunsUnlock.back));
+        var choices = PopupButtons(card, "GetcashButtons", -105);
+        choices.Add(Button(card.transform, "GetCash", "获取现金", Vector2.Zero, PopupButton, GreenCard, menu, nameof(MainMenuScript.shop)));
+        choices.Add(Button(card.transform, "back", "返回", Vector2.Zero, PopupButton, DarkCard, shop, nameof(GunsUnlock.back)));
         shop.GetcashPanel = getCash;
         getCash.SetActive(false);
         return shop;
@@ -398,9 +427,11 @@ public static class SniperMenuSceneBuilder
         bar.handleRect.GetComponent<Image>().color = Gold;
         bar.value = 1f;
         menu.volume = bar.gameObject;
-        Button(card.transform, "PrivacyPolicy", "隐私政策", new Vector2(0, -50), new Vector2(220, 60), DarkCard, menu, nameof(MainMenuScript.PrivacyPolicy), 22)
+        // the links close up over the one that is not shown
+        var links = UiFactory.Row(card.transform, "SettingsLinks", new Vector2(0, -50), new Vector2(520, 60), spacing: 40);
+        links.Add(Button(card.transform, "PrivacyPolicy", "隐私政策", Vector2.Zero, new Vector2(220, 60), DarkCard, menu, nameof(MainMenuScript.PrivacyPolicy), 22))
             .onClick.AddOperation(publisher, nameof(Launcher.ADEvent.yinsi));
-        Button(card.transform, "RateUS", "评分", new Vector2(130, -50), new Vector2(220, 60), DarkCard, menu, nameof(MainMenuScript.RateUS), 22)
+        links.Add(Button(card.transform, "RateUS", "评分", Vector2.Zero, new Vector2(220, 60), DarkCard, menu, nameof(MainMenuScript.RateUS), 22))
             .gameObject.SetActive(false);
         Button(card.transform, "Backtomain", "关闭", new Vector2(0, -140), new Vector2(220, 64), OrangeCard, menu, nameof(MainMenuScript.Backtomain));
     }
@@ -410,19 +441,25 @@ public static class SniperMenuSceneBuilder
         var card = Popup(root, "cashpanel", "商店", new Vector2(640, 420), out var panel);
         menu.cashpanel = panel;
         menu.moneyy = CashPill(card.transform, "moneyy", new Vector2(0, 100));
-        Offer(card.transform, "cash_500", "+500", "免费领取", new Vector2(-150, -30), GreenCard, menu, nameof(MainMenuScript.cash_500));
-        Offer(card.transform, "cash_1000", "+1000", "观看视频", new Vector2(150, -30), OrangeCard, menu, nameof(MainMenuScript.cash_1000));
+        var offers = UiFactory.Row(card.transform, "Offers", new Vector2(0, -30), new Vector2(600, 130), spacing: 50);
+        offers.Add(Offer(card.transform, "cash_500", "+500", "免费领取", GreenCard, menu, nameof(MainMenuScript.cash_500)));
+        offers.Add(Offer(card.transform, "cash_1000", "+1000", "观看视频", OrangeCard, menu, nameof(MainMenuScript.cash_1000)));
         Button(card.transform, "Close", "关闭", new Vector2(0, -160), new Vector2(200, 56), DarkCard)
             .onClick.AddListener(() => panel.SetActive(false));
     }
 
-    static void Offer(Transform parent, string name, string amount, string caption, Vector2 at, Sprite sprite, Behaviour target, string operation)
+    static Button Offer(Transform parent, string name, string amount, string caption, Sprite sprite, Behaviour target, string operation)
     {
-        var b = Button(parent, name, "", at, new Vector2(250, 130), sprite, target, operation);
+        var b = Button(parent, name, "", Vector2.Zero, new Vector2(250, 130), sprite, target, operation);
         var label = b.GetComponentInChildren<Text>();
         label.text = "<size=40>" + amount + "</size>\n" + caption;
         label.fontSize = 24;
+        return b;
     }
+
+    /// <summary>A row for the two buttons along the bottom of a pop-up card, at <paramref name="y"/>.</summary>
+    static RowLayout PopupButtons(Image card, string name, float y) =>
+        UiFactory.Row(card.transform, name, new Vector2(0, y), new Vector2(card.rectTransform.sizeDelta.X, PopupButton.Y), spacing: 30);
 
     static FreePanelScript BuildFreeCash(Transform root, MainMenuScript menu, DailyBonus bonus)
     {
@@ -431,25 +468,26 @@ public static class SniperMenuSceneBuilder
         var free = panel.AddComponent<FreePanelScript>();
         free.buttonSound = menu.buttonSound;
 
-        var (wheelTile, wheelButton) = Tile(card.transform, "WheelTile", "幸运转盘", "转动", new Vector2(-300, -10), free, nameof(FreePanelScript.spinbutton));
-        Picture(wheelTile, "Icon", new Vector2(0, 82), new Vector2(90, 90), MenuArt.Wheel(WheelLayout.Sectors));
+        var tiles = UiFactory.Row(card.transform, "Tiles", new Vector2(0, -10), new Vector2(900, 290), spacing: 30);
+        var (wheelTile, wheelButton) = Tile(card.transform, "WheelTile", "幸运转盘", "转动", Vector2.Zero, free, nameof(FreePanelScript.spinbutton));
+        tiles.Add((RectTransform)wheelTile);
+        Picture(wheelTile, "Icon", TileIconAt, new Vector2(90, 90), MenuArt.Wheel(WheelLayout.Sectors));
         menu.spin = wheelButton;
-        menu.spins = Text(wheelTile, "spins", "下次转动", 20, Muted, new Vector2(0, -18), new Vector2(240, 28));
-        menu.spintimer = Text(wheelTile, "spintimer", "", 24, Gold, new Vector2(0, -48), new Vector2(240, 32), style: FontStyle.Bold);
+        (menu.spins, menu.spintimer) = Countdown(wheelTile, "spins", "下次转动", "spintimer", "");
         bonus.hrstime = menu.spintimer;
 
-        var (staticTile, staticButton) = Tile(card.transform, "StaticTile", "免费 10$", "领取", new Vector2(0, -10), free, nameof(FreePanelScript.staticadd));
-        Picture(staticTile, "Icon", new Vector2(0, 82), new Vector2(80, 80), MenuArt.Coin());
+        var (staticTile, staticButton) = Tile(card.transform, "StaticTile", "免费 10$", "领取", Vector2.Zero, free, nameof(FreePanelScript.staticadd));
+        tiles.Add((RectTransform)staticTile);
+        Picture(staticTile, "Icon", TileIconAt, new Vector2(80, 80), MenuArt.Coin());
         menu.staticb = staticButton;
-        menu.statics = Text(staticTile, "statics", "下次领取", 20, Muted, new Vector2(0, -18), new Vector2(240, 28));
-        menu.statictimer = Text(staticTile, "statictimer", "60", 24, Gold, new Vector2(0, -48), new Vector2(240, 32), style: FontStyle.Bold);
+        (menu.statics, menu.statictimer) = Countdown(staticTile, "statics", "下次领取", "statictimer", "60");
 
-        var (videoTile, videoButton) = Tile(card.transform, "VideoTile", "视频 30$", "观看", new Vector2(300, -10), free, nameof(FreePanelScript.ViewAd));
-        Picture(videoTile, "Icon", new Vector2(0, 82), new Vector2(80, 80), Sprite.Create(UiShapes.Circle(96)), new Color(0.95f, 0.35f, 0.3f));
-        Text(videoTile, "IconPlay", "▶", 36, Color.white, new Vector2(4, 82), new Vector2(60, 60));
+        var (videoTile, videoButton) = Tile(card.transform, "VideoTile", "视频 30$", "观看", Vector2.Zero, free, nameof(FreePanelScript.ViewAd));
+        tiles.Add((RectTransform)videoTile);
+        Picture(videoTile, "Icon", TileIconAt, new Vector2(80, 80), Sprite.Create(UiShapes.Circle(96)), new Color(0.95f, 0.35f, 0.3f));
+        Text(videoTile, "IconPlay", "▶", 36, Color.white, TileIconAt + new Vector2(4, 0), new Vector2(60, 60));
         menu.rewarded = videoButton;
-        menu.rewardeds = Text(videoTile, "rewardeds", "下次观看", 20, Muted, new Vector2(0, -18), new Vector2(240, 28));
-        menu.rewardedtimer = Text(videoTile, "rewardedtimer", "150", 24, Gold, new Vector2(0, -48), new Vector2(240, 32), style: FontStyle.Bold);
+        (menu.rewardeds, menu.rewardedtimer) = Countdown(videoTile, "rewardeds", "下次观看", "rewardedtimer", "150");
 
         Text(card.transform, "HourCaption", "整点奖励", 20, Muted, new Vector2(-380, -200), new Vector2(120, 30), UiTextAlign.MiddleRight);
         bonus.time = Text(card.transform, "time", "", 22, Gold, new Vector2(-260, -200), new Vector2(110, 30), UiTextAlign.MiddleLeft, FontStyle.Bold);
@@ -457,14 +495,13 @@ public static class SniperMenuSceneBuilder
         return free;
     }
 
-    static (Transform tile, Button button) Tile(Transform parent, string name, string title, string action, Vector2 at, Behaviour target, string operation)
-    {
-        var tile = Card(parent, name, at, new Vector2(270, 290), DarkCard);
-        tile.raycastTarget = false;
-        Text(tile.transform, "Title", title, 26, Ink, new Vector2(0, 14), new Vector2(250, 36), style: FontStyle.Bold);
-        var b = Button(tile.transform, name.Replace("Tile", "Button"), action, new Vector2(0, -98), new Vector2(200, 60), GreenCard, target, operation);
-        return (tile.transform, b);
-    }
+    /// <summary>Where a free-cash tile's picture sits, above its title.</summary>
+    static readonly Vector2 TileIconAt = new(0, 82);
+
+    /// <summary>A free-cash tile's two countdown lines under its title: the caption and the time left.</summary>
+    static (Text caption, Text timer) Countdown(Transform tile, string captionName, string caption, string timerName, string timer) =>
+        (Text(tile, captionName, caption, 20, Muted, new Vector2(0, -18), new Vector2(240, 28)),
+         Text(tile, timerName, timer, 24, Gold, new Vector2(0, -48), new Vector2(240, 32), style: FontStyle.Bold));
 
     static void BuildWheel(Transform root, MainMenuScript menu, FreePanelScript free)
     {
@@ -486,30 +523,38 @@ public static class SniperMenuSceneBuilder
         var pointer = Picture(panelRt, "Pointer", new Vector2(-180, 252), new Vector2(46, 46), Sprite.Create(UiShapes.Circle(64)), Gold);
         Picture(pointer.transform, "Tip", new Vector2(0, -24), new Vector2(14, 30), null, Gold);
 
-        Text(panelRt, "WheelTitle", "幸运转盘", 44, Gold, new Vector2(330, 200), new Vector2(420, 60), style: FontStyle.Bold);
-        wheel.reward = Text(panelRt, "reward", "", 40, Color.white, new Vector2(330, 110), new Vector2(400, 60), style: FontStyle.Bold);
-        wheel.Spinbutton = Button(panelRt, "Spinbutton", "转动", new Vector2(330, 0), new Vector2(280, 90), OrangeCard, wheel,
-            nameof(SpinningWheel.SpinFunction), 38).gameObject;
-        Button(panelRt, "BackFromSpin", "返回", new Vector2(330, -140), new Vector2(220, 64), DarkCard, free, nameof(FreePanelScript.BackFromSpin));
+        // beside the wheel, from the top: the title, the prize won, the spin button and the way back
+        var side = UiFactory.Column(panelRt, "WheelSide", new Vector2(330, 29), new Vector2(420, 402), spacing: 30, alignment: UiTextAlign.UpperCenter);
+        side.Add(Text(panelRt, "WheelTitle", "幸运转盘", 44, Gold, Vector2.Zero, new Vector2(420, 60), style: FontStyle.Bold));
+        wheel.reward = side.Add(Text(panelRt, "reward", "", 40, Color.white, Vector2.Zero, new Vector2(400, 60), style: FontStyle.Bold));
+        wheel.Spinbutton = side.Add(Button(panelRt, "Spinbutton", "转动", Vector2.Zero, new Vector2(280, 90), OrangeCard, wheel,
+            nameof(SpinningWheel.SpinFunction), 38)).gameObject;
+        side.Add(Button(panelRt, "BackFromSpin", "返回", Vector2.Zero, new Vector2(220, 64), DarkCard, free, nameof(FreePanelScript.BackFromSpin)));
     }
 
     static void BuildRewardPopups(Transform root, MainMenuScript menu, FreePanelScript free)
     {
         var spinWheel = menu.SPinPanel.GetComponentInChildren<SpinningWheel>(true);
-        var card = Popup(root, "CashReward_Panel", "恭喜", new Vector2(620, 340), out var reward);
-        Picture(card.transform, "Coin", new Vector2(0, 40), new Vector2(70, 70), MenuArt.Coin());
-        var text = Text(card.transform, "CashReward", "", 28, Ink, new Vector2(0, -35), new Vector2(560, 50), style: FontStyle.Bold);
-        Button(card.transform, "CashRewardExit", "好的", new Vector2(0, -120), new Vector2(200, 60), OrangeCard, menu, nameof(MainMenuScript.CashRewardExit));
+        var text = RewardPopup(root, "CashReward_Panel", "恭喜", "CashReward", "", "CashRewardExit", out var reward, out var ok);
+        ok.onClick.AddOperation(menu, nameof(MainMenuScript.CashRewardExit));
         menu.CashReward_Panel = reward;
         spinWheel.CashReward_Panel = reward; spinWheel.CashReward = text;
         free.CashRewarded_Panel = reward; free.RewardGiven = text;
 
-        var adCard = Popup(root, "_adPanel", "视频奖励", new Vector2(620, 340), out var adPanel);
-        Picture(adCard.transform, "Coin", new Vector2(0, 40), new Vector2(70, 70), MenuArt.Coin());
-        Text(adCard.transform, "Message", "You Have Been Rewarded 1000$ Cash !!!", 28, Ink, new Vector2(0, -35), new Vector2(560, 50), style: FontStyle.Bold);
-        Button(adCard.transform, "Close", "好的", new Vector2(0, -120), new Vector2(200, 60), OrangeCard)
-            .onClick.AddListener(() => adPanel.SetActive(false));
+        RewardPopup(root, "_adPanel", "视频奖励", "Message", "You Have Been Rewarded 1000$ Cash !!!", "Close", out var adPanel, out var close);
+        close.onClick.AddListener(() => adPanel.SetActive(false));
         menu._adPanel = adPanel;
+    }
+
+    /// <summary>A pop-up that shows a reward: a coin, the message (returned) and an "好的" button along the bottom.</summary>
+    static Text RewardPopup(Transform root, string name, string title, string messageName, string message, string okName,
+        out GameObject panel, out Button ok)
+    {
+        var card = Popup(root, name, title, new Vector2(620, 340), out panel);
+        Picture(card.transform, "Coin", new Vector2(0, 40), new Vector2(70, 70), MenuArt.Coin());
+        var text = Text(card.transform, messageName, message, 28, Ink, new Vector2(0, -35), new Vector2(560, 50), style: FontStyle.Bold);
+        ok = Button(card.transform, okName, "好的", new Vector2(0, -120), new Vector2(200, 60), OrangeCard);
+        return text;
     }
 
     static void BuildQuit(Transform root, MainMenuScript menu) =>

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Engine.Core;
+using Marksman.Game.Content;
+using Marksman.Game.Kits;
+using Marksman.Game.Sniper.Actors;
+using Marksman.Game.Sniper.Menu;
+
+namespace Marksman.Game.Sniper.Level.Scenes;
+
+/// <summary>
+/// What every mission scene is made of beyond its own streets: its sky, the dead-body templates of its people,
+/// people (targets worth 10 or 20, civilians worth nothing), crowds and traffic, the target's mark, and at the end
+/// the player on his post with the HUD, the bullet camera, the player's health and the briefing card.
+/// </summary>
+public sealed class MissionStage
+{
+    public int Mission { get; }
+    public System.Random Random { get; }
+    /// <summary>The player, once <see cref="Finish"/> has placed him.</summary>
+    public GameObject Player { get; private set; }
+
+    readonly GameObject templates;
+    readonly Dictionary<Outfit, GameObject> bodies = new();
+
+    public MissionStage(int mission, SkyLight sky)
+    {
+        Mission = mission;
+        Random = new System.Random(1000 + mission);
+        sky.Apply();
+        templates = new GameObject("Templates");
+    }
+
+    /// <summary>The ragdoll template of an outfit, made once per scene.</summary>
+    public GameObject DeadBody(Outfit outfit)
+    {
+        if (!bodies.TryGetValue(outfit, out var body))
+        {
+            body = PersonFactory.Ragdoll("deadbody" + bodies.Count, outfit, templates.transform);
+            bodies[outfit] = body;
+        }
+        return body;
+    }
+
+    /// <summary>
+    /// A shootable person walking <paramref name="path"/> from <paramref name="start"/>; <typeparamref name="T"/> is
+    /// what a kill is worth (<see cref="DamageManager"/> 10, <see cref="DamageManager3"/> 20, <see cref="DamageManager2"/> nothing).
+    /// </summary>
+    public GameObject Walker<T>(string name, Outfit outfit, GameObject path, float speed, float start, string clip) where T : DamageManagerBase, new()
+    {
+        var person = Person<T>(name, outfit, clip);
+        LevelParts.Walk(person, path, speed, start);
+        return person;
+    }
+
+    /// <summary>A shootable person standing at <paramref name="at"/> facing <paramref name="yaw"/> (degrees; 0 faces -Z).</summary>
+    public GameObject Standing<T>(string name, Outfit outfit, Vector3 at, float yaw, string clip, Transform parent = null) where T : DamageManagerBase, new()
+    {
+        var person = Person<T>(name, outfit, clip, parent);
+        if (parent is null)
+        {
+            person.transform.position = at;
+            person.transform.rotation = MathUtil.FromEuler(0, yaw, 0);
+        }
+        else
+        {
+            person.transform.localPosition = at;
+            person.transform.localRotation = MathUtil.FromEuler(0, yaw, 0);
+        }
+        return person;
+    }
+
+    GameObject Person<T>(string name, Outfit outfit, string clip, Transform parent = null) where T : DamageManagerBase, new()
+    {
+        var person = PersonFactory.Create(name, outfit, parent);
+        var animation = person.GetComponent<Animation>();
+        animation.clip = animation.GetClip(clip);
+        var damage = person.AddComponent<T>();
+        damage.deadbody.Add(DeadBody(outfit));
+        // A rider's parts would look for their body at the vehicle's root: they are told theirs.
+        if (parent is not null && damage is DamageManager manager)
+            foreach (var part in person.GetComponentsInChildren<BodyPartHit>(true)) part.damageManage = manager;
+        return person;
+    }
+
+    /// <summary>Civilians walking a closed loop; they run at the player's first shot.</summary>
+    public void CrowdLoop(string name, Vector3[] points, int walkers, bool reversed = false)
+    {
+        var path = LevelParts.Path(name, reversed, points);
+        for (int i = 0; i < walkers; i++)
+        {
+            var outfit = Outfit.City[Random.Next(Outfit.City.Length)];
+            var person = Walker<DamageManager2>(name + "Walker" + i, outfit, path, 0.5f, i * (points.Length / (float)walkers), "walk");
+            person.AddComponent<Crowd>().crowds = person;
+        }
+    }
+
+    /// <summary>Civilians standing about <paramref name="at"/>; a second after the first shot they flee along <paramref name="flee"/>.</summary>
+    public void Bystanders(string name, Vector3 at, int count, GameObject flee)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var outfit = Outfit.City[Random.Next(Outfit.City.Length)];
+            var person = Walker<DamageManager2>(name + i, outfit, flee, 2f, i * 0.3f, "idle");
+            person.transform.position = at + new Vector3((i % 3) * 0.9f, 0, (i / 3) * 0.9f);
+            person.transform.rotation = MathUtil.FromEuler(0, 40f + i * 70f, 0);
+            person.AddComponent<AiChanger>().People = person;
+        }
+    }
+
+    /// <summary>Cars driving a closed loop.</summary>
+    public void Traffic(string name, Vector3[] loop, int count, float speed, bool reversed = false)
+    {
+        var paints = new[] { new Color(0.75f, 0.1f, 0.1f), new Color(0.1f, 0.25f, 0.6f), new Color(0.9f, 0.9f, 0.88f), new Color(0.12f, 0.12f, 0.14f), new Color(0.95f, 0.75f, 0.1f), new Color(0.3f, 0.45f, 0.3f) };
+        var path = LevelParts.Path(name, reversed, loop);
+        for (int i = 0; i < count; i++)
+        {
+            var car = CarFactory.Create(name + "Car" + i, paints[Random.Next(paints.Length)]);
+            var mover = car.AddComponent<BezierMover>();
+            mover.waypointscontainer = path;
+            mover.speed = speed + (float)Random.NextDouble() * 2f;
+            mover.tangentLengths = 6f;
+            mover.time = i * loop.Length / (float)count;
+            car.transform.position = mover.Plot(mover.time);
+        }
+    }
+
+    /// <summary>A red mark over the target's head, shown while the player looks through the scope.</summary>
+    public static GameObject Mark(GameObject target)
+    {
+        var mark = new MeshBuilder()
+            .Box(Vector3.Zero, new Vector3(0.26f, 0.26f, 0.26f), new Color(1f, 0.12f, 0.08f), MathUtil.FromEuler(45f, 0f, 45f))
+            .ToObject("TargetMark", target.transform);
+        mark.GetComponent<MeshRenderer>().material = new Material(Color.white, unlit: true);
+        mark.transform.localPosition = new Vector3(0, PersonFactory.Height + 0.45f, 0);
+        mark.SetActive(false);
+        target.AddComponent<TargetMarker>().marker = mark;
+        return mark;
+    }
+
+    /// <summary>
+    /// The player at <paramref name="eye"/> facing <paramref name="lookAt"/>'s head, the HUD with its distance readout
+    /// on <paramref name="enemy"/>, the bullet camera, the player's health, and the briefing card with the list's
+    /// texts of the mission and <paramref name="targetLine"/> telling the target apart.
+    /// </summary>
+    public LevelHud Finish(Vector3 eye, GameObject lookAt, GameObject enemy, string targetLine, float farClip = LevelParts.FarClip)
+    {
+        templates.SetActive(false);
+        var player = Player = LevelParts.Player(eye, LevelParts.Head(lookAt), farClip);
+        var camera = player.GetComponentInChildren<Camera>(true).gameObject;
+        var shaker = camera.AddComponent<CameraSHake>();
+        shaker.camera1 = camera;
+        player.AddComponent<PlayerHealth>().shaker = camera;
+        var hud = LevelParts.Hud(player, enemy);
+        LevelParts.ActionCamera(hud, farClip);
+        var row = MissionTable.Get(Mission);
+        LevelParts.Briefing(hud, row.Levelname + "  " + row.Leveltitle, row.Leveldetails, targetLine);
+        return hud;
+    }
+
+    /// <summary>A soldier or officer standing guard: idle until the first shot, then aiming ("Idle", "IdleAim").</summary>
+    public GameObject Guard(string name, Outfit outfit, Vector3 at, float yaw)
+    {
+        var guard = Standing<DamageManager2>(name, outfit, at, yaw, "idle");
+        var animation = guard.GetComponent<Animation>();
+        animation.AddClip(ProceduralClips.Idle("Idle"));
+        animation.AddClip(ProceduralClips.Aim("IdleAim"));
+        return guard;
+    }
+
+    /// <summary>The bullet-distance readout of the soldier scripts, in the HUD's bottom-left corner.</summary>
+    public static Marksman.Engine.UI.Text BulletReadoutText(LevelHud hud)
+    {
+        var text = UI.GameUi.HudReadout(hud.Hud.transform, "bulletdistance", "弹道", Vector2.Zero, UI.Palette.Gold);
+        UI.GameUi.Pin(text.transform.parent.parent.GetComponent<Marksman.Engine.UI.RectTransform>(), Vector2.Zero, new Vector2(24, 24));
+        return text;
+    }
+}
