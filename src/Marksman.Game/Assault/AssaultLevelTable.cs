@@ -39,7 +39,7 @@ public static class AssaultLevelTable
             new[] { new Vector3(68, 0, 22), new Vector3(84, 0, 12), new Vector3(80, 0, -2) })
         { Kind = Mission.Mission2, Car = new Vector3(76, 0, 56), CarYaw = 0f, Goal = new Vector3(76, 0, 0),
           Objective = "驾驶任务车辆，30秒内开到控制塔下" },
-        new("狙击任务：你在控制塔顶。消灭集装箱区里的全部四名武装分子。", new(71, 21.65f, -17f), 90f, Array.Empty<Vector3>())
+        new("狙击任务：你在控制塔顶。消灭集装箱区里的全部四名武装分子。", new(65.6f, 21.65f, -18f), 90f, Array.Empty<Vector3>())
         { Kind = Mission.Mission3, Perch = TowerRoof,
           Soldiers = new[] { new Vector3(40, 0, -33), new Vector3(22, 0, -47), new Vector3(2, 0, -19), new Vector3(45, 0, -5) },
           Objective = "狙杀全部武装分子（无法移动）" },
@@ -59,7 +59,7 @@ public static class AssaultLevelTable
         new("敌人的补给堆在吊车下。在那里安放炸弹，然后在爆炸前撤离！", North, 0f,
             new[] { new Vector3(-35, 0, -19), new Vector3(-15, 0, -5), new Vector3(5, 0, -33), new Vector3(25, 0, -19), new Vector3(45, 0, -5) })
         { Kind = Mission.Mission5, Goal = new Vector3(-30, 0, -60), Objective = "在吊车下安放炸弹，然后远离" },
-        new("头目的卫队在码头巡逻。从西侧仓库屋顶狙杀全部五名卫兵。", new(-50, 9.9f, 31f), 0f, Array.Empty<Vector3>())
+        new("头目的卫队在码头巡逻。从西侧仓库屋顶狙杀全部五名卫兵。", new(-50, 9.85f, 29.6f), 0f, Array.Empty<Vector3>())
         { Kind = Mission.Mission3, Perch = WarehouseRoof,
           Soldiers = new[] { new Vector3(-25, 0, -5), new Vector3(-62, 0, -5), new Vector3(-40, 0, -19), new Vector3(-18, 0, -5), new Vector3(-75, 0, -19) },
           Objective = "狙杀全部卫兵（无法移动）" },

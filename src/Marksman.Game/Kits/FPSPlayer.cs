@@ -10,7 +10,9 @@ namespace Marksman.Game.Kits;
 /// <summary>
 /// The first-person kit's player: hit points and heal, walking on the character controller (WASD, Shift to sprint,
 /// C or Ctrl to crouch, Space to jump), mouse look with the cursor captured while playing, and the rifle (left
-/// button fires, right button aims down the sights, R reloads). The Assault game adds the heal by rewarded video,
+/// button fires, right button aims down the sights, R reloads). A gamepad plays it too: the left stick walks (pressed
+/// in: sprint), the right stick looks, the left trigger aims, the right trigger fires, south jumps, east crouches,
+/// west reloads. The Assault game adds the heal by rewarded video,
 /// the heal button shown below 200 hit points, and game over at none left. Scripts aim it the way the player does,
 /// through the mouse (<see cref="IPlayerAim"/>).
 /// </summary>
@@ -55,6 +57,10 @@ public class FPSPlayer : Behaviour, IPlayerAim
     public const float HealAmount = 100f;
     /// <summary>Below this many hit points the heal button shows.</summary>
     public const float HealButtonBelow = 200f;
+    /// <summary>Degrees a second of full right stick, per degree a pixel of mouse sensitivity.</summary>
+    public const float StickTurnPerSecond = 1500f;
+    /// <summary>How far a trigger goes down before it aims or fires.</summary>
+    public const float TriggerPulled = 0.5f;
 
     protected override void Start()
     {
@@ -97,7 +103,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
         float dt = Time.deltaTime;
         // a pointer on one of the screen's buttons presses the button: it neither turns the view nor fires
         bool onScreenButton = World.Current.GetSystem<UiSystem>()?.PointerTarget != null;
-        if (!onScreenButton) Look();
+        Look(dt, mouse: !onScreenButton);
         Move(dt);
         Shoot(!onScreenButton);
         kick = MathUtil.MoveTowards(kick, 0f, dt * 10f);
@@ -105,11 +111,14 @@ public class FPSPlayer : Behaviour, IPlayerAim
         ApplyView(dt);
     }
 
-    void Look()
+    void Look(float dt, bool mouse)
     {
         // the first move after the cursor is captured is the jump to the window's middle, not a turn
-        if (skipLook) { skipLook = false; return; }
-        var d = Input.mouseDelta * sensitivity;
+        var d = Vector2.Zero;
+        if (skipLook) skipLook = false;
+        else if (mouse) d = Input.mouseDelta * sensitivity;
+        // the right stick turns at a rate that follows the same sensitivity
+        d += new Vector2(Input.GetAxis(GamepadAxis.RightX), Input.GetAxis(GamepadAxis.RightY)) * (sensitivity * StickTurnPerSecond * dt);
         yaw -= d.X;
         pitch = Math.Clamp(pitch + (invertY ? d.Y : -d.Y), minPitch, maxPitch);
     }
@@ -117,7 +126,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
     void Move(float dt)
     {
         bool aiming = weapon != null && weapon.aiming;
-        if (Input.GetKeyDown(KeyCode.C) || Input.GetKeyDown(KeyCode.LeftControl)) crouching = !crouching;
+        if (Input.GetKeyDown(KeyCode.C) || Input.GetKeyDown(KeyCode.LeftControl) || Input.GetKeyDown(KeyCode.PadEast)) crouching = !crouching;
         var input = Vector2.Zero;
         bool canWalk = moveControl == null || moveControl.activeInHierarchy;
         if (canWalk)
@@ -126,9 +135,10 @@ public class FPSPlayer : Behaviour, IPlayerAim
             if (Input.GetKey(KeyCode.S)) input.Y -= 1;
             if (Input.GetKey(KeyCode.D)) input.X += 1;
             if (Input.GetKey(KeyCode.A)) input.X -= 1;
+            input += new Vector2(Input.GetAxis(GamepadAxis.LeftX), -Input.GetAxis(GamepadAxis.LeftY));
         }
         if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
-        bool sprint = Input.GetKey(KeyCode.LeftShift) && input.Y > 0 && !crouching && !aiming;
+        bool sprint = (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.PadLeftStick)) && input.Y > 0 && !crouching && !aiming;
         if (sprint) crouching = false;
         float speed = crouching ? crouchSpeed : aiming ? aimSpeed : sprint ? sprintSpeed : walkSpeed;
 
@@ -139,7 +149,8 @@ public class FPSPlayer : Behaviour, IPlayerAim
 
         bool grounded = controller != null && controller.isGrounded;
         if (grounded && verticalSpeed < 0f) verticalSpeed = -1f;
-        if (grounded && canWalk && Input.GetKeyDown(KeyCode.Space) && !crouching) verticalSpeed = jumpSpeed;
+        bool jump = Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.PadSouth);
+        if (grounded && canWalk && jump && !crouching) verticalSpeed = jumpSpeed;
         verticalSpeed -= gravity * dt;
         motion.Y = verticalSpeed;
 
@@ -158,9 +169,11 @@ public class FPSPlayer : Behaviour, IPlayerAim
             if (weapon.model != null && weapon.model.gameObject.activeSelf) weapon.model.gameObject.SetActive(false);
             return;
         }
-        weapon.aiming = triggerFree && Input.GetMouseButton(1);
-        if (Input.GetKeyDown(KeyCode.R)) weapon.Reload();
-        if (triggerFree && Input.GetMouseButton(0) && playerCamera != null) kick += weapon.TryFire(playerCamera.transform);
+        // the mouse's buttons when the pointer is off the screen's buttons; the pad's triggers always
+        weapon.aiming = (triggerFree && Input.GetMouseButton(1)) || Input.GetAxis(GamepadAxis.LeftTrigger) > TriggerPulled;
+        if (Input.GetKeyDown(KeyCode.R) || Input.GetKeyDown(KeyCode.PadWest)) weapon.Reload();
+        bool fire = (triggerFree && Input.GetMouseButton(0)) || Input.GetAxis(GamepadAxis.RightTrigger) > TriggerPulled;
+        if (fire && playerCamera != null) kick += weapon.TryFire(playerCamera.transform);
     }
 
     void ApplyView(float dt)

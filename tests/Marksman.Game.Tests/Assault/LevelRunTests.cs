@@ -278,6 +278,36 @@ public class LevelRunTests
         Assert.Equal(FpsSettings.MinSensitivity, FpsSettings.Sensitivity);
     }
 
+    [Fact]
+    public void A_gamepad_walks_looks_aims_and_fires()
+    {
+        using var run = AssaultRun.Playing(1);
+        var player = run.Player;
+        Find<MissionUI>().btnCloseBriefing();
+        run.Frames(2);
+        var input = run.World.Input;
+        var start = player.transform.position;
+        float yaw = player.yaw;
+
+        input.SetAxis(GamepadAxis.LeftY, -1f);
+        input.SetAxis(GamepadAxis.RightX, 1f);
+        run.Seconds(0.5f);
+        input.SetAxis(GamepadAxis.LeftY, 0f);
+        input.SetAxis(GamepadAxis.RightX, 0f);
+        // half a second of full stick at the default sensitivity: 90 degrees to the right, about two metres walked
+        Assert.InRange(MathUtil.DeltaAngle(player.yaw, yaw), 85f, 95f);
+        Assert.InRange(Vector3.Distance(start, player.transform.position), 1.6f, 2.4f);
+
+        input.SetAxis(GamepadAxis.LeftTrigger, 1f);
+        input.SetAxis(GamepadAxis.RightTrigger, 0.3f);
+        run.Frames(2);
+        Assert.True(player.weapon.aiming);
+        Assert.Equal(0, player.weapon.shotsFired);
+        input.SetAxis(GamepadAxis.RightTrigger, 1f);
+        run.Frames(2);
+        Assert.Equal(1, player.weapon.shotsFired);
+    }
+
     sealed class FakeClipboard : IClipboard
     {
         public string Text;

@@ -186,23 +186,12 @@ public static class MissionLevelBuilder
         scope.rangeText = c.hud.rangeText;
     }
 
-    /// <summary>A ledge the sniper lies on, with a low wall round it.</summary>
+    /// <summary>A ledge the sniper lies on.</summary>
     static void Perch(GameObject level, Vector3 top, Vector3 size)
     {
         var perch = new GameObject("SniperPerch", level.transform);
         perch.transform.position = top - new Vector3(0, size.Y / 2f, 0);
-        var floor = perch.AddComponent<BoxCollider>();
-        floor.size = size;
-        foreach (var (offset, wall) in new[]
-                 {
-                     (new Vector3(size.X / 2f, 0.8f, 0), new Vector3(0.2f, 1.6f, size.Z)), (new Vector3(-size.X / 2f, 0.8f, 0), new Vector3(0.2f, 1.6f, size.Z)),
-                     (new Vector3(0, 0.8f, size.Z / 2f), new Vector3(size.X, 1.6f, 0.2f)), (new Vector3(0, 0.8f, -size.Z / 2f), new Vector3(size.X, 1.6f, 0.2f)),
-                 })
-        {
-            var rail = new GameObject("Rail", perch.transform).AddComponent<BoxCollider>();
-            rail.center = offset + new Vector3(0, size.Y / 2f, 0);
-            rail.size = wall;
-        }
+        perch.AddComponent<BoxCollider>().size = size;
     }
 
     /// <summary>The bomb kind: the spot (with the glowing outline of the bomb to place, "_Time_Bomb"), the bomb
