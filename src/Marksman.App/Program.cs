@@ -90,11 +90,14 @@ public static class Program
             world.Headless = window is null;
             world.ScreenSize = window?.Size ?? new(options.Width, options.Height);
             desktop.AttachTo(world);
-            if (desktopHost)
+            using var host = desktopHost ? new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log)) : null;
+            if (host is not null)
             {
-                var host = new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log));
                 if (recording is null) services.Host = host; else recording.ForwardTo = host;
                 Marksman.Game.Monetisation.StorePages.DeveloperPage = host.Settings.DeveloperPage;
+                // the host's own server holds the ad pictures and the promotion feeds; the game fetches them from it
+                host.StartServer(Marksman.Game.Launcher.Art.AdArt.Png);
+                Marksman.Game.Monetisation.FeedServer.BaseAddress = host.FeedBaseAddress;
             }
             using var output = wantsOutput ? new JsonLinesOutput(outWriter ?? Console.Out, world, ownsWriter: outWriter is not null) : null;
             output?.Watch(recording);

@@ -11,13 +11,12 @@ namespace Marksman.DesktopHost;
 /// it answers by posting messages to the receiver object, which the world delivers between frames. Its dialogs and
 /// pages are drawn on the overlay layer above the game and hold the input while open.
 /// </summary>
-public sealed class DesktopHost : IHostActivity
+public sealed class DesktopHost : IHostActivity, IDisposable
 {
     public const string Receiver = "ClientIdeMessage";
 
-    static readonly HashSet<string> CountedOnly = new(StringComparer.Ordinal)
+    static readonly HashSet<string> AdReports = new(StringComparer.Ordinal)
     {
-        "ADShowNative", "TestADShowNative",
         "reportAdShow", "reportAdClick", "startDownload", "reportAdclose",
         "icon_reportAdShow", "icon_reportAdClick", "icon_startDownload", "icon_reportAdclose",
     };
@@ -27,6 +26,8 @@ public sealed class DesktopHost : IHostActivity
     readonly List<HostOverlay> stack = new();
     readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
     readonly List<string> calls = new();
+    readonly List<string> reports = new();
+    readonly LoopbackFileServer server = new();
     string pressedButton;
     bool dragging;
 
@@ -59,6 +60,33 @@ public sealed class DesktopHost : IHostActivity
     /// <summary>Every call as "method arg" (or "method"), in order.</summary>
     public IReadOnlyList<string> Calls => calls;
     public int CountOf(string method) => counts.TryGetValue(method, out int n) ? n : 0;
+    /// <summary>The native-ad reports received, as "method adId", in order.</summary>
+    public IReadOnlyList<string> Reports => reports;
+
+    /// <summary>The host's own picture and feed server (running after <see cref="StartServer"/>).</summary>
+    public LoopbackFileServer Server => server;
+    /// <summary>Where the game fetches the promotion feeds: the settings' "feedServer", else the host's own server.</summary>
+    public string FeedBaseAddress => string.IsNullOrWhiteSpace(Settings.FeedServer) ? server.BaseAddress ?? "" : Settings.FeedServer.Trim();
+
+    /// <summary>
+    /// Starts the host's loopback server with the feeds and, painted by <paramref name="pictures"/> on first request,
+    /// the pictures under "/pics/". False (logged) when no port can be had: the ads then show without pictures.
+    /// </summary>
+    public bool StartServer(Func<string, byte[]> pictures)
+    {
+        server.Pictures = pictures;
+        if (!server.Start(out var problem, Settings.ServerPort))
+        {
+            world.Log.LogWarning($"host: the picture and feed server cannot start ({problem}); ads show without pictures.");
+            return false;
+        }
+        string feed = HostInventory.FeedXml(Settings.PromoGames, server.BaseAddress);
+        foreach (var path in HostInventory.FeedPaths) server.Put(path, feed, "application/xml; charset=utf-8");
+        Log($"picture and feed server at {server.BaseAddress}");
+        return true;
+    }
+
+    public void Dispose() => server.Dispose();
 
     public void Call(string method) => Handle(method, null);
     public void Call(string method, string arg) => Handle(method, arg ?? "");
@@ -82,18 +110,36 @@ public sealed class DesktopHost : IHostActivity
             case "ADShowQuit": Log(shown + ": quit dialog"); Open(new QuitDialog()); break;
             case "YinSiZhengCe": Log(shown + ": privacy-policy page"); Open(new PolicyPage(Settings.PrivacyPolicyTitle, Settings.PrivacyPolicyPage)); break;
             case "ADShowMoreExciting": Log(shown + ": more-games page"); Open(new MoreGamesPage(Settings.MoreGames)); break;
+            case "ADShowNative": AnswerNative(shown, arg ?? ""); break;
             case "ADShowTost":
                 if (Settings.ShowToasts) { Log(shown + ": toast"); Toast = new HostToast(arg ?? ""); }
                 else Log(shown + ": toast (toasts are off)");
                 break;
             default:
-                if (CountedOnly.Contains(method)) Log($"{shown}: counted ({CountOf(method)})");
+                if (AdReports.Contains(method))
+                {
+                    reports.Add(method + " " + arg);
+                    Log($"{shown}: ad report recorded ({reports.Count} so far)");
+                }
+                else if (method == "TestADShowNative") Log($"{shown}: counted ({CountOf(method)})");
                 else Log(shown + ": unknown method, ignored");
                 break;
         }
     }
 
     void Log(string line) => world.Log.Log("host: " + line);
+
+    // The inventory's ad for the code goes to its canvas; pictures come from the host's own server.
+    void AnswerNative(string shown, string code)
+    {
+        if (!Settings.NativeAds.TryGetValue(code, out var entry))
+        {
+            Log(shown + ": no native ad for this code");
+            return;
+        }
+        Log($"{shown}: native ad on the {(entry.Canvas == NativeAdEntry.Icon ? "icon" : "large")} canvas");
+        Answer(entry.Operation, entry.Text(server.BaseAddress ?? ""));
+    }
 
     /// <summary>Posts an answer to the receiver; the world delivers it at the start of the next frame.</summary>
     internal void Answer(string operation, string text) => world.Inbox.Post(Receiver, operation, text ?? "");

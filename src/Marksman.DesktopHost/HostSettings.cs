@@ -41,6 +41,18 @@ public sealed class HostSettings
 
     [JsonPropertyName("showToasts")] public bool ShowToasts { get; set; } = true;
 
+    /// <summary>The native ad answered to each placement code of "ADShowNative"; a code left out gets no ad.</summary>
+    [JsonPropertyName("nativeAds")] public Dictionary<string, NativeAdEntry> NativeAds { get; set; } = HostInventory.DefaultNativeAds();
+
+    /// <summary>The port of the host's own loopback server; 0: any free port.</summary>
+    [JsonPropertyName("serverPort")] public int ServerPort { get; set; }
+
+    /// <summary>The base address of the promotion feeds; empty: the host's own loopback server.</summary>
+    [JsonPropertyName("feedServer")] public string FeedServer { get; set; } = "";
+
+    /// <summary>The games of the promotion feed the host's server serves.</summary>
+    [JsonPropertyName("promoGames")] public List<PromoGameEntry> PromoGames { get; set; } = HostInventory.DefaultPromoGames();
+
     /// <summary>
     /// The packages the bundle ships with, beside the application (a relative path is read from the application's
     /// folder); the application may set its own before the first start.
@@ -144,6 +156,12 @@ public sealed class HostSettings
         MoreGames = (MoreGames ?? DefaultMoreGames()).Where(g => g is not null).ToList();
         foreach (var g in MoreGames) { g.Name ??= ""; g.Note ??= ""; g.Url ??= ""; }
         AssetPackages = (AssetPackages ?? new List<string>(DefaultPackages)).Select(p => p ?? "").ToList();
+        NativeAds = (NativeAds ?? HostInventory.DefaultNativeAds())
+            .Where(e => e.Key is not null && e.Value is not null)
+            .ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
+        FeedServer ??= "";
+        if (ServerPort is < 0 or > 65535) ServerPort = 0;
+        PromoGames = (PromoGames ?? HostInventory.DefaultPromoGames()).Where(g => g is not null).ToList();
         if (float.IsNaN(RewardedVideoSeconds) || RewardedVideoSeconds < 0 || RewardedVideoSeconds > MaxVideoSeconds)
             RewardedVideoSeconds = DefaultVideoSeconds;
     }

@@ -298,4 +298,15 @@ public static class GameUi
         text.fontStyle = FontStyle.Bold;
         b.onClick.AddOperation(target, operation);
     }
+
+    /// <summary>A small dark tag with a word ("广告", "推荐") in a card's top-left corner, <paramref name="margin"/> in; it
+    /// takes no presses.</summary>
+    public static Image CornerTag(Transform card, string name, string word, int fontSize, Vector2 margin)
+    {
+        var tag = UiFactory.Panel(card, name, Vector2.Zero, new Vector2(fontSize * (word.Length + 0.6f), fontSize * 1.5f), new Color(0, 0, 0, 0.45f), 4);
+        tag.raycastTarget = false;
+        PinTopLeft(tag.rectTransform, margin);
+        Text(tag.transform, "Text", word, fontSize, Color.white, Vector2.Zero, tag.rectTransform.sizeDelta);
+        return tag;
+    }
 }

@@ -62,7 +62,7 @@ public class DesktopHostAnswerTests
     [InlineData("YinSiZhengCe", "", OverlayKind.PrivacyPolicy)]
     [InlineData("ADShowMoreExciting", "", OverlayKind.MoreGames)]
     [InlineData("ADShowTost", "数据已清除", OverlayKind.None)]
-    [InlineData("ADShowNative", "101", OverlayKind.None)]
+    [InlineData("ADShowNative", "107", OverlayKind.None)]
     [InlineData("TestADShowNative", "102", OverlayKind.None)]
     [InlineData("icon_reportAdClick", "ad-7", OverlayKind.None)]
     [InlineData("ADShowAlert", "x", OverlayKind.None)]
@@ -88,15 +88,19 @@ public class DesktopHostAnswerTests
     }
 
     [Fact]
-    public void Unknown_methods_are_ignored_and_native_requests_counted()
+    public void Unknown_methods_are_ignored_and_native_requests_answered_from_the_inventory()
     {
         using var run = new HostRun();
         run.Host.Call("ADShowNative", "101");
+        run.Host.Call("TestADShowNative", "101");
         run.Host.Call("ADShowNative", "108");
         run.Host.Call("Frobnicate", "1");
         Assert.Equal(2, run.Host.CountOf("ADShowNative"));
-        Assert.Contains("host: ADShowNative(\"108\"): counted (2)", run.Log);
+        Assert.Contains("host: ADShowNative(\"101\"): native ad on the large canvas", run.Log);
+        Assert.Contains("host: TestADShowNative(\"101\"): counted (1)", run.Log);
+        Assert.Contains("host: ADShowNative(\"108\"): native ad on the icon canvas", run.Log);
         Assert.Contains("host: Frobnicate(\"1\"): unknown method, ignored", run.Log);
+        Assert.Equal(2, run.Game.World.Inbox.Waiting);
         Assert.Equal(OverlayKind.None, run.Host.OpenOverlay);
         Assert.Null(run.Host.ToastText);
     }

@@ -44,5 +44,9 @@ public sealed class HostRun : IDisposable
         Click(new Vector2(r.X + r.Z / 2, r.Y + r.W / 2));
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Game.Dispose();
+    }
 }

@@ -5,6 +5,7 @@ using Marksman.Engine.Core;
 using Marksman.Engine.Services;
 using Marksman.Engine.UI;
 using Marksman.Game.Launcher;
+using Marksman.Game.Launcher.NativeAds;
 using Marksman.Game.Tests.DesktopHostTests;
 
 namespace Marksman.Game.Tests.Launcher;
@@ -107,6 +108,9 @@ public sealed class BootSequenceTests : IDisposable
     {
         Until(() => scenes.Contains("Main"));
         Frame(); Frame();
+        // the host's boot ad is up over the launcher: the player closes it first
+        Assert.True(ADCanvasInfo.Instance.NativeAd.activeSelf);
+        ADCanvasInfo.Instance.onNativeClose();
         var ui = world.GetSystem<UiSystem>();
         var more = Find("MoreGame");
         var r = ui.ScreenRectOf((RectTransform)more.transform);

@@ -89,7 +89,7 @@ public static class LauncherArt
         return c;
     }
 
-    static void Reticle(ArtCanvas c, float cx, float cy, float r, Color color)
+    internal static void Reticle(ArtCanvas c, float cx, float cy, float r, Color color)
     {
         float t = Math.Max(2f, r / 45f);
         c.Shape(color, (x, y) => ArtCanvas.Ring(x, y, cx, cy, r, t));
@@ -107,7 +107,7 @@ public static class LauncherArt
     }
 
     // A ridge line of summed waves; everything below it is filled.
-    static void Ridge(ArtCanvas c, Color color, float baseY, float amplitude, float freq, float phase) =>
+    internal static void Ridge(ArtCanvas c, Color color, float baseY, float amplitude, float freq, float phase) =>
         c.Shape(color, (x, y) =>
         {
             float top = baseY - amplitude * (0.6f * MathF.Sin(x * freq + phase) + 0.3f * MathF.Sin(x * freq * 2.3f + phase * 1.7f)
@@ -115,7 +115,7 @@ public static class LauncherArt
             return y - top + 0.5f;
         });
 
-    static float Chevron(float x, float y, float cx, float cy, float half, float thick)
+    internal static float Chevron(float x, float y, float cx, float cy, float half, float thick)
     {
         float dx = MathF.Abs(x - cx);
         if (dx > half) return 0;
@@ -123,7 +123,7 @@ public static class LauncherArt
         return Math.Clamp(thick / 2 - MathF.Abs(y - line) + 0.5f, 0f, 1f) * Math.Clamp(half - dx + 0.5f, 0f, 1f);
     }
 
-    static float Star(float x, float y, float cx, float cy, float outer, float inner)
+    internal static float Star(float x, float y, float cx, float cy, float outer, float inner)
     {
         float a = MathF.Atan2(y - cy, x - cx) + MathF.PI / 2;
         float seg = MathF.Tau / 5;

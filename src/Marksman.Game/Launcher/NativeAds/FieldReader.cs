@@ -78,5 +78,8 @@ internal sealed class FieldReader
         return false;
     }
 
-    public static string Quote(string s) => JsonSerializer.Serialize(s ?? "");
+    // Chinese stays readable in the log instead of \uXXXX escapes.
+    static readonly JsonSerializerOptions Readable = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static string Quote(string s) => JsonSerializer.Serialize(s ?? "", Readable);
 }

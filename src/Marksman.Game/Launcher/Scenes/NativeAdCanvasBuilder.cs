@@ -37,8 +37,9 @@ public static class NativeAdCanvasBuilder
         var native = GameUi.Dim(canvas.transform, nameof(ADCanvasInfo.NativeAd), 0.55f);
         ad.NativeAd = native.gameObject;
 
-        var card = Card(native.transform, "AdCard", CardSize);
-        var content = UiFactory.Column(card.transform, "AdContent", new Vector2(0, -10), CardSize - new Vector2(40, 60), Gap);
+        // the card is as tall as what the ad's layout shows
+        var content = FittedCard(native.transform, "AdCard", CardSize.X, new UiPadding(20, 20, 60, 26));
+        var card = content;
 
         ad.AdImageGroup = MediaGroup(content.transform, nameof(ADCanvasInfo.AdImageGroup), Media, ad, out ad.AdImage, nameof(ADCanvasInfo.AdImage));
         ad.AdVideoGroup = MediaGroup(content.transform, nameof(ADCanvasInfo.AdVideoGroup), Media, ad, out ad.Advideo, nameof(ADCanvasInfo.Advideo));
@@ -56,7 +57,7 @@ public static class NativeAdCanvasBuilder
         ad.AdBtn = action.gameObject;
         ad.AdBtnText = action.GetComponentInChildren<Text>();
 
-        AdTag(card.transform, new Vector2(14, -12), 18);
+        AdTag(card.transform, new Vector2(14, 12), 18);
         ad.AdCloseBtn = CloseArea(card.transform, nameof(ADCanvasInfo.AdCloseBtn), ad);
         ad.AdCloseIcon = CloseIcon(card.transform, nameof(ADCanvasInfo.AdCloseIcon), 40, ad);
         return ad;
@@ -80,7 +81,7 @@ public static class NativeAdCanvasBuilder
         icon.Icon_AdThreeGroup = ThreeGroup(content.transform, nameof(ADCanvasIconInfo.Icon_AdThreeGroup), IconMedia, icon, icon.Icon_AdThreeImages, nameof(ADCanvasIconInfo.Icon_AdThreeImages));
         icon.Icon_AdTextGroup = TextGroup(content.transform, nameof(ADCanvasIconInfo.Icon_AdTextGroup), new Vector2(IconMedia.X, 56), icon, 20,
             out icon.Icon_AdTitle, out icon.Icon_AdSourceText, nameof(ADCanvasIconInfo.Icon_AdTitle), nameof(ADCanvasIconInfo.Icon_AdSourceText));
-        AdTag(card.transform, new Vector2(8, -6), 14);
+        AdTag(card.transform, new Vector2(8, 6), 14);
         icon.Icon_AdCloseBtn = CloseArea(card.transform, nameof(ADCanvasIconInfo.Icon_AdCloseBtn), icon);
         icon.Icon_AdCloseIcon = CloseIcon(card.transform, nameof(ADCanvasIconInfo.Icon_AdCloseIcon), 30, icon);
 
@@ -89,7 +90,7 @@ public static class NativeAdCanvasBuilder
         mini.raycastTarget = false;
         icon.Icon_miniAD = mini.gameObject;
         icon.Icon_miniAdImage = Picture(mini.transform, nameof(ADCanvasIconInfo.Icon_miniAdImage), MiniSize - new Vector2(10, 10), icon);
-        AdTag(mini.transform, new Vector2(6, -6), 12);
+        AdTag(mini.transform, new Vector2(6, 6), 12);
         icon.Icon_miniAdCloseBtn = CloseArea(mini.transform, nameof(ADCanvasIconInfo.Icon_miniAdCloseBtn), icon);
         icon.Icon_miniAdCloseIcon = CloseIcon(mini.transform, nameof(ADCanvasIconInfo.Icon_miniAdCloseIcon), 26, icon, outside: true);
         return icon;
@@ -105,6 +106,31 @@ public static class NativeAdCanvasBuilder
         GameUi.Text(view.transform, "Text", "广告加载中…", 26, Palette.Ink, Vector2.Zero, new Vector2(400, 60));
         mask.View = view.gameObject;
         return mask;
+    }
+
+    /// <summary>A light rounded card with a soft shadow whose height follows its shown children, one under the other
+    /// (<paramref name="padding"/> around them); the returned column is the card.</summary>
+    static ColumnLayout FittedCard(Transform parent, string name, float width, UiPadding padding)
+    {
+        var column = UiFactory.Column(parent, name, Vector2.Zero, new Vector2(width, 0), Gap);
+        column.padding = padding;
+        column.gameObject.AddComponent<ContentSizeFitter>();
+        var shadow = UiFactory.Panel(column.transform, "AdShadow", Vector2.Zero, Vector2.Zero, Palette.DialogShadow, 18);
+        shadow.rectTransform.Stretch();
+        shadow.rectTransform.anchoredPosition = new Vector2(5, -5);
+        shadow.raycastTarget = false;
+        Ignored(shadow);
+        var face = UiFactory.Panel(column.transform, "AdFace", Vector2.Zero, Vector2.Zero, Palette.DialogPanel, 18);
+        face.rectTransform.Stretch();
+        Ignored(face);
+        return column;
+    }
+
+    /// <summary>Keeps its own anchored place in a card that lines up its children.</summary>
+    static T Ignored<T>(T c) where T : Component
+    {
+        c.gameObject.AddComponent<LayoutElement>();
+        return c;
     }
 
     /// <summary>A light rounded card with a soft shadow: the root (named <paramref name="name"/>) is placed, its
@@ -184,13 +210,7 @@ public static class NativeAdCanvasBuilder
     }
 
     /// <summary>The small "广告" tag an ad must carry, in its top-left corner.</summary>
-    static void AdTag(Transform card, Vector2 margin, int fontSize)
-    {
-        var tag = UiFactory.Panel(card, "AdTag", Vector2.Zero, new Vector2(fontSize * 2.6f, fontSize * 1.5f), new Color(0, 0, 0, 0.45f), 4);
-        tag.raycastTarget = false;
-        GameUi.PinTopLeft(tag.rectTransform, new Vector2(margin.X, -margin.Y));
-        GameUi.Text(tag.transform, "Text", "广告", fontSize, Color.white, Vector2.Zero, tag.rectTransform.sizeDelta);
-    }
+    static void AdTag(Transform card, Vector2 margin, int fontSize) => Ignored(GameUi.CornerTag(card, "AdTag", "广告", fontSize, margin));
 
     /// <summary>The host's close area, anchored at the top-right corner; its size, place and colour come with each ad.</summary>
     static Image CloseArea(Transform card, string name, NativeAdCanvas ad)
@@ -202,7 +222,7 @@ public static class NativeAdCanvasBuilder
         var b = img.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         b.onClick.AddOperation(ad, nameof(NativeAdCanvas.clickNativeCloseBg));
-        return img;
+        return Ignored(img);
     }
 
     /// <summary>The "×" that closes the ad; it lies above the close area, so a tap on it always closes.</summary>
@@ -219,7 +239,7 @@ public static class NativeAdCanvasBuilder
         rt.anchorMin = rt.anchorMax = Vector2.One;
         rt.pivot = outside ? new Vector2(0.5f, 0.5f) : Vector2.One;
         rt.anchoredPosition = outside ? new Vector2(-size * 0.2f, -size * 0.2f) : new Vector2(-10, -10);
-        return disc.gameObject;
+        return Ignored(disc).gameObject;
     }
 
     /// <summary>A round play mark in the middle of a video's picture.</summary>

@@ -1,0 +1,22 @@
+using Marksman.Engine.Core;
+
+namespace Marksman.Game.Monetisation;
+
+/// <summary>
+/// Where the developer's promotion feeds live: a setting of the deployment. The desktop app points it at the
+/// host's "feedServer" (by default the host's own loopback server) when a run starts; without one the feed
+/// readers' requests are refused at once and the promotions stay hidden. The readers take it when they are made.
+/// </summary>
+public static class FeedServer
+{
+    public const string DefaultBaseAddress = "";
+    public const string PromoAndroid = "/Int_Feat_Google.xml";
+    public const string PromoIPhone = "/Int_Feat_Apple.xml";
+    public const string PromoOther = "/Int_Feat_Google.xml";
+    public const string AdsEnabling = "/Ads_iOS.xml";
+
+    /// <summary>The server's base address ("http://host:port"), each new run beginning from the default.</summary>
+    [ClassWide] public static string BaseAddress = DefaultBaseAddress;
+
+    public static string Url(string path) => (BaseAddress ?? "").TrimEnd('/') + path;
+}

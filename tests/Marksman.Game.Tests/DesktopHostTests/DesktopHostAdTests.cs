@@ -1,0 +1,135 @@
+using System.Net.Sockets;
+using Marksman.DesktopHost;
+using Marksman.Engine.Services;
+using Marksman.Game.Launcher;
+using Marksman.Game.Launcher.Art;
+using Marksman.Game.Launcher.NativeAds;
+using Marksman.Game.Launcher.Scenes;
+
+namespace Marksman.Game.Tests.DesktopHostTests;
+
+/// <summary>The desktop host's ad inventory and its own loopback server, with the game's real download path.</summary>
+[Collection("ClassWide")]
+public class DesktopHostAdTests
+{
+    sealed class AdRun : IDisposable
+    {
+        public readonly HostRun Run;
+        public readonly QueuedWork Work = new();
+        readonly HttpWeb web;
+
+        public AdRun(HostSettings settings = null)
+        {
+            Run = new HostRun(settings, _ => NativeAdCanvasBuilder.Build());
+            web = new HttpWeb(TimeSpan.FromSeconds(5), Run.Game.World.Log, work: Work);
+            Run.Game.World.Services.Web = web;
+            Assert.True(Run.Host.StartServer(AdArt.Png));
+            Run.Frames(1);
+        }
+
+        public void Pump(int frames = 6) { for (int i = 0; i < frames; i++) { Work.RunAll(); Run.Frames(1); } }
+
+        public void Dispose()
+        {
+            Run.Dispose();
+            web.Dispose();
+        }
+    }
+
+    // placement code, the canvas, the group that shows
+    [Theory]
+    [InlineData("101", "large", "AdImageGroup")]
+    [InlineData("102", "large", "AdThreeGroup")]
+    [InlineData("103", "large", "AdSmallGroup")]
+    [InlineData("104", "large", "")]
+    [InlineData("105", "icon", "Icon_AdImageGroup")]
+    [InlineData("106", "large", "AdVideoGroup")]
+    [InlineData("108", "icon", "Icon_miniAD")]
+    public void Each_placement_code_brings_its_ad_with_pictures_from_the_host_s_own_server(string code, string canvas, string group)
+    {
+        using var r = new AdRun();
+        ClientIdeSystem.Control(ClientIde.Native, code);
+        ClientIdeSystem.Control(ClientIde.Native, code, true);
+        r.Pump();
+
+        string id = "host-" + code;
+        if (canvas == "large")
+        {
+            var ad = ADCanvasInfo.Instance;
+            Assert.True(ad.NativeAd.activeSelf);
+            var shown = new[] { ad.AdImageGroup, ad.AdThreeGroup, ad.AdSmallGroup, ad.AdVideoGroup }.Where(g => g.activeSelf).Select(g => g.name);
+            Assert.Equal(group, string.Join(",", shown));
+            var pictures = new[] { ad.AdImage, ad.AdSmallImage, ad.Advideo }.Concat(ad.AdThreeImages).Where(i => i.gameObject.activeInHierarchy);
+            Assert.All(pictures, i => Assert.NotNull(i.sprite));
+            ad.clickNativeBtn();
+            ad.onNativeClose();
+            Assert.Equal(new[] { "reportAdShow " + id, "reportAdClick " + id, "reportAdclose " + id }, r.Run.Host.Reports);
+        }
+        else
+        {
+            var icon = ADCanvasIconInfo.Instance;
+            Assert.True(icon.Icon_NativeGroup.activeSelf);
+            Assert.True(GameObjectNamed(icon, group).activeSelf);
+            var picture = group == "Icon_miniAD" ? icon.Icon_miniAdImage : icon.Icon_AdImage;
+            Assert.NotNull(picture.sprite);
+            icon.clickNativeTextGroup();
+            icon.onNativeClose();
+            Assert.Equal(new[] { "icon_reportAdShow " + id, "icon_reportAdClick " + id, "icon_reportAdclose " + id }, r.Run.Host.Reports);
+        }
+        Assert.Contains(r.Run.Log, l => l == $"host: reportAdShow(\"{id}\"): ad report recorded (1 so far)" || l == $"host: icon_reportAdShow(\"{id}\"): ad report recorded (1 so far)");
+    }
+
+    static Marksman.Engine.Core.GameObject GameObjectNamed(ADCanvasIconInfo icon, string name) =>
+        name == "Icon_miniAD" ? icon.Icon_miniAD : icon.Icon_AdImageGroup;
+
+    [Fact]
+    public void The_inventory_comes_from_the_settings_file_and_a_code_without_an_entry_gets_no_ad()
+    {
+        var settings = HostSettings.FromJson("""
+            { "nativeAds": { "104": { "canvas": "icon", "ad": { "code": 200, "adList": [ { "adId": "mine", "creativeType": 5, "title": "自定义" } ],
+              "config": {}, "icon": { "type": 1, "horizontal": "left", "vertical": "top" } } } } }
+            """, out var error);
+        Assert.Null(error);
+        using var r = new AdRun(settings);
+        ClientIdeSystem.Control(ClientIde.Native, "101");
+        ClientIdeSystem.Control(ClientIde.Native, "104");
+        r.Pump();
+        Assert.False(ADCanvasInfo.Instance.NativeAd.activeSelf);
+        Assert.Equal("自定义", ADCanvasIconInfo.Instance.Icon_AdTitle.text);
+        Assert.Contains("host: ADShowNative(\"101\"): no native ad for this code", r.Run.Log);
+        Assert.Equal(new[] { "icon_reportAdShow mine" }, r.Run.Host.Reports);
+        // the defaults are written with the whole inventory
+        Assert.Contains("\"108\"", new HostSettings().ToJson());
+        Assert.Contains("\"promoGames\"", new HostSettings().ToJson());
+    }
+
+    [Fact]
+    public void The_server_serves_the_feed_and_stops_with_the_host()
+    {
+        var r = new AdRun();
+        var server = r.Run.Host.Server;
+        Assert.StartsWith("http://127.0.0.1:", server.BaseAddress);
+        Assert.Equal(server.BaseAddress, r.Run.Host.FeedBaseAddress);
+        using var web = new HttpWeb(TimeSpan.FromSeconds(5), work: r.Work);
+        var feed = web.GetText(server.BaseAddress + "/Int_Feat_Google.xml");
+        var missing = web.GetPicture(server.BaseAddress + "/pics/nothing.png");
+        r.Work.RunAll();
+        var xml = Marksman.Engine.XmlFeedReader.Parse(feed.text);
+        Assert.Equal(4, xml.SelectNodes("games/game").Count);
+        Assert.Equal("4", xml.SelectSingleNode("games/count").Attribute("id"));
+        Assert.Equal("HTTP 404", missing.error);
+        int port = new Uri(server.BaseAddress).Port;
+
+        r.Dispose();
+        Assert.False(server.Running);
+        using var client = new TcpClient();
+        Assert.ThrowsAny<SocketException>(() => client.Connect("127.0.0.1", port));
+    }
+
+    [Fact]
+    public void A_feed_server_in_the_settings_takes_the_place_of_the_host_s_own()
+    {
+        using var r = new AdRun(new HostSettings { FeedServer = " https://feeds.example.cn " });
+        Assert.Equal("https://feeds.example.cn", r.Run.Host.FeedBaseAddress);
+    }
+}
