@@ -24,6 +24,8 @@ public sealed record AppOptions
     public HostKind Host { get; init; } = HostKind.Default;
     public string BenchScene { get; init; }
     public int BenchFrames { get; init; } = DefaultBenchFrames;
+    /// <summary>Frames the bench runs before it measures (a scene's opening, or ten minutes of it).</summary>
+    public int BenchWarmup { get; init; } = BenchRunner.WarmupFrames;
     public bool Help { get; init; }
 
     /// <summary>A scenario talks to the recording host unless told otherwise; a plain run to the desktop host.</summary>

@@ -24,11 +24,11 @@ public sealed class BenchRunner
         this.renderer = renderer;
     }
 
-    public string Run(string scene, int frames)
+    public string Run(string scene, int frames, int warmup = WarmupFrames)
     {
         var update = new double[frames];
         var render = new double[frames];
-        for (int i = 0; i < WarmupFrames; i++) if (!stepper.Step(out _)) break;
+        for (int i = 0; i < warmup; i++) if (!stepper.Step(out _)) break;
 
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         long allocated = GC.GetAllocatedBytesForCurrentThread();

@@ -19,6 +19,7 @@ public static class FlagParser
           --host scripted|desktop host to talk to (a scenario defaults to scripted)
           --bench SCENE           run SCENE and print one line of frame timings
           --frames N              frames to measure with --bench (default 600)
+          --warmup N              frames --bench runs first, not measured (default 60)
           --verbose               print the whole debug log (default: warnings and errors)
           --help                  show this text
         """;
@@ -26,7 +27,7 @@ public static class FlagParser
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
         var o = new AppOptions();
-        bool framesGiven = false;
+        bool framesGiven = false, warmupGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
@@ -77,10 +78,15 @@ public static class FlagParser
                     framesGiven = true;
                     break;
                 }
+                case "--warmup":
+                    o = o with { BenchWarmup = Int(flag, Value(), allowNegative: false) };
+                    warmupGiven = true;
+                    break;
                 default: throw new UsageException($"unknown flag '{flag}'");
             }
         }
         if (framesGiven && o.BenchScene is null) throw new UsageException("--frames goes with --bench");
+        if (warmupGiven && o.BenchScene is null) throw new UsageException("--warmup goes with --bench");
         if (o.BenchScene is not null && o.ScenarioFile is not null) throw new UsageException("--bench and --scenario cannot run together");
         return o;
     }

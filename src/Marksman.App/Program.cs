@@ -109,7 +109,7 @@ public static class Program
             world.Start(scenes, entry.Name);
 
             if (options.BenchScene is not null)
-                Console.WriteLine(new BenchRunner(world, stepper, timedRenderer).Run(entry.Name, options.BenchFrames));
+                Console.WriteLine(new BenchRunner(world, stepper, timedRenderer).Run(entry.Name, options.BenchFrames, options.BenchWarmup));
             else if (runner is not null)
                 code = runner.Run(script).ExitCode;
             else

@@ -51,6 +51,8 @@ public class FlagParserTests
         var o = FlagParser.Parse(new[] { "--bench", "BenchEmpty", "--frames", "300", "--headless" });
         Assert.Equal(("BenchEmpty", 300), (o.BenchScene, o.BenchFrames));
         Assert.Equal(AppOptions.DefaultBenchFrames, FlagParser.Parse(new[] { "--bench", "X" }).BenchFrames);
+        Assert.Equal(BenchRunner.WarmupFrames, FlagParser.Parse(new[] { "--bench", "X" }).BenchWarmup);
+        Assert.Equal(36000, FlagParser.Parse(new[] { "--bench", "X", "--warmup", "36000" }).BenchWarmup);
     }
 
     [Theory]
@@ -73,6 +75,8 @@ public class FlagParserTests
     [InlineData("--frames", "10")]
     [InlineData("--bench", "X", "--frames", "0")]
     [InlineData("--bench", "X", "--frames", "-3")]
+    [InlineData("--warmup", "10")]
+    [InlineData("--bench", "X", "--warmup", "-1")]
     [InlineData("--bench", "X", "--scenario", "s")]
     public void A_bad_command_line_is_refused(params string[] args)
     {

@@ -23,7 +23,10 @@ public class Mover : Behaviour
         if (!Attackers.attack)
         {
             agent.enabled = true;
-            if (Destination != null) agent.SetDestination(Destination.position);
+            // A path already heading for where the destination stands is kept: planning it again each frame
+            // changes nothing but costs a search.
+            if (Destination != null && !(agent.hasPath && agent.destination == Destination.position))
+                agent.SetDestination(Destination.position);
         }
         // The walker stops where it is.
         else agent.enabled = false;

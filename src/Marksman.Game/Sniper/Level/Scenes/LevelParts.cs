@@ -169,4 +169,12 @@ public static class LevelParts
         shown.card = card.gameObject;
         return shown;
     }
+
+    /// <summary>What the fail panel says of this level's failure (by default the target escaped).</summary>
+    public static void FailMessage(LevelHud hud, string text)
+    {
+        var failText = hud.Gui.FailUI.GetComponentsInChildren<Text>(true)
+            .FirstOrDefault(t => t.transform.parent != null && t.transform.parent.gameObject.name == "FailText");
+        if (failText != null) failText.text = text;
+    }
 }

@@ -21,6 +21,7 @@ public static class SurvivalScene
     /// <summary>What the mode panel says of survival.</summary>
     public const string Briefing = "<color=red>无时间限制</color>，在尽可能长的时间内战胜来袭的敌人！";
     public const string TargetLine = "目标：黑衣红头巾的枪手";
+    public const string FailLine = "你被枪手击倒了！";
 
     /// <summary>The yard's size and the gates' distance from the tower.</summary>
     const float YardSize = 260f, GateRadius = 105f;
@@ -62,6 +63,7 @@ public static class SurvivalScene
 
         var hud = LevelParts.Hud(player, null);
         LevelParts.Briefing(hud, Title, Briefing, TargetLine);
+        LevelParts.FailMessage(hud, FailLine);
         LevelParts.ActionCamera(hud, FarClip);
         LevelParts.Intro(flight, player, hud);
     }
