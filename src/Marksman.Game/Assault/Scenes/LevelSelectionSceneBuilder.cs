@@ -57,7 +57,7 @@ public static class LevelSelectionSceneBuilder
         list.ADLockLevel = unlock.gameObject;
     }
 
-    /// <summary>A level's tile: its number and the part of the harbour it plays in, and its padlock "lock".</summary>
+    /// <summary>A level's tile: its number and its mission kind, and its padlock "lock".</summary>
     static Button LevelTile(Transform grid, int level, LevelSelection list)
     {
         var tile = Button(grid, "Level" + level, "", Vector2.Zero, TileSize, level % 2 == 1 ? BlueCard : SteelCard, fontSize: 20);
@@ -73,8 +73,19 @@ public static class LevelSelectionSceneBuilder
         return tile;
     }
 
-    static string Place(int level) => ((level - 1) % 5) switch
+    /// <summary>What a level's tile says it is: its mission kind (level 1 teaches the controls).</summary>
+    static string Place(int level)
     {
-        0 => "仓库", 1 => "集装箱区", 2 => "东侧通道", 3 => "吊车", _ => "控制塔",
-    };
+        var data = AssaultLevelTable.Levels[level - 1];
+        if (data.Tutorial) return "新手教学";
+        return data.Kind switch
+        {
+            Mission.Mission2 => "驾车突围 · 30秒",
+            Mission.Mission3 => "定点狙击",
+            Mission.Mission4 => "限时突击 · 120秒",
+            Mission.Mission5 => "安放炸弹",
+            Mission.Mission6 => "机动狙击",
+            _ => "突击",
+        };
+    }
 }
