@@ -127,7 +127,7 @@ public class MissionCar : Behaviour
         player.transform.position = at;
         player.transform.rotation = MathUtil.FromEuler(0f, transform.eulerAngles.Y, 0f);
         player.yaw = transform.eulerAngles.Y;
-        if (player.playerCamera != null) player.playerCamera.transform.localRotation = MathUtil.FromEuler(-4f, 0f, 0f);
+        if (player.playerCamera != null) player.playerCamera.transform.localRotation = MathUtil.FromEuler(-9f, 0f, 0f);
         int kmh = (int)MathF.Round(MathF.Abs(speed) * 3.6f);
         if (speedText != null && kmh != shownSpeed)
         {

@@ -136,16 +136,17 @@ public static class MissionHudBuilder
         radar.player = player;
         radar.disc = disc.rectTransform;
         radar.radius = RadarSide / 2f - 8f;
+        var round = Sprite.Create(UiShapes.Circle(32));
         for (int i = 0; i < Blips; i++)
         {
             var dot = UiFactory.Panel(disc.transform, "Blip" + i, Vector2.Zero, new Vector2(10, 10), Danger);
-            dot.sprite = Sprite.Create(UiShapes.Circle(32));
+            dot.sprite = round;
             dot.raycastTarget = false;
             dot.gameObject.SetActive(false);
             radar.dots.Add(dot);
         }
         var mark = UiFactory.Panel(disc.transform, "ObjectiveMark", Vector2.Zero, new Vector2(18, 18), Gold);
-        mark.sprite = Sprite.Create(UiShapes.Circle(32));
+        mark.sprite = round;
         mark.raycastTarget = false;
         radar.objectiveMark = mark.rectTransform;
         radar.distanceText = Text(box, "distanceText", "", 20, Gold, new Vector2(0, -(RadarSide / 2) - 2), new Vector2(RadarSide, 28));
