@@ -208,6 +208,9 @@ public sealed class World : IDisposable
     void StepHeld(float realDt)
     {
         Clock.BeginHeldFrame(realDt);
+        // the host's screens (and a window that lost the focus) need the cursor the game may have captured; the
+        // game captures it again when it plays on
+        if (Services.Cursor is { Captured: true } cursor) cursor.Release();
         Services.InputSource?.Poll(Input);
         Input.BeginFrame();
         ForHeldSystems(static s => s.OnInput());
