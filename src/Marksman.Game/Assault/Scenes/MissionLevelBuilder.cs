@@ -28,6 +28,7 @@ public static class MissionLevelBuilder
     static readonly Vector3 BombSpotSize = new(3f, 3f, 3f);
     const float SoldierSight = 95f, SoldierDamage = 7f;
     const float PatrolStride = 9f;
+    const float UnarmedAccuracy = 0.3f;
 
     /// <summary>The quay as the guards' walkable ground, with every solid piece of the yard cut out of it.</summary>
     public static void Walkable(GameObject harbour)
@@ -61,7 +62,7 @@ public static class MissionLevelBuilder
         view.objectiveLine = data.Objective;
         view.fuseText = c.hud.fuseText;
 
-        Patrols(level);
+        Patrols(level, unarmedPlayer: data.Kind is Mission.Mission2 or Mission.Mission5);
         if (data.Perch is { } perch) Perch(level, perch.Top, perch.Size);
         switch (data.Kind)
         {
@@ -122,7 +123,7 @@ public static class MissionLevelBuilder
     }
 
     /// <summary>Every gunman of the level walks a round between his post and a second one nearby, on the mesh.</summary>
-    static void Patrols(GameObject level)
+    static void Patrols(GameObject level, bool unarmedPlayer)
     {
         int i = 0;
         var cover = new List<Ponit>();
@@ -136,6 +137,13 @@ public static class MissionLevelBuilder
             coverPoint.transform.position = post + new Vector3(0, 0, i % 2 == 0 ? 3f : -3f);
             cover.Add(coverPoint);
             Patrol(body, damage, post, other, cover);
+            if (unarmedPlayer)
+            {
+                // the player cannot shoot back here: the guards fire wilder and slower
+                var sentry = body.GetComponent<EnemySentry>();
+                sentry.accuracy = UnarmedAccuracy;
+                sentry.fireInterval = 2f;
+            }
             i++;
         }
     }
@@ -212,8 +220,8 @@ public static class MissionLevelBuilder
         mission.timeBomb = template;
 
         var explosion = new GameObject("explosion", level.transform);
-        var fire = Primitives.Create(PrimitiveType.Sphere, new Color(1f, 0.55f, 0.15f), "Fireball", explosion.transform, new Vector3(0, 1.5f, 0), Vector3.One);
-        fire.GetComponent<MeshRenderer>().ownMaterial.emission = new Color(1f, 0.5f, 0.1f);
+        var fire = Primitives.Create(PrimitiveType.Sphere, new Color(0.95f, 0.35f, 0.08f), "Fireball", explosion.transform, new Vector3(0, 1.5f, 0), Vector3.One);
+        fire.GetComponent<MeshRenderer>().ownMaterial.emission = new Color(0.8f, 0.25f, 0.05f);
         var push = explosion.AddComponent<BlastPush>();
         push.fireball = fire.transform;
         var bang = explosion.AddComponent<AudioSource>();
@@ -260,8 +268,9 @@ public static class MissionLevelBuilder
         body.mass = 1200f;
         body.freezeRotation = true;
         body.drag = 0.2f;
+        // the driver's view follows from behind and above, the way the genre drives
         var seat = new GameObject("Seat", root.transform);
-        seat.transform.localPosition = new Vector3(-0.4f, -0.25f, 0.3f);
+        seat.transform.localPosition = new Vector3(0, 0.6f, 5.2f);
         var marker = Primitives.Create(PrimitiveType.Sphere, GoalGlow, "marker", root.transform, new Vector3(0, 3.2f, 0), new Vector3(0.6f, 0.6f, 0.6f));
         marker.GetComponent<MeshRenderer>().ownMaterial.emission = GoalGlow;
         var car = root.AddComponent<MissionCar>();
