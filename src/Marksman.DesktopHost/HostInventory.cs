@@ -68,7 +68,8 @@ public static class HostInventory
 
     static NativeAdEntry Icon(JsonObject ad, JsonObject place)
     {
-        ad["config"] = Config(isTextBtn: true);
+        // the icon is small: so is its close area
+        ad["config"] = Config(isTextBtn: true, closeSize: 30);
         ad["icon"] = place;
         return new NativeAdEntry(NativeAdEntry.Icon, ad);
     }
@@ -90,10 +91,10 @@ public static class HostInventory
     }
 
     // A close area a little larger than the close mark, which the game draws over it.
-    static JsonObject Config(bool isTextBtn) => new()
+    static JsonObject Config(bool isTextBtn, int closeSize = 56) => new()
     {
         ["closeBgBtn"] = false, ["isTest"] = false, ["isTextBtn"] = isTextBtn,
-        ["closeBtnWidth"] = 56, ["closeBtnHeight"] = 56, ["closePosX"] = 0, ["closePosY"] = 0,
+        ["closeBtnWidth"] = closeSize, ["closeBtnHeight"] = closeSize, ["closePosX"] = 0, ["closePosY"] = 0,
     };
 
     static JsonObject Place(int type, string h, string v, int hn, int vn) =>

@@ -70,6 +70,8 @@ public sealed class World : IDisposable
     /// activity); the UI's layout runs again only when it has moved on.</summary>
     internal int UiVersion;
     internal void UiChanged() => UiVersion++;
+    /// <summary>The UI rectangles turned or scaled since the last layout: only what is below them moves.</summary>
+    internal List<UI.RectTransform> UiTurned { get; } = new();
     /// <summary>The walkable surfaces and obstacles, and the grid built from them.</summary>
     internal NavRegistry Navigation { get; }
     /// <summary>The enabled animations, advanced by the <see cref="AnimationSystem"/>.</summary>
@@ -206,6 +208,9 @@ public sealed class World : IDisposable
     void StepHeld(float realDt)
     {
         Clock.BeginHeldFrame(realDt);
+        // the host's screens (and a window that lost the focus) need the cursor the game may have captured; the
+        // game captures it again when it plays on
+        if (Services.Cursor is { Captured: true } cursor) cursor.Release();
         Services.InputSource?.Poll(Input);
         Input.BeginFrame();
         ForHeldSystems(static s => s.OnInput());

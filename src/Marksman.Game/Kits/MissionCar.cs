@@ -25,7 +25,7 @@ public class MissionCar : Behaviour
     /// <summary>The HUD shown while driving; it holds the player's own controls.</summary>
     public GameObject drivingHud;
     public Text speedText;
-    public KeyCode enterKey = KeyCode.F;
+    public KeyCode enterKey = KeyCode.F, enterButton = KeyCode.PadRightBumper;
     public float enterDistance = 4.5f;
     public float maxSpeed = 18f, reverseSpeed = 6f, acceleration = 8f, braking = 16f, turnRate = 75f;
     /// <summary>Runs when the player gets in.</summary>
@@ -38,6 +38,7 @@ public class MissionCar : Behaviour
     bool hintShown;
 
     public const string CarTag = "MissionCar";
+    const float StickDeadZone = 0.15f;
 
     protected override void Start()
     {
@@ -66,7 +67,7 @@ public class MissionCar : Behaviour
         bool free = Time.timeScale > 0f && player.hitPoints > 0f;
         bool reach = InReach && player.Playing;
         if (reach != hintShown) { hintShown = reach; enterHint?.SetActive(reach); }
-        if (!free || !Input.GetKeyDown(enterKey)) return;
+        if (!free || !(Input.GetKeyDown(enterKey) || Input.GetKeyDown(enterButton))) return;
         if (driving) GetOut();
         else if (reach) GetIn();
     }
@@ -107,6 +108,12 @@ public class MissionCar : Behaviour
             if (Input.GetKey(KeyCode.S)) throttle -= 1f;
             if (Input.GetKey(KeyCode.D)) steer += 1f;
             if (Input.GetKey(KeyCode.A)) steer -= 1f;
+            // the pad: the right trigger drives, the left one brakes and reverses, the left stick steers
+            throttle += Input.GetAxis(GamepadAxis.RightTrigger) - Input.GetAxis(GamepadAxis.LeftTrigger);
+            float stick = Input.GetAxis(GamepadAxis.LeftX);
+            if (MathF.Abs(stick) > StickDeadZone) steer += stick;
+            throttle = Math.Clamp(throttle, -1f, 1f);
+            steer = Math.Clamp(steer, -1f, 1f);
         }
         float want = throttle > 0f ? maxSpeed * throttle : throttle < 0f ? reverseSpeed * throttle : 0f;
         float rate = throttle == 0f || MathF.Sign(want) != MathF.Sign(speed) && speed != 0f ? braking : acceleration;

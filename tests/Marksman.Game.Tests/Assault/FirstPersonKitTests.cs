@@ -60,6 +60,30 @@ public class FirstPersonKitTests
     }
 
     [Fact]
+    public void The_pad_gets_in_drives_and_steers_the_car()
+    {
+        using var run = AssaultRun.Playing(2, 2);
+        var car = Active<MissionCar>();
+        var input = run.World.Input;
+        EngineObject.FindObjectOfType<MissionUI>().btnCloseBriefing();
+        Teleport(run, car.transform.position + new Vector3(2.5f, 0.05f, 0));
+        run.Frames(2);
+        input.SetHeld(KeyCode.PadRightBumper, true);
+        run.Frames(1);
+        input.SetHeld(KeyCode.PadRightBumper, false);
+        run.Frames(1);
+        Assert.True(car.driving);
+        input.SetAxis(GamepadAxis.RightTrigger, 1f);
+        input.SetAxis(GamepadAxis.LeftX, 0.1f);
+        run.Seconds(1.5f);
+        Assert.True(car.speed > 8f);
+        Assert.True(MathF.Abs(MathUtil.DeltaAngle(0f, car.transform.eulerAngles.Y)) < 0.5f);
+        input.SetAxis(GamepadAxis.LeftX, 1f);
+        run.Seconds(0.5f);
+        Assert.True(MathUtil.DeltaAngle(0f, car.transform.eulerAngles.Y) < -10f);
+    }
+
+    [Fact]
     public void Guards_walk_their_rounds_and_a_shot_within_hearing_sends_them_to_it()
     {
         using var run = AssaultRun.Playing(4, 4);

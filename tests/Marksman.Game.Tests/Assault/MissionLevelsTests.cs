@@ -71,6 +71,16 @@ public class MissionLevelsTests
         Assert.True(car.special);
         Assert.Contains("car special assigning", run.Log);
         Assert.False(run.Player.weaponControl.activeInHierarchy);
+        // the rifle is put away: the buttons neither aim nor fire
+        EngineObject.FindObjectOfType<MissionUI>().btnCloseBriefing();
+        run.World.Input.SetHeld(KeyCode.Mouse1, true);
+        run.World.Input.SetHeld(KeyCode.Mouse0, true);
+        run.Seconds(0.5f);
+        run.World.Input.SetHeld(KeyCode.Mouse0, false);
+        run.World.Input.SetHeld(KeyCode.Mouse1, false);
+        Assert.Equal(0, run.Player.weapon.shotsFired);
+        Assert.False(run.Player.weapon.aiming);
+        Assert.True(run.Player.Playing);
 
         Teleport(run, goal.position + new Vector3(0, 0.05f, 0));
         run.Seconds(0.3f);

@@ -3,6 +3,7 @@ using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Content;
+using Marksman.Game.UI;
 using static Marksman.Game.UI.GameUi;
 using static Marksman.Game.UI.Palette;
 
@@ -39,7 +40,7 @@ public static class LevelSelectionSceneBuilder
         var canvas = Canvas("LevelCanvas", Reference, 0.5f);
         var root = canvas.transform;
         Dim(root, "Shade", 0.45f).raycastTarget = false;
-        TopBar(root, "btn_back", list, nameof(LevelSelection.btn_back), "选择关卡");
+        var back = TopBar(root, "btn_back", list, nameof(LevelSelection.btn_back), "选择关卡");
 
         int rows = (AssaultLevelTable.Count + Columns - 1) / Columns;
         var gridSize = new Vector2(Columns * TileSize.X + (Columns - 1) * TileGap, rows * TileSize.Y + (rows - 1) * TileGap);
@@ -55,6 +56,13 @@ public static class LevelSelectionSceneBuilder
             nameof(LevelSelection.AdUnLockAllLevel), 28);
         Picture(unlock.transform, "VideoIcon", new Vector2(-180, 0), new Vector2(36, 36), Sprite.Create(UiShapes.Circle(32)), Ink);
         list.ADLockLevel = unlock.gameObject;
+
+        // a gamepad: the stick moves over the open levels (five to a line) and the video button under them
+        var pad = list.gameObject.AddComponent<PadFocus>();
+        pad.buttons.AddRange(list.levels);
+        pad.buttons.AddRange(Enumerable.Repeat(unlock, Columns));
+        pad.columns = Columns;
+        pad.back = back;
     }
 
     /// <summary>A level's tile: its number and its mission kind, and its padlock "lock".</summary>
