@@ -36,6 +36,8 @@ public class Gun : Behaviour, IPlayerAim
 
     public float yaw, pitch;
     public int ammo = -1;
+    /// <summary>Rounds fired this level run: what the first-person rifle kicks, flashes and cycles on.</summary>
+    public int shotsFired;
     public float cycleTimer, reloadTimer;
     /// <summary>Seconds of steadiness left for the held breath; it refills while Shift is up.</summary>
     public float breath = -1f;
@@ -102,7 +104,8 @@ public class Gun : Behaviour, IPlayerAim
                 if (reloadTimer <= 0f) ammo = stats.Magazine;
             }
             if (Input.GetKeyDown(KeyCode.R)) Reload();
-            recoil = MathUtil.MoveTowards(recoil, 0f, dt * 6f);
+            // The view kicks up at once and settles back over about half a second.
+            recoil = MathUtil.MoveTowards(recoil * MathF.Exp(-dt * 7f), 0f, dt * 0.5f);
             swayClock += dt;
         }
 
@@ -136,6 +139,7 @@ public class Gun : Behaviour, IPlayerAim
         if (ammo <= 0) { Reload(); return; }
         shot = true;
         ammo--;
+        shotsFired++;
         cycleTimer = stats.FireCycle;
         fireSound?.Play();
         var from = playerCamera != null ? playerCamera.transform.position : transform.position;

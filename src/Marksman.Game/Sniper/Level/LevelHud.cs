@@ -51,7 +51,8 @@ public sealed class LevelHud
         count.clip = AudioClip.Synth.Coin(0.4f); count.playOnAwake = false; count.loop = true;
         h.Timer.countaudio = count.gameObject;
         var fire = gunObject.AddComponent<AudioSource>();
-        fire.clip = AudioClip.Synth.Gunshot(); fire.playOnAwake = false;
+        // the report rolls back off the city's walls
+        fire.clip = AudioClip.Synth.Echo(AudioClip.Synth.Gunshot(), 0.42f, 0.4f, 2, "report"); fire.playOnAwake = false;
         h.Gun.fireSound = fire;
         var reload = new GameObject("reloadSound", gunObject.transform).AddComponent<AudioSource>();
         reload.clip = AudioClip.Synth.ReloadClack(); reload.playOnAwake = false;

@@ -195,7 +195,7 @@ public static class SniperMenuSceneBuilder
         var privacy = links.Add(Button(home, "PrivacyPolicy", "隐私政策", Vector2.Zero, LinkButton, DarkCard, menu, nameof(MainMenuScript.PrivacyPolicy), 22));
         var more = links.Add(Button(home, "MoreGamesButton", "更多游戏", Vector2.Zero, LinkButton, DarkCard, menu, nameof(MainMenuScript.MoreGamesButton), 22));
         // the developer's other games: a banner under the buttons, an icon on the left, the interstitial behind a link
-        var promo = Monetisation.Scenes.PromoSceneBuilder.Build(home, new Vector2(0, -318), new Vector2(-560, 190));
+        var promo = Monetisation.Scenes.PromoSceneBuilder.Build(home, new Vector2(0, -318), new Vector2(16, 190));
         links.Add(Button(home, "PromoButton", "精品推荐", Vector2.Zero, LinkButton, DarkCard, promo, nameof(Monetisation.TestPromo.btnVorelShowAds), 22));
 
         menu.totalcash = CashPill(home, "totalcash", Vector2.Zero);
