@@ -12,7 +12,7 @@ public sealed class NativeAdEntry
     public const string Large = "native", Icon = "icon";
 
     [JsonPropertyName("canvas")] public string Canvas { get; set; } = Large;
-    [JsonPropertyName("ad")] public JsonNode Ad { get; set; }
+    [JsonPropertyName("ad")] public JsonNode? Ad { get; set; }
 
     public NativeAdEntry() { }
     public NativeAdEntry(string canvas, JsonNode ad) { Canvas = canvas; Ad = ad; }
@@ -20,5 +20,5 @@ public sealed class NativeAdEntry
     /// <summary>The receiver's operation this entry is answered with.</summary>
     public string Operation => Canvas == Icon ? "callIconNaviteData" : "callNaviteData";
 
-    public string Text(string server) => (Ad?.ToJsonString() ?? "").Replace("{server}", server ?? "", StringComparison.Ordinal);
+    public string Text(string? server) => (Ad?.ToJsonString() ?? "").Replace("{server}", server ?? "", StringComparison.Ordinal);
 }
