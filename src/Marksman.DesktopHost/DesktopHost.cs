@@ -32,13 +32,13 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     readonly Dictionary<string, bool> adUp = new(StringComparer.Ordinal);
     readonly Dictionary<string, double> adClosedAt = new(StringComparer.Ordinal);
     double clock;
-    string pressedButton;
+    string? pressedButton;
     bool dragging;
 
     public HostSettings Settings { get; }
-    public HostToast Toast { get; private set; }
+    public HostToast? Toast { get; private set; }
 
-    public DesktopHost(World world, HostSettings settings = null)
+    public DesktopHost(World world, HostSettings? settings = null)
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         Settings = settings ?? new HostSettings();
@@ -59,8 +59,8 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     public OverlayKind OpenOverlay => Top?.Kind ?? OverlayKind.None;
     /// <summary>Every overlay covers the game (a toast does not): the world stands still while one is open.</summary>
     public bool CoversGame => stack.Count > 0;
-    public HostOverlay Top => stack.Count > 0 ? stack[^1] : null;
-    public string ToastText => Toast?.Text;
+    public HostOverlay? Top => stack.Count > 0 ? stack[^1] : null;
+    public string? ToastText => Toast?.Text;
     /// <summary>Every call as "method arg" (or "method"), in order.</summary>
     public IReadOnlyList<string> Calls => calls;
     public int CountOf(string method) => counts.TryGetValue(method, out int n) ? n : 0;
@@ -76,7 +76,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     /// Starts the host's loopback server with the feeds and, painted by <paramref name="pictures"/> on first request,
     /// the pictures under "/pics/". False (logged) when no port can be had: the ads then show without pictures.
     /// </summary>
-    public bool StartServer(Func<string, byte[]> pictures)
+    public bool StartServer(Func<string, byte[]?> pictures)
     {
         server.Pictures = pictures;
         if (!server.Start(out var problem, Settings.ServerPort))
@@ -95,7 +95,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     public void Call(string method) => Handle(method, null);
     public void Call(string method, string arg) => Handle(method, arg ?? "");
 
-    void Handle(string method, string arg)
+    void Handle(string method, string? arg)
     {
         method ??= "";
         calls.Add(string.IsNullOrEmpty(arg) ? method : method + " " + arg);
@@ -159,7 +159,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     }
 
     /// <summary>Posts an answer to the receiver; the world delivers it at the start of the next frame.</summary>
-    internal void Answer(string operation, string text) => world.Inbox.Post(Receiver, operation, text ?? "");
+    internal void Answer(string operation, string? text) => world.Inbox.Post(Receiver, operation, text ?? "");
 
     // A new rewarded video replaces one still open without answering it: the game keeps one video callback, so an
     // answer for the old video would reach the new request.
@@ -274,7 +274,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         var style = Style;
         top.Layout(style);
         var pointer = input.PointerPosition;
-        string hovered = ButtonAt(top, pointer);
+        string? hovered = ButtonAt(top, pointer);
 
         if (input.GetKeyDown(KeyCode.Mouse0))
         {
@@ -301,7 +301,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     }
 
     // A loop, not a lambda: a lambda over the pointer would allocate its closure on every frame, overlay or not.
-    static string ButtonAt(HostOverlay overlay, Vector2 pointer)
+    static string? ButtonAt(HostOverlay overlay, Vector2 pointer)
     {
         var buttons = overlay.Buttons;
         for (int i = 0; i < buttons.Count; i++)
@@ -320,7 +320,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         {
             top.Layout(style);
             painter.DimScreen();
-            string hovered = top.Buttons.FirstOrDefault(b => b.Contains(world.Input.PointerPosition))?.Name;
+            string? hovered = top.Buttons.FirstOrDefault(b => b.Contains(world.Input.PointerPosition))?.Name;
             top.Draw(painter, hovered);
         }
         Toast?.Draw(painter);

@@ -12,7 +12,7 @@ public sealed class NativeAdEntry
     public const string Large = "native", Icon = "icon";
 
     [JsonPropertyName("canvas")] public string Canvas { get; set; } = Large;
-    [JsonPropertyName("ad")] public JsonNode Ad { get; set; }
+    [JsonPropertyName("ad")] public JsonNode? Ad { get; set; }
 
     public NativeAdEntry() { }
     public NativeAdEntry(string canvas, JsonNode ad) { Canvas = canvas; Ad = ad; }
@@ -31,5 +31,5 @@ public sealed class NativeAdEntry
         }
     }
 
-    public string Text(string server) => (Ad?.ToJsonString() ?? "").Replace("{server}", server ?? "", StringComparison.Ordinal);
+    public string Text(string? server) => (Ad?.ToJsonString() ?? "").Replace("{server}", server ?? "", StringComparison.Ordinal);
 }

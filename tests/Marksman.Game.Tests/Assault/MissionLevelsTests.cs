@@ -37,6 +37,22 @@ public class MissionLevelsTests
         Assert.NotNull(run.Levels.Levels[0].GetComponent<Tutorial>());
     }
 
+    public static TheoryData<int> AllLevels() => new(Enumerable.Range(1, AssaultLevelTable.Count));
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_starts_and_plays_ten_seconds_without_a_warning(int level)
+    {
+        using var run = AssaultRun.Playing(level, level);
+        var warnings = new List<string>();
+        run.World.Log.LineWritten += (severity, line) => { if (severity >= LogLevel.Warning) warnings.Add(line); };
+        EngineObject.FindObjectOfType<MissionUI>().btnCloseBriefing();
+        run.Seconds(10f);
+        Assert.Empty(warnings);
+        Assert.DoesNotContain(run.Log, l => l.StartsWith("MissionAI:") || l.StartsWith("Tutorial:") || l.StartsWith("NavMeshAgent"));
+        Assert.True(run.Levels.Levels[level - 1].activeSelf);
+    }
+
     static T Active<T>() where T : Component => EngineObject.FindObjectOfType<T>();
 
     static void Teleport(AssaultRun run, Vector3 to)
