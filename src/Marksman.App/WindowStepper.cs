@@ -11,7 +11,7 @@ public sealed class WindowStepper : IFrameStepper
 {
     readonly World world;
     readonly IAppWindow window;
-    readonly FramePacer pacer;
+    readonly FramePacer? pacer;
     readonly bool holdWithoutFocus;
     int cap = -1;
     bool hadFocus;
