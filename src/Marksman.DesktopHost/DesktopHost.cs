@@ -28,6 +28,10 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     readonly List<string> calls = new();
     readonly List<string> reports = new();
     readonly LoopbackFileServer server = new();
+    // per placement code: whether its ad is up (shown and not closed), and the host's clock when the user closed it
+    readonly Dictionary<string, bool> adUp = new(StringComparer.Ordinal);
+    readonly Dictionary<string, double> adClosedAt = new(StringComparer.Ordinal);
+    double clock;
     string? pressedButton;
     bool dragging;
 
@@ -119,6 +123,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
                 if (AdReports.Contains(method))
                 {
                     reports.Add(method + " " + arg);
+                    NoteReport(method, arg ?? "");
                     Log($"{shown}: ad report recorded ({reports.Count} so far)");
                 }
                 else if (method == "TestADShowNative") Log($"{shown}: counted ({CountOf(method)})");
@@ -129,12 +134,24 @@ public sealed class DesktopHost : IHostActivity, IDisposable
 
     void Log(string line) => world.Log.Log("host: " + line);
 
-    // The inventory's ad for the code goes to its canvas; pictures come from the host's own server.
+    // The inventory's ad for the code goes to its canvas; pictures come from the host's own server. A code whose ad
+    // is up gets nothing new (the game asks again on every menu step, and a failed level every half second), nor
+    // does one whose ad the user closed moments ago: an ad that comes straight back cannot be got rid of.
     void AnswerNative(string shown, string code)
     {
         if (!Settings.NativeAds.TryGetValue(code, out var entry))
         {
             Log(shown + ": no native ad for this code");
+            return;
+        }
+        if (adUp.GetValueOrDefault(code))
+        {
+            Log(shown + ": its ad is still up");
+            return;
+        }
+        if (adClosedAt.TryGetValue(code, out double closed) && clock - closed < Settings.NativeAdCooldownSeconds)
+        {
+            Log($"{shown}: its ad was closed {clock - closed:0.#} s ago; none again within {Settings.NativeAdCooldownSeconds:0.#} s");
             return;
         }
         Log($"{shown}: native ad on the {(entry.Canvas == NativeAdEntry.Icon ? "icon" : "large")} canvas");
@@ -229,8 +246,24 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         return true;
     }
 
+    // Which code a report is about: the inventory's ad of that id. A shown ad replaces whatever its canvas showed.
+    void NoteReport(string method, string adId)
+    {
+        bool icon = method.StartsWith("icon_", StringComparison.Ordinal);
+        string kind = icon ? method["icon_".Length..] : method;
+        foreach (var (code, entry) in Settings.NativeAds)
+        {
+            bool sameCanvas = (entry.Canvas == NativeAdEntry.Icon) == icon;
+            if (!sameCanvas) continue;
+            bool mine = entry.AdId == adId;
+            if (kind == "reportAdShow") adUp[code] = mine;
+            else if (kind == "reportAdclose" && mine) { adUp[code] = false; adClosedAt[code] = clock; }
+        }
+    }
+
     internal void OnInput(float realDt)
     {
+        clock += realDt;
         if (Toast is not null) { Toast.Tick(realDt); if (Toast.Done) Toast = null; }
         var top = Top;
         if (top is null) return;

@@ -44,6 +44,10 @@ public sealed class HostSettings
     /// <summary>The native ad answered to each placement code of "ADShowNative"; a code left out gets no ad.</summary>
     [JsonPropertyName("nativeAds")] public Dictionary<string, NativeAdEntry> NativeAds { get; set; } = HostInventory.DefaultNativeAds();
 
+    /// <summary>Seconds after the user closed a code's ad before that code gets an ad again (0 to 3600).</summary>
+    [JsonPropertyName("nativeAdCooldownSeconds")] public float NativeAdCooldownSeconds { get; set; } = DefaultAdCooldown;
+    public const float DefaultAdCooldown = 30f;
+
     /// <summary>The port of the host's own loopback server; 0: any free port.</summary>
     [JsonPropertyName("serverPort")] public int ServerPort { get; set; }
 
@@ -161,6 +165,8 @@ public sealed class HostSettings
             .ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
         FeedServer ??= "";
         if (ServerPort is < 0 or > 65535) ServerPort = 0;
+        if (float.IsNaN(NativeAdCooldownSeconds) || NativeAdCooldownSeconds < 0 || NativeAdCooldownSeconds > 3600)
+            NativeAdCooldownSeconds = DefaultAdCooldown;
         PromoGames = (PromoGames ?? HostInventory.DefaultPromoGames()).Where(g => g is not null).ToList();
         if (float.IsNaN(RewardedVideoSeconds) || RewardedVideoSeconds < 0 || RewardedVideoSeconds > MaxVideoSeconds)
             RewardedVideoSeconds = DefaultVideoSeconds;
