@@ -12,7 +12,7 @@ public sealed class WindowStepper : IFrameStepper
 {
     readonly World world;
     readonly IAppWindow window;
-    readonly FramePacer pacer;
+    readonly FramePacer? pacer;
     readonly bool holdWithoutFocus;
     readonly bool applyDisplay;
     int cap = -1;

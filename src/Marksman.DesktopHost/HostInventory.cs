@@ -41,7 +41,7 @@ public static class HostInventory
     };
 
     /// <summary>The feed text: the count and one element per game.</summary>
-    public static string FeedXml(IReadOnlyList<PromoGameEntry> games, string server)
+    public static string FeedXml(IReadOnlyList<PromoGameEntry> games, string? server)
     {
         var root = new XElement("games", new XElement("count", new XAttribute("id", games.Count)));
         foreach (var g in games)
@@ -74,7 +74,7 @@ public static class HostInventory
         return new NativeAdEntry(NativeAdEntry.Icon, ad);
     }
 
-    static JsonObject Ad(string id, string title, int creativeType, string[] pictures, string button, string icon = null)
+    static JsonObject Ad(string id, string title, int creativeType, string[] pictures, string button, string? icon = null)
     {
         var urls = new JsonArray();
         foreach (var p in pictures) urls.Add("{server}/pics/" + p + ".png");

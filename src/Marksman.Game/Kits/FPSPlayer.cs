@@ -80,6 +80,20 @@ public class FPSPlayer : Behaviour, IPlayerAim
             if (Time.timeScale == 0f) return false;
             foreach (var panel in holdPanels)
                 if (panel != null && panel.activeInHierarchy) return false;
+            return RunGoesOn;
+        }
+    }
+
+    /// <summary>Set by the car the player drives: his own controls rest, but he is still in the fight.</summary>
+    public bool inVehicle;
+
+    /// <summary>Whether enemies may fight him: while he plays, and while he drives in a run that goes on.</summary>
+    public bool Exposed => Playing || (inVehicle && Time.timeScale > 0f && RunGoesOn);
+
+    static bool RunGoesOn
+    {
+        get
+        {
             var gm = GameManager.instance;
             return gm == null || (!gm.isOver && !gm.isCompleted && !gm.Paused);
         }

@@ -76,6 +76,7 @@ public class MissionCar : Behaviour
     {
         if (driving || player == null) return;
         driving = true;
+        player.inVehicle = true;
         if (player.controller != null) player.controller.enabled = false;
         drivingHud?.SetActive(true);
         enterHint?.SetActive(false);
@@ -88,6 +89,7 @@ public class MissionCar : Behaviour
     {
         if (!driving) return;
         driving = false;
+        player.inVehicle = false;
         drivingHud?.SetActive(false);
         // out on the driver's side, facing the way the car faces
         var side = Vector3.Transform(-Vector3.UnitX, transform.rotation);

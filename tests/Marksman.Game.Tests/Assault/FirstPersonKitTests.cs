@@ -84,6 +84,27 @@ public class FirstPersonKitTests
     }
 
     [Fact]
+    public void Guards_keep_shooting_at_a_player_in_the_car()
+    {
+        using var run = AssaultRun.Playing(2, 2);
+        EngineObject.FindObjectOfType<MissionUI>().btnCloseBriefing();
+        var car = Active<MissionCar>();
+        var guard = run.Levels.Levels[1].GetComponentsInChildren<EnemySentry>()[0];
+        Teleport(run, car.transform.position + new Vector3(2.5f, 0.05f, 0));
+        run.Frames(2);
+        car.GetIn();
+        Assert.True(run.Player.inVehicle && run.Player.Exposed && !run.Player.Playing);
+        car.body.position = guard.transform.position + new Vector3(0, 0.1f, 14f);
+        float before = run.Player.hitPoints;
+        bool seen = false;
+        for (int i = 0; i < 600 && run.Player.hitPoints == before; i++) { run.Frames(1); seen |= guard.seesPlayer; }
+        Assert.True(seen);
+        Assert.True(run.Player.hitPoints < before);
+        car.GetOut();
+        Assert.False(run.Player.inVehicle);
+    }
+
+    [Fact]
     public void Guards_walk_their_rounds_and_a_shot_within_hearing_sends_them_to_it()
     {
         using var run = AssaultRun.Playing(4, 4);
