@@ -19,7 +19,7 @@ internal sealed class GpuMeshCache : IDisposable
     public GpuMeshCache(LogSink log) { this.log = log; }
 
     /// <summary>The uploaded mesh, or null when it cannot be drawn.</summary>
-    public GpuMesh Get(Mesh mesh)
+    public GpuMesh? Get(Mesh mesh)
     {
         var e = mesh.BackendHandle as GpuMesh;
         if (e is not null && e.Cache != this) e = null; // uploaded by a window that has closed
@@ -38,7 +38,7 @@ internal sealed class GpuMeshCache : IDisposable
         return e;
     }
 
-    unsafe bool Upload(Mesh mesh, out RMesh gpu, out MeshFacing.Group[] groups)
+    unsafe bool Upload(Mesh mesh, out RMesh gpu, out MeshFacing.Group[]? groups)
     {
         gpu = default;
         groups = null;

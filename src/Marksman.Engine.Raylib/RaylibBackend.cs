@@ -11,7 +11,7 @@ namespace Marksman.Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IDisposable
 {
-    static RaylibBackend open;
+    static RaylibBackend? open;
     readonly RaylibRenderer renderer;
     readonly RaylibInput input = new();
     readonly RaylibCursor cursor = new();
@@ -45,7 +45,7 @@ public sealed class RaylibBackend : IDisposable
     /// Multisampling (4×) is used on a GPU; <paramref name="msaa"/> null decides by the GL found: on a software GL it
     /// would halve the frame rate.
     /// </summary>
-    public static RaylibBackend Open(int width, int height, bool fullscreen, string title, bool vsync = true, bool? msaa = null, EngineLog log = null)
+    public static RaylibBackend Open(int width, int height, bool fullscreen, string title, bool vsync = true, bool? msaa = null, EngineLog? log = null)
     {
         if (open is not null) throw new InvalidOperationException("A window is already open.");
         // On Linux an X display must be named and answer; the look at it stays open until the window has connected.
