@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Marksman.Engine.Rendering;
 
@@ -23,7 +25,7 @@ public sealed class Mesh
     /// <summary>Bumped by <see cref="MarkChanged"/>; the renderer uploads the mesh again when it changes.</summary>
     public int version { get; private set; }
     /// <summary>Renderer's cache slot for the uploaded mesh.</summary>
-    public object BackendHandle { get; set; }
+    public object? BackendHandle { get; set; }
 
     public int vertexCount => vertices.Length;
     public int triangleCount => indices.Length / 3;
@@ -67,7 +69,7 @@ public sealed class Mesh
     };
 
     /// <summary>Whether the arrays agree: normals and colours match the vertices, indices are whole triangles in range.</summary>
-    public bool IsValid(out string problem)
+    public bool IsValid([NotNullWhen(false)] out string? problem)
     {
         problem = null;
         if (vertices.Length > MaxVertices) problem = $"{vertices.Length} vertices (at most {MaxVertices})";

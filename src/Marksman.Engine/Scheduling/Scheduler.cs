@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine.Scheduling;
@@ -12,9 +13,9 @@ public sealed class Scheduler
 {
     sealed class Entry
     {
-        public Behaviour Owner;
-        public string Operation;
-        public Action Call;
+        public required Behaviour Owner;
+        public required string Operation;
+        public required Action Call;
         public double Due;
         public float Rate; // < 0: once
         public int ScheduledFrame;
