@@ -12,9 +12,10 @@ namespace Marksman.Game.Tests.Sniper.Level;
 [Collection("ClassWide")]
 public class FreeSceneTests
 {
-    static GameTestWorld StartFree(int seed = 1)
+    static GameTestWorld StartFree(int seed = 1, Marksman.Engine.Platform.IPrefsStore settings = null)
     {
         var run = new GameTestWorld(seed: seed);
+        if (settings is not null) run.World.Services.Settings = settings;
         run.AddScene(FreeScene.BuildIndex, FreeScene.Name, FreeScene.Build);
         run.AddScene(1, "MainMenu_1", _ => GameTestWorld.AddReceiver());
         run.World.Start(run.BuildList, FreeScene.Name);
@@ -183,5 +184,25 @@ public class FreeSceneTests
         shapes = new[] { "a" };
         Assert.Throws<InvalidOperationException>(() => MeshesBuiltOnce.Build("part", Part));
         MeshesBuiltOnce.Forget();
+    }
+
+    [Fact]
+    public void The_scope_sensitivity_slider_is_remembered_for_the_next_run()
+    {
+        var settings = new Marksman.Engine.Services.MemoryPrefsStore();
+        using (var run = StartFree(settings: settings))
+        {
+            run.Frames(2);
+            var scale = EngineObject.FindObjectOfType<SensitivityScale>(true);
+            Assert.Equal(1f, scale.slider.value);
+            scale.slider.value = 1.7f;
+            Assert.Equal(0.03f * 1.7f, scale.pad.degreesPerPixel, 5);
+        }
+        using var again = StartFree(settings: settings);
+        again.Frames(2);
+        var kept = EngineObject.FindObjectOfType<SensitivityScale>(true);
+        Assert.Equal(1.7f, kept.slider.value, 5);
+        // the pad turns by it from the start, before the panel is ever opened
+        Assert.Equal(0.03f * 1.7f, kept.pad.degreesPerPixel, 5);
     }
 }
