@@ -23,6 +23,8 @@ public sealed class WorldServices
     public IClipboard Clipboard { get; set; }
     /// <summary>How wide and tall text is when drawn: the window's font, or an estimate when there is none.</summary>
     public UI.ITextMeasurer TextMeasurer { get; set; }
+    /// <summary>The player's settings file (kept apart from the game's store); none: settings live in memory.</summary>
+    public IPrefsStore Settings { get; set; }
 }
 
 /// <summary>
@@ -55,6 +57,9 @@ public sealed class World : IDisposable
     public InputState Input { get; } = new();
     public System.Random Random { get; private set; }
     public WorldServices Services { get; }
+    /// <summary>The player's settings, read from <see cref="WorldServices.Settings"/>.</summary>
+    public Settings.PlayerSettings Settings => settings ??= new Settings.PlayerSettings(Services.Settings ??= new Services.MemoryPrefsStore(), Log);
+    Settings.PlayerSettings settings;
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     /// <summary>The game's UI for this frame, filled by the UI toolkit, drawn above the 3D view.</summary>
     public UI.UiDrawList UiDrawList { get; } = new();

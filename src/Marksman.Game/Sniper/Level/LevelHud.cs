@@ -213,9 +213,12 @@ public sealed class LevelHud
         h.Gui.TouchSensitivityPanel = panel.gameObject;
         h.General.TouchSensitivityPanel = panel.gameObject;
         Title(panel.transform, "触摸灵敏度", 80, Ink);
-        var sensSlider = UiFactory.Slider(panel.transform, "SensitivitySlider", new Vector2(0, 0), new Vector2(340, 30), 0.3f, 2f, 1f);
+        float kept = SensitivityScale.Kept(0.3f, 2f);
+        var sensSlider = UiFactory.Slider(panel.transform, "SensitivitySlider", new Vector2(0, 0), new Vector2(340, 30), 0.3f, 2f, kept);
         var scale = panel.gameObject.AddComponent<SensitivityScale>();
         scale.slider = sensSlider; scale.pad = h.Pad;
+        sensSlider.onValueChanged.AddOperation(scale, nameof(SensitivityScale.SensitivityChanged));
+        if (h.Pad != null) h.Pad.degreesPerPixel = scale.baseDegreesPerPixel * kept;
         GameUi.FlatButton(panel.transform, "BackToGp", "返回", new Vector2(0, -75), new Vector2(160, 50), Primary, 22, h.General, nameof(General.BackToGp));
         panel.gameObject.SetActive(false);
     }
