@@ -50,7 +50,7 @@ public sealed class Scheduler
         });
     }
 
-    internal void Cancel(Behaviour owner, string operation)
+    internal void Cancel(Behaviour owner, string? operation)
     {
         foreach (var e in entries)
             if (ReferenceEquals(e.Owner, owner) && (operation is null || e.Operation == operation)) e.Cancelled = true;
