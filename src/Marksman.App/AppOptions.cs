@@ -10,19 +10,21 @@ public sealed record AppOptions
 
     public bool Headless { get; init; }
     /// <summary>The scene to open first, by name or build index; null for the build list's default.</summary>
-    public string Scene { get; init; }
-    public string ScenarioFile { get; init; }
-    public string OutFile { get; init; }
-    public string DataDir { get; init; }
+    public string? Scene { get; init; }
+    public string? ScenarioFile { get; init; }
+    public string? OutFile { get; init; }
+    public string? DataDir { get; init; }
     public int Seed { get; init; }
     public float FrameTime { get; init; } = DefaultFrameTime;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>Whether <c>--size</c> or <c>--fullscreen</c> was given: the window then ignores the display settings.</summary>
+    public bool WindowGiven { get; init; }
     /// <summary>Print every line of the debug log, not only its warnings and errors (the log file always has all).</summary>
     public bool Verbose { get; init; }
     public HostKind Host { get; init; } = HostKind.Default;
-    public string BenchScene { get; init; }
+    public string? BenchScene { get; init; }
     public int BenchFrames { get; init; } = DefaultBenchFrames;
     /// <summary>Frames the bench runs before it measures (a scene's opening, or ten minutes of it).</summary>
     public int BenchWarmup { get; init; } = BenchRunner.WarmupFrames;

@@ -15,9 +15,9 @@ public sealed class BenchRunner
 
     readonly World world;
     readonly IFrameStepper stepper;
-    readonly TimedRenderer renderer;
+    readonly TimedRenderer? renderer;
 
-    public BenchRunner(World world, IFrameStepper stepper, TimedRenderer renderer)
+    public BenchRunner(World world, IFrameStepper stepper, TimedRenderer? renderer)
     {
         this.world = world;
         this.stepper = stepper;

@@ -4,7 +4,7 @@ namespace Marksman.App;
 public static class DataFolder
 {
     /// <summary>The folder, created when missing; null with the reason when it cannot be.</summary>
-    public static string TryResolve(string overrideDir, out string problem)
+    public static string? TryResolve(string? overrideDir, out string? problem)
     {
         problem = null;
         var dir = overrideDir ?? DesktopServices.DefaultDataFolder();

@@ -23,7 +23,7 @@ public static class Program
         var entry = scenes.Resolve(firstScene);
         if (entry is null) return Usage($"scene '{firstScene}' is not in the build list ({string.Join(", ", scenes.Entries.Select(e => $"{e.BuildIndex} {e.Name}"))})");
 
-        ScenarioScript script = null;
+        ScenarioScript? script = null;
         if (options.ScenarioFile is not null)
         {
             if (!File.Exists(options.ScenarioFile)) return Usage($"scenario file '{options.ScenarioFile}' does not exist");
@@ -39,7 +39,7 @@ public static class Program
         // The store, the web stack and the packages load on a worker while the window opens: their first-time
         // loading hides behind the window's.
         var desktopLoading = Task.Run(() => new DesktopServices(dataDir, log));
-        IAppWindow window = null;
+        IAppWindow? window = null;
         if (!options.Headless)
         {
             window = WindowFactory.TryOpen(options, log, out var problem);
@@ -51,7 +51,7 @@ public static class Program
             }
         }
 
-        TextWriter outWriter = null;
+        TextWriter? outWriter = null;
         bool wantsOutput = script is not null || options.OutFile is not null;
         if (options.OutFile is not null)
         {
@@ -73,7 +73,7 @@ public static class Program
         using var desktop = desktopLoading.GetAwaiter().GetResult();
         var services = desktop.Services;
         services.Host = recording;
-        services.Renderer = (IRenderer)timedRenderer ?? window?.Renderer;
+        services.Renderer = (IRenderer?)timedRenderer ?? window?.Renderer;
         // A scenario owns the pointer and the keys; the device's input would overwrite them.
         services.InputSource = script is null ? window?.Input : null;
         // A scenario drives the pointer itself: the real cursor stays free.
@@ -103,7 +103,8 @@ public static class Program
             output?.Watch(recording);
 
             IFrameStepper stepper = window is null ? new HeadlessStepper(world, options.FrameTime)
-                : new WindowStepper(world, window, paced: options.BenchScene is null, holdWithoutFocus: script is null && options.BenchScene is null);
+                : new WindowStepper(world, window, paced: options.BenchScene is null, holdWithoutFocus: script is null && options.BenchScene is null,
+                    applyDisplay: script is null && options.BenchScene is null && !options.WindowGiven);
             // The runner is made before the world starts, so that it hears the log lines of the first scene.
             using var runner = script is null ? null : new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output);
             world.Start(scenes, entry.Name);

@@ -18,7 +18,7 @@ public sealed class ShutdownSignal : IDisposable
 
     public bool Requested => requested;
 
-    void OnCancel(object sender, ConsoleCancelEventArgs e)
+    void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
         // A second Ctrl+C ends the process at once.
         if (requested) return;

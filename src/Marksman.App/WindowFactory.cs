@@ -3,7 +3,7 @@ namespace Marksman.App;
 /// <summary>Opens the native window, or says why it cannot.</summary>
 public static class WindowFactory
 {
-    public static IAppWindow TryOpen(AppOptions options, Marksman.Engine.Core.EngineLog log, out string problem)
+    public static IAppWindow? TryOpen(AppOptions options, Marksman.Engine.Core.EngineLog log, out string? problem)
     {
         try
         {

@@ -28,13 +28,17 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     readonly List<string> calls = new();
     readonly List<string> reports = new();
     readonly LoopbackFileServer server = new();
-    string pressedButton;
+    // per placement code: whether its ad is up (shown and not closed), and the host's clock when the user closed it
+    readonly Dictionary<string, bool> adUp = new(StringComparer.Ordinal);
+    readonly Dictionary<string, double> adClosedAt = new(StringComparer.Ordinal);
+    double clock;
+    string? pressedButton;
     bool dragging;
 
     public HostSettings Settings { get; }
-    public HostToast Toast { get; private set; }
+    public HostToast? Toast { get; private set; }
 
-    public DesktopHost(World world, HostSettings settings = null)
+    public DesktopHost(World world, HostSettings? settings = null)
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         Settings = settings ?? new HostSettings();
@@ -55,8 +59,8 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     public OverlayKind OpenOverlay => Top?.Kind ?? OverlayKind.None;
     /// <summary>Every overlay covers the game (a toast does not): the world stands still while one is open.</summary>
     public bool CoversGame => stack.Count > 0;
-    public HostOverlay Top => stack.Count > 0 ? stack[^1] : null;
-    public string ToastText => Toast?.Text;
+    public HostOverlay? Top => stack.Count > 0 ? stack[^1] : null;
+    public string? ToastText => Toast?.Text;
     /// <summary>Every call as "method arg" (or "method"), in order.</summary>
     public IReadOnlyList<string> Calls => calls;
     public int CountOf(string method) => counts.TryGetValue(method, out int n) ? n : 0;
@@ -72,7 +76,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     /// Starts the host's loopback server with the feeds and, painted by <paramref name="pictures"/> on first request,
     /// the pictures under "/pics/". False (logged) when no port can be had: the ads then show without pictures.
     /// </summary>
-    public bool StartServer(Func<string, byte[]> pictures)
+    public bool StartServer(Func<string, byte[]?> pictures)
     {
         server.Pictures = pictures;
         if (!server.Start(out var problem, Settings.ServerPort))
@@ -91,7 +95,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     public void Call(string method) => Handle(method, null);
     public void Call(string method, string arg) => Handle(method, arg ?? "");
 
-    void Handle(string method, string arg)
+    void Handle(string method, string? arg)
     {
         method ??= "";
         calls.Add(string.IsNullOrEmpty(arg) ? method : method + " " + arg);
@@ -119,6 +123,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
                 if (AdReports.Contains(method))
                 {
                     reports.Add(method + " " + arg);
+                    NoteReport(method, arg ?? "");
                     Log($"{shown}: ad report recorded ({reports.Count} so far)");
                 }
                 else if (method == "TestADShowNative") Log($"{shown}: counted ({CountOf(method)})");
@@ -129,7 +134,9 @@ public sealed class DesktopHost : IHostActivity, IDisposable
 
     void Log(string line) => world.Log.Log("host: " + line);
 
-    // The inventory's ad for the code goes to its canvas; pictures come from the host's own server.
+    // The inventory's ad for the code goes to its canvas; pictures come from the host's own server. A code whose ad
+    // is up gets nothing new (the game asks again on every menu step, and a failed level every half second), nor
+    // does one whose ad the user closed moments ago: an ad that comes straight back cannot be got rid of.
     void AnswerNative(string shown, string code)
     {
         if (!Settings.NativeAds.TryGetValue(code, out var entry))
@@ -137,12 +144,22 @@ public sealed class DesktopHost : IHostActivity, IDisposable
             Log(shown + ": no native ad for this code");
             return;
         }
+        if (adUp.GetValueOrDefault(code))
+        {
+            Log(shown + ": its ad is still up");
+            return;
+        }
+        if (adClosedAt.TryGetValue(code, out double closed) && clock - closed < Settings.NativeAdCooldownSeconds)
+        {
+            Log($"{shown}: its ad was closed {clock - closed:0.#} s ago; none again within {Settings.NativeAdCooldownSeconds:0.#} s");
+            return;
+        }
         Log($"{shown}: native ad on the {(entry.Canvas == NativeAdEntry.Icon ? "icon" : "large")} canvas");
         Answer(entry.Operation, entry.Text(server.BaseAddress ?? ""));
     }
 
     /// <summary>Posts an answer to the receiver; the world delivers it at the start of the next frame.</summary>
-    internal void Answer(string operation, string text) => world.Inbox.Post(Receiver, operation, text ?? "");
+    internal void Answer(string operation, string? text) => world.Inbox.Post(Receiver, operation, text ?? "");
 
     // A new rewarded video replaces one still open without answering it: the game keeps one video callback, so an
     // answer for the old video would reach the new request.
@@ -229,8 +246,24 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         return true;
     }
 
+    // Which code a report is about: the inventory's ad of that id. A shown ad replaces whatever its canvas showed.
+    void NoteReport(string method, string adId)
+    {
+        bool icon = method.StartsWith("icon_", StringComparison.Ordinal);
+        string kind = icon ? method["icon_".Length..] : method;
+        foreach (var (code, entry) in Settings.NativeAds)
+        {
+            bool sameCanvas = (entry.Canvas == NativeAdEntry.Icon) == icon;
+            if (!sameCanvas) continue;
+            bool mine = entry.AdId == adId;
+            if (kind == "reportAdShow") adUp[code] = mine;
+            else if (kind == "reportAdclose" && mine) { adUp[code] = false; adClosedAt[code] = clock; }
+        }
+    }
+
     internal void OnInput(float realDt)
     {
+        clock += realDt;
         if (Toast is not null) { Toast.Tick(realDt); if (Toast.Done) Toast = null; }
         var top = Top;
         if (top is null) return;
@@ -241,7 +274,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         var style = Style;
         top.Layout(style);
         var pointer = input.PointerPosition;
-        string hovered = ButtonAt(top, pointer);
+        string? hovered = ButtonAt(top, pointer);
 
         if (input.GetKeyDown(KeyCode.Mouse0))
         {
@@ -268,7 +301,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     }
 
     // A loop, not a lambda: a lambda over the pointer would allocate its closure on every frame, overlay or not.
-    static string ButtonAt(HostOverlay overlay, Vector2 pointer)
+    static string? ButtonAt(HostOverlay overlay, Vector2 pointer)
     {
         var buttons = overlay.Buttons;
         for (int i = 0; i < buttons.Count; i++)
@@ -287,7 +320,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         {
             top.Layout(style);
             painter.DimScreen();
-            string hovered = top.Buttons.FirstOrDefault(b => b.Contains(world.Input.PointerPosition))?.Name;
+            string? hovered = top.Buttons.FirstOrDefault(b => b.Contains(world.Input.PointerPosition))?.Name;
             top.Draw(painter, hovered);
         }
         Toast?.Draw(painter);

@@ -41,7 +41,7 @@ public static class HostInventory
     };
 
     /// <summary>The feed text: the count and one element per game.</summary>
-    public static string FeedXml(IReadOnlyList<PromoGameEntry> games, string server)
+    public static string FeedXml(IReadOnlyList<PromoGameEntry> games, string? server)
     {
         var root = new XElement("games", new XElement("count", new XAttribute("id", games.Count)));
         foreach (var g in games)
@@ -68,12 +68,13 @@ public static class HostInventory
 
     static NativeAdEntry Icon(JsonObject ad, JsonObject place)
     {
-        ad["config"] = Config(isTextBtn: true);
+        // the icon is small: so is its close area
+        ad["config"] = Config(isTextBtn: true, closeSize: 30);
         ad["icon"] = place;
         return new NativeAdEntry(NativeAdEntry.Icon, ad);
     }
 
-    static JsonObject Ad(string id, string title, int creativeType, string[] pictures, string button, string icon = null)
+    static JsonObject Ad(string id, string title, int creativeType, string[] pictures, string button, string? icon = null)
     {
         var urls = new JsonArray();
         foreach (var p in pictures) urls.Add("{server}/pics/" + p + ".png");
@@ -90,10 +91,10 @@ public static class HostInventory
     }
 
     // A close area a little larger than the close mark, which the game draws over it.
-    static JsonObject Config(bool isTextBtn) => new()
+    static JsonObject Config(bool isTextBtn, int closeSize = 56) => new()
     {
         ["closeBgBtn"] = false, ["isTest"] = false, ["isTextBtn"] = isTextBtn,
-        ["closeBtnWidth"] = 56, ["closeBtnHeight"] = 56, ["closePosX"] = 0, ["closePosY"] = 0,
+        ["closeBtnWidth"] = closeSize, ["closeBtnHeight"] = closeSize, ["closePosX"] = 0, ["closePosY"] = 0,
     };
 
     static JsonObject Place(int type, string h, string v, int hn, int vn) =>

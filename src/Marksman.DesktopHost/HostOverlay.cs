@@ -11,22 +11,22 @@ namespace Marksman.DesktopHost;
 public abstract class HostOverlay
 {
     protected readonly List<OverlayButton> buttons = new();
-    internal DesktopHost Host { get; set; }
+    internal DesktopHost Host { get; set; } = null!;
 
     public abstract OverlayKind Kind { get; }
     public IReadOnlyList<OverlayButton> Buttons => buttons;
     public Vector4 PanelRect { get; protected set; }
     /// <summary>The scrolled area, if the overlay has one.</summary>
-    public virtual ScrollArea Scroll => null;
+    public virtual ScrollArea? Scroll => null;
     /// <summary>The button Escape presses.</summary>
     public virtual string CancelButton => "close";
 
     public abstract void Layout(OverlayStyle style);
     public virtual void Tick(float realDt) { }
-    public abstract void Draw(OverlayPainter p, string hoveredButton);
+    public abstract void Draw(OverlayPainter p, string? hoveredButton);
     public abstract void Press(string button);
 
-    protected void DrawButtons(OverlayPainter p, string hovered)
+    protected void DrawButtons(OverlayPainter p, string? hovered)
     {
         foreach (var b in buttons) p.Button(b, b.Name == hovered);
     }

@@ -17,7 +17,7 @@ public sealed class HostSettings
     const float MaxVideoSeconds = 600f;
 
     /// <summary>The answer to "onChannelInfo": a JSON object sent as its text, or a string sent exactly as written.</summary>
-    [JsonPropertyName("channel")] public JsonNode Channel { get; set; } = DefaultChannel();
+    [JsonPropertyName("channel")] public JsonNode? Channel { get; set; } = DefaultChannel();
 
     /// <summary>The answer to "YinSiZhengCeVal" (the text the game shows in its own panel).</summary>
     [JsonPropertyName("privacyPolicyText")] public string PrivacyPolicyText { get; set; } = DefaultPolicy;
@@ -43,6 +43,10 @@ public sealed class HostSettings
 
     /// <summary>The native ad answered to each placement code of "ADShowNative"; a code left out gets no ad.</summary>
     [JsonPropertyName("nativeAds")] public Dictionary<string, NativeAdEntry> NativeAds { get; set; } = HostInventory.DefaultNativeAds();
+
+    /// <summary>Seconds after the user closed a code's ad before that code gets an ad again (0 to 3600).</summary>
+    [JsonPropertyName("nativeAdCooldownSeconds")] public float NativeAdCooldownSeconds { get; set; } = DefaultAdCooldown;
+    public const float DefaultAdCooldown = 30f;
 
     /// <summary>The port of the host's own loopback server; 0: any free port.</summary>
     [JsonPropertyName("serverPort")] public int ServerPort { get; set; }
@@ -77,7 +81,7 @@ public sealed class HostSettings
     public string ChannelText() => Channel switch
     {
         null => "",
-        JsonValue v when v.TryGetValue(out string s) => s,
+        JsonValue v when v.TryGetValue(out string? s) => s,
         _ => Channel.ToJsonString(),
     };
 
@@ -89,7 +93,7 @@ public sealed class HostSettings
     public string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
 
     /// <summary>Reads the text of a settings file; null (with the reason) when it is not a settings object.</summary>
-    public static HostSettings FromJson(string json, out string error)
+    public static HostSettings? FromJson(string json, out string? error)
     {
         error = null;
         try
@@ -106,19 +110,19 @@ public sealed class HostSettings
     }
 
     /// <summary>Loads the settings from <paramref name="folder"/>, writing the defaults when there are none.</summary>
-    public static HostSettings LoadOrCreate(string folder, EngineLog log)
+    public static HostSettings LoadOrCreate(string folder, EngineLog? log)
     {
         string path = Path.Combine(folder, FileName);
         if (File.Exists(path))
         {
-            string text = null;
+            string text;
             try { text = File.ReadAllText(path); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 log?.LogWarning($"host settings: {path} cannot be read ({ex.Message}); using the defaults.");
                 return new HostSettings();
             }
-            var loaded = FromJson(text, out string error);
+            var loaded = FromJson(text, out string? error);
             if (loaded is not null) return loaded;
             string aside = path + ".bad";
             try
@@ -161,6 +165,8 @@ public sealed class HostSettings
             .ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
         FeedServer ??= "";
         if (ServerPort is < 0 or > 65535) ServerPort = 0;
+        if (float.IsNaN(NativeAdCooldownSeconds) || NativeAdCooldownSeconds < 0 || NativeAdCooldownSeconds > 3600)
+            NativeAdCooldownSeconds = DefaultAdCooldown;
         PromoGames = (PromoGames ?? HostInventory.DefaultPromoGames()).Where(g => g is not null).ToList();
         if (float.IsNaN(RewardedVideoSeconds) || RewardedVideoSeconds < 0 || RewardedVideoSeconds > MaxVideoSeconds)
             RewardedVideoSeconds = DefaultVideoSeconds;

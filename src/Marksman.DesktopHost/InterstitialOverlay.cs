@@ -14,7 +14,7 @@ public sealed class InterstitialOverlay : HostOverlay
         BottomButtons(s, ("close", "关闭", true));
     }
 
-    public override void Draw(OverlayPainter p, string hovered)
+    public override void Draw(OverlayPainter p, string? hovered)
     {
         var s = p.Style;
         var body = p.Panel(PanelRect, "插屏广告");

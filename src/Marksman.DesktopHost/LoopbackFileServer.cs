@@ -17,27 +17,27 @@ public sealed class LoopbackFileServer : IDisposable
 
     readonly ConcurrentDictionary<string, (byte[] body, string type)> files = new(StringComparer.Ordinal);
     readonly CancellationTokenSource stop = new();
-    TcpListener listener;
+    TcpListener? listener;
     int served;
 
     /// <summary>"http://127.0.0.1:PORT" once started; null before.</summary>
-    public string BaseAddress { get; private set; }
+    public string? BaseAddress { get; private set; }
     public bool Running => listener is not null && !stop.IsCancellationRequested;
     /// <summary>Answers given so far (404s included).</summary>
     public int Served => Volatile.Read(ref served);
 
     /// <summary>Paths start with "/".</summary>
-    public void Put(string path, byte[] body, string contentType) => files[path] = (body ?? Array.Empty<byte>(), contentType);
-    public void Put(string path, string text, string contentType) => Put(path, Encoding.UTF8.GetBytes(text ?? ""), contentType);
+    public void Put(string path, byte[]? body, string contentType) => files[path] = (body ?? Array.Empty<byte>(), contentType);
+    public void Put(string path, string? text, string contentType) => Put(path, Encoding.UTF8.GetBytes(text ?? ""), contentType);
     public bool Has(string path) => files.ContainsKey(path);
 
     /// <summary>Paints the pictures under "/pics/" on first request (the name after it; null: not found).</summary>
-    public Func<string, byte[]> Pictures { get; set; }
+    public Func<string, byte[]?>? Pictures { get; set; }
     public const string PicturePrefix = "/pics/";
 
     /// <summary>Binds to <paramref name="port"/> on the loopback address (0: a free one). False (with the reason) when
     /// no socket can be had.</summary>
-    public bool Start(out string problem, int port = 0)
+    public bool Start(out string? problem, int port = 0)
     {
         problem = null;
         if (listener is not null) return true;
@@ -73,7 +73,7 @@ public sealed class LoopbackFileServer : IDisposable
                 using var patience = CancellationTokenSource.CreateLinkedTokenSource(ct);
                 patience.CancelAfter(HeadPatience);
                 var stream = client.GetStream();
-                string head = await ReadHead(stream, patience.Token).ConfigureAwait(false);
+                string? head = await ReadHead(stream, patience.Token).ConfigureAwait(false);
                 if (head is null) return;
                 var parts = head.Split(' ', 3);
                 var (status, body, type) = parts.Length < 2 ? (400, "bad request"u8.ToArray(), "text/plain")
@@ -95,7 +95,7 @@ public sealed class LoopbackFileServer : IDisposable
         if (files.TryGetValue(path, out var f)) return (200, f.body, f.type);
         if (Pictures is { } paint && path.StartsWith(PicturePrefix, StringComparison.Ordinal))
         {
-            byte[] png = null;
+            byte[]? png = null;
             try { png = paint(path[PicturePrefix.Length..]); }
             catch (Exception) { }
             if (png is not null)
@@ -108,7 +108,7 @@ public sealed class LoopbackFileServer : IDisposable
     }
 
     // The request line and headers, up to the blank line; null when the client sends too much or too slowly.
-    static async Task<string> ReadHead(NetworkStream stream, CancellationToken ct)
+    static async Task<string?> ReadHead(NetworkStream stream, CancellationToken ct)
     {
         var buffer = new byte[MaxHead];
         int n = 0;

@@ -41,7 +41,7 @@ public sealed class MoreGamesPage : HostOverlay
         }
     }
 
-    public override void Draw(OverlayPainter p, string hovered)
+    public override void Draw(OverlayPainter p, string? hovered)
     {
         var s = p.Style;
         p.Panel(PanelRect, "更多精彩");

@@ -12,7 +12,7 @@ public sealed class NativeAdEntry
     public const string Large = "native", Icon = "icon";
 
     [JsonPropertyName("canvas")] public string Canvas { get; set; } = Large;
-    [JsonPropertyName("ad")] public JsonNode Ad { get; set; }
+    [JsonPropertyName("ad")] public JsonNode? Ad { get; set; }
 
     public NativeAdEntry() { }
     public NativeAdEntry(string canvas, JsonNode ad) { Canvas = canvas; Ad = ad; }
@@ -20,5 +20,16 @@ public sealed class NativeAdEntry
     /// <summary>The receiver's operation this entry is answered with.</summary>
     public string Operation => Canvas == Icon ? "callIconNaviteData" : "callNaviteData";
 
-    public string Text(string server) => (Ad?.ToJsonString() ?? "").Replace("{server}", server ?? "", StringComparison.Ordinal);
+    /// <summary>The id of the entry's first ad, as its reports carry it; "" when there is none.</summary>
+    [JsonIgnore]
+    public string AdId
+    {
+        get
+        {
+            try { return Ad?["adList"]?[0]?["adId"]?.GetValue<string>() ?? ""; }
+            catch (Exception ex) when (ex is InvalidOperationException or FormatException or ArgumentOutOfRangeException) { return ""; }
+        }
+    }
+
+    public string Text(string? server) => (Ad?.ToJsonString() ?? "").Replace("{server}", server ?? "", StringComparison.Ordinal);
 }

@@ -12,7 +12,7 @@ public sealed class OverlayStyle
     /// <summary>How the overlays measure their text.</summary>
     public OverlayText Text { get; }
 
-    public OverlayStyle(Vector2 screen, OverlayText text = null)
+    public OverlayStyle(Vector2 screen, OverlayText? text = null)
     {
         Text = text ?? OverlayText.Estimate;
         Screen = new Vector2(MathF.Max(screen.X, 1), MathF.Max(screen.Y, 1));

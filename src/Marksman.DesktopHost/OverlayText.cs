@@ -12,13 +12,13 @@ public sealed class OverlayText
     /// <summary>The estimate alone, for a world without a font.</summary>
     public static readonly OverlayText Estimate = new(null);
 
-    readonly Func<ITextMeasurer> measurer;
+    readonly Func<ITextMeasurer?>? measurer;
     bool measurerFailed;
 
     /// <param name="measurer">Asked on every measure, so that a measurer set later is used.</param>
-    public OverlayText(Func<ITextMeasurer> measurer) { this.measurer = measurer; }
+    public OverlayText(Func<ITextMeasurer?>? measurer) { this.measurer = measurer; }
 
-    ITextMeasurer Measurer => measurerFailed ? null : measurer?.Invoke();
+    ITextMeasurer? Measurer => measurerFailed ? null : measurer?.Invoke();
 
     public static float CharWidth(char c, float size)
     {

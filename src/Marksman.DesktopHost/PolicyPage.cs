@@ -30,7 +30,7 @@ public sealed class PolicyPage : HostOverlay
         area.Clamp();
     }
 
-    public override void Draw(OverlayPainter p, string hovered)
+    public override void Draw(OverlayPainter p, string? hovered)
     {
         p.Panel(PanelRect, title);
         DrawScrolledLines(p, area, lines, p.Style.Body, p.Style.LineHeight);

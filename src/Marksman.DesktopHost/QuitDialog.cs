@@ -15,7 +15,7 @@ public sealed class QuitDialog : HostOverlay
         BottomButtons(s, ("cancel", "取消", false), ("confirm", "退出", true));
     }
 
-    public override void Draw(OverlayPainter p, string hovered)
+    public override void Draw(OverlayPainter p, string? hovered)
     {
         var s = p.Style;
         var body = p.Panel(PanelRect, "退出游戏");

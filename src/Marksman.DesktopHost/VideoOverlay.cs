@@ -37,7 +37,7 @@ public sealed class VideoOverlay : HostOverlay
         BottomButtons(s, ("close", label, Finished));
     }
 
-    public override void Draw(OverlayPainter p, string hovered)
+    public override void Draw(OverlayPainter p, string? hovered)
     {
         var s = p.Style;
         var body = p.Panel(PanelRect, Answers ? "激励视频" : "视频广告");

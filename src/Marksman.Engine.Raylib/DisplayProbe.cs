@@ -16,7 +16,7 @@ internal sealed unsafe class DisplayProbe : IDisposable
     DisplayProbe(nint lib, nint display, delegate* unmanaged<nint, int> close) { this.lib = lib; this.display = display; this.close = close; }
 
     /// <summary>A connection to the display DISPLAY names, or null when there is none (unset, no X library, no answer).</summary>
-    public static DisplayProbe Connect()
+    public static DisplayProbe? Connect()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         nint lib = 0;

@@ -30,7 +30,7 @@ internal sealed class DynamicFont : IDisposable
     sealed class Raster
     {
         public int Codepoint, OffsetX, OffsetY, Advance, Width, Height;
-        public byte[] Pixels;
+        public required byte[] Pixels;
     }
 
     sealed class Page
@@ -46,7 +46,7 @@ internal sealed class DynamicFont : IDisposable
     readonly List<int> waiting = new();
     readonly List<Page> pages = new();
     readonly Queue<Raster> ready = new();
-    Task<Raster[]> job;
+    Task<Raster[]>? job;
     bool disposed;
 
     public int GlyphCount => glyphs.Count;
@@ -57,7 +57,7 @@ internal sealed class DynamicFont : IDisposable
 
     DynamicFont(byte[] data, LogSink log) { fontData = data; this.log = log; }
 
-    public static DynamicFont Load(string path, LogSink log)
+    public static DynamicFont? Load(string path, LogSink log)
     {
         byte[] data;
         try { data = File.ReadAllBytes(path); }

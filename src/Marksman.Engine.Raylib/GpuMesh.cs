@@ -18,12 +18,12 @@ internal sealed class GpuMesh
     public RMesh Mesh;
     public int Version;
     public bool Failed;
-    public WeakReference<Engine.Mesh> Owner;
-    public GpuMeshCache Cache;
+    public required WeakReference<Engine.Mesh> Owner;
+    public required GpuMeshCache Cache;
     public Vector3 Center;
     public float Radius;
     /// <summary>The triangles by the way they face (indices ordered to match), or null to draw the mesh whole.</summary>
-    public MeshFacing.Group[] Groups;
+    public MeshFacing.Group[]? Groups;
 
     // Instances gathered for the camera being drawn.
     public float[] Instances = new float[FloatsPerInstance * 16];
@@ -65,11 +65,12 @@ internal sealed class GpuMesh
     /// </summary>
     int ShownGroups(in Matrix4x4 model, Vector3 eye)
     {
-        if (model.GetDeterminant() <= 0f || !Matrix4x4.Invert(model, out var toMesh)) return -1;
+        var groups = Groups;
+        if (groups is null || model.GetDeterminant() <= 0f || !Matrix4x4.Invert(model, out var toMesh)) return -1;
         var local = Vector3.Transform(eye, toMesh);
         int mask = 0;
-        for (int g = 0; g < Groups.Length; g++)
-            if (MeshFacing.CanShow(Groups[g], local)) mask |= 1 << g;
+        for (int g = 0; g < groups.Length; g++)
+            if (MeshFacing.CanShow(groups[g], local)) mask |= 1 << g;
         return mask;
     }
 

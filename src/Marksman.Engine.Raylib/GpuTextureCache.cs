@@ -13,8 +13,8 @@ internal sealed class GpuTextureCache : IDisposable
     {
         public RTexture Texture;
         public bool Failed;
-        public WeakReference<EngineTexture> Owner;
-        public GpuTextureCache Cache;
+        public required WeakReference<EngineTexture> Owner;
+        public required GpuTextureCache Cache;
     }
 
     readonly List<Entry> entries = new();
@@ -45,7 +45,7 @@ internal sealed class GpuTextureCache : IDisposable
         Image image;
         if (t.EncodedBytes is { Length: > 8 } bytes)
         {
-            string type = bytes[0] == 0x89 && bytes[1] == 0x50 ? ".png" : bytes[0] == 0xFF && bytes[1] == 0xD8 ? ".jpg" : null;
+            string? type = bytes[0] == 0x89 && bytes[1] == 0x50 ? ".png" : bytes[0] == 0xFF && bytes[1] == 0xD8 ? ".jpg" : null;
             if (type is null) { log.LogWarning("A picture is neither PNG nor JPEG; it is not drawn."); return false; }
             image = RL.LoadImageFromMemory(type, bytes);
             if (image.Data == null) { log.LogWarning("A picture could not be decoded; it is not drawn."); return false; }

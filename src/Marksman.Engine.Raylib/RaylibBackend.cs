@@ -11,7 +11,7 @@ namespace Marksman.Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IDisposable
 {
-    static RaylibBackend open;
+    static RaylibBackend? open;
     readonly RaylibRenderer renderer;
     readonly RaylibInput input = new();
     readonly RaylibCursor cursor = new();
@@ -45,7 +45,7 @@ public sealed class RaylibBackend : IDisposable
     /// Multisampling (4×) is used on a GPU; <paramref name="msaa"/> null decides by the GL found: on a software GL it
     /// would halve the frame rate.
     /// </summary>
-    public static RaylibBackend Open(int width, int height, bool fullscreen, string title, bool vsync = true, bool? msaa = null, EngineLog log = null)
+    public static RaylibBackend Open(int width, int height, bool fullscreen, string title, bool vsync = true, bool? msaa = null, EngineLog? log = null)
     {
         if (open is not null) throw new InvalidOperationException("A window is already open.");
         // On Linux an X display must be named and answer; the look at it stays open until the window has connected.
@@ -110,7 +110,40 @@ public sealed class RaylibBackend : IDisposable
     public void SetTargetFrameRate(int fps) => RL.SetTargetFPS(Math.Max(0, fps));
 
     /// <summary>Whether the window asked to wait for the display's refresh (a virtual display has none to give).</summary>
-    public bool Vsync { get; private init; }
+    public bool Vsync { get; private set; }
+
+    /// <summary>Windowed, borderless (a window the size of the monitor) or full screen, at once.</summary>
+    public void SetDisplay(Marksman.Engine.Settings.DisplayMode mode, int width, int height, bool vsync)
+    {
+        if (disposed) return;
+        // Leave the mode the window is in before entering another: the two toggles do not nest.
+        if (RL.IsWindowFullscreen() && mode != Marksman.Engine.Settings.DisplayMode.Fullscreen) RL.ToggleFullscreen();
+        if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode) && mode != Marksman.Engine.Settings.DisplayMode.Borderless) RL.ToggleBorderlessWindowed();
+        switch (mode)
+        {
+            case Marksman.Engine.Settings.DisplayMode.Windowed:
+                if (width > 0 && height > 0 && (RL.GetScreenWidth() != width || RL.GetScreenHeight() != height)) RL.SetWindowSize(width, height);
+                break;
+            case Marksman.Engine.Settings.DisplayMode.Borderless:
+                if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+                break;
+            case Marksman.Engine.Settings.DisplayMode.Fullscreen:
+                if (!RL.IsWindowFullscreen())
+                {
+                    // full screen takes the window's size as its video mode; none set: the monitor's own
+                    int monitor = RL.GetCurrentMonitor();
+                    int w = width > 0 ? width : RL.GetMonitorWidth(monitor), h = height > 0 ? height : RL.GetMonitorHeight(monitor);
+                    if (w > 0 && h > 0) RL.SetWindowSize(w, h);
+                    RL.ToggleFullscreen();
+                }
+                break;
+        }
+        if (vsync != Vsync)
+        {
+            if (vsync) RL.SetWindowState(ConfigFlags.VSyncHint); else RL.ClearWindowState(ConfigFlags.VSyncHint);
+            Vsync = vsync;
+        }
+    }
 
     /// <summary>The refresh rate of the window's monitor, 0 when it is not known.</summary>
     public int RefreshRate => RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());

@@ -18,7 +18,7 @@ internal sealed class RaylibInput : IInputSource
     System.Numerics.Vector2 lastPointer = new(float.NaN, float.NaN);
 
     /// <summary>The X server's own count of button presses and releases, where there is one to read.</summary>
-    internal X11ButtonTaps Taps { get; set; }
+    internal X11ButtonTaps? Taps { get; set; }
     // raw presses the window has not shown, by X button number (1 left, 2 middle, 3 right)
     readonly int[] unseenPresses = new int[4];
 

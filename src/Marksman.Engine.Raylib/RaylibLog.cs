@@ -12,7 +12,7 @@ namespace Marksman.Engine.Raylib;
 /// </summary>
 internal static class RaylibLog
 {
-    static volatile EngineLog target;
+    static volatile EngineLog? target;
 
     /// <summary>Sends the library's warnings and errors to <paramref name="log"/> from now on.</summary>
     public static unsafe void RouteTo(EngineLog log)

@@ -17,13 +17,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly GpuMeshCache meshes;
     readonly GpuTextureCache textures;
     readonly LitShader shader;
-    readonly DynamicFont font;
+    readonly DynamicFont? font;
     readonly TextPainter text;
     readonly UiPainter ui;
     readonly List<Camera> cameraOrder = new();
     readonly List<GpuMesh> batches = new();
     int pass;
-    World lastWorld;
+    World? lastWorld;
     int lastSceneHandle = -1;
     bool firstFrame = true;
     bool disposed;
@@ -257,7 +257,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-    static Vector4 Glow(Material mat) => mat is null ? Vector4.Zero : new Vector4(Rgb(mat.emission), mat.unlit ? 1f : 0f);
+    static Vector4 Glow(Material? mat) => mat is null ? Vector4.Zero : new Vector4(Rgb(mat.emission), mat.unlit ? 1f : 0f);
 
     struct SeeThrough { public MeshRenderer Renderer; public GpuMesh Mesh; public float Distance; }
     sealed class FarthestFirst : IComparer<SeeThrough>

@@ -25,9 +25,9 @@ internal sealed class TextPainter
     int itemCount;
     TextLine[] lines = new TextLine[16];
     int lineCount;
-    readonly DynamicFont font;
+    readonly DynamicFont? font;
 
-    public TextPainter(DynamicFont font) { this.font = font; }
+    public TextPainter(DynamicFont? font) { this.font = font; }
 
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineHeightFactor = 1.2f;

@@ -37,7 +37,7 @@ internal sealed unsafe class X11ButtonTaps : IDisposable
     }
 
     /// <summary>A listener on the display DISPLAY names, or null when there is none to be had.</summary>
-    public static X11ButtonTaps Open()
+    public static X11ButtonTaps? Open()
     {
         if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         nint x11 = 0, xi = 0, display = 0;
@@ -76,7 +76,7 @@ internal sealed unsafe class X11ButtonTaps : IDisposable
         }
     }
 
-    static X11ButtonTaps Fail(nint x11, nint xi, nint display)
+    static X11ButtonTaps? Fail(nint x11, nint xi, nint display)
     {
         if (display != 0 && x11 != 0 && NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
             ((delegate* unmanaged<nint, int>)close)(display);

@@ -35,7 +35,7 @@ public sealed class QueuedWork : IBackgroundWork
         int n = 0;
         while (true)
         {
-            Func<Task> next;
+            Func<Task>? next;
             lock (queue) { if (!queue.TryDequeue(out next)) return n; }
             next().GetAwaiter().GetResult();
             n++;

@@ -16,15 +16,15 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
     static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
 
     readonly HttpClient client;
-    readonly EngineLog log;
+    readonly EngineLog? log;
     readonly TimeSpan timeout;
     readonly IBackgroundWork work;
 
     public string CacheFolder { get; }
 
     /// <param name="work">Where the loads run: the thread pool unless a test pumps them.</param>
-    public DesktopAssetPackages(string dataFolder, EngineLog log = null, TimeSpan? timeout = null, HttpMessageHandler handler = null,
-        IBackgroundWork work = null)
+    public DesktopAssetPackages(string dataFolder, EngineLog? log = null, TimeSpan? timeout = null, HttpMessageHandler? handler = null,
+        IBackgroundWork? work = null)
     {
         this.work = work ?? ThreadPoolWork.Instance;
         CacheFolder = Path.Combine(Path.GetFullPath(dataFolder), CacheFolderName);
@@ -39,7 +39,7 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
     public AssetPackageRequest Fetch(string address)
     {
         var request = new AssetPackageRequest { Address = address };
-        var source = Classify(address, out string refusal);
+        var source = Classify(address, out string? refusal);
         if (source is null)
         {
             (log ?? World.CurrentOrNull?.Log)?.LogWarning($"Package refused ({refusal}): {LogText.Clip(address)}");
@@ -66,7 +66,7 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
     }
 
     /// <summary>An http(s) address, or the path of a local file (relative: beside the application); null with a reason otherwise.</summary>
-    static Uri Classify(string address, out string refusal)
+    static Uri? Classify(string address, out string? refusal)
     {
         refusal = null;
         if (string.IsNullOrWhiteSpace(address)) { refusal = "bad address"; return null; }
@@ -106,9 +106,10 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
 
             using var cts = new CancellationTokenSource(timeout);
             var downloaded = await DownloadAsync(source, request, cts.Token).ConfigureAwait(false);
-            if (downloaded.error is not null) { request.Fail(downloaded.error); return; }
-            if (!AssetPackageFormat.TryRead(downloaded.bytes, out var fresh, out var error)) { request.Fail(error); return; }
-            StoreInCache(cachePath, downloaded.bytes);
+            // a download has its bytes or its error, never both
+            if (downloaded.bytes is not { } bytes) { request.Fail(downloaded.error ?? "failed"); return; }
+            if (!AssetPackageFormat.TryRead(bytes, out var fresh, out var error)) { request.Fail(error); return; }
+            StoreInCache(cachePath, bytes);
             request.Succeed(fresh, cached: false);
         }
         catch (OperationCanceledException) { request.Fail("timeout"); }
@@ -161,7 +162,7 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    static async Task<byte[]> ReadFileAsync(string path, CancellationToken ct)
+    static async Task<byte[]?> ReadFileAsync(string path, CancellationToken ct)
     {
         await using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, useAsync: true);
         if (fs.Length > AssetPackageFormat.MaxPackageBytes) return null;
@@ -170,7 +171,7 @@ public sealed class DesktopAssetPackages : IAssetPackages, IDisposable
         return bytes;
     }
 
-    async Task<(byte[] bytes, string error)> DownloadAsync(Uri source, AssetPackageRequest request, CancellationToken ct)
+    async Task<(byte[]? bytes, string? error)> DownloadAsync(Uri source, AssetPackageRequest request, CancellationToken ct)
     {
         using var response = await client.GetAsync(source, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) return (null, $"HTTP {(int)response.StatusCode}");

@@ -11,12 +11,12 @@ public sealed class DesktopDevice : IDevice
     public const string DefaultIdentifier = Application.DefaultIdentifier;
     public const int MaxUrlLength = 2048;
 
-    readonly EngineLog log;
+    readonly EngineLog? log;
     readonly string dataFolder;
     volatile bool quitRequested;
 
     /// <param name="dataFolder">The --data-dir override; null for the platform's usual folder.</param>
-    public DesktopDevice(string dataFolder = null, EngineLog log = null)
+    public DesktopDevice(string? dataFolder = null, EngineLog? log = null)
     {
         this.dataFolder = string.IsNullOrWhiteSpace(dataFolder) ? DefaultDataFolder() : Path.GetFullPath(dataFolder);
         this.log = log;
@@ -84,7 +84,7 @@ public sealed class DesktopDevice : IDevice
     }
 
     /// <summary>Null when the address may be opened, else why not.</summary>
-    public static string CheckUrl(string url)
+    public static string? CheckUrl(string? url)
     {
         if (string.IsNullOrEmpty(url)) return "empty";
         if (url.Length > MaxUrlLength) return "longer than 2048 characters";

@@ -12,16 +12,16 @@ namespace Marksman.Engine.Services;
 public sealed class DesktopShare : IShareService
 {
     readonly IDevice device;
-    readonly EngineLog log;
+    readonly EngineLog? log;
 
-    public DesktopShare(IDevice device, EngineLog log = null)
+    public DesktopShare(IDevice device, EngineLog? log = null)
     {
         this.device = device;
         this.log = log;
     }
 
     /// <summary>The file the last share wrote, or null.</summary>
-    public string LastSharedPath { get; private set; }
+    public string? LastSharedPath { get; private set; }
 
     public void SharePicture(byte[] png, string subject, string text)
     {
@@ -42,7 +42,7 @@ public sealed class DesktopShare : IShareService
         Log(LogLevel.Info, $"Shared text: {path}");
     }
 
-    static string Describe(string subject, string text, string picture)
+    static string Describe(string? subject, string? text, string? picture)
     {
         var sb = new StringBuilder();
         if (!string.IsNullOrEmpty(subject)) sb.Append("Subject: ").Append(subject).Append('\n');
@@ -53,9 +53,9 @@ public sealed class DesktopShare : IShareService
     }
 
     /// <summary>Writes a new file "shared-yyyyMMdd-HHmmss[-n]EXT"; null (logged) when it cannot.</summary>
-    string Write(string extension, Action<string> write)
+    string? Write(string extension, Action<string> write)
     {
-        string path = null;
+        string? path = null;
         try
         {
             var folder = Path.Combine(device.PersistentDataPath, "shared");

@@ -21,14 +21,14 @@ public sealed class HttpWeb : IWeb, IDisposable
     public static readonly TimeSpan MaxTimeout = TimeSpan.FromSeconds(15);
 
     readonly HttpClient client;
-    readonly EngineLog log;
+    readonly EngineLog? log;
     readonly IBackgroundWork work;
 
     /// <summary>The whole request, body included, must finish within this; never more than 15 s.</summary>
     public TimeSpan Timeout { get; }
 
     /// <param name="work">Where the requests run: the thread pool unless a test pumps them.</param>
-    public HttpWeb(TimeSpan? timeout = null, EngineLog log = null, HttpMessageHandler handler = null, IBackgroundWork work = null)
+    public HttpWeb(TimeSpan? timeout = null, EngineLog? log = null, HttpMessageHandler? handler = null, IBackgroundWork? work = null)
     {
         this.work = work ?? ThreadPoolWork.Instance;
         var t = timeout ?? MaxTimeout;
@@ -52,10 +52,10 @@ public sealed class HttpWeb : IWeb, IDisposable
     {
         var request = new WebRequest { Url = url };
         var refusal = CheckAddress(url, out var uri);
-        if (refusal is not null)
+        if (refusal is not null || uri is null)
         {
             (log ?? World.CurrentOrNull?.Log)?.LogWarning($"Web request refused ({refusal}): {LogText.Clip(url)}");
-            request.Fail(refusal);
+            request.Fail(refusal ?? "bad address");
             return request;
         }
         work.Run(() => RunAsync(request, uri, picture));
@@ -63,7 +63,7 @@ public sealed class HttpWeb : IWeb, IDisposable
     }
 
     /// <summary>Null when the address may be fetched, else the short reason.</summary>
-    public static string CheckAddress(string url, out Uri uri)
+    public static string? CheckAddress(string? url, out Uri? uri)
     {
         uri = null;
         if (string.IsNullOrWhiteSpace(url)) return "bad address";
@@ -85,9 +85,10 @@ public sealed class HttpWeb : IWeb, IDisposable
             Body body = uri.IsFile
                 ? await ReadFileAsync(uri, limit, picture, request, timeout.Token).ConfigureAwait(false)
                 : await DownloadAsync(uri, limit, picture, request, timeout.Token).ConfigureAwait(false);
-            if (body.Error is not null) { request.Fail(body.Error); return; }
-            if (picture) FinishPicture(request, body.Bytes);
-            else request.Succeed(Decode(body.Bytes, body.Charset), body.Bytes, null);
+            // a body has its bytes or its error, never both
+            if (body.Bytes is not { } bytes) { request.Fail(body.Error ?? "failed"); return; }
+            if (picture) FinishPicture(request, bytes);
+            else request.Succeed(Decode(bytes, body.Charset), bytes, null);
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested) { request.Fail("timeout"); }
         catch (HttpRequestException ex) { request.Fail(ex.HttpRequestError == HttpRequestError.ConnectionError ? "cannot connect" : "network error"); }
@@ -96,7 +97,7 @@ public sealed class HttpWeb : IWeb, IDisposable
         catch (Exception ex) { request.Fail("failed: " + ex.GetType().Name); }
     }
 
-    readonly record struct Body(byte[] Bytes, string Charset, string Error);
+    readonly record struct Body(byte[]? Bytes, string? Charset, string? Error);
 
     async Task<Body> DownloadAsync(Uri uri, int limit, bool picture, WebRequest request, CancellationToken ct)
     {
@@ -125,7 +126,7 @@ public sealed class HttpWeb : IWeb, IDisposable
     }
 
     /// <summary>Reads until the end or until one byte past the cap, whichever comes first.</summary>
-    static async Task<(byte[] bytes, string error)> ReadCappedAsync(Stream stream, long? length, int limit, bool picture, WebRequest request, CancellationToken ct)
+    static async Task<(byte[]? bytes, string? error)> ReadCappedAsync(Stream stream, long? length, int limit, bool picture, WebRequest request, CancellationToken ct)
     {
         using var buffer = new MemoryStream(length is > 0 and <= int.MaxValue ? (int)length.Value : 16 * 1024);
         var chunk = new byte[16 * 1024];
@@ -155,7 +156,7 @@ public sealed class HttpWeb : IWeb, IDisposable
         request.Succeed(null, bytes, texture);
     }
 
-    static string Decode(byte[] bytes, string charset)
+    static string Decode(byte[] bytes, string? charset)
     {
         Encoding encoding = Encoding.UTF8;
         var name = charset?.Trim('"', '\'', ' ');

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using Marksman.Engine.Core;
 
@@ -22,7 +23,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     static int tempCounter;
 
     readonly string folder;
-    readonly EngineLog log;
+    readonly EngineLog? log;
     readonly Func<string, FileStream> createTempFile;
     readonly long debounceMs;
     readonly Thread writer;
@@ -30,14 +31,14 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     // Guarded by the base class's gate, which also guards the values.
     bool dirty;
     long dirtyAt;
-    Dictionary<string, object> requested;
+    Dictionary<string, object>? requested;
     bool writing;
     bool stopping;
     bool lastWriteFailed;
     // Snapshots are numbered as they are taken; a flush waits until its number (or a later one) is on disk.
     long snapshotsTaken, requestedSnapshot, durableSnapshot, failedSnapshot;
     volatile bool frameDriven;
-    World attachedWorld;
+    World? attachedWorld;
     // Writer thread only.
     bool failing;
     bool backupFailing;
@@ -48,10 +49,10 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     public string BackupPath => FilePath + ".bak";
 
     /// <summary>Raised on the writer thread after a snapshot is safely on disk.</summary>
-    public event Action<IReadOnlyDictionary<string, object>> SnapshotWritten;
+    public event Action<IReadOnlyDictionary<string, object>>? SnapshotWritten;
 
     /// <param name="createTempFile">Opens a new temporary file for writing; replaced in tests to simulate a full disk.</param>
-    public PrefsFile(string filePath, EngineLog log = null, TimeSpan? debounce = null, Func<string, FileStream> createTempFile = null)
+    public PrefsFile(string filePath, EngineLog? log = null, TimeSpan? debounce = null, Func<string, FileStream>? createTempFile = null)
     {
         FilePath = Path.GetFullPath(filePath);
         folder = Path.GetDirectoryName(FilePath)!;
@@ -64,7 +65,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     }
 
     /// <summary>The store file of a data folder.</summary>
-    public static PrefsFile InFolder(string dataFolder, EngineLog log = null) => new(Path.Combine(dataFolder, DefaultFileName), log);
+    public static PrefsFile InFolder(string dataFolder, EngineLog? log = null) => new(Path.Combine(dataFolder, DefaultFileName), log);
 
     /// <summary>
     /// Copies the values, hands them to the writer and waits until they are on disk (or the write failed, or
@@ -319,7 +320,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     }
 
     /// <summary>False when the file is missing or unreadable; whatever cannot be read is moved aside.</summary>
-    bool TryLoad(string path, out Dictionary<string, object> loaded)
+    bool TryLoad(string path, [NotNullWhen(true)] out Dictionary<string, object>? loaded)
     {
         loaded = null;
         if (Directory.Exists(path))
@@ -344,7 +345,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
             MoveAside(path, ex.Message);
             return false;
         }
-        if (PrefsFileFormat.TryParse(bytes, out loaded, out string error)) return true;
+        if (PrefsFileFormat.TryParse(bytes, out loaded, out string? error)) return true;
         MoveAside(path, error);
         return false;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -60,7 +61,7 @@ public static class PrefsFileFormat
     }
 
     /// <summary>Reads a whole store file; any flaw makes the whole file unreadable, so no half-read store is used.</summary>
-    public static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, object> values, out string error)
+    public static bool TryParse(ReadOnlySpan<byte> bytes, [NotNullWhen(true)] out Dictionary<string, object>? values, [NotNullWhen(false)] out string? error)
     {
         values = null;
         // Editors save a byte-order mark in front of UTF-8; it is no part of the JSON.
@@ -76,7 +77,7 @@ public static class PrefsFileFormat
         }
     }
 
-    static bool TryParseJson(ReadOnlySpan<byte> bytes, out Dictionary<string, object> values, out string error)
+    static bool TryParseJson(ReadOnlySpan<byte> bytes, [NotNullWhen(true)] out Dictionary<string, object>? values, [NotNullWhen(false)] out string? error)
     {
         values = null;
         using var doc = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { MaxDepth = 8 });
@@ -131,7 +132,7 @@ public static class PrefsFileFormat
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
-    static bool TryReadValue(JsonElement typed, out object value)
+    static bool TryReadValue(JsonElement typed, [NotNullWhen(true)] out object? value)
     {
         value = null;
         if (typed.ValueKind != JsonValueKind.Object) return false;
@@ -144,8 +145,8 @@ public static class PrefsFileFormat
             {
                 case "int" when e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i): value = i; break;
                 case "float" when e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) && float.IsFinite(f): value = f; break;
-                case "float" when e.ValueKind == JsonValueKind.String && IsNonFiniteName(e.GetString(), out float nf): value = nf; break;
-                case "string" when e.ValueKind == JsonValueKind.String: value = e.GetString(); break;
+                case "float" when e.ValueKind == JsonValueKind.String && IsNonFiniteName(e.GetString() ?? "", out float nf): value = nf; break;
+                case "string" when e.ValueKind == JsonValueKind.String && e.GetString() is { } text: value = text; break;
                 default: return false;
             }
         }

@@ -14,7 +14,7 @@ public static class RegularFile
     static bool statUnavailable = OperatingSystem.IsWindows();
 
     /// <summary>Null when the path is a regular file that may be read; else "not found" or "not a regular file".</summary>
-    public static string Check(string path)
+    public static string? Check(string path)
     {
         string full;
         try

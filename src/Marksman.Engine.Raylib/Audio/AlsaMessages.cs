@@ -12,13 +12,13 @@ namespace Marksman.Engine.Raylib.Audio;
 /// </summary>
 internal static class AlsaMessages
 {
-    static volatile EngineLog target;
+    static volatile EngineLog? target;
     static bool installed;
 
     [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
     static extern unsafe int SetHandler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler);
 
-    public static unsafe void RouteTo(EngineLog log)
+    public static unsafe void RouteTo(EngineLog? log)
     {
         target = log;
         if (installed || !OperatingSystem.IsLinux()) return;

@@ -24,13 +24,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     sealed class Voice
     {
-        public ClipSounds clip;
+        public required ClipSounds clip;
         public int slot;
         public bool loop, paused;
         public Sound Sound => clip.sounds[slot];
     }
 
-    readonly EngineLog log;
+    readonly EngineLog? log;
     readonly SilentAudioDevice fallback = new();
     readonly Dictionary<AudioClip, ClipSounds> cache = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<AudioClip> unloadable = new(ReferenceEqualityComparer.Instance);
@@ -43,7 +43,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public bool Available { get; private set; }
 
-    public RaylibAudioDevice(EngineLog log = null)
+    public RaylibAudioDevice(EngineLog? log = null)
     {
         this.log = log;
         AlsaMessages.RouteTo(log);
@@ -148,7 +148,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    ClipSounds SoundsFor(AudioClip clip)
+    ClipSounds? SoundsFor(AudioClip clip)
     {
         if (cache.TryGetValue(clip, out var s)) return s;
         if (unloadable.Contains(clip)) return null;

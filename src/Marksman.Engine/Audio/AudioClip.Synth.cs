@@ -62,6 +62,45 @@ public sealed partial class AudioClip
             return Make(name, d, volume);
         }
 
+        /// <summary>
+        /// <paramref name="dry"/> followed by its echo off distant walls: <paramref name="repeats"/> darker, softer
+        /// copies, the first <paramref name="delay"/> seconds after it, each <paramref name="level"/> of the one before.
+        /// </summary>
+        public static AudioClip Echo(AudioClip dry, float delay = 0.45f, float level = 0.35f, int repeats = 2, string name = "echo")
+        {
+            if (dry is null) return null;
+            var src = dry.Data;
+            int ch = dry.channels, frames = dry.samples;
+            if (!float.IsFinite(delay) || delay < 0f) delay = 0f;
+            if (!float.IsFinite(level)) level = 0f;
+            repeats = Math.Clamp(repeats, 0, 8);
+            int lag = (int)MathF.Round(delay * dry.frequency);
+            var d = new float[(frames + lag * repeats) * ch];
+            src.CopyTo(d);
+            float gain = 1f;
+            for (int r = 1; r <= repeats; r++)
+            {
+                gain *= level;
+                // each bounce loses more of its top: a one-pole low-pass per channel
+                float k = 0.35f / r;
+                for (int c = 0; c < ch; c++)
+                {
+                    float low = 0f;
+                    for (int i = 0; i < frames; i++)
+                    {
+                        low += k * (src[i * ch + c] - low);
+                        d[(i + lag * r) * ch + c] += gain * low;
+                    }
+                }
+            }
+            float peak = 0f;
+            foreach (var v in d) peak = MathF.Max(peak, MathF.Abs(v));
+            float dryPeak = dry.Peak();
+            if (peak > 1f || (peak > 0f && peak > dryPeak))
+                for (int i = 0; i < d.Length; i++) d[i] *= MathF.Min(1f, dryPeak) / peak;
+            return new AudioClip(name, ch, dry.frequency, d);
+        }
+
         /// <summary>A reload: two metallic clacks 0.18 s apart.</summary>
         public static AudioClip ReloadClack(float volume = 0.7f, string name = "reload")
         {

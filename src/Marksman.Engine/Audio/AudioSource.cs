@@ -20,6 +20,8 @@ public class AudioSource : Behaviour
     public bool mute;
     /// <summary>Keeps playing while the listener is paused (UI sounds of a pause menu).</summary>
     public bool ignoreListenerPause;
+    /// <summary>Music, not an effect: the player's music volume scales it instead of the effects volume.</summary>
+    public bool music;
 
     float volumeField = 1f;
     float pitchField = 1f;
@@ -138,10 +140,11 @@ public class AudioSource : Behaviour
     float EffectiveVolume => mute ? 0f : volumeField;
 
     /// <summary>One frame: start what was asked for, push changes, and learn which voices ended.</summary>
-    internal void Sync(IAudioDevice device, bool listenerPaused, bool platformHeld, float realDt)
+    /// <param name="kindVolume">the player's volume for this source's kind (music or effects)</param>
+    internal void Sync(IAudioDevice device, bool listenerPaused, bool platformHeld, float realDt, float kindVolume = 1f)
     {
         bool hold = paused || platformHeld || (listenerPaused && !ignoreListenerPause);
-        float vol = EffectiveVolume;
+        float vol = EffectiveVolume * kindVolume;
         float p = SilentAudioDevice.EffectivePitch(pitchField);
 
         if (playRequested)

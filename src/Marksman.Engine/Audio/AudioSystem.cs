@@ -28,7 +28,10 @@ public sealed class AudioSystem : EngineSystem
 
     public override void OnAfterLateUpdate()
     {
-        float listenerVolume = World.Audio.ListenerVolume;
+        // The player's master volume scales what the game sets as its own.
+        var settings = World.Settings;
+        float listenerVolume = World.Audio.ListenerVolume * settings.MasterVolume;
+        float musicVolume = settings.MusicVolume, effectsVolume = settings.EffectsVolume;
         var device = Device;
         if (!ReferenceEquals(device, lastDevice))
         {
@@ -52,7 +55,7 @@ public sealed class AudioSystem : EngineSystem
             if (s.destroyed) continue;
             try
             {
-                s.Sync(device, World.Audio.ListenerPaused, World.Held, dt);
+                s.Sync(device, World.Audio.ListenerPaused, World.Held, dt, s.music ? musicVolume : effectsVolume);
                 if (s.destroyWhenDone && !s.isPlaying) { s.destroyWhenDone = false; World.Destroy(s.gameObject, 0f); }
             }
             catch (Exception ex) { World.Log.LogException(ex); }

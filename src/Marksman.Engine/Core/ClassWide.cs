@@ -38,13 +38,14 @@ public static class ClassWideState
         catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(t => t is not null).ToArray(); }
         foreach (var t in types)
         {
-            if (t.ContainsGenericParameters) continue;
-            bool wholeClass = t.GetCustomAttribute<ClassWideAttribute>() is not null;
+            // Types the compiler made (closures, iterators, lambdas' caches) carry no marked state; enums only constants.
+            if (t.ContainsGenericParameters || t.IsEnum || t.Name.Contains('<')) continue;
+            bool wholeClass = t.IsDefined(typeof(ClassWideAttribute), false);
             foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsLiteral || f.IsInitOnly) continue;
                 if (f.Name.Contains('<') && !wholeClass) continue;
-                if (!wholeClass && f.GetCustomAttribute<ClassWideAttribute>() is null) continue;
+                if (!wholeClass && !f.IsDefined(typeof(ClassWideAttribute), false)) continue;
                 firstValues[f] = CopyOf(f.GetValue(null));
             }
         }

@@ -32,13 +32,13 @@ public class Transform : Component
     public Quaternion localRotation
     {
         get => localRot;
-        set { if (isRect && localRot != value) UiChanged(); localRot = value; Moved(); }
+        set { if (isRect && localRot != value) ((UI.RectTransform)this).Turned(); localRot = value; Moved(); }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set { if (isRect && localScl != value) UiChanged(); localScl = value; Moved(); }
+        set { if (isRect && localScl != value) ((UI.RectTransform)this).Turned(); localScl = value; Moved(); }
     }
 
     // World matrices and rotations are kept until any transform anywhere moves or changes parent: reading them

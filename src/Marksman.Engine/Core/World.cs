@@ -23,6 +23,8 @@ public sealed class WorldServices
     public IClipboard Clipboard { get; set; }
     /// <summary>How wide and tall text is when drawn: the window's font, or an estimate when there is none.</summary>
     public UI.ITextMeasurer TextMeasurer { get; set; }
+    /// <summary>The player's settings file (kept apart from the game's store); none: settings live in memory.</summary>
+    public IPrefsStore Settings { get; set; }
 }
 
 /// <summary>
@@ -55,6 +57,9 @@ public sealed class World : IDisposable
     public InputState Input { get; } = new();
     public System.Random Random { get; private set; }
     public WorldServices Services { get; }
+    /// <summary>The player's settings, read from <see cref="WorldServices.Settings"/>.</summary>
+    public Settings.PlayerSettings Settings => settings ??= new Settings.PlayerSettings(Services.Settings ??= new Services.MemoryPrefsStore(), Log);
+    Settings.PlayerSettings settings;
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     /// <summary>The game's UI for this frame, filled by the UI toolkit, drawn above the 3D view.</summary>
     public UI.UiDrawList UiDrawList { get; } = new();
@@ -70,6 +75,8 @@ public sealed class World : IDisposable
     /// activity); the UI's layout runs again only when it has moved on.</summary>
     internal int UiVersion;
     internal void UiChanged() => UiVersion++;
+    /// <summary>The UI rectangles turned or scaled since the last layout: only what is below them moves.</summary>
+    internal List<UI.RectTransform> UiTurned { get; } = new();
     /// <summary>The walkable surfaces and obstacles, and the grid built from them.</summary>
     internal NavRegistry Navigation { get; }
     /// <summary>The enabled animations, advanced by the <see cref="AnimationSystem"/>.</summary>
@@ -206,6 +213,9 @@ public sealed class World : IDisposable
     void StepHeld(float realDt)
     {
         Clock.BeginHeldFrame(realDt);
+        // the host's screens (and a window that lost the focus) need the cursor the game may have captured; the
+        // game captures it again when it plays on
+        if (Services.Cursor is { Captured: true } cursor) cursor.Release();
         Services.InputSource?.Poll(Input);
         Input.BeginFrame();
         ForHeldSystems(static s => s.OnInput());

@@ -148,6 +148,12 @@ internal sealed class NavGrid
     /// A smoothed path from <paramref name="start"/> toward <paramref name="goal"/>. When the goal cannot be reached
     /// the path ends at the reachable cell nearest to it and <paramref name="complete"/> is false.
     /// </summary>
+    // The search's working lists, kept between searches: a plan allocates nothing once they have grown (plans run
+    // on the main loop only, one at a time).
+    readonly PriorityQueue<int, float> openCells = new();
+    readonly List<int> pathCells = new();
+    readonly List<Vector3> rawPoints = new();
+
     public bool FindPath(Vector3 start, Vector3 goal, List<Vector3> corners, out bool complete)
     {
         corners.Clear();
@@ -161,7 +167,8 @@ internal sealed class NavGrid
 
         search++;
         if (search == int.MaxValue) { Array.Clear(stamp); search = 1; }
-        var open = new PriorityQueue<int, float>();
+        var open = openCells;
+        open.Clear();
         Touch(s, 0f, -1);
         open.Enqueue(s, H(s, t));
         int bestCell = s; float bestH = H(s, t);
@@ -191,11 +198,14 @@ internal sealed class NavGrid
 
         int end = reached ? t : bestCell;
         complete = reached;
-        var cells = new List<int>();
+        var cells = pathCells;
+        cells.Clear();
         for (int c = end; c >= 0; c = from[c]) cells.Add(c);
         cells.Reverse();
 
-        var raw = new List<Vector3>(cells.Count + 2) { startPoint };
+        var raw = rawPoints;
+        raw.Clear();
+        raw.Add(startPoint);
         for (int i = 1; i < cells.Count; i++) raw.Add(CellPoint(cells[i]));
         var last = reached ? goalPoint : CellPoint(end);
         if (cells.Count > 1) raw[^1] = last; else raw.Add(last);

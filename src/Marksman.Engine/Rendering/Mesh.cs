@@ -22,6 +22,12 @@ public sealed class Mesh
 
     /// <summary>Bumped by <see cref="MarkChanged"/>; the renderer uploads the mesh again when it changes.</summary>
     public int version { get; private set; }
+    /// <summary>
+    /// Held by a cache that outlives scenes (a level's part built once a process): its upload stays on the GPU when a
+    /// scene that showed it is left, for the next visit; it goes when nothing holds the mesh any more.
+    /// </summary>
+    public bool keptAcrossScenes;
+
     /// <summary>Renderer's cache slot for the uploaded mesh.</summary>
     public object BackendHandle { get; set; }
 

@@ -28,6 +28,9 @@ public abstract class Graphic : Behaviour
     // Set by a selectable that uses this graphic for its colour states; multiplies the colour when drawn.
     internal Color tint = Color.white;
 
+    // Where the last layout put this graphic in its list of press targets (-1: nowhere).
+    internal int raycastIndex = -1;
+
     /// <summary>Adds this graphic's draw commands for its rectangle on screen.</summary>
     internal abstract void Paint(UiPainter painter, in UiScreenRect where, float alpha);
 

@@ -111,9 +111,30 @@ public class RectTransform : Transform
     // The container beside this rectangle that lines it up, if any (see LayoutGroup.Add); a copy is no member.
     internal LayoutGroup memberOf;
 
+    // What the last layout placed it by: the slot a container gave it, or the size a fitter asked for (NaN: none).
+    internal bool layoutInSlot;
+    internal Vector4 layoutSlot;
+    internal Vector2 layoutFit = new(float.NaN, float.NaN);
+
+    // Turned or scaled since the last layout (queued in the world's list).
+    internal bool turnQueued;
+
+    /// <summary>A turn or a change of scale moves what is below the rectangle and nothing else: the layout places
+    /// that part again (a rectangle never laid out is placed by the next layout anyway).</summary>
+    internal void Turned()
+    {
+        var w = owner?.world;
+        if (w is null) return;
+        if (!hasLayoutLocal) { w.UiChanged(); return; }
+        if (turnQueued) return;
+        turnQueued = true;
+        w.UiTurned.Add(this);
+    }
+
     internal override void AfterCopy()
     {
         base.AfterCopy();
         memberOf = null;
+        turnQueued = false;
     }
 }

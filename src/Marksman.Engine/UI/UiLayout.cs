@@ -11,7 +11,8 @@ namespace Marksman.Engine.UI;
 /// the canvases, or the size a fitted text asks for. It writes results only; what a builder authored
 /// (<see cref="RectTransform.anchoredPosition"/>, <see cref="RectTransform.sizeDelta"/>, anchors, pivot) stays as
 /// written. The one exception is a scroll view's content, whose position is the scroll view's own state: it is kept
-/// in range here.
+/// in range here. A rectangle that was only turned or scaled (a spinner, a wheel) moves only what is below it, so
+/// only that part is placed again, unless it sits in a scroll view or holds one (then everything is).
 /// </summary>
 internal sealed class UiLayout
 {
@@ -49,6 +50,9 @@ internal sealed class UiLayout
     Matrix3x2 canvasToScreen;
     Vector4 clip;
     bool hasClip;
+    // Placing again below a turned rectangle: the lists of the last layout are mended in place; failed: something
+    // there needs the whole layout.
+    bool mending, mendFailed;
 
     /// <summary>Counts the layouts; a rectangle laid out by the latest one carries this stamp.</summary>
     public int Stamp => stamp;
@@ -70,7 +74,15 @@ internal sealed class UiLayout
             if (b is Slider s) s.UpdateVisuals();
             else if (b is Scrollbar sb) sb.UpdateVisuals();
         }
-        if (!Changed(world)) return false;
+        var turned = world.UiTurned;
+        if (!Changed(world))
+        {
+            if (turned.Count == 0) return false;
+            bool mended = true;
+            for (int i = 0; i < turned.Count && mended; i++) mended = Mend(turned[i]);
+            ForgetTurns(turned);
+            if (mended) return false;
+        }
         int before = world.UiVersion;
         Run(world);
         // the layout's own writes (a scroll view's content kept in range, its scrollbar following, a position asked
@@ -78,6 +90,7 @@ internal sealed class UiLayout
         if (world.UiVersion != before) Run(world);
         seenVersion = world.UiVersion;
         seenScreen = world.ScreenSize;
+        ForgetTurns(turned);
         return true;
     }
 
@@ -101,6 +114,44 @@ internal sealed class UiLayout
     }
 
     static bool Shown(Canvas c) => c.enabled && c.gameObject.activeInHierarchy;
+
+    static void ForgetTurns(List<RectTransform> turned)
+    {
+        for (int i = 0; i < turned.Count; i++) turned[i].turnQueued = false;
+        turned.Clear();
+    }
+
+    /// <summary>Places again what is below a rectangle that was turned or scaled since the last layout, from its
+    /// parent's stored place; false when that is not enough (it is in a scroll view, or something below needs the
+    /// whole layout).</summary>
+    bool Mend(RectTransform r)
+    {
+        // not laid out by the last layout (no canvas, or new: the layout that places it is coming anyway)
+        if (!r.IsAlive || r.layoutStamp != stamp || r.layoutCanvas is null) return true;
+        // a root canvas covers the window whatever its turn
+        if (r.parent is not RectTransform p) return r.gameObject.GetComponent<Canvas>() is not null;
+        if (p.layoutStamp != stamp) return false;
+        hasClip = false;
+        bool clipFound = false;
+        for (Transform t = p; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is ScrollRect && !comps[i].destroyed) return false;
+            // the clip in force below the nearest rectangle that clips
+            if (!clipFound && t is RectTransform c && c.layoutClips) { clip = c.layoutClip; hasClip = true; clipFound = true; }
+        }
+        canvas = r.layoutCanvas;
+        canvasToScreen = canvas.toScreen;
+        var pg = new NodeGeom { ToCanvas = p.toCanvas, Size = p.layoutSize, Pivot = p.pivot, ScaleAcc = p.scaleAcc, RotationAcc = p.rotationAcc };
+        var g = Place(r, pg, r.layoutInSlot, r.layoutSlot, r.layoutFit);
+        Store(r, g);
+        mending = true; mendFailed = false;
+        Visit(r, g, pg, r.gameObject.activeInHierarchy);
+        mending = false;
+        canvas = null;
+        return !mendFailed;
+    }
 
     void CollectRoots(World world)
     {
@@ -127,6 +178,9 @@ internal sealed class UiLayout
     {
         var scaler = c.gameObject.GetComponent<CanvasScaler>();
         float s = scaler?.ScaleFor(screen) ?? 1f;
+        // the player's UI scale grows or shrinks every screen that follows the window's size
+        if (scaler is not null && scaler.uiScaleMode != CanvasScaler.ScaleMode.ConstantPixelSize)
+            s *= c.gameObject.world?.Settings.UiScale ?? 1f;
         return !(s > 0) || float.IsInfinity(s) ? 1f : s;
     }
 
@@ -300,11 +354,12 @@ internal sealed class UiLayout
             // a disabled scroll view no longer takes the pointer but still clips and keeps its content in range
             else if (c is ScrollRect own && active)
             {
+                if (mending) { mendFailed = true; return; }
                 scrollStack.Add(own);
                 scrolls.Add(own);
                 pushedScrolls++;
             }
-            else if (c is Slider or Scrollbar) bars.Add((Selectable)c);
+            else if (c is Slider or Scrollbar && !mending) bars.Add((Selectable)c);
         }
         for (int i = scrollStack.Count - 1; i >= 0 && rt is not null; i--)
         {
@@ -349,10 +404,13 @@ internal sealed class UiLayout
                 Vector4 slot = default;
                 if (group is not null) inSlot = group.SlotOf(i, out slot);
                 else if (crt.memberOf is { } row) inSlot = MemberSlot(crt, row, node, g, out slot);
-                cg = Place(crt, g, inSlot, slot, inSlot ? NoFit : FitOf(crt, g));
+                var fit = inSlot ? NoFit : FitOf(crt, g);
+                crt.layoutInSlot = inSlot; crt.layoutSlot = slot; crt.layoutFit = fit;
+                cg = Place(crt, g, inSlot, slot, fit);
                 Store(crt, cg);
             }
             Visit(child, cg, g, active && child.gameObject.activeSelf);
+            if (mendFailed) return;
         }
 
         if (clips) { clip = savedClip; hasClip = savedHasClip; }
@@ -417,15 +475,27 @@ internal sealed class UiLayout
             float width = fitW || text.horizontalOverflow == HorizontalWrapMode.Overflow
                 ? 0 : (rt.anchorMax.X - rt.anchorMin.X) * parent.Size.X + rt.sizeDelta.X;
             pref = text.GetPreferredSize(width);
-            fitted.Add(new FittedText { Text = text, Width = width, Size = pref });
+            if (!mending) fitted.Add(new FittedText { Text = text, Width = width, Size = pref });
         }
         return new Vector2(fitW ? pref.X : float.NaN, fitH ? pref.Y : float.NaN);
     }
 
     void AddRaycast(Graphic gr, in NodeGeom g)
     {
-        if (!Matrix3x2.Invert(g.ToCanvas * canvasToScreen, out var inv)) return;
-        raycasts.Add(new RaycastEntry { Graphic = gr, ScreenToLocal = inv, Min = g.LocalMin, Max = g.LocalMax, Clip = clip, HasClip = hasClip });
+        bool inverted = Matrix3x2.Invert(g.ToCanvas * canvasToScreen, out var inv);
+        var entry = new RaycastEntry { Graphic = gr, ScreenToLocal = inv, Min = g.LocalMin, Max = g.LocalMax, Clip = clip, HasClip = hasClip };
+        if (mending)
+        {
+            // a graphic keeps its place in the list; one squashed flat, or flat the last time, needs the whole layout
+            int at = gr.raycastIndex;
+            if (inverted && at >= 0 && at < raycasts.Count && ReferenceEquals(raycasts[at].Graphic, gr)) raycasts[at] = entry;
+            else mendFailed = true;
+            return;
+        }
+        gr.raycastIndex = -1;
+        if (!inverted) return;
+        gr.raycastIndex = raycasts.Count;
+        raycasts.Add(entry);
     }
 
     // ---- geometry ----

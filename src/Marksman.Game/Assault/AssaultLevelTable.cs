@@ -61,7 +61,7 @@ public static class AssaultLevelTable
         { Kind = Mission.Mission5, Goal = new Vector3(-30, 0, -60), Objective = "在吊车下安放炸弹，然后远离" },
         new("头目的卫队在码头巡逻。从西侧仓库屋顶狙杀全部五名卫兵。", new(-50, 9.85f, 29.6f), 0f, Array.Empty<Vector3>())
         { Kind = Mission.Mission3, Perch = WarehouseRoof,
-          Soldiers = new[] { new Vector3(-25, 0, -5), new Vector3(-62, 0, -5), new Vector3(-40, 0, -19), new Vector3(-18, 0, -5), new Vector3(-75, 0, -19) },
+          Soldiers = new[] { new Vector3(-34, 0, -5), new Vector3(-62, 0, -5), new Vector3(-40, 0, -19), new Vector3(-18, 0, -5), new Vector3(-75, 0, -19) },
           Objective = "狙杀全部卫兵（无法移动）" },
         new("最后一战：120秒内夺回港口！消灭全部敌人，或冲到货轮舷梯。", North, 0f,
             new[] { new Vector3(-60, 0, 10), new Vector3(-30, 0, -19), new Vector3(0, 0, -5), new Vector3(30, 0, -33), new Vector3(60, 0, -5), new Vector3(70, 0, -50) })

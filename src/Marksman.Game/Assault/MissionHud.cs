@@ -27,6 +27,7 @@ public class MissionHud : Behaviour
     int soldiers, shownLeft = int.MinValue, shownFuse = int.MinValue;
     float bombPlacedAt = -1f, retarget;
     bool sniper;
+    readonly List<GameObject> soldiersLeft = new();
 
     protected override void Start()
     {
@@ -68,7 +69,8 @@ public class MissionHud : Behaviour
         var from = radar.player != null ? radar.player.transform.position : transform.position;
         Transform best = null;
         float bestDistance = float.MaxValue;
-        foreach (var s in GameObject.FindGameObjectsWithTag(MissionAI.SoldierTag))
+        GameObject.FindGameObjectsWithTag(MissionAI.SoldierTag, soldiersLeft);
+        foreach (var s in soldiersLeft)
         {
             float d = Vector3.Distance(s.transform.position, from);
             if (d < bestDistance) { best = s.transform; bestDistance = d; }

@@ -36,7 +36,7 @@ public class TutorialInput : Behaviour
 
         switch (step)
         {
-            case 0 when Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.A) || Input.GetKeyDown(KeyCode.S) || Input.GetKeyDown(KeyCode.D):
+            case 0 when WalkPressed():
                 tutorial.CharacterMove();
                 break;
             case 1 when turned >= turnToCount:
@@ -48,22 +48,34 @@ public class TutorialInput : Behaviour
             case 4 when rifle != null && rifle.shotsFired > shots:
                 tutorial.ShootFire();
                 break;
-            case 5 when Input.GetKeyDown(KeyCode.H):
+            case 5 when Input.GetKeyDown(KeyCode.H) || Input.GetKeyDown(KeyCode.PadNorth):
                 tutorial.PlayerHealth();
                 break;
             case 6 when missionUI != null && missionUI.panelMission != null && missionUI.panelMission.activeSelf:
                 tutorial.MissionHelp();
                 break;
-            case 7 when Input.GetKeyDown(radar != null ? radar.pingKey : KeyCode.Q):
+            case 7 when radar != null ? radar.PingPressed : Input.GetKeyDown(KeyCode.Q):
                 tutorial.MissionKey();
                 break;
-            case 8 when Input.GetKeyDown(radar != null ? radar.toggleKey : KeyCode.M):
+            case 8 when radar != null ? radar.TogglePressed : Input.GetKeyDown(KeyCode.M):
                 tutorial.Radar();
                 break;
         }
         if (rifle != null) shots = rifle.shotsFired;
         if (step != 1) turned = 0f;
     }
+
+    /// <summary>A walking key pressed, or the pad's left stick pushed from rest.</summary>
+    bool WalkPressed()
+    {
+        bool stick = MathF.Abs(Input.GetAxis(GamepadAxis.LeftX)) + MathF.Abs(Input.GetAxis(GamepadAxis.LeftY)) > StickPushed;
+        bool pushed = stick && !stickWasPushed;
+        stickWasPushed = stick;
+        return pushed || Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.A) || Input.GetKeyDown(KeyCode.S) || Input.GetKeyDown(KeyCode.D);
+    }
+
+    const float StickPushed = 0.5f;
+    bool stickWasPushed;
 
     void TrackTurn()
     {

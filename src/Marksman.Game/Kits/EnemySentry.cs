@@ -33,7 +33,7 @@ public class EnemySentry : Behaviour
         if (dt <= 0f) return;
         if (flashTimer > 0f && (flashTimer -= dt) <= 0f) muzzleFlash?.SetActive(false);
         if (player == null) player = FindObjectOfType<FPSPlayer>();
-        if (player == null || player.hitPoints <= 0f || !player.Playing) { seesPlayer = false; return; }
+        if (player == null || player.hitPoints <= 0f || !player.Exposed) { seesPlayer = false; return; }
 
         var eye = transform.position + new Vector3(0, eyeHeight, 0);
         var target = player.transform.position + new Vector3(0, 1.4f, 0);

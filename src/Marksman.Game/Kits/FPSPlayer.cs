@@ -1,3 +1,4 @@
+using Marksman.Engine.Settings;
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
@@ -79,6 +80,20 @@ public class FPSPlayer : Behaviour, IPlayerAim
             if (Time.timeScale == 0f) return false;
             foreach (var panel in holdPanels)
                 if (panel != null && panel.activeInHierarchy) return false;
+            return RunGoesOn;
+        }
+    }
+
+    /// <summary>Set by the car the player drives: his own controls rest, but he is still in the fight.</summary>
+    public bool inVehicle;
+
+    /// <summary>Whether enemies may fight him: while he plays, and while he drives in a run that goes on.</summary>
+    public bool Exposed => Playing || (inVehicle && Time.timeScale > 0f && RunGoesOn);
+
+    static bool RunGoesOn
+    {
+        get
+        {
             var gm = GameManager.instance;
             return gm == null || (!gm.isOver && !gm.isCompleted && !gm.Paused);
         }
@@ -118,7 +133,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
         if (skipLook) skipLook = false;
         else if (mouse) d = Input.mouseDelta * sensitivity;
         // the right stick turns at a rate that follows the same sensitivity
-        d += new Vector2(Input.GetAxis(GamepadAxis.RightX), Input.GetAxis(GamepadAxis.RightY)) * (sensitivity * StickTurnPerSecond * dt);
+        d += new Vector2(Input.GetAxis(GamepadAxis.RightX), Input.GetAxis(GamepadAxis.RightY)) * (sensitivity * FpsSettings.PadFactor * StickTurnPerSecond * dt);
         yaw -= d.X;
         pitch = Math.Clamp(pitch + (invertY ? d.Y : -d.Y), minPitch, maxPitch);
     }
@@ -184,7 +199,9 @@ public class FPSPlayer : Behaviour, IPlayerAim
         var local = eye.localPosition;
         eye.localPosition = new Vector3(local.X, MathUtil.MoveTowards(local.Y, eyeHeight, dt * 4f), local.Z);
         eye.localRotation = MathUtil.FromEuler(pitch + kick, 0f, 0f);
-        float fov = weapon != null && weapon.aiming ? aimFov : normalFov;
+        // the player's field of view widens or narrows both views alike
+        float fovScale = PlayerSettings.Current.AssaultFieldOfView / PlayerSettings.DefaultFov;
+        float fov = (weapon != null && weapon.aiming ? aimFov : normalFov) * fovScale;
         playerCamera.fieldOfView = MathUtil.Lerp(playerCamera.fieldOfView, fov, MathF.Min(1f, dt * 12f));
     }
 

@@ -36,9 +36,13 @@ public class Gun : Behaviour, IPlayerAim
 
     public float yaw, pitch;
     public int ammo = -1;
+    /// <summary>Rounds fired this level run: what the first-person rifle kicks, flashes and cycles on.</summary>
+    public int shotsFired;
     public float cycleTimer, reloadTimer;
     /// <summary>Seconds of steadiness left for the held breath; it refills while Shift is up.</summary>
     public float breath = -1f;
+    /// <summary>True while the breath is held and the scope steadies.</summary>
+    public bool holdingBreath;
 
     bool viewZoomed;
     float swayClock, steadiness, recoil;
@@ -89,6 +93,7 @@ public class Gun : Behaviour, IPlayerAim
 
         // Holding the breath steadies the scope for a while; it comes back while the key is up.
         bool holding = Zooming && (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift)) && breath > 0f;
+        holdingBreath = holding;
         if (holding) breath = MathF.Max(0f, breath - realDt);
         else breath = MathF.Min(stats.SteadySeconds, breath + realDt * 0.5f);
         steadiness = MathUtil.MoveTowards(steadiness, holding ? 1f : 0f, realDt * 4f);
@@ -102,7 +107,8 @@ public class Gun : Behaviour, IPlayerAim
                 if (reloadTimer <= 0f) ammo = stats.Magazine;
             }
             if (Input.GetKeyDown(KeyCode.R)) Reload();
-            recoil = MathUtil.MoveTowards(recoil, 0f, dt * 6f);
+            // The view kicks up at once and settles back over about half a second.
+            recoil = MathUtil.MoveTowards(recoil * MathF.Exp(-dt * 7f), 0f, dt * 0.5f);
             swayClock += dt;
         }
 
@@ -136,6 +142,7 @@ public class Gun : Behaviour, IPlayerAim
         if (ammo <= 0) { Reload(); return; }
         shot = true;
         ammo--;
+        shotsFired++;
         cycleTimer = stats.FireCycle;
         fireSound?.Play();
         var from = playerCamera != null ? playerCamera.transform.position : transform.position;
@@ -261,7 +268,7 @@ public class Gun : Behaviour, IPlayerAim
         dYaw += pending.X;
         dPitch -= pending.Y;
         // Dragging right turns right (yaw falls); screen y grows downwards and dragging up looks up.
-        drag.Move(new Vector2(-dYaw, -dPitch) / degreesPerPixel, input);
+        drag.Move(new Vector2(-dYaw, -dPitch) / (degreesPerPixel * TouchPad.PlayerScale), input);
     }
 
     public bool LetGo(InputState input) => drag?.LetGo(input) ?? true;

@@ -25,7 +25,7 @@ public class MissionCar : Behaviour
     /// <summary>The HUD shown while driving; it holds the player's own controls.</summary>
     public GameObject drivingHud;
     public Text speedText;
-    public KeyCode enterKey = KeyCode.F;
+    public KeyCode enterKey = KeyCode.F, enterButton = KeyCode.PadRightBumper;
     public float enterDistance = 4.5f;
     public float maxSpeed = 18f, reverseSpeed = 6f, acceleration = 8f, braking = 16f, turnRate = 75f;
     /// <summary>Runs when the player gets in.</summary>
@@ -38,6 +38,7 @@ public class MissionCar : Behaviour
     bool hintShown;
 
     public const string CarTag = "MissionCar";
+    const float StickDeadZone = 0.15f;
 
     protected override void Start()
     {
@@ -66,7 +67,7 @@ public class MissionCar : Behaviour
         bool free = Time.timeScale > 0f && player.hitPoints > 0f;
         bool reach = InReach && player.Playing;
         if (reach != hintShown) { hintShown = reach; enterHint?.SetActive(reach); }
-        if (!free || !Input.GetKeyDown(enterKey)) return;
+        if (!free || !(Input.GetKeyDown(enterKey) || Input.GetKeyDown(enterButton))) return;
         if (driving) GetOut();
         else if (reach) GetIn();
     }
@@ -75,6 +76,7 @@ public class MissionCar : Behaviour
     {
         if (driving || player == null) return;
         driving = true;
+        player.inVehicle = true;
         if (player.controller != null) player.controller.enabled = false;
         drivingHud?.SetActive(true);
         enterHint?.SetActive(false);
@@ -87,6 +89,7 @@ public class MissionCar : Behaviour
     {
         if (!driving) return;
         driving = false;
+        player.inVehicle = false;
         drivingHud?.SetActive(false);
         // out on the driver's side, facing the way the car faces
         var side = Vector3.Transform(-Vector3.UnitX, transform.rotation);
@@ -107,6 +110,12 @@ public class MissionCar : Behaviour
             if (Input.GetKey(KeyCode.S)) throttle -= 1f;
             if (Input.GetKey(KeyCode.D)) steer += 1f;
             if (Input.GetKey(KeyCode.A)) steer -= 1f;
+            // the pad: the right trigger drives, the left one brakes and reverses, the left stick steers
+            throttle += Input.GetAxis(GamepadAxis.RightTrigger) - Input.GetAxis(GamepadAxis.LeftTrigger);
+            float stick = Input.GetAxis(GamepadAxis.LeftX);
+            if (MathF.Abs(stick) > StickDeadZone) steer += stick;
+            throttle = Math.Clamp(throttle, -1f, 1f);
+            steer = Math.Clamp(steer, -1f, 1f);
         }
         float want = throttle > 0f ? maxSpeed * throttle : throttle < 0f ? reverseSpeed * throttle : 0f;
         float rate = throttle == 0f || MathF.Sign(want) != MathF.Sign(speed) && speed != 0f ? braking : acceleration;
@@ -127,7 +136,7 @@ public class MissionCar : Behaviour
         player.transform.position = at;
         player.transform.rotation = MathUtil.FromEuler(0f, transform.eulerAngles.Y, 0f);
         player.yaw = transform.eulerAngles.Y;
-        if (player.playerCamera != null) player.playerCamera.transform.localRotation = MathUtil.FromEuler(-4f, 0f, 0f);
+        if (player.playerCamera != null) player.playerCamera.transform.localRotation = MathUtil.FromEuler(-9f, 0f, 0f);
         int kmh = (int)MathF.Round(MathF.Abs(speed) * 3.6f);
         if (speedText != null && kmh != shownSpeed)
         {

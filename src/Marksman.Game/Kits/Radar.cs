@@ -26,11 +26,13 @@ public class Radar : Behaviour
     public float smallScale = 1f, largeScale = 1.6f;
     public float rescanSeconds = 0.5f;
     public KeyCode toggleKey = KeyCode.M, pingKey = KeyCode.Q;
+    public KeyCode toggleButton = KeyCode.PadLeftBumper, pingButton = KeyCode.PadRightStick;
 
     public bool large;
     public float pingLeft;
 
     readonly List<Transform> enemies = new();
+    readonly List<GameObject> found = new();
     float rescan;
     int shownDistance = int.MinValue;
 
@@ -40,8 +42,8 @@ public class Radar : Behaviour
         if (player == null || disc == null) return;
         if (player.Playing)
         {
-            if (Input.GetKeyDown(toggleKey)) Toggle();
-            if (Input.GetKeyDown(pingKey)) Ping();
+            if (TogglePressed) Toggle();
+            if (PingPressed) Ping();
         }
         if ((rescan -= Time.unscaledDeltaTime) <= 0f) { rescan = rescanSeconds; Rescan(); }
 
@@ -85,7 +87,10 @@ public class Radar : Behaviour
     {
         enemies.Clear();
         foreach (var tag in enemyTags)
-            foreach (var go in GameObject.FindGameObjectsWithTag(tag)) enemies.Add(go.transform);
+        {
+            GameObject.FindGameObjectsWithTag(tag, found);
+            foreach (var go in found) enemies.Add(go.transform);
+        }
     }
 
     /// <summary>A point of the world, relative to the player, on the disc (up is where he faces); held at the rim.</summary>
@@ -100,6 +105,9 @@ public class Radar : Behaviour
         if (!inside) p = Vector2.Normalize(p) * radius;
         return p;
     }
+
+    public bool TogglePressed => Input.GetKeyDown(toggleKey) || Input.GetKeyDown(toggleButton);
+    public bool PingPressed => Input.GetKeyDown(pingKey) || Input.GetKeyDown(pingButton);
 
     public void Toggle()
     {

@@ -44,4 +44,25 @@ public class SynthTests
         int tenth = d.Length / 10;
         Assert.True(Rms(0, tenth) > 5 * Rms(d.Length - tenth, d.Length));
     }
+
+    [Fact]
+    public void An_echo_follows_the_sound_softer_and_later_and_keeps_it_in_range()
+    {
+        var dry = AudioClip.Synth.Gunshot();
+        var wet = AudioClip.Synth.Echo(dry, 0.5f, 0.4f, 2, "report");
+        Assert.Equal("report", wet.name);
+        Assert.Equal(dry.length + 1f, wet.length, 3);
+        Assert.InRange(wet.Peak(), 0.2f, 1f);
+        var d = wet.Data.ToArray();
+        float Rms(float from, float to)
+        {
+            int a = (int)(from * dry.frequency), b = (int)(to * dry.frequency);
+            double e = 0; for (int i = a; i < b; i++) e += d[i] * d[i]; return (float)Math.Sqrt(e / (b - a));
+        }
+        // the dry shot has died away before the first bounce comes back, which is louder than the second
+        Assert.True(Rms(0.5f, 0.6f) > 2 * Rms(0.45f, 0.5f), "no first echo");
+        Assert.True(Rms(0.5f, 0.6f) > Rms(1.0f, 1.1f), "the second echo is not softer");
+        Assert.True(Rms(0f, 0.1f) > Rms(0.5f, 0.6f), "the echo is louder than the shot");
+        Assert.Null(AudioClip.Synth.Echo(null));
+    }
 }

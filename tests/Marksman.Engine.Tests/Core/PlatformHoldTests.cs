@@ -43,6 +43,32 @@ public class PlatformHoldTests
         public override bool RunsWhileHeld => true;
     }
 
+    sealed class FakeCursor : ICursor
+    {
+        public bool Captured { get; private set; }
+        public void Capture() => Captured = true;
+        public void Release() => Captured = false;
+    }
+
+    [Theory]
+    [InlineData("overlay")]
+    [InlineData("focus")]
+    public void A_held_game_lets_go_of_the_cursor(string trigger)
+    {
+        var host = new CoveringHost();
+        var cursor = new FakeCursor();
+        using var t = new TestWorld();
+        t.World.Services.Host = host;
+        t.World.Services.Cursor = cursor;
+        t.Start();
+        cursor.Capture();
+        t.Frames(2);
+        Assert.True(cursor.Captured);
+        if (trigger == "overlay") host.Covers = true; else t.World.FocusLost = true;
+        t.Frames(1);
+        Assert.False(cursor.Captured);
+    }
+
     [Theory]
     [InlineData("overlay")]
     [InlineData("focus")]

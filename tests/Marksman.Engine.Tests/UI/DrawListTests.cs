@@ -141,10 +141,13 @@ public class DrawListTests
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 50; i++) { ui.Ui.OnInput(); ui.Ui.OnAfterLateUpdate(); }
-            // a turning spinner lays everything out again each frame, which must not allocate either
+            // a turning spinner places what is below it again, a growing one lays everything out again: neither
+            // may allocate
             for (int i = 0; i < 50; i++)
             {
                 spinner.localEulerAngles = new Vector3(0, 0, i * 7f);
+                ui.Ui.OnInput(); ui.Ui.OnAfterLateUpdate();
+                spinner.sizeDelta = new Vector2(60 + i % 2, 60);
                 ui.Ui.OnInput(); ui.Ui.OnAfterLateUpdate();
             }
             fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -40,7 +40,7 @@ public class LayoutDirtyTests
     [InlineData("plain text", 0)]
     [InlineData("same size again", 0)]
     [InlineData("size", 1)]
-    [InlineData("turn", 1)]
+    [InlineData("turn", 0)]
     [InlineData("hide", 1)]
     [InlineData("fitted text", 1)]
     [InlineData("window", 1)]
@@ -113,5 +113,48 @@ public class LayoutDirtyTests
         Assert.Null(ui.Ui.RaycastTopmost(new Vector2(640, 360)));
         // none of these moved anything but the canvas's switch
         Assert.Equal(layouts + 1, ui.Ui.LayoutCount);
+    }
+
+    [Fact]
+    public void A_turn_places_what_is_below_again_without_the_whole_layout()
+    {
+        RectTransform arm = null, tip = null;
+        ScrollRect list = null;
+        RectTransform inList = null;
+        using var ui = new UiFixture(_ =>
+        {
+            var canvas = UiFixture.Canvas("Canvas");
+            arm = UiFixture.Panel(canvas, "Arm", Vector2.Zero, new Vector2(200, 20)).rectTransform;
+            // the tip sits at the arm's right end
+            tip = UiFixture.Panel(arm, "Tip", new Vector2(100, 0), new Vector2(20, 20)).rectTransform;
+            list = UiFactory.ScrollView(canvas.transform, "List", new Vector2(400, 0), new Vector2(200, 200), 400);
+            inList = UiFixture.Panel(list.content, "Row", new Vector2(0, -50), new Vector2(100, 40)).rectTransform;
+        });
+        ui.Run.Frames(2);
+        int layouts = ui.Ui.LayoutCount;
+        Assert.Equal(new Vector4(730, 350, 20, 20), ui.Ui.ScreenRectOf(tip));
+
+        // a quarter turn counter-clockwise brings the tip above the middle
+        arm.localEulerAngles = new Vector3(0, 0, 90);
+        ui.Run.Frames(1);
+        Assert.Equal(layouts, ui.Ui.LayoutCount);
+        var r = ui.Ui.ScreenRectOf(tip);
+        Assert.Equal(new Vector4(630, 250, 20, 20), new Vector4(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Z, 2), MathF.Round(r.W, 2)));
+        Assert.Same(tip.gameObject, ui.Ui.RaycastTopmost(new Vector2(640, 260)));
+        Assert.Same(arm.gameObject, ui.Ui.RaycastTopmost(new Vector2(640, 300)));
+        Assert.Null(ui.Ui.RaycastTopmost(new Vector2(720, 360)));
+
+        // the whole layout, forced, gives the same places
+        arm.sizeDelta = new Vector2(200, 21);
+        arm.sizeDelta = new Vector2(200, 20);
+        ui.Run.Frames(1);
+        Assert.Equal(layouts + 1, ui.Ui.LayoutCount);
+        Assert.Equal(r, ui.Ui.ScreenRectOf(tip));
+
+        // inside a scroll view the content's range depends on what is in it: the whole layout runs
+        inList.localScale = new Vector3(2, 2, 1);
+        ui.Run.Frames(1);
+        Assert.Equal(layouts + 2, ui.Ui.LayoutCount);
+        Assert.Equal(200, ui.Ui.ScreenRectOf(inList).Z, 2);
     }
 }

@@ -4,6 +4,7 @@ using Marksman.Engine.UI;
 using Marksman.Game.Assault;
 using Marksman.Game.Content;
 using Marksman.Game.Storage;
+using Marksman.Game.UI;
 
 namespace Marksman.Game.Tests.Assault;
 
@@ -137,6 +138,62 @@ public class FrontEndTests
         using var run = new AssaultRun(AssaultScenes.LevelSelectionName, () => PlayerPrefs.SetInt(StoredKeys.LevelUnlock, 10));
         run.List.levels[6].onClick.Invoke();
         Assert.Equal(7, Preferences.Instance.Level);
+    }
+
+    static void Pad(AssaultRun run, KeyCode button)
+    {
+        run.World.Input.SetHeld(button, true);
+        run.Frames(1);
+        run.World.Input.SetHeld(button, false);
+        run.Frames(1);
+    }
+
+    static void Stick(AssaultRun run, float x, float y)
+    {
+        run.World.Input.SetAxis(GamepadAxis.LeftX, x);
+        run.World.Input.SetAxis(GamepadAxis.LeftY, y);
+        run.Frames(1);
+        run.World.Input.SetAxis(GamepadAxis.LeftX, 0);
+        run.World.Input.SetAxis(GamepadAxis.LeftY, 0);
+        run.Frames(1);
+    }
+
+    [Fact]
+    public void A_gamepad_moves_over_the_open_levels_and_plays_one()
+    {
+        using var run = new AssaultRun(AssaultScenes.LevelSelectionName, () => PlayerPrefs.SetInt(StoredKeys.LevelUnlock, 7));
+        var pad = run.List.GetComponent<PadFocus>();
+        Pad(run, KeyCode.PadSouth);
+        Assert.Equal(0, pad.focused);
+        Stick(run, 1f, 0f);
+        Stick(run, 0f, 1f);
+        Assert.Equal(6, pad.focused);
+        // right of level 7 only locked levels: it stays; down reaches the video button
+        Stick(run, 1f, 0f);
+        Assert.Equal(6, pad.focused);
+        Stick(run, 0f, 1f);
+        Assert.Same(run.List.ADLockLevel, pad.buttons[pad.focused].gameObject);
+        Stick(run, 0f, -1f);
+        Assert.Equal(6, pad.focused);
+        Pad(run, KeyCode.PadSouth);
+        Assert.Equal(7, Preferences.Instance.Level);
+        run.Frames(2);
+        Assert.Equal(AssaultScenes.GamePlayName, run.Scene);
+        Assert.True(run.Levels.Levels[6].activeSelf);
+    }
+
+    [Fact]
+    public void A_gamepad_plays_from_the_menu_and_goes_back_from_the_list()
+    {
+        using var run = new AssaultRun(AssaultScenes.MenuName);
+        Pad(run, KeyCode.PadSouth);
+        Pad(run, KeyCode.PadSouth);
+        run.Frames(1);
+        Assert.Equal(AssaultScenes.LevelSelectionName, run.Scene);
+        run.Frames(1);
+        Pad(run, KeyCode.PadEast);
+        run.Frames(1);
+        Assert.Equal(AssaultScenes.MenuName, run.Scene);
     }
 
     static T Find<T>() where T : Component => EngineObject.FindObjectOfType<T>(true);

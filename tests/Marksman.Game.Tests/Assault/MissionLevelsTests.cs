@@ -37,6 +37,22 @@ public class MissionLevelsTests
         Assert.NotNull(run.Levels.Levels[0].GetComponent<Tutorial>());
     }
 
+    public static TheoryData<int> AllLevels() => new(Enumerable.Range(1, AssaultLevelTable.Count));
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_starts_and_plays_ten_seconds_without_a_warning(int level)
+    {
+        using var run = AssaultRun.Playing(level, level);
+        var warnings = new List<string>();
+        run.World.Log.LineWritten += (severity, line) => { if (severity >= LogLevel.Warning) warnings.Add(line); };
+        EngineObject.FindObjectOfType<MissionUI>().btnCloseBriefing();
+        run.Seconds(10f);
+        Assert.Empty(warnings);
+        Assert.DoesNotContain(run.Log, l => l.StartsWith("MissionAI:") || l.StartsWith("Tutorial:") || l.StartsWith("NavMeshAgent"));
+        Assert.True(run.Levels.Levels[level - 1].activeSelf);
+    }
+
     static T Active<T>() where T : Component => EngineObject.FindObjectOfType<T>();
 
     static void Teleport(AssaultRun run, Vector3 to)
@@ -71,6 +87,16 @@ public class MissionLevelsTests
         Assert.True(car.special);
         Assert.Contains("car special assigning", run.Log);
         Assert.False(run.Player.weaponControl.activeInHierarchy);
+        // the rifle is put away: the buttons neither aim nor fire
+        EngineObject.FindObjectOfType<MissionUI>().btnCloseBriefing();
+        run.World.Input.SetHeld(KeyCode.Mouse1, true);
+        run.World.Input.SetHeld(KeyCode.Mouse0, true);
+        run.Seconds(0.5f);
+        run.World.Input.SetHeld(KeyCode.Mouse0, false);
+        run.World.Input.SetHeld(KeyCode.Mouse1, false);
+        Assert.Equal(0, run.Player.weapon.shotsFired);
+        Assert.False(run.Player.weapon.aiming);
+        Assert.True(run.Player.Playing);
 
         Teleport(run, goal.position + new Vector3(0, 0.05f, 0));
         run.Seconds(0.3f);

@@ -132,4 +132,31 @@ public class DesktopHostAdTests
         using var r = new AdRun(new HostSettings { FeedServer = " https://feeds.example.cn " });
         Assert.Equal("https://feeds.example.cn", r.Run.Host.FeedBaseAddress);
     }
+
+    [Fact]
+    public void A_code_whose_ad_is_up_or_just_closed_gets_no_new_ad_until_the_cool_down_is_over()
+    {
+        using var r = new AdRun(new HostSettings { NativeAdCooldownSeconds = 2 });
+        var ad = ADCanvasInfo.Instance;
+        void Ask() { ClientIdeSystem.Control(ClientIde.Native, "104"); r.Pump(2); }
+
+        Ask();
+        Ask();
+        Assert.Equal(new[] { "reportAdShow host-104" }, r.Run.Host.Reports);
+        Assert.Contains("host: ADShowNative(\"104\"): its ad is still up", r.Run.Log);
+
+        ad.onNativeClose();
+        Ask();
+        Assert.False(ad.NativeAd.activeSelf);
+        r.Run.Seconds(2.1f);
+        Ask();
+        Assert.True(ad.NativeAd.activeSelf);
+        Assert.Equal(new[] { "reportAdShow host-104", "reportAdclose host-104", "reportAdShow host-104" }, r.Run.Host.Reports);
+
+        // another ad on the same canvas takes its place: the replaced code may be answered again at once
+        ClientIdeSystem.Control(ClientIde.Native, "101");
+        r.Pump();
+        Ask();
+        Assert.Equal("reportAdShow host-104", r.Run.Host.Reports[^1]);
+    }
 }

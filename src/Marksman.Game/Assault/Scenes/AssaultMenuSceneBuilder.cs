@@ -4,6 +4,7 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Launcher;
 using Marksman.Game.Launcher.Scenes;
+using Marksman.Game.UI;
 using static Marksman.Game.UI.GameUi;
 using static Marksman.Game.UI.Palette;
 
@@ -34,17 +35,21 @@ public static class AssaultMenuSceneBuilder
         Text(title.transform, "Title", "HARBOR SIEGE", 96, Gold, Vector2.Zero, new Vector2(900, 110), style: FontStyle.Bold);
         Text(title.transform, "Subtitle", "港口突击 · 第一人称任务", 32, Ink, Vector2.Zero, new Vector2(700, 44));
 
-        Button(root, "btn_Play", "开始游戏", new Vector2(0, -20), new Vector2(380, 104), OrangeCard, menu, nameof(MainMenuUI.btn_Play), 44);
+        var play = Button(root, "btn_Play", "开始游戏", new Vector2(0, -20), new Vector2(380, 104), OrangeCard, menu, nameof(MainMenuUI.btn_Play), 44);
 
         var row = UiFactory.Row(root, "MenuButtons", new Vector2(0, -150), new Vector2(720, 70), 24);
-        Button(row.transform, "ShareButton", "分享", Vector2.Zero, SideButton, GreenCard, share, nameof(ShareNetwork.shareText));
+        var shareButton = Button(row.transform, "ShareButton", "分享", Vector2.Zero, SideButton, GreenCard, share, nameof(ShareNetwork.shareText));
         var bar = PublisherBarBuilder.Build(root, Vector2.Zero);
-        Button(row.transform, "QuitButton", "返回大厅", Vector2.Zero, SideButton, RedCard, bar, nameof(ADEvent.Quit));
+        var quit = Button(row.transform, "QuitButton", "返回大厅", Vector2.Zero, SideButton, RedCard, bar, nameof(ADEvent.Quit));
+        // a gamepad: the stick moves over play, share and the way back; east goes back to the launcher
+        var pad = menu.gameObject.AddComponent<PadFocus>();
+        pad.buttons.AddRange(new[] { play, shareButton, quit });
+        pad.back = quit;
         Pin(root.Find("ADButton").GetComponent<RectTransform>(), Vector2.One, new Vector2(-TopBarMargin.X, -TopBarMargin.Y));
 
         var controls = UiFactory.Panel(root, "ControlsCard", new Vector2(0, -270), new Vector2(900, 70), Backing, 16);
         controls.raycastTarget = false;
-        Text(controls.transform, "Controls", "WASD 移动 · 鼠标 转向 · 左键 射击 · 右键 瞄准 · R 换弹 · Esc 暂停", 24, Ink, Vector2.Zero, new Vector2(880, 60));
+        Text(controls.transform, "Controls", "WASD 移动 · 鼠标 转向 · 左键 射击 · 右键 瞄准 · R 换弹 · Esc 暂停 · 支持手柄", 24, Ink, Vector2.Zero, new Vector2(880, 60));
         // the bar opens over everything else
         bar.transform.SetAsLastSibling();
     }

@@ -3,6 +3,7 @@ using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Content;
+using Marksman.Game.UI;
 using static Marksman.Game.UI.GameUi;
 using static Marksman.Game.UI.Palette;
 
@@ -39,7 +40,7 @@ public static class LevelSelectionSceneBuilder
         var canvas = Canvas("LevelCanvas", Reference, 0.5f);
         var root = canvas.transform;
         Dim(root, "Shade", 0.45f).raycastTarget = false;
-        TopBar(root, "btn_back", list, nameof(LevelSelection.btn_back), "选择关卡");
+        var back = TopBar(root, "btn_back", list, nameof(LevelSelection.btn_back), "选择关卡");
 
         int rows = (AssaultLevelTable.Count + Columns - 1) / Columns;
         var gridSize = new Vector2(Columns * TileSize.X + (Columns - 1) * TileGap, rows * TileSize.Y + (rows - 1) * TileGap);
@@ -55,9 +56,16 @@ public static class LevelSelectionSceneBuilder
             nameof(LevelSelection.AdUnLockAllLevel), 28);
         Picture(unlock.transform, "VideoIcon", new Vector2(-180, 0), new Vector2(36, 36), Sprite.Create(UiShapes.Circle(32)), Ink);
         list.ADLockLevel = unlock.gameObject;
+
+        // a gamepad: the stick moves over the open levels (five to a line) and the video button under them
+        var pad = list.gameObject.AddComponent<PadFocus>();
+        pad.buttons.AddRange(list.levels);
+        pad.buttons.AddRange(Enumerable.Repeat(unlock, Columns));
+        pad.columns = Columns;
+        pad.back = back;
     }
 
-    /// <summary>A level's tile: its number and the part of the harbour it plays in, and its padlock "lock".</summary>
+    /// <summary>A level's tile: its number and its mission kind, and its padlock "lock".</summary>
     static Button LevelTile(Transform grid, int level, LevelSelection list)
     {
         var tile = Button(grid, "Level" + level, "", Vector2.Zero, TileSize, level % 2 == 1 ? BlueCard : SteelCard, fontSize: 20);
@@ -73,8 +81,19 @@ public static class LevelSelectionSceneBuilder
         return tile;
     }
 
-    static string Place(int level) => ((level - 1) % 5) switch
+    /// <summary>What a level's tile says it is: its mission kind (level 1 teaches the controls).</summary>
+    static string Place(int level)
     {
-        0 => "仓库", 1 => "集装箱区", 2 => "东侧通道", 3 => "吊车", _ => "控制塔",
-    };
+        var data = AssaultLevelTable.Levels[level - 1];
+        if (data.Tutorial) return "新手教学";
+        return data.Kind switch
+        {
+            Mission.Mission2 => "驾车突围 · 30秒",
+            Mission.Mission3 => "定点狙击",
+            Mission.Mission4 => "限时突击 · 120秒",
+            Mission.Mission5 => "安放炸弹",
+            Mission.Mission6 => "机动狙击",
+            _ => "突击",
+        };
+    }
 }

@@ -33,15 +33,15 @@ public static class MissionHudBuilder
     /// <summary>The tutorial's prompts, each naming the key of the control it teaches.</summary>
     public static readonly string[] TutorialPrompts =
     {
-        "按 W A S D 移动角色",
-        "移动鼠标 转动视角",
-        "走到汽车旁 按 F 上车（再按 F 下车）",
-        "按住 鼠标右键 瞄准",
-        "按 鼠标左键 射击",
-        "左上角是你的生命值，低于200时按 H 看视频回血。现在按 H",
-        "按 Tab 查看任务简报",
-        "按 Q 在雷达上标出任务目标",
-        "按 M 放大或缩小雷达",
+        "按 W A S D（手柄左摇杆）移动角色",
+        "移动鼠标（手柄右摇杆）转动视角",
+        "走到汽车旁 按 F（手柄 RB）上车，再按一次下车",
+        "按住 鼠标右键（手柄 LT）瞄准",
+        "按 鼠标左键（手柄 RT）射击",
+        "左上角是生命值，低于200时按 H（手柄 Y）看视频回血。现在按 H",
+        "按 Tab（手柄 Select）查看任务简报",
+        "按 Q（手柄 R3）在雷达上标出任务目标",
+        "按 M（手柄 LB）放大或缩小雷达",
     };
 
     public static Parts Build(GameManager manager, FPSPlayer player)
@@ -74,14 +74,15 @@ public static class MissionHudBuilder
 
         var hint = UiFactory.Panel(hud, "enterHint", new Vector2(0, -90), new Vector2(260, 50), Backing, 14);
         hint.raycastTarget = false;
-        Text(hint.transform, "Text", "按 F 上车", 26, Ink, Vector2.Zero, new Vector2(260, 50), style: FontStyle.Bold);
+        Text(hint.transform, "Text", "按 F（手柄 RB）上车", 24, Ink, Vector2.Zero, new Vector2(260, 50), style: FontStyle.Bold);
         parts.enterHint = hint.gameObject;
         parts.enterHint.SetActive(false);
 
         var drive = Pin(UiFactory.Panel(hud, "drivingHud", Vector2.Zero, new Vector2(620, 70), Backing, 14), new Vector2(0.5f, 0), new Vector2(0, 60));
         drive.raycastTarget = false;
         parts.speedText = Text(drive.transform, "speedText", "0 km/h", 30, Gold, new Vector2(-210, 0), new Vector2(160, 50), style: FontStyle.Bold);
-        Text(drive.transform, "Keys", "W/S 油门/倒车 · A/D 转向 · F 下车", 22, Ink, new Vector2(80, 0), new Vector2(420, 40));
+        Text(drive.transform, "Keys", "W/S 油门/倒车 · A/D 转向 · F 下车", 22, Ink, new Vector2(80, 10), new Vector2(420, 30));
+        Text(drive.transform, "PadKeys", "手柄：RT 油门 · LT 刹车 · 左摇杆 转向 · RB 下车", 16, Muted, new Vector2(80, -18), new Vector2(420, 24));
         parts.drivingHud = drive.gameObject;
         parts.drivingHud.SetActive(false);
 
@@ -136,16 +137,17 @@ public static class MissionHudBuilder
         radar.player = player;
         radar.disc = disc.rectTransform;
         radar.radius = RadarSide / 2f - 8f;
+        var round = Sprite.Create(UiShapes.Circle(32));
         for (int i = 0; i < Blips; i++)
         {
             var dot = UiFactory.Panel(disc.transform, "Blip" + i, Vector2.Zero, new Vector2(10, 10), Danger);
-            dot.sprite = Sprite.Create(UiShapes.Circle(32));
+            dot.sprite = round;
             dot.raycastTarget = false;
             dot.gameObject.SetActive(false);
             radar.dots.Add(dot);
         }
         var mark = UiFactory.Panel(disc.transform, "ObjectiveMark", Vector2.Zero, new Vector2(18, 18), Gold);
-        mark.sprite = Sprite.Create(UiShapes.Circle(32));
+        mark.sprite = round;
         mark.raycastTarget = false;
         radar.objectiveMark = mark.rectTransform;
         radar.distanceText = Text(box, "distanceText", "", 20, Gold, new Vector2(0, -(RadarSide / 2) - 2), new Vector2(RadarSide, 28));

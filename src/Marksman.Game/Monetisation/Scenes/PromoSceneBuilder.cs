@@ -16,7 +16,9 @@ public static class PromoSceneBuilder
 {
     public static readonly Vector2 BannerSize = new(520, 64), IconSize = new(130, 150), InterstitialSize = new(540, 580);
 
-    /// <summary>Builds the banner and icon on <paramref name="screen"/> at the given places and the rest at the scene's root.</summary>
+    /// <summary>Builds the banner on <paramref name="screen"/> at <paramref name="bannerAt"/> (from its middle), the icon
+    /// <paramref name="iconAt"/> from the middle of its left edge (so a narrow window keeps it whole), and the rest at
+    /// the scene's root.</summary>
     public static TestPromo Build(Transform screen, Vector2 bannerAt, Vector2 iconAt)
     {
         new GameObject(nameof(CorvanServerAds)).AddComponent<CorvanServerAds>();
@@ -43,7 +45,7 @@ public static class PromoSceneBuilder
     static void Icon(Transform screen, Vector2 at)
     {
         // the holder follows the channel's "showAdIcon"; the icon inside keeps its own fetch and look
-        var holder = UiFactory.Rect(screen, "AdIcon", at, IconSize);
+        var holder = GameUi.Pin(UiFactory.Rect(screen, "AdIcon", Vector2.Zero, IconSize), new Vector2(0, 0.5f), at);
         var card = GameUi.Card(holder, nameof(PromoIcon), Vector2.Zero, IconSize, Palette.DarkCard);
         card.gameObject.AddComponent<CanvasGroup>().alpha = 0;
         var icon = card.gameObject.AddComponent<PromoIcon>();

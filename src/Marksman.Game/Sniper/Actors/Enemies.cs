@@ -50,14 +50,7 @@ public class Enemies : Behaviour
         }
         if (General.score > 9) GuiScript.completed = true;
 
-        var damage = target != null ? target.GetComponent<DamageManager>() : null;
-        var mover = target != null ? target.GetComponent<BezierMover>() : null;
-        if (damage == null || mover == null) return;
-        int hp = damage.hp;
-        // The lowest band wins.
-        if (hp < 500) mover.speed = 2.5f;
-        if (hp < 300) mover.speed = 2f;
-        if (hp <= 124) mover.speed = 2f;
+        if (SlowByWounds(target) is not int hp) return;
         temp = hp;
         if (TextObject != null)
         {
@@ -68,4 +61,17 @@ public class Enemies : Behaviour
     }
 
     public void LevelFailed() => LevelOutcome.Fail();
+
+    /// <summary>Slows a wounded runner (the lowest band wins) and returns his hit points; null without a damage component or a path follower.</summary>
+    public static int? SlowByWounds(GameObject runner)
+    {
+        var damage = runner != null ? runner.GetComponent<DamageManager>() : null;
+        var mover = runner != null ? runner.GetComponent<BezierMover>() : null;
+        if (damage == null || mover == null) return null;
+        int hp = damage.hp;
+        if (hp < 500) mover.speed = 2.5f;
+        if (hp < 300) mover.speed = 2f;
+        if (hp <= 124) mover.speed = 2f;
+        return hp;
+    }
 }

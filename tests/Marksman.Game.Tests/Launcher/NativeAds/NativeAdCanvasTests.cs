@@ -269,4 +269,22 @@ public class NativeAdCanvasTests
         float width = 640 / scaler.ScaleFor(new Vector2(640, 720));
         Assert.Equal(width - 150, rt.anchoredPosition.X, 2);
     }
+
+    [Fact]
+    public void Pictures_arrive_while_the_game_is_frozen_and_the_host_s_mask_hides_its_view()
+    {
+        using var r = new Run();
+        // the level's complete panel freezes the game before its ad arrives
+        Marksman.Engine.Time.timeScale = 0;
+        r.T.Answer("callNaviteData", AdJson.Ad(2, One));
+        r.Web.AnswerAll();
+        r.T.Frames(2);
+        Assert.NotNull(r.Large.AdImage.sprite);
+
+        var mask = EngineObject.FindObjectOfType<KestraADMask>(includeInactive: true);
+        mask.View.SetActive(true);
+        r.T.Answer("abMask", "1");
+        Assert.False(mask.View.activeSelf);
+        Assert.DoesNotContain(r.T.Log, l => l.StartsWith("abMask:"));
+    }
 }

@@ -27,13 +27,9 @@ public static class BikeThiefScene
         Gate();
 
         var bicycle = OpenVehicleFactory.Bicycle("person1", new Color(0.1f, 0.55f, 0.85f));
-        var mover = bicycle.AddComponent<BezierMover>();
-        mover.waypointscontainer = LevelParts.Path("BicyclePath", false,
+        MissionStage.Drive(bicycle, LevelParts.Path("BicyclePath", false,
             new(-17f, 0.2f, 17.5f), new(-1.5f, 0.26f, 16.5f), new(0f, 0.26f, 6f), new(3.6f, 0.26f, 0f), new(0f, 0.26f, -6f),
-            new(0f, 0.26f, -17.5f), new(0f, 0.2f, -19.2f), new(0f, 0.2f, -40f), new(-30f, 0.2f, -40f), new(-30f, 0.2f, 18f));
-        mover.speed = 1.6f;
-        mover.tangentLengths = 2f;
-        bicycle.transform.position = mover.Plot(0f);
+            new(0f, 0.26f, -17.5f), new(0f, 0.2f, -19.2f), new(0f, 0.2f, -40f), new(-30f, 0.2f, -40f), new(-30f, 0.2f, 18f)), 1.6f, 2f);
         var frame = bicycle.AddComponent<BoxCollider>();
         frame.center = new Vector3(0, 0.45f, 0);
         frame.size = new Vector3(0.3f, 0.6f, 1.5f);

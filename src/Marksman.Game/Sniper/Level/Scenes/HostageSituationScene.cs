@@ -31,12 +31,8 @@ public static class HostageSituationScene
         var eye = CityGround.Post("PostBuilding", random, 1, 1, 8, new Color(0.72f, 0.64f, 0.52f)) + new Vector3(-8f, 0, 0);
 
         var pickup = OpenVehicleFactory.Pickup("car", new Color(0.85f, 0.55f, 0.1f));
-        var mover = pickup.AddComponent<BezierMover>();
-        mover.waypointscontainer = LevelParts.Path("PickupPath", false,
-            new(23.5f, 0.02f, 12f), new(23.5f, 0.02f, -30f), new(23.5f, 0.02f, RampZ), new(23.5f, 0.02f, -130f), new(80f, 0.02f, -130f), new(80f, 0.02f, 12f));
-        mover.speed = 1.8f;
-        mover.tangentLengths = 6f;
-        pickup.transform.position = mover.Plot(0f);
+        MissionStage.Drive(pickup, LevelParts.Path("PickupPath", false,
+            new(23.5f, 0.02f, 12f), new(23.5f, 0.02f, -30f), new(23.5f, 0.02f, RampZ), new(23.5f, 0.02f, -130f), new(80f, 0.02f, -130f), new(80f, 0.02f, 12f)), 1.8f, 6f);
         var bed = pickup.transform.Find("Bed");
         var kidnapper = stage.Standing<DamageManager3>("Kidnapper", MissionOutfit.Masked, new Vector3(-0.45f, 0, 0.3f), 20f, "aim", bed);
         var helper = stage.Standing<DamageManager>("Accomplice", accomplice, new Vector3(0.5f, 0, 0.8f), 160f, "idle", bed);
@@ -59,12 +55,8 @@ public static class HostageSituationScene
         stage.Traffic("CrossTown", new Vector3[] { new(-77.5f, 0.02f, -27.5f), new(17.5f, 0.02f, -27.5f), new(17.5f, 0.02f, -72.5f), new(-77.5f, 0.02f, -72.5f) }, 5, 8f);
 
         var hud = stage.Finish(eye, kidnapper, kidnapper, TargetLine);
-        var readout = new GameObject("Level6_Part2").AddComponent<Level6_Part2>();
-        readout.soldier = officer1;
+        var readout = stage.SoldierReadout<Level6_Part2>(hud, officer1, kidnapper);
         readout.soldier2 = officer2;
-        readout.target = kidnapper;
-        readout.player = stage.Player;
-        readout.bulletdistance = MissionStage.BulletReadoutText(hud);
     }
 
     /// <summary>The roadblock at the on-ramp: police cars on either side and striped barriers.</summary>

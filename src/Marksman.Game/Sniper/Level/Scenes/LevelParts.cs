@@ -16,8 +16,9 @@ namespace Marksman.Game.Sniper.Level.Scenes;
 public static class LevelParts
 {
     public const float FarClip = 420f;
-
-    static readonly Color[] furniture = { new(0.32f, 0.2f, 0.1f), new(0.2f, 0.22f, 0.16f), new(0.1f, 0.1f, 0.1f), new(0.45f, 0.4f, 0.3f) };
+    /// <summary>Where the first-person rifle sits before the eye, and how it is turned.</summary>
+    static readonly Vector3 HoldAt = new(0.12f, -0.145f, -0.4f), HoldTurn = new(1.5f, 7f, 0f);
+    const float HoldScale = 0.55f;
 
     /// <summary>The player (tagged "Player") at <paramref name="eye"/>, taking over facing <paramref name="lookAt"/>.</summary>
     public static GameObject Player(Vector3 eye, GameObject lookAt, float farClip = FarClip)
@@ -33,12 +34,13 @@ public static class LevelParts
         for (int i = 1; i <= 4; i++)
         {
             var gun = new GameObject("Gun" + i, cameraObject.transform);
-            gun.transform.localPosition = new Vector3(0.16f, -0.15f, -0.36f);
-            gun.transform.localRotation = MathUtil.FromEuler(3f, 5f, 0f);
-            gun.transform.localScale = new Vector3(0.55f);
+            // held at the shoulder, low on the right, the muzzle running in towards the middle of the view
+            gun.transform.localPosition = HoldAt;
+            gun.transform.localRotation = MathUtil.FromEuler(HoldTurn);
+            gun.transform.localScale = new Vector3(HoldScale);
             var rifle = gun.AddComponent<Rifle>();
             rifle.number = i;
-            rifle.model = RifleModelFactory.Create("model", gun.transform, furniture[i - 1], 0.45f + 0.08f * i);
+            rifle.model = RifleModelFactory.FirstPerson(i, "model", gun.transform);
             gun.SetActive(i == 1);
         }
         return player;
@@ -52,7 +54,12 @@ public static class LevelParts
     {
         var hud = LevelHud.Build();
         hud.Gun.playerCamera = player.GetComponentInChildren<Camera>(true);
-        foreach (var rifle in player.GetComponentsInChildren<Rifle>(true)) hud.Gun.rifles.Add(rifle);
+        foreach (var rifle in player.GetComponentsInChildren<Rifle>(true))
+        {
+            hud.Gun.rifles.Add(rifle);
+            var motion = rifle.model != null ? rifle.model.GetComponent<RifleMotion>() : null;
+            if (motion != null) motion.gun = hud.Gun;
+        }
         hud.General.Gun1 = hud.Gun.rifles[0].gameObject;
         hud.General.Gun2 = hud.Gun.rifles[1].gameObject;
         hud.General.Gun3 = hud.Gun.rifles[2].gameObject;

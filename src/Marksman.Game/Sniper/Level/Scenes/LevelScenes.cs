@@ -20,10 +20,10 @@ public static class LevelScenes
         Mission(2, RooftopShooterScene.Build, typeof(Level3), typeof(PlayerHealth)),
         Mission(3, RestaurantIncidentScene.Build, typeof(Level8), typeof(Level4_Part2), typeof(PlayerHealth)),
         Mission(4, PickPocketerScene.Build, typeof(Level9a), typeof(PlayerHealth)),
-        Mission(5, null),
+        Mission(5, CopKillerScene.Build, typeof(Level4), typeof(Attackers), typeof(Mover), typeof(PlayerHealth)),
         Mission(6, BikeThiefScene.Build, typeof(Level6), typeof(PlayerHealth)),
         Mission(7, HostageSituationScene.Build, typeof(Level7), typeof(Level6_Part2), typeof(PlayerHealth)),
-        Mission(8, null),
+        Mission(8, PositionExposedScene.Build, typeof(Level7), typeof(Level4_Part2), typeof(Attackers), typeof(Mover), typeof(PlayerHealth)),
         Mission(9, BankRobbersScene.Build, typeof(Level8), typeof(PlayerHealth)),
     };
 

@@ -17,6 +17,8 @@ public sealed class MissionStage
 {
     public int Mission { get; }
     public System.Random Random { get; }
+    /// <summary>Where the scene's templates wait, inactive.</summary>
+    public Transform Templates => templates.transform;
     /// <summary>The player, once <see cref="Finish"/> has placed him.</summary>
     public GameObject Player { get; private set; }
 
@@ -147,10 +149,7 @@ public sealed class MissionStage
     {
         templates.SetActive(false);
         var player = Player = LevelParts.Player(eye, LevelParts.Head(lookAt), farClip);
-        var camera = player.GetComponentInChildren<Camera>(true).gameObject;
-        var shaker = camera.AddComponent<CameraSHake>();
-        shaker.camera1 = camera;
-        player.AddComponent<PlayerHealth>().shaker = camera;
+        GunmanParts.Armour(player);
         var hud = LevelParts.Hud(player, enemy);
         LevelParts.ActionCamera(hud, farClip);
         var row = MissionTable.Get(Mission);
@@ -174,5 +173,27 @@ public sealed class MissionStage
         var text = UI.GameUi.HudReadout(hud.Hud.transform, "bulletdistance", "弹道", Vector2.Zero, UI.Palette.Gold);
         UI.GameUi.Pin(text.transform.parent.parent.GetComponent<Marksman.Engine.UI.RectTransform>(), Vector2.Zero, new Vector2(24, 24));
         return text;
+    }
+
+    /// <summary>A vehicle set on <paramref name="path"/> at its start, moving at <paramref name="speed"/>.</summary>
+    public static BezierMover Drive(GameObject vehicle, GameObject path, float speed, float tangentLengths)
+    {
+        var mover = vehicle.AddComponent<BezierMover>();
+        mover.waypointscontainer = path;
+        mover.speed = speed;
+        mover.tangentLengths = tangentLengths;
+        vehicle.transform.position = mover.Plot(0f);
+        return mover;
+    }
+
+    /// <summary>A soldier script (<see cref="Level4_Part2"/> or <see cref="Level6_Part2"/>) on its own object, its readout in the HUD.</summary>
+    public T SoldierReadout<T>(LevelHud hud, GameObject soldier, GameObject target) where T : Level4_Part2, new()
+    {
+        var readout = new GameObject(typeof(T).Name).AddComponent<T>();
+        readout.soldier = soldier;
+        readout.target = target;
+        readout.player = Player;
+        readout.bulletdistance = BulletReadoutText(hud);
+        return readout;
     }
 }

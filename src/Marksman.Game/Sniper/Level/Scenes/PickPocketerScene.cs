@@ -28,13 +28,9 @@ public static class PickPocketerScene
         Tunnel();
 
         var bike = OpenVehicleFactory.Motorbike("bike", new Color(0.75f, 0.1f, 0.1f));
-        var mover = bike.AddComponent<BezierMover>();
-        mover.waypointscontainer = LevelParts.Path("BikePath", false,
+        MissionStage.Drive(bike, LevelParts.Path("BikePath", false,
             new(23.5f, 0.02f, 22f), new(23.5f, 0.02f, -20f), new(23.5f, 0.02f, -70f), new(23.5f, 0.02f, -110f), new(23.5f, 0.02f, TunnelZ),
-            new(23.5f, 0.02f, -160f), new(60f, 0.02f, -170f));
-        mover.speed = 3f;
-        mover.tangentLengths = 4f;
-        bike.transform.position = mover.Plot(0f);
+            new(23.5f, 0.02f, -160f), new(60f, 0.02f, -170f)), 3f, 4f);
         var frame = bike.AddComponent<BoxCollider>();
         frame.center = new Vector3(0, 0.5f, 0);
         frame.size = new Vector3(0.4f, 0.7f, 1.6f);

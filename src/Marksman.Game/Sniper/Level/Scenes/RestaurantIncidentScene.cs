@@ -47,11 +47,7 @@ public static class RestaurantIncidentScene
         stage.Traffic("Boulevard", new Vector3[] { new(-77.5f, 0.02f, -22.5f), new(27.5f, 0.02f, -22.5f), new(27.5f, 0.02f, -77.5f), new(-77.5f, 0.02f, -77.5f) }, 6, 7f);
 
         var hud = stage.Finish(eye, woman, woman, TargetLine);
-        var readout = new GameObject("Level4_Part2").AddComponent<Level4_Part2>();
-        readout.soldier = officer;
-        readout.target = woman;
-        readout.player = stage.Player;
-        readout.bulletdistance = MissionStage.BulletReadoutText(hud);
+        stage.SoldierReadout<Level4_Part2>(hud, officer, woman);
     }
 
     /// <summary>The car park between the post and the restaurant, with a few parked cars.</summary>

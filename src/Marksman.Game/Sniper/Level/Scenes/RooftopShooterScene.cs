@@ -41,10 +41,12 @@ public static class RooftopShooterScene
         friend.transform.position = new Vector3(10f, roof, -49f);
         friend.GetComponent<BezierMover>().enabled = false;
 
-        var script = shooter.AddComponent<Level3>();
+        // The script sits on the stair hut and measures to the shooter (the same distance either way): the hut
+        // outlives him, so its checks go on setting the success flag after the kill, for the clock's reward.
+        var script = hut.AddComponent<Level3>();
         script.target = shooter;
         script.crowd1 = friend;
-        script.there = hut;
+        script.there = shooter;
 
         stage.CrowdLoop("NorthWalk", LevelParts.Square(CityGround.At(0, -1) + new Vector3(0, 0.2f, 0), 19.2f), 8);
         stage.CrowdLoop("SouthWalk", LevelParts.Square(CityGround.At(1, -1) + new Vector3(0, 0.2f, 0), 19.2f), 5, reversed: true);

@@ -51,12 +51,12 @@ public static class SurvivalScene
         Tower();
 
         var templates = new GameObject("Templates");
-        var gunman = GunmanTemplate(templates.transform);
+        var gunman = GunmanParts.Gunman("Gunman", Outfit.Gunman, templates.transform, templates.transform);
         var workerBody = PersonFactory.Ragdoll("deadbodyWorker", Outfit.Worker, templates.transform);
         templates.SetActive(false);
 
         var player = LevelParts.Player(Eye, gates[0], FarClip);
-        Armour(player);
+        GunmanParts.Armour(player);
         Workers(workerBody);
 
         var spawn = new GameObject("spawner").AddComponent<spawner>();
@@ -210,66 +210,6 @@ public static class SurvivalScene
         var foot = new GameObject("destination", tower.transform) { tag = "destination" };
         foot.transform.position = Vector3.Zero;
         return tower;
-    }
-
-    /// <summary>The player's body for the gunmen's bullets: a volume that the player's own shots pass through.</summary>
-    static void Armour(GameObject player)
-    {
-        var body = player.AddComponent<SphereCollider>();
-        body.isTrigger = true;
-        body.radius = 0.8f;
-        var cameraObject = player.GetComponentInChildren<Camera>(true).gameObject;
-        var shake = player.AddComponent<CameraSHake>();
-        shake.camera1 = cameraObject;
-        shake.shakeamount = 0.06f;
-        shake.decreasefactor = 0.08f;
-        player.AddComponent<PlayerHealth>().shaker = player;
-    }
-
-    /// <summary>
-    /// The gunman the spawner copies: a person in black with a red scarf and a rifle, on the walkable yard, with
-    /// his walker, his fighting step and his damage component.
-    /// </summary>
-    static GameObject GunmanTemplate(Transform templates)
-    {
-        var body = PersonFactory.Ragdoll("deadbodyGunman", Outfit.Gunman, templates);
-        var gunman = PersonFactory.Create("Gunman", Outfit.Gunman, templates);
-        var animation = gunman.GetComponent<Animation>();
-        animation.AddClip(ProceduralClips.Run("RunForward"));
-        animation.AddClip(ProceduralClips.Aim("FireGun"));
-        animation.clip = animation.GetClip("RunForward");
-        var arm = gunman.GetComponentsInChildren<Transform>(true).First(t => t.gameObject.name == Rig.ArmLowerR);
-        var rifle = RifleModelFactory.Create("Rifle", arm, new Color(0.12f, 0.1f, 0.08f), 0.5f);
-        rifle.transform.localPosition = new Vector3(0, -0.26f, -0.1f);
-        rifle.transform.localScale = new Vector3(0.6f);
-
-        var muzzle = new GameObject("rayCastEmitter", gunman.transform);
-        muzzle.transform.localPosition = new Vector3(0.2f, 1.35f, -0.7f);
-
-        var agent = gunman.AddComponent<NavMeshAgent>();
-        agent.speed = 3.4f;
-        agent.stoppingDistance = 3f;
-        agent.radius = 0.4f;
-        gunman.AddComponent<Mover>();
-        var attackers = gunman.AddComponent<Attackers>();
-        attackers.enemy = gunman;
-        attackers.rayCastEmitter = muzzle.transform;
-        attackers.bullet = BulletTemplate(templates);
-        attackers.fireRate = 1.6f;
-        gunman.AddComponent<DamageManager>().deadbody.Add(body);
-        return gunman;
-    }
-
-    static GameObject BulletTemplate(Transform templates)
-    {
-        var bullet = Primitives.Create(PrimitiveType.Sphere, new Color(1f, 0.45f, 0.2f), "EnemyBullet", templates,
-            Vector3.Zero, new Vector3(0.18f));
-        bullet.GetComponent<MeshRenderer>().ownMaterial.emission = new Color(1f, 0.4f, 0.1f);
-        var volume = bullet.GetComponent<Collider>() ?? bullet.AddComponent<SphereCollider>();
-        volume.isTrigger = true;
-        bullet.AddComponent<Rigidbody>().isKinematic = true;
-        bullet.AddComponent<EnemyBullet>().bulletSpeed = 22f;
-        return bullet;
     }
 
     /// <summary>Dock workers on a loop along the quay; they run at the first shot.</summary>

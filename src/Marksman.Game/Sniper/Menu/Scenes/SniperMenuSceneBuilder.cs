@@ -195,7 +195,7 @@ public static class SniperMenuSceneBuilder
         var privacy = links.Add(Button(home, "PrivacyPolicy", "隐私政策", Vector2.Zero, LinkButton, DarkCard, menu, nameof(MainMenuScript.PrivacyPolicy), 22));
         var more = links.Add(Button(home, "MoreGamesButton", "更多游戏", Vector2.Zero, LinkButton, DarkCard, menu, nameof(MainMenuScript.MoreGamesButton), 22));
         // the developer's other games: a banner under the buttons, an icon on the left, the interstitial behind a link
-        var promo = Monetisation.Scenes.PromoSceneBuilder.Build(home, new Vector2(0, -318), new Vector2(-560, 190));
+        var promo = Monetisation.Scenes.PromoSceneBuilder.Build(home, new Vector2(0, -318), new Vector2(16, 190));
         links.Add(Button(home, "PromoButton", "精品推荐", Vector2.Zero, LinkButton, DarkCard, promo, nameof(Monetisation.TestPromo.btnVorelShowAds), 22));
 
         menu.totalcash = CashPill(home, "totalcash", Vector2.Zero);
@@ -297,9 +297,11 @@ public static class SniperMenuSceneBuilder
         SetLocks(menu, locks);
 
         var brief = Card(list, "Briefing", new Vector2(300, -20), new Vector2(600, 520), PanelCard).transform;
-        menu.levelname = Text(brief, "levelname", "关卡选择", 40, Gold, new Vector2(-40, 210), new Vector2(440, 56), UiTextAlign.MiddleLeft, FontStyle.Bold);
-        menu.leveltitle = Text(brief, "leveltitle", "关卡选择", 30, Ink, new Vector2(-40, 155), new Vector2(440, 44), UiTextAlign.MiddleLeft, FontStyle.Bold);
-        menu.subleveltext = Text(brief, "subleveltext", "", 24, Muted, new Vector2(-40, 110), new Vector2(440, 36), UiTextAlign.MiddleLeft);
+        // the mission's name, title and task, one under the other beside its badge
+        var heading = UiFactory.Column(brief, "BriefingHeading", new Vector2(-40, 165), new Vector2(440, 146), spacing: 5);
+        menu.levelname = heading.Add(Text(brief, "levelname", "关卡选择", 40, Gold, Vector2.Zero, new Vector2(440, 56), UiTextAlign.MiddleLeft, FontStyle.Bold));
+        menu.leveltitle = heading.Add(Text(brief, "leveltitle", "关卡选择", 30, Ink, Vector2.Zero, new Vector2(440, 44), UiTextAlign.MiddleLeft, FontStyle.Bold));
+        menu.subleveltext = heading.Add(Text(brief, "subleveltext", "", 24, Muted, Vector2.Zero, new Vector2(440, 36), UiTextAlign.MiddleLeft));
         menu.leveldetails = Text(brief, "leveldetails", "关卡选择", 22, Ink, new Vector2(0, -20), new Vector2(540, 200), UiTextAlign.UpperLeft);
         menu.leveldetails.lineSpacing = 1.2f;
         SetLevelBadges(menu, brief);
