@@ -1,3 +1,4 @@
+using Marksman.Engine.Settings;
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
@@ -132,7 +133,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
         if (skipLook) skipLook = false;
         else if (mouse) d = Input.mouseDelta * sensitivity;
         // the right stick turns at a rate that follows the same sensitivity
-        d += new Vector2(Input.GetAxis(GamepadAxis.RightX), Input.GetAxis(GamepadAxis.RightY)) * (sensitivity * StickTurnPerSecond * dt);
+        d += new Vector2(Input.GetAxis(GamepadAxis.RightX), Input.GetAxis(GamepadAxis.RightY)) * (sensitivity * FpsSettings.PadFactor * StickTurnPerSecond * dt);
         yaw -= d.X;
         pitch = Math.Clamp(pitch + (invertY ? d.Y : -d.Y), minPitch, maxPitch);
     }
@@ -198,7 +199,9 @@ public class FPSPlayer : Behaviour, IPlayerAim
         var local = eye.localPosition;
         eye.localPosition = new Vector3(local.X, MathUtil.MoveTowards(local.Y, eyeHeight, dt * 4f), local.Z);
         eye.localRotation = MathUtil.FromEuler(pitch + kick, 0f, 0f);
-        float fov = weapon != null && weapon.aiming ? aimFov : normalFov;
+        // the player's field of view widens or narrows both views alike
+        float fovScale = PlayerSettings.Current.AssaultFieldOfView / PlayerSettings.DefaultFov;
+        float fov = (weapon != null && weapon.aiming ? aimFov : normalFov) * fovScale;
         playerCamera.fieldOfView = MathUtil.Lerp(playerCamera.fieldOfView, fov, MathF.Min(1f, dt * 12f));
     }
 
