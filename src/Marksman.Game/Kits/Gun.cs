@@ -268,7 +268,7 @@ public class Gun : Behaviour, IPlayerAim
         dYaw += pending.X;
         dPitch -= pending.Y;
         // Dragging right turns right (yaw falls); screen y grows downwards and dragging up looks up.
-        drag.Move(new Vector2(-dYaw, -dPitch) / degreesPerPixel, input);
+        drag.Move(new Vector2(-dYaw, -dPitch) / (degreesPerPixel * TouchPad.PlayerScale), input);
     }
 
     public bool LetGo(InputState input) => drag?.LetGo(input) ?? true;

@@ -19,16 +19,18 @@ public static class FreeScene
     public const int BuildIndex = 3;
 
     const float Spacing = 50f, BlockSize = 36f;
+    const int Seed = 7;
     static readonly Vector3 Eye = new(0f, 34.3f, 39.5f);
 
     public static void Build(World world)
     {
-        var random = new System.Random(7);
+        var random = new System.Random(Seed);
         // The flight comes first, so that it puts the player aside before the player's own behaviours start:
         // they start when the flight hands over, facing the runner where he is then.
         var flight = LevelParts.Flight(new Vector3(26f, 46f, -30f));
         day.Apply();
-        City(random);
+        // The city is the same on every visit: its meshes are built on the first only.
+        MeshesBuiltOnce.Build($"{Name} city {Seed}", () => City(random));
 
         var templates = new GameObject("Templates");
         var outfits = new List<GameObject>();

@@ -4,6 +4,7 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Kits;
 using Marksman.Game.UI;
+using Marksman.Game.UI.Settings;
 using static Marksman.Game.UI.Palette;
 
 namespace Marksman.Game.Sniper.Level;
@@ -28,6 +29,8 @@ public sealed class LevelHud
     static readonly Vector2 WideButton = new(300, 56), HalfButton = new(190, 50);
     /// <summary>The gaps between the stacked buttons of a card and between the two of a line.</summary>
     const float StackGap = 9, PairGap = 30;
+    /// <summary>The small button in a pop-up card's top corner, and the player's settings panel's card.</summary>
+    static readonly Vector2 CornerButton = new(96, 42), SettingsCardSize = new(980, 620);
     /// <summary>How far the HUD's corner pieces stay from the screen's edges.</summary>
     const float Edge = 16;
 
@@ -213,9 +216,12 @@ public sealed class LevelHud
         h.Gui.TouchSensitivityPanel = panel.gameObject;
         h.General.TouchSensitivityPanel = panel.gameObject;
         Title(panel.transform, "触摸灵敏度", 80, Ink);
-        var sensSlider = UiFactory.Slider(panel.transform, "SensitivitySlider", new Vector2(0, 0), new Vector2(340, 30), 0.3f, 2f, 1f);
+        float kept = SensitivityScale.Kept(0.3f, 2f);
+        var sensSlider = UiFactory.Slider(panel.transform, "SensitivitySlider", new Vector2(0, 0), new Vector2(340, 30), 0.3f, 2f, kept);
         var scale = panel.gameObject.AddComponent<SensitivityScale>();
         scale.slider = sensSlider; scale.pad = h.Pad;
+        sensSlider.onValueChanged.AddOperation(scale, nameof(SensitivityScale.SensitivityChanged));
+        if (h.Pad != null) h.Pad.degreesPerPixel = scale.baseDegreesPerPixel * kept;
         GameUi.FlatButton(panel.transform, "BackToGp", "返回", new Vector2(0, -75), new Vector2(160, 50), Primary, 22, h.General, nameof(General.BackToGp));
         panel.gameObject.SetActive(false);
     }
@@ -257,6 +263,11 @@ public sealed class LevelHud
         var sw = toQuit.gameObject.AddComponent<PanelSwitch>();
         sw.from = pause; sw.to = quit;
         toQuit.onClick.AddOperation(sw, nameof(PanelSwitch.Open));
+
+        // the player's settings, from the pause card's corner, over everything else
+        var settings = PlayerSettingsPanel.Build(t, SettingsCardSize);
+        GameUi.FlatButton(pauseCard, "PlayerSettingsButton", "设置", new Vector2(PanelSize.X / 2 - 66, PanelSize.Y / 2 - 40), CornerButton, BarButton, 20,
+            settings, nameof(PlayerSettingsPanel.Open));
     }
 
     /// <summary>A pop-up card over a dim, starting hidden; the card is named after the panel ("PauseuiCard").</summary>
