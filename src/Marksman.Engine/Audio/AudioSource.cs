@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine;
@@ -12,7 +14,7 @@ public class AudioSource : Behaviour
 {
     struct OneShot { public int voice; public float scale, sentVolume; public bool sentPaused; public AudioClip clip; }
 
-    public AudioClip clip;
+    public AudioClip? clip;
     /// <summary>Read when the clip starts; a change while it plays counts from the next Play.</summary>
     public bool loop;
     /// <summary>Plays <see cref="clip"/> whenever the source is enabled.</summary>
@@ -118,7 +120,7 @@ public class AudioSource : Behaviour
         gameObject.world.Audio.Remove(this);
     }
 
-    bool CanPlay(AudioClip c)
+    bool CanPlay([NotNullWhen(true)] AudioClip? c)
     {
         if (!isActiveAndEnabled)
         {
@@ -135,7 +137,7 @@ public class AudioSource : Behaviour
 
     void Log(string line) => (owner?.world ?? World.Current).Log.LogWarning(line);
 
-    IAudioDevice Device => owner?.world?.GetSystem<AudioSystem>()?.Device;
+    IAudioDevice? Device => owner?.world?.GetSystem<AudioSystem>()?.Device;
 
     float EffectiveVolume => mute ? 0f : volumeField;
 
@@ -151,7 +153,8 @@ public class AudioSource : Behaviour
         {
             playRequested = false;
             if (voice != 0) device.Stop(voice);
-            voice = device.Play(clip, vol, p, loop);
+            // the clip may have been taken away since Play: then nothing starts
+            voice = clip is null ? 0 : device.Play(clip, vol, p, loop);
             sentVolume = vol; sentPitch = p; sentPaused = false;
             if (voice == 0) { playing = false; position = 0; }
             else if (hold) { device.SetPaused(voice, true); sentPaused = true; }
@@ -187,7 +190,7 @@ public class AudioSource : Behaviour
         pendingOneShots.Clear();
     }
 
-    internal void StopVoices(IAudioDevice device)
+    internal void StopVoices(IAudioDevice? device)
     {
         if (device is not null)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine;
@@ -12,7 +13,7 @@ public sealed class AudioSystem : EngineSystem
 {
     readonly List<AudioSource> snapshot = new();
     readonly SilentAudioDevice silent = new();
-    IAudioDevice lastDevice;
+    IAudioDevice? lastDevice;
     float pushedMasterVolume = -1f;
 
     /// <summary>After animation and the UI's layout have had their turn.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Marksman.Engine.Rendering;
 
@@ -29,7 +31,7 @@ public sealed class Mesh
     public bool keptAcrossScenes;
 
     /// <summary>Renderer's cache slot for the uploaded mesh.</summary>
-    public object BackendHandle { get; set; }
+    public object? BackendHandle { get; set; }
 
     public int vertexCount => vertices.Length;
     public int triangleCount => indices.Length / 3;
@@ -73,7 +75,7 @@ public sealed class Mesh
     };
 
     /// <summary>Whether the arrays agree: normals and colours match the vertices, indices are whole triangles in range.</summary>
-    public bool IsValid(out string problem)
+    public bool IsValid([NotNullWhen(false)] out string? problem)
     {
         problem = null;
         if (vertices.Length > MaxVertices) problem = $"{vertices.Length} vertices (at most {MaxVertices})";
