@@ -52,7 +52,7 @@ public class MemoryPrefsStore : IPrefsStore
     /// again (debounced snapshots while a countdown ticks) allocates nothing once the keys are settled. Call it under
     /// the gate.
     /// </summary>
-    protected Dictionary<string, object> CopyValuesInto(Dictionary<string, object> spare)
+    protected Dictionary<string, object> CopyValuesInto(Dictionary<string, object>? spare)
     {
         spare ??= new Dictionary<string, object>(values.Count, StringComparer.Ordinal);
         foreach (var key in spare.Keys)
