@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.UI;
 
 /// <summary>How a layout container sizes a child along one axis.</summary>

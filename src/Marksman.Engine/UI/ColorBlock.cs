@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.UI;
 
 /// <summary>The tints a selectable gives its target graphic in each state.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.UI;
 
 public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

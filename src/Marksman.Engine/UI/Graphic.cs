@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine.UI;
@@ -17,7 +18,7 @@ public abstract class Graphic : Behaviour
 
     public RectTransform rectTransform => UiUtil.EnsureRect(gameObject);
 
-    public Canvas canvas => GetComponentInParent<Canvas>();
+    public Canvas? canvas => GetComponentInParent<Canvas>();
 
     internal override void EngineAwake()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.UI;
 
 /// <summary>Whether lines break at the rectangle's width or run past it.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.UI;
 
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }

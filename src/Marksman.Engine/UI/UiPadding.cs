@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.UI;
 
 /// <summary>Room kept free inside a layout container's rectangle, in canvas units.</summary>

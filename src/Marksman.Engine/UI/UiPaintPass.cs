@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Marksman.Engine.Core;
 
@@ -12,8 +13,8 @@ internal sealed class UiPaintPass
 {
     readonly UiPainter painter = new();
 
-    // The canvas being painted and the clip in force.
-    Canvas canvas;
+    // The canvas being painted (set by Paint for each root before it visits) and the clip in force.
+    Canvas canvas = null!;
     Vector4 clip;
     bool hasClip;
 
@@ -31,7 +32,7 @@ internal sealed class UiPaintPass
             clip = default; hasClip = false;
             Visit(rt, rt, c.enabled, 1f);
         }
-        canvas = null;
+        canvas = null!;
     }
 
     void Visit(Transform node, RectTransform geometry, bool visible, float alpha)
