@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.UI;
 
 /// <summary>What a button does when clicked: its bound operations, then its listeners.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.UI;
 
 /// <summary>How a layout container sizes a child along one axis.</summary>

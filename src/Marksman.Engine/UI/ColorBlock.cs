@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.UI;
 
 /// <summary>The tints a selectable gives its target graphic in each state.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.UI;
 
 public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

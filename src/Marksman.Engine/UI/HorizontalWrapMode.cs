@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.UI;
 
 /// <summary>Whether lines break at the rectangle's width or run past it.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.UI;
 
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.UI;
 
 /// <summary>Room kept free inside a layout container's rectangle, in canvas units.</summary>

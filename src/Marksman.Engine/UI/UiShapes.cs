@@ -1,4 +1,3 @@
-#nullable enable
 using System.Collections.Concurrent;
 using Marksman.Engine.Rendering;
 

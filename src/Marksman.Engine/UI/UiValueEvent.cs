@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.UI;
 
 /// <summary>A value-changed event (a slider's value, a scroll position): bound operations take the value or nothing.</summary>

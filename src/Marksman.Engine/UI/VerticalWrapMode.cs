@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.UI;
 
 /// <summary>Whether lines below the rectangle are cut off or drawn anyway.</summary>
