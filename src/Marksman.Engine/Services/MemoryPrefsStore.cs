@@ -45,5 +45,28 @@ public class MemoryPrefsStore : IPrefsStore
         ownBoxes.Clear();
         return new Dictionary<string, object>(values, StringComparer.Ordinal);
     }
+
+    /// <summary>
+    /// A copy of the values made in <paramref name="spare"/>, a copy from here that nobody reads any more (null: a
+    /// new one): its floats keep boxes of their own, refilled the next time round, so a store that copies again and
+    /// again (debounced snapshots while a countdown ticks) allocates nothing once the keys are settled. Call it under
+    /// the gate.
+    /// </summary>
+    protected Dictionary<string, object> CopyValuesInto(Dictionary<string, object>? spare)
+    {
+        spare ??= new Dictionary<string, object>(values.Count, StringComparer.Ordinal);
+        foreach (var key in spare.Keys)
+            if (!values.ContainsKey(key)) spare.Remove(key);
+        foreach (var (key, value) in values)
+        {
+            if (value is float f)
+            {
+                if (spare.TryGetValue(key, out var box) && box is float) System.Runtime.CompilerServices.Unsafe.Unbox<float>(box) = f;
+                else spare[key] = f;
+            }
+            else spare[key] = value;
+        }
+        return spare;
+    }
     protected virtual void Changed() { }
 }
