@@ -30,6 +30,7 @@ public static class LevelScenes
         Mission(12, CleanCityScene.Build, typeof(Level7), typeof(PlayerHealth)),
         Mission(13, BankJobScene.Build, typeof(Level12), typeof(PlayerHealth)),
         Mission(14, StandoffScene.Build, typeof(Level13), typeof(Attackers), typeof(Mover), typeof(PlayerHealth)),
+        Mission(15, CaravanScene.Build, typeof(Level14First), typeof(Level14Second), typeof(Level14Third), typeof(PlayerHealth)),
         Mission(16, WarehouseGuardsScene.Build, typeof(Level15), typeof(PlayerHealth)),
         Mission(17, HitmanScene.Build, typeof(Level12), typeof(PlayerHealth)),
     };
