@@ -19,7 +19,7 @@ public sealed class JsonLinesOutput : IDisposable
     readonly bool ownsWriter;
     readonly World world;
     readonly MemoryStream buffer = new();
-    ScriptedHost host;
+    ScriptedHost? host;
 
     public JsonLinesOutput(TextWriter writer, World world, bool ownsWriter = false)
     {
@@ -31,7 +31,7 @@ public sealed class JsonLinesOutput : IDisposable
     }
 
     /// <summary>Also reports the calls this host records.</summary>
-    public void Watch(ScriptedHost scripted)
+    public void Watch(ScriptedHost? scripted)
     {
         if (host is not null) host.CallMade -= WriteCall;
         host = scripted;

@@ -66,8 +66,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
     protected override void Start()
     {
         if (controller == null) controller = GetComponent<CharacterController>();
-        sensitivity = FpsSettings.Sensitivity;
-        invertY = FpsSettings.InvertY;
+        ReadSettings();
         yaw = transform.eulerAngles.Y;
         if (_AdHealObj != null) { healShown = _AdHealObj.activeSelf; }
     }
@@ -99,8 +98,19 @@ public class FPSPlayer : Behaviour, IPlayerAim
         }
     }
 
+    int settingsSeen = -1;
+
+    // the player's settings are read again whenever they change, even while paused
+    void ReadSettings()
+    {
+        settingsSeen = PlayerSettings.Current.Version;
+        sensitivity = FpsSettings.Sensitivity;
+        invertY = FpsSettings.InvertY;
+    }
+
     protected override void Update()
     {
+        if (PlayerSettings.Current.Version != settingsSeen) ReadSettings();
         // the game's own checks come before the kit's work
         if (hitPoints <= 0f && GameManager.instance != null) GameManager.instance.GameOver();
         bool showHeal = hitPoints < HealButtonBelow;

@@ -24,6 +24,8 @@ public class BackKey : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        // the settings panel, over any screen, closes itself
+        if (Settings.PlayerSettingsPanel.AnyOpen) return;
         foreach (var (shown, act) in steps)
         {
             if (shown == null || !shown.activeInHierarchy) continue;

@@ -4,6 +4,7 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Kits;
 using Marksman.Game.UI;
+using Marksman.Game.UI.Settings;
 using static Marksman.Game.UI.Palette;
 
 namespace Marksman.Game.Sniper.Level;
@@ -28,6 +29,8 @@ public sealed class LevelHud
     static readonly Vector2 WideButton = new(300, 56), HalfButton = new(190, 50);
     /// <summary>The gaps between the stacked buttons of a card and between the two of a line.</summary>
     const float StackGap = 9, PairGap = 30;
+    /// <summary>The small button in a pop-up card's top corner, and the player's settings panel's card.</summary>
+    static readonly Vector2 CornerButton = new(96, 42), SettingsCardSize = new(980, 620);
     /// <summary>How far the HUD's corner pieces stay from the screen's edges.</summary>
     const float Edge = 16;
 
@@ -260,6 +263,11 @@ public sealed class LevelHud
         var sw = toQuit.gameObject.AddComponent<PanelSwitch>();
         sw.from = pause; sw.to = quit;
         toQuit.onClick.AddOperation(sw, nameof(PanelSwitch.Open));
+
+        // the player's settings, from the pause card's corner, over everything else
+        var settings = PlayerSettingsPanel.Build(t, SettingsCardSize);
+        GameUi.FlatButton(pauseCard, "PlayerSettingsButton", "设置", new Vector2(PanelSize.X / 2 - 66, PanelSize.Y / 2 - 40), CornerButton, BarButton, 20,
+            settings, nameof(PlayerSettingsPanel.Open));
     }
 
     /// <summary>A pop-up card over a dim, starting hidden; the card is named after the panel ("PauseuiCard").</summary>
