@@ -20,6 +20,7 @@ public class AssaultKeys : Behaviour
     {
         if (manager == null) return;
         bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.PadStart);
+        if (back && UI.BackKey.ClosesNativeAd()) return;
         bool first = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.PadSouth);
         bool replay = Input.GetKeyDown(KeyCode.PadWest);
         bool menu = Input.GetKeyDown(KeyCode.PadEast);
