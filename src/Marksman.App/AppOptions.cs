@@ -19,6 +19,8 @@ public sealed record AppOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>Whether <c>--size</c> or <c>--fullscreen</c> was given: the window then ignores the display settings.</summary>
+    public bool WindowGiven { get; init; }
     /// <summary>Print every line of the debug log, not only its warnings and errors (the log file always has all).</summary>
     public bool Verbose { get; init; }
     public HostKind Host { get; init; } = HostKind.Default;

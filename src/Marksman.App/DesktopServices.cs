@@ -8,6 +8,9 @@ public sealed class DesktopServices : IDisposable
 {
     public WorldServices Services { get; } = new();
     readonly PrefsFile prefs;
+    /// <summary>The player's settings, a file of their own beside the store.</summary>
+    readonly PrefsFile settings;
+    public const string SettingsFileName = "settings.json";
     readonly HttpWeb web;
     readonly DesktopAssetPackages packages;
 
@@ -17,10 +20,12 @@ public sealed class DesktopServices : IDisposable
     {
         var device = Device = new DesktopDevice(dataDir, log) { Clock = static () => DateTime.Now };
         prefs = PrefsFile.InFolder(dataDir, log);
+        settings = new PrefsFile(Path.Combine(dataDir, SettingsFileName), log);
         web = new HttpWeb(log: log);
         packages = new DesktopAssetPackages(dataDir, log);
         Services.Device = device;
         Services.Prefs = prefs;
+        Services.Settings = settings;
         Services.Web = web;
         Services.Share = new DesktopShare(device, log);
         Services.Packages = packages;
@@ -30,6 +35,7 @@ public sealed class DesktopServices : IDisposable
     public void AttachTo(World world)
     {
         prefs.AttachTo(world);
+        settings.AttachTo(world);
     }
 
     /// <summary>The default data folder of this machine.</summary>
@@ -42,6 +48,9 @@ public sealed class DesktopServices : IDisposable
         Services.Prefs?.Flush();
         prefs.WaitForWriter(TimeSpan.FromSeconds(5));
         prefs.Dispose();
+        settings.Flush();
+        settings.WaitForWriter(TimeSpan.FromSeconds(5));
+        settings.Dispose();
         web.Dispose();
         packages.Dispose();
         Services.Audio?.Dispose();

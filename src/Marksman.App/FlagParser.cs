@@ -40,7 +40,7 @@ public static class FlagParser
             switch (flag)
             {
                 case "--headless": o = o with { Headless = true }; break;
-                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true, WindowGiven = true }; break;
                 case "--verbose": o = o with { Verbose = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--scene": o = o with { Scene = Value() }; break;
@@ -52,7 +52,7 @@ public static class FlagParser
                 case "--size":
                 {
                     var (w, h) = Size(Value());
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, WindowGiven = true };
                     break;
                 }
                 case "--host":

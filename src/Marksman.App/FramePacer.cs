@@ -2,7 +2,8 @@ namespace Marksman.App;
 
 /// <summary>
 /// Chooses the window's frame cap before each frame: the game's target frame rate where it sets one, else the
-/// display's refresh through vsync where vsync holds, else <see cref="DefaultCap"/>. A paused game (time scale 0)
+/// player's frame cap where the settings give one, else the display's refresh through vsync where vsync holds, else
+/// <see cref="DefaultCap"/>. A paused game (time scale 0)
 /// runs at no more than <see cref="PausedCap"/>.
 /// </summary>
 public sealed class FramePacer
@@ -27,11 +28,18 @@ public sealed class FramePacer
     /// <summary>Whether vsync is taken to pace the frames (false once frames came faster than the display refreshes).</summary>
     public bool VsyncHolds => vsync;
 
+    /// <summary>The window asked for vsync again, or gave it up: whether it holds is found out afresh.</summary>
+    public void VsyncAsked(bool asked)
+    {
+        vsync = asked;
+        fastFrames = 0;
+    }
+
     /// <summary>
     /// The cap for the next frame in frames a second (0: none, vsync paces), from the last frame's real length,
     /// the game's target frame rate (0 or less: none set) and whether the game is paused.
     /// </summary>
-    public int Next(float lastFrameSeconds, int targetFrameRate, bool paused)
+    public int Next(float lastFrameSeconds, int targetFrameRate, bool paused, int playerCap = 0)
     {
         if (vsync)
         {
@@ -39,7 +47,7 @@ public sealed class FramePacer
             fastFrames = lastFrameSeconds > 0 && lastFrameSeconds < refreshSeconds * 0.75f ? fastFrames + 1 : 0;
             if (fastFrames >= FastFramesWithoutVsync) vsync = false;
         }
-        int cap = targetFrameRate > 0 ? targetFrameRate : vsync ? 0 : DefaultCap;
+        int cap = targetFrameRate > 0 ? targetFrameRate : playerCap > 0 ? playerCap : vsync ? 0 : DefaultCap;
         if (paused) cap = cap == 0 ? PausedCap : Math.Min(cap, PausedCap);
         return cap;
     }

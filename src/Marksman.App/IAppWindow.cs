@@ -17,6 +17,11 @@ public interface IAppWindow : IDisposable
     int RefreshRate { get; }
     /// <summary>Frames a second the window waits for at most (0: as fast as they come, or as vsync paces them).</summary>
     void SetFrameCap(int framesPerSecond);
+    /// <summary>
+    /// Puts the window in <paramref name="mode"/>; a windowed (or full-screen) window takes the size given when it is
+    /// not 0 by 0. Vsync is asked for or given up at once.
+    /// </summary>
+    void SetDisplay(Marksman.Engine.Settings.DisplayMode mode, int width, int height, bool vsync);
     /// <summary>The window's size in pixels now; the world's screen size is set from it before each frame.</summary>
     System.Numerics.Vector2 Size { get; }
     /// <summary>Whether the window has the keyboard focus now.</summary>

@@ -22,6 +22,7 @@ public sealed class RaylibWindow : IAppWindow
     public bool Vsync => backend.Vsync;
     public int RefreshRate => backend.RefreshRate;
     public void SetFrameCap(int framesPerSecond) => backend.SetTargetFrameRate(framesPerSecond);
+    public void SetDisplay(Marksman.Engine.Settings.DisplayMode mode, int width, int height, bool vsync) => backend.SetDisplay(mode, width, height, vsync);
 
     public System.Numerics.Vector2 Size => backend.WindowSize;
     public bool Focused => backend.Focused;

@@ -1,5 +1,6 @@
 using Marksman.Engine.Core;
 using Marksman.Engine.Scenario;
+using Marksman.Engine.Settings;
 
 namespace Marksman.App;
 
@@ -13,18 +14,25 @@ public sealed class WindowStepper : IFrameStepper
     readonly IAppWindow window;
     readonly FramePacer? pacer;
     readonly bool holdWithoutFocus;
+    readonly bool applyDisplay;
     int cap = -1;
     bool hadFocus;
+    int displayApplied = -1;
 
     /// <param name="paced">false to run frames as fast as they come (the bench)</param>
     /// <param name="holdWithoutFocus">
     /// Whether a window that loses the focus holds the game (a plain run); a scenario or a bench keeps stepping.
     /// </param>
-    public WindowStepper(World world, IAppWindow window, bool paced = true, bool holdWithoutFocus = false)
+    /// <param name="applyDisplay">
+    /// Whether the player's display settings (mode, size, vsync) rule the window, with F11 and Alt+Enter; a scenario,
+    /// a bench or a run with <c>--size</c> or <c>--fullscreen</c> keeps the window it opened.
+    /// </param>
+    public WindowStepper(World world, IAppWindow window, bool paced = true, bool holdWithoutFocus = false, bool applyDisplay = false)
     {
         this.world = world;
         this.window = window;
         this.holdWithoutFocus = holdWithoutFocus;
+        this.applyDisplay = applyDisplay;
         pacer = paced ? new FramePacer(window.Vsync, window.RefreshRate) : null;
     }
 
@@ -35,9 +43,17 @@ public sealed class WindowStepper : IFrameStepper
         frameTime = 0;
         if (window.ShouldClose) return false;
         float real = window.FrameTime;
+        var settings = world.Settings;
+        if (applyDisplay && settings.Version != displayApplied)
+        {
+            displayApplied = settings.Version;
+            bool vsyncBefore = window.Vsync;
+            window.SetDisplay(settings.DisplayMode, settings.Width, settings.Height, settings.Vsync);
+            if (window.Vsync != vsyncBefore) pacer?.VsyncAsked(window.Vsync);
+        }
         if (pacer is not null)
         {
-            int next = pacer.Next(real, world.Services.Device?.TargetFrameRate ?? -1, world.Clock.TimeScale == 0);
+            int next = pacer.Next(real, world.Services.Device?.TargetFrameRate ?? -1, world.Clock.TimeScale == 0, settings.FrameCap);
             if (next != cap) window.SetFrameCap(cap = next);
         }
         frameTime = Math.Clamp(real, 0f, FrameClock.MaxFrameTime);
@@ -51,6 +67,7 @@ public sealed class WindowStepper : IFrameStepper
             world.FocusLost = hadFocus && !focused;
         }
         world.Step(frameTime);
+        if (applyDisplay && PlayerSettings.FullscreenKeys(world.Input)) settings.ToggleFullscreen();
         return true;
     }
 }

@@ -100,9 +100,10 @@ internal sealed class GpuMeshCache : IDisposable
     }
 
     /// <summary>
-    /// Releases at once every mesh that none of <paramref name="renderers"/> shows. Called when a scene has been left:
-    /// the GL's copies of its meshes would otherwise wait for a collection and the next sweep (24 MiB a visit of the
-    /// city). A mesh released here that comes back into view is uploaded again.
+    /// Releases at once every mesh that none of <paramref name="renderers"/> shows, unless a cache that outlives scenes
+    /// holds it (<see cref="Mesh.keptAcrossScenes"/>: it is shown again on the next visit, uploaded as it is). Called
+    /// when a scene has been left: the GL's copies of its meshes would otherwise wait for a collection and the next
+    /// sweep (24 MiB a visit of the city). A mesh released here that comes back into view is uploaded again.
     /// </summary>
     public void KeepOnly(IReadOnlyList<Engine.MeshRenderer> renderers)
     {
@@ -116,7 +117,7 @@ internal sealed class GpuMeshCache : IDisposable
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            if (e.KeptBy == mark) { entries[kept++] = e; continue; }
+            if (e.KeptBy == mark || e.Owner.TryGetTarget(out var held) && held.keptAcrossScenes) { entries[kept++] = e; continue; }
             e.Release();
             if (e.Owner.TryGetTarget(out var owner) && ReferenceEquals(owner.BackendHandle, e)) owner.BackendHandle = null;
         }

@@ -110,7 +110,40 @@ public sealed class RaylibBackend : IDisposable
     public void SetTargetFrameRate(int fps) => RL.SetTargetFPS(Math.Max(0, fps));
 
     /// <summary>Whether the window asked to wait for the display's refresh (a virtual display has none to give).</summary>
-    public bool Vsync { get; private init; }
+    public bool Vsync { get; private set; }
+
+    /// <summary>Windowed, borderless (a window the size of the monitor) or full screen, at once.</summary>
+    public void SetDisplay(Marksman.Engine.Settings.DisplayMode mode, int width, int height, bool vsync)
+    {
+        if (disposed) return;
+        // Leave the mode the window is in before entering another: the two toggles do not nest.
+        if (RL.IsWindowFullscreen() && mode != Marksman.Engine.Settings.DisplayMode.Fullscreen) RL.ToggleFullscreen();
+        if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode) && mode != Marksman.Engine.Settings.DisplayMode.Borderless) RL.ToggleBorderlessWindowed();
+        switch (mode)
+        {
+            case Marksman.Engine.Settings.DisplayMode.Windowed:
+                if (width > 0 && height > 0 && (RL.GetScreenWidth() != width || RL.GetScreenHeight() != height)) RL.SetWindowSize(width, height);
+                break;
+            case Marksman.Engine.Settings.DisplayMode.Borderless:
+                if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+                break;
+            case Marksman.Engine.Settings.DisplayMode.Fullscreen:
+                if (!RL.IsWindowFullscreen())
+                {
+                    // full screen takes the window's size as its video mode; none set: the monitor's own
+                    int monitor = RL.GetCurrentMonitor();
+                    int w = width > 0 ? width : RL.GetMonitorWidth(monitor), h = height > 0 ? height : RL.GetMonitorHeight(monitor);
+                    if (w > 0 && h > 0) RL.SetWindowSize(w, h);
+                    RL.ToggleFullscreen();
+                }
+                break;
+        }
+        if (vsync != Vsync)
+        {
+            if (vsync) RL.SetWindowState(ConfigFlags.VSyncHint); else RL.ClearWindowState(ConfigFlags.VSyncHint);
+            Vsync = vsync;
+        }
+    }
 
     /// <summary>The refresh rate of the window's monitor, 0 when it is not known.</summary>
     public int RefreshRate => RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());

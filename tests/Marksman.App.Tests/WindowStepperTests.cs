@@ -2,6 +2,7 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.Platform;
+using Marksman.Engine.Settings;
 
 namespace Marksman.App.Tests;
 
@@ -18,9 +19,16 @@ public class WindowStepperTests
         public bool ShouldClose => false;
         public float FrameTime => 1f / 60f;
         public Vector2 Size => new(1280, 720);
-        public bool Vsync => false;
+        public bool Vsync { get; private set; }
         public int RefreshRate => 60;
-        public void SetFrameCap(int framesPerSecond) { }
+        public int Cap = -1;
+        public void SetFrameCap(int framesPerSecond) => Cap = framesPerSecond;
+        public readonly List<string> Displays = new();
+        public void SetDisplay(DisplayMode mode, int width, int height, bool vsync)
+        {
+            Displays.Add($"{mode} {width}x{height} vsync={vsync}");
+            Vsync = vsync;
+        }
         public Marksman.Engine.UI.ITextMeasurer TextMeasurer => null;
         public void UseWindowText(World world) { }
         public IAudioDevice CreateAudio(EngineLog log) => new SilentAudioDevice();
@@ -48,5 +56,34 @@ public class WindowStepperTests
             seen += world.Held ? '1' : '0';
         }
         Assert.Equal(held, seen);
+    }
+
+    [Fact]
+    public void Display_settings_reach_the_window_once_per_change_and_F11_toggles_full_screen()
+    {
+        using var world = WorldComposer.Compose(0);
+        world.Log.EchoToConsole = false;
+        var window = new FakeWindow();
+        var stepper = new WindowStepper(world, window, paced: true, applyDisplay: true);
+        stepper.Step(out _);
+        stepper.Step(out _);
+        Assert.Equal(new[] { "Windowed 0x0 vsync=True" }, window.Displays);
+
+        world.Settings.Width = 1600; world.Settings.Height = 900; world.Settings.FrameCap = 144;
+        stepper.Step(out _);
+        Assert.Equal("Windowed 1600x900 vsync=True", window.Displays[^1]);
+        Assert.Equal(144, window.Cap);
+
+        world.Input.SetHeld(KeyCode.F11, true);
+        stepper.Step(out _);
+        Assert.Equal(DisplayMode.Fullscreen, world.Settings.DisplayMode);
+        world.Input.SetHeld(KeyCode.F11, false);
+        stepper.Step(out _);
+        Assert.Equal("Fullscreen 1600x900 vsync=True", window.Displays[^1]);
+
+        // a scenario's window keeps what it opened with
+        var kept = new FakeWindow();
+        new WindowStepper(world, kept, paced: false).Step(out _);
+        Assert.Empty(kept.Displays);
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Marksman.Engine.Core;
 
@@ -13,17 +14,17 @@ namespace Marksman.Engine;
 public class Animation : Behaviour, IEnumerable<AnimationState>
 {
     /// <summary>The clip played when the animation starts (added to the clips if missing).</summary>
-    public AnimationClip clip;
+    public AnimationClip? clip;
     public bool playAutomatically = true;
 
     List<AnimationState> states = new();
     List<string> queue = new();
     HashSet<string> warnedMissing = new(StringComparer.Ordinal);
-    AnimationState current;          // the clip the others fade out for and the queue waits on
-    AnimationState waitingOn;        // the state the queue head's end point was taken from
+    AnimationState? current;         // the clip the others fade out for and the queue waits on
+    AnimationState? waitingOn;       // the state the queue head's end point was taken from
     float waitUntil;                 // in that state's time
     bool restPending;                // the last clip stopped: put the bones back once
-    Rig rig;
+    Rig? rig;
     Pose[] posesScratch = Array.Empty<Pose>();
     float[] weightsScratch = Array.Empty<float>();
 
@@ -32,12 +33,12 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
         get { foreach (var s in states) if (s.enabled) return true; return false; }
     }
 
-    public AnimationState this[string clipName] => Find(clipName);
+    public AnimationState? this[string clipName] => Find(clipName);
 
     public int GetClipCount() => states.Count;
-    public AnimationClip GetClip(string clipName) => Find(clipName)?.clip;
+    public AnimationClip? GetClip(string clipName) => Find(clipName)?.clip;
 
-    public void AddClip(AnimationClip newClip)
+    public void AddClip(AnimationClip? newClip)
     {
         if (newClip is null) return;
         var existing = Find(newClip.name);
@@ -53,7 +54,7 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
     }
 
     /// <summary>Adds a clip under another name.</summary>
-    public void AddClip(AnimationClip newClip, string newName)
+    public void AddClip(AnimationClip? newClip, string newName)
     {
         if (newClip is null) return;
         AddClip(newClip.name == newName ? newClip : newClip.Renamed(newName));
@@ -119,7 +120,7 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
     /// Plays a clip when the current one ends (a looping current clip: at the end of its current loop); at once
     /// when nothing plays. Queued clips play in the order they were queued.
     /// </summary>
-    public AnimationState PlayQueued(string clipName)
+    public AnimationState? PlayQueued(string clipName)
     {
         var s = Require(clipName, nameof(PlayQueued));
         if (s is null) return null;
@@ -167,14 +168,14 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
         Play(clip.name);
     }
 
-    AnimationState Find(string clipName)
+    AnimationState? Find(string? clipName)
     {
         if (clipName is null) return null;
         foreach (var s in states) if (s.name == clipName) return s;
         return null;
     }
 
-    AnimationState Require(string clipName, string operation)
+    AnimationState? Require(string? clipName, string operation)
     {
         var s = Find(clipName);
         if (s is null && warnedMissing.Add(clipName ?? "")) 
@@ -306,7 +307,7 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
     {
         // The copy must not share playback state with the object it was copied from.
         var copies = new List<AnimationState>(states.Count);
-        AnimationState newCurrent = null;
+        AnimationState? newCurrent = null;
         foreach (var s in states)
         {
             var c = s.CopyFor();

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>One clip's playback on one <see cref="Animation"/>: its time, speed, blend weight and whether it plays.</summary>
@@ -5,8 +6,8 @@ public sealed class AnimationState
 {
     internal float fadeTarget = -1f; // below zero: no fade running
     internal float fadeSpeed;
-    internal Pose pose;
-    internal Rig poseRig;
+    internal Pose? pose;
+    internal Rig? poseRig;
     internal int poseVersion;
 
     internal AnimationState(AnimationClip clip)

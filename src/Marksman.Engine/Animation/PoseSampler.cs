@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>Writes a clip's bone offsets from the rest pose at <paramref name="time"/> seconds into its length.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Marksman.Engine.Core;
 
@@ -72,7 +73,7 @@ public sealed class Rig : Component
         return found;
     }
 
-    static Transform FindDescendant(Transform t, string n)
+    static Transform? FindDescendant(Transform t, string n)
     {
         foreach (var c in t.Children)
         {
@@ -83,7 +84,7 @@ public sealed class Rig : Component
         return null;
     }
 
-    public Transform GetBone(string boneName) => index.TryGetValue(boneName ?? "", out int i) ? bones[i] : null;
+    public Transform? GetBone(string? boneName) => index.TryGetValue(boneName ?? "", out int i) ? bones[i] : null;
     public Vector3 RestPosition(string boneName) => index.TryGetValue(boneName ?? "", out int i) ? restPositions[i] : Vector3.Zero;
     public Quaternion RestRotation(string boneName) => index.TryGetValue(boneName ?? "", out int i) ? restRotations[i] : Quaternion.Identity;
 

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>What a clip does when its time passes its length.</summary>

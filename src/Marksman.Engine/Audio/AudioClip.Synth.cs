@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine;
 
 public sealed partial class AudioClip
@@ -66,7 +67,7 @@ public sealed partial class AudioClip
         /// <paramref name="dry"/> followed by its echo off distant walls: <paramref name="repeats"/> darker, softer
         /// copies, the first <paramref name="delay"/> seconds after it, each <paramref name="level"/> of the one before.
         /// </summary>
-        public static AudioClip Echo(AudioClip dry, float delay = 0.45f, float level = 0.35f, int repeats = 2, string name = "echo")
+        public static AudioClip? Echo(AudioClip? dry, float delay = 0.45f, float level = 0.35f, int repeats = 2, string name = "echo")
         {
             if (dry is null) return null;
             var src = dry.Data;

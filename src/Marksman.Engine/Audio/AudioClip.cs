@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Audio;
 
 namespace Marksman.Engine;
@@ -42,7 +43,7 @@ public sealed partial class AudioClip
     }
 
     /// <summary>Reads a WAV file from disk; a missing, unreadable or bad file gives null and a log line.</summary>
-    public static AudioClip FromWavFile(string path)
+    public static AudioClip? FromWavFile(string path)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
@@ -58,7 +59,7 @@ public sealed partial class AudioClip
     /// Reads a RIFF WAVE file of 8-bit (unsigned) or 16-bit (signed) PCM, mono or stereo. Anything else, or a file
     /// cut short, gives null and one log line.
     /// </summary>
-    public static AudioClip FromWav(byte[] bytes, string name = "wav") => WavReader.Read(bytes, name);
+    public static AudioClip? FromWav(byte[]? bytes, string name = "wav") => WavReader.Read(bytes, name);
 
     /// <summary>The clip as a 16-bit PCM WAV file.</summary>
     public byte[] ToWav() => WavReader.Encode16(this);

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>The enabled sound sources of one world and its master listener.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine;
@@ -12,7 +14,7 @@ public class AudioSource : Behaviour
 {
     struct OneShot { public int voice; public float scale, sentVolume; public bool sentPaused; public AudioClip clip; }
 
-    public AudioClip clip;
+    public AudioClip? clip;
     /// <summary>Read when the clip starts; a change while it plays counts from the next Play.</summary>
     public bool loop;
     /// <summary>Plays <see cref="clip"/> whenever the source is enabled.</summary>
@@ -20,6 +22,8 @@ public class AudioSource : Behaviour
     public bool mute;
     /// <summary>Keeps playing while the listener is paused (UI sounds of a pause menu).</summary>
     public bool ignoreListenerPause;
+    /// <summary>Music, not an effect: the player's music volume scales it instead of the effects volume.</summary>
+    public bool music;
 
     float volumeField = 1f;
     float pitchField = 1f;
@@ -116,7 +120,7 @@ public class AudioSource : Behaviour
         gameObject.world.Audio.Remove(this);
     }
 
-    bool CanPlay(AudioClip c)
+    bool CanPlay([NotNullWhen(true)] AudioClip? c)
     {
         if (!isActiveAndEnabled)
         {
@@ -133,22 +137,24 @@ public class AudioSource : Behaviour
 
     void Log(string line) => (owner?.world ?? World.Current).Log.LogWarning(line);
 
-    IAudioDevice Device => owner?.world?.GetSystem<AudioSystem>()?.Device;
+    IAudioDevice? Device => owner?.world?.GetSystem<AudioSystem>()?.Device;
 
     float EffectiveVolume => mute ? 0f : volumeField;
 
     /// <summary>One frame: start what was asked for, push changes, and learn which voices ended.</summary>
-    internal void Sync(IAudioDevice device, bool listenerPaused, bool platformHeld, float realDt)
+    /// <param name="kindVolume">the player's volume for this source's kind (music or effects)</param>
+    internal void Sync(IAudioDevice device, bool listenerPaused, bool platformHeld, float realDt, float kindVolume = 1f)
     {
         bool hold = paused || platformHeld || (listenerPaused && !ignoreListenerPause);
-        float vol = EffectiveVolume;
+        float vol = EffectiveVolume * kindVolume;
         float p = SilentAudioDevice.EffectivePitch(pitchField);
 
         if (playRequested)
         {
             playRequested = false;
             if (voice != 0) device.Stop(voice);
-            voice = device.Play(clip, vol, p, loop);
+            // the clip may have been taken away since Play: then nothing starts
+            voice = clip is null ? 0 : device.Play(clip, vol, p, loop);
             sentVolume = vol; sentPitch = p; sentPaused = false;
             if (voice == 0) { playing = false; position = 0; }
             else if (hold) { device.SetPaused(voice, true); sentPaused = true; }
@@ -184,7 +190,7 @@ public class AudioSource : Behaviour
         pendingOneShots.Clear();
     }
 
-    internal void StopVoices(IAudioDevice device)
+    internal void StopVoices(IAudioDevice? device)
     {
         if (device is not null)
         {

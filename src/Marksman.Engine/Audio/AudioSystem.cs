@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine;
@@ -12,7 +13,7 @@ public sealed class AudioSystem : EngineSystem
 {
     readonly List<AudioSource> snapshot = new();
     readonly SilentAudioDevice silent = new();
-    IAudioDevice lastDevice;
+    IAudioDevice? lastDevice;
     float pushedMasterVolume = -1f;
 
     /// <summary>After animation and the UI's layout have had their turn.</summary>
@@ -28,7 +29,10 @@ public sealed class AudioSystem : EngineSystem
 
     public override void OnAfterLateUpdate()
     {
-        float listenerVolume = World.Audio.ListenerVolume;
+        // The player's master volume scales what the game sets as its own.
+        var settings = World.Settings;
+        float listenerVolume = World.Audio.ListenerVolume * settings.MasterVolume;
+        float musicVolume = settings.MusicVolume, effectsVolume = settings.EffectsVolume;
         var device = Device;
         if (!ReferenceEquals(device, lastDevice))
         {
@@ -52,7 +56,7 @@ public sealed class AudioSystem : EngineSystem
             if (s.destroyed) continue;
             try
             {
-                s.Sync(device, World.Audio.ListenerPaused, World.Held, dt);
+                s.Sync(device, World.Audio.ListenerPaused, World.Held, dt, s.music ? musicVolume : effectsVolume);
                 if (s.destroyWhenDone && !s.isPlaying) { s.destroyWhenDone = false; World.Destroy(s.gameObject, 0f); }
             }
             catch (Exception ex) { World.Log.LogException(ex); }

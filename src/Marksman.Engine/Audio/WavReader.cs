@@ -1,3 +1,4 @@
+#nullable enable
 using System.Buffers.Binary;
 
 namespace Marksman.Engine.Audio;
@@ -7,17 +8,17 @@ internal static class WavReader
 {
     const ushort FormatPcm = 1, FormatExtensible = 0xFFFE;
 
-    public static AudioClip Read(byte[] bytes, string name)
+    public static AudioClip? Read(byte[]? bytes, string name)
     {
-        string error = null;
-        AudioClip clip = null;
+        string? error = null;
+        AudioClip? clip = null;
         try { clip = Decode(bytes, name, out error); }
         catch (Exception ex) { error = "unreadable (" + ex.Message + ")"; }
         if (clip is null) AudioLog.Warn($"Sound '{name}' is not a usable WAV file: {error}.");
         return clip;
     }
 
-    static AudioClip Decode(byte[] bytes, string name, out string error)
+    static AudioClip? Decode(byte[]? bytes, string name, out string? error)
     {
         error = null;
         if (bytes is null || bytes.Length < 12) { error = "too short for a RIFF header"; return null; }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Marksman.Engine.Scheduling;
 

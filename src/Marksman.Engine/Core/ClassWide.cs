@@ -1,3 +1,4 @@
+#nullable enable
 using System.Reflection;
 
 namespace Marksman.Engine.Core;
@@ -13,7 +14,7 @@ public sealed class ClassWideAttribute : Attribute { }
 public static class ClassWideState
 {
     static readonly object gate = new();
-    static readonly Dictionary<FieldInfo, object> firstValues = new();
+    static readonly Dictionary<FieldInfo, object?> firstValues = new();
     static readonly HashSet<Assembly> scanned = new();
 
     /// <summary>Returns every class-wide field of the loaded assemblies to its first value.</summary>
@@ -35,7 +36,7 @@ public static class ClassWideState
         if (!References(asm)) return;
         Type[] types;
         try { types = asm.GetTypes(); }
-        catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(t => t is not null).ToArray(); }
+        catch (ReflectionTypeLoadException ex) { types = ex.Types.OfType<Type>().ToArray(); }
         foreach (var t in types)
         {
             // Types the compiler made (closures, iterators, lambdas' caches) carry no marked state; enums only constants.
@@ -60,5 +61,5 @@ public static class ClassWideState
     }
 
     // Arrays are copied so that a run that writes into one does not change the first value.
-    static object CopyOf(object value) => value is Array a ? a.Clone() : value;
+    static object? CopyOf(object? value) => value is Array a ? a.Clone() : value;
 }

@@ -1,9 +1,10 @@
+#nullable enable
 namespace Marksman.Engine.Core;
 
 /// <summary>A piece of an object. Engine components hook the lifecycle through the internal callbacks.</summary>
 public abstract class Component : EngineObject
 {
-    internal GameObject owner;
+    internal GameObject owner = null!;
     internal bool awoken;
 
     public GameObject gameObject => owner;
@@ -11,9 +12,9 @@ public abstract class Component : EngineObject
     public string tag { get => owner.tag; set => owner.tag = value; }
     public new string name { get => owner?.name ?? base.name; set { if (owner is not null) owner.name = value; else base.name = value; } }
 
-    public T GetComponent<T>() where T : class => owner.GetComponent<T>();
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => owner.GetComponentInChildren<T>(includeInactive);
-    public T GetComponentInParent<T>() where T : class => owner.GetComponentInParent<T>();
+    public T? GetComponent<T>() where T : class => owner.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => owner.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => owner.GetComponentInParent<T>();
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => owner.GetComponentsInChildren<T>(includeInactive);
     public bool CompareTag(string t) => owner.tag == t;
 

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>The debug log as behaviours write to it.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
@@ -11,10 +12,10 @@ public sealed class EngineLog : IDisposable
     public const int MaxLineLength = 16 * 1024;
     public const long MaxFileBytes = 4L << 20;
     readonly object gate = new();
-    StreamWriter file;
-    string filePath;
+    StreamWriter? file;
+    string? filePath;
     long fileBytes;
-    public event Action<LogLevel, string> LineWritten;
+    public event Action<LogLevel, string>? LineWritten;
     public bool EchoToConsole { get; set; } = true;
     /// <summary>The least level the console shows; the file and the listeners get every line.</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
@@ -72,6 +73,7 @@ public sealed class EngineLog : IDisposable
     // The full file becomes NAME.1 and a fresh one starts; a log that cannot rotate keeps writing where it is.
     void Rotate()
     {
+        if (filePath is null) return;
         CloseFile();
         try { File.Move(filePath, filePath + ".1", overwrite: true); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Core;
 
 /// <summary>
@@ -12,7 +13,7 @@ public abstract class EngineObject
     /// <summary>True until the object is destroyed.</summary>
     public bool IsAlive => !destroyed;
 
-    public static bool operator ==(EngineObject a, EngineObject b)
+    public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         bool aNull = a is null || a.destroyed;
         bool bNull = b is null || b.destroyed;
@@ -20,9 +21,9 @@ public abstract class EngineObject
         return ReferenceEquals(a, b);
     }
 
-    public static bool operator !=(EngineObject a, EngineObject b) => !(a == b);
-    public static implicit operator bool(EngineObject o) => o is not null && !o.destroyed;
-    public override bool Equals(object obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+    public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed;
+    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
     public override string ToString() => $"{name} ({GetType().Name})";
 
@@ -43,12 +44,12 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original) where T : EngineObject => World.Current.Instantiate(original, null, null, null);
     public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) where T : EngineObject
         => World.Current.Instantiate(original, position, rotation, null);
-    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent) where T : EngineObject
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent) where T : EngineObject
         => World.Current.Instantiate(original, position, rotation, parent);
     public static T Instantiate<T>(T original, Transform parent) where T : EngineObject
         => World.Current.Instantiate(original, null, null, parent);
 
     /// <summary>The first live, active component of a type in the loaded scenes and survivors.</summary>
-    public static T FindObjectOfType<T>(bool includeInactive = false) where T : Component => World.Current.Objects.FindObjectOfType<T>(includeInactive);
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : Component => World.Current.Objects.FindObjectOfType<T>(includeInactive);
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : Component => World.Current.Objects.FindObjectsOfType<T>(includeInactive);
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Core;
 
 /// <summary>
@@ -12,7 +13,7 @@ public abstract class EngineSystem
     /// they still get <see cref="OnInput"/> and <see cref="OnAfterLateUpdate"/>; every other system waits.
     /// </summary>
     public virtual bool RunsWhileHeld => false;
-    protected internal World World { get; internal set; }
+    protected internal World World { get; internal set; } = null!;
     /// <summary>After the devices were read: pointer presses reach their targets here.</summary>
     public virtual void OnInput() { }
     /// <summary>One physics step of <see cref="FrameClock.FixedStep"/>, after every behaviour's FixedUpdate.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Platform;
 using Marksman.Engine.Services;
 

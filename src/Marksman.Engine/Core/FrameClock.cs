@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Core;
 
 /// <summary>The one clock of a run, advanced once per frame. Nothing else in the games reads the wall clock.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 namespace Marksman.Engine.Core;
 
 /// <summary>An object in a scene: a name, a tag, an own active state, a transform and components.</summary>
@@ -81,13 +83,13 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         foreach (var c in components) if (c is T t && !c.destroyed) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) is not null;
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => (component = GetComponent<T>()) is not null;
 
     public T[] GetComponents<T>() where T : class
     {
@@ -98,7 +100,7 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
@@ -125,7 +127,7 @@ public sealed class GameObject : EngineObject
         foreach (var child in go.transformComponent.children) Collect(child.owner, into, includeInactive);
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = transformComponent; t is not null; t = t.parentTransform)
         {
@@ -138,14 +140,14 @@ public sealed class GameObject : EngineObject
     public bool CompareTag(string t) => tag == t;
 
     /// <summary>The active object with this name, or the path "Parent/Child" from a root.</summary>
-    public static GameObject Find(string nameOrPath) => World.Current.Objects.Find(nameOrPath);
-    public static GameObject FindWithTag(string tag) => World.Current.Objects.FindWithTag(tag);
-    public static GameObject FindWithTag(string tag, bool includeInactive) => World.Current.Objects.FindWithTag(tag, includeInactive);
-    public static GameObject FindGameObjectWithTag(string tag) => World.Current.Objects.FindWithTag(tag);
+    public static GameObject? Find(string nameOrPath) => World.Current.Objects.Find(nameOrPath);
+    public static GameObject? FindWithTag(string tag) => World.Current.Objects.FindWithTag(tag);
+    public static GameObject? FindWithTag(string tag, bool includeInactive) => World.Current.Objects.FindWithTag(tag, includeInactive);
+    public static GameObject? FindGameObjectWithTag(string tag) => World.Current.Objects.FindWithTag(tag);
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.Objects.FindAllWithTag(tag);
     /// <summary>The same into a list the caller keeps (cleared first), so that a per-frame count allocates nothing.</summary>
     public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => World.Current.Objects.FindAllWithTag(tag, results);
 
     /// <summary>Calls an operation with no argument, or one string, on every behaviour of this object that has it.</summary>
-    public bool SendMessage(string operation, string argument = null) => world.Messages.Send(this, operation, argument);
+    public bool SendMessage(string operation, string? argument = null) => world.Messages.Send(this, operation, argument);
 }

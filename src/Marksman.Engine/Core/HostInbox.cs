@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 
 namespace Marksman.Engine.Core;
@@ -59,7 +60,7 @@ public sealed class MessageDispatch
     readonly World world;
     internal MessageDispatch(World world) { this.world = world; }
 
-    public bool Send(GameObject target, string operation, string argument)
+    public bool Send(GameObject target, string operation, string? argument)
     {
         bool any = false;
         foreach (var c in target.components.ToArray())

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Core;
 
 /// <summary>
@@ -142,7 +143,7 @@ internal sealed class Lifecycle
             {
                 if (b.enableCalled) { b.enableCalled = false; world.Guard(b, static x => x.EngineDisable()); }
             }
-            else if (c.owner.activeInHierarchy) world.Guard(c, static x => x.EngineDisable());
+            else if (c.owner is { activeInHierarchy: true }) world.Guard(c, static x => x.EngineDisable());
             world.Guard(c, static x => x.EngineDestroy());
         }
         c.destroyed = true;

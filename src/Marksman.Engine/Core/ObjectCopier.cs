@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Reflection;
 
@@ -20,7 +21,7 @@ internal static class ObjectCopier
         return copy;
     }
 
-    static GameObject CopyTree(World world, GameObject source, Transform parent, Dictionary<EngineObject, EngineObject> map)
+    static GameObject CopyTree(World world, GameObject source, Transform? parent, Dictionary<EngineObject, EngineObject> map)
     {
         var go = new GameObject(source.name, world)
         {
@@ -42,7 +43,7 @@ internal static class ObjectCopier
                 continue;
             }
             var clone = c.ShallowCopy();
-            clone.owner = null;
+            clone.owner = null!;
             clone.awoken = false;
             clone.destroyed = false;
             if (clone is Behaviour b) { b.started = false; b.enableCalled = false; }
@@ -58,7 +59,7 @@ internal static class ObjectCopier
 
     static Transform CloneTransform(Transform t)
     {
-        var n = (Transform)Activator.CreateInstance(t.GetType());
+        var n = (Transform)Activator.CreateInstance(t.GetType())!;
         foreach (var f in AllFields(t.GetType()))
         {
             if (f.DeclaringType == typeof(Transform) || f.DeclaringType == typeof(Component) || f.DeclaringType == typeof(EngineObject)) continue;
@@ -67,7 +68,7 @@ internal static class ObjectCopier
         return n;
     }
 
-    static IEnumerable<FieldInfo> AllFields(Type t)
+    static IEnumerable<FieldInfo> AllFields(Type? t)
     {
         for (; t is not null && t != typeof(object); t = t.BaseType)
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -93,7 +94,7 @@ internal static class ObjectCopier
                     break;
                 case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                     // each copy gets its own list, as if it had been read from the scene anew
-                    var nl = (IList)Activator.CreateInstance(value.GetType());
+                    var nl = (IList)Activator.CreateInstance(value.GetType())!;
                     foreach (var item in list) nl.Add(item is EngineObject e2 && map.TryGetValue(e2, out var m2) ? m2 : item);
                     f.SetValue(c, nl);
                     break;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Core;
 
 /// <summary>Every live object of a world, with the look-ups game code uses.</summary>
@@ -18,7 +19,7 @@ public sealed class ObjectRegistry
     internal void Unregister(GameObject go) => all.Remove(go);
 
     /// <summary>Active objects only. "A/B" is a path from an object named A down to its child B.</summary>
-    public GameObject Find(string nameOrPath, bool includeInactive = false)
+    public GameObject? Find(string nameOrPath, bool includeInactive = false)
     {
         if (string.IsNullOrEmpty(nameOrPath)) return null;
         bool rooted = nameOrPath.StartsWith('/');
@@ -35,12 +36,12 @@ public sealed class ObjectRegistry
         return null;
     }
 
-    public GameObject FindWithTag(string tag) => FindWithTag(tag, includeInactive: false);
+    public GameObject? FindWithTag(string tag) => FindWithTag(tag, includeInactive: false);
 
     /// <summary>The first live object with the tag, an active one before any inactive one.</summary>
-    public GameObject FindWithTag(string tag, bool includeInactive)
+    public GameObject? FindWithTag(string tag, bool includeInactive)
     {
-        GameObject inactive = null;
+        GameObject? inactive = null;
         foreach (var go in all)
         {
             if (go.destroyed || go.tag != tag) continue;
@@ -65,7 +66,7 @@ public sealed class ObjectRegistry
         foreach (var go in all) if (!go.destroyed && go.tag == tag && go.activeInHierarchy) into.Add(go);
     }
 
-    public T FindObjectOfType<T>(bool includeInactive) where T : Component
+    public T? FindObjectOfType<T>(bool includeInactive) where T : Component
     {
         foreach (var go in all)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -25,15 +26,15 @@ public static class OperationTable
     static readonly Assembly Engine = typeof(Behaviour).Assembly;
 
     /// <summary>The host-callable operation with one string parameter, or null.</summary>
-    public static MethodInfo InboundWithString(Type type, string name) => Find(For(type).InboundWithString, name);
+    public static MethodInfo? InboundWithString(Type type, string name) => Find(For(type).InboundWithString, name);
 
     /// <summary>The host-callable operation without parameters, or null.</summary>
-    public static MethodInfo InboundPlain(Type type, string name) => Find(For(type).InboundPlain, name);
+    public static MethodInfo? InboundPlain(Type type, string name) => Find(For(type).InboundPlain, name);
 
     /// <summary>The operation a scheduled call by this name runs, or null.</summary>
-    public static MethodInfo Scheduled(Type type, string name) => Find(For(type).Scheduled, name);
+    public static MethodInfo? Scheduled(Type type, string name) => Find(For(type).Scheduled, name);
 
-    static MethodInfo Find(Dictionary<string, MethodInfo> table, string name) =>
+    static MethodInfo? Find(Dictionary<string, MethodInfo> table, string? name) =>
         name is not null && table.TryGetValue(name, out var m) ? m : null;
 
     static Table For(Type type) => tables.GetOrAdd(type, static t => Build(t));

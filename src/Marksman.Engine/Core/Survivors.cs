@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Core;
 
 /// <summary>Single instances that survive scene loads: the first one wins, later copies destroy themselves.</summary>

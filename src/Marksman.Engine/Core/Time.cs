@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>The frame clock as behaviours read it. Inside a physics step, deltaTime is the fixed step.</summary>

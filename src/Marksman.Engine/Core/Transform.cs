@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Marksman.Engine.Core;
@@ -8,7 +9,7 @@ namespace Marksman.Engine.Core;
 /// </summary>
 public class Transform : Component
 {
-    internal Transform parentTransform;
+    internal Transform? parentTransform;
     internal readonly List<Transform> children = new();
 
     Vector3 localPos;
@@ -74,7 +75,7 @@ public class Transform : Component
     /// <summary>Tells the UI's layout that something it reads has changed.</summary>
     internal void UiChanged() => owner?.world?.UiChanged();
 
-    public Transform parent
+    public Transform? parent
     {
         get => parentTransform;
         set => SetParent(value, true);
@@ -89,7 +90,7 @@ public class Transform : Component
         get { var t = this; while (t.parentTransform is not null) t = t.parentTransform; return t; }
     }
 
-    public void SetParent(Transform newParent, bool worldPositionStays = true)
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (ReferenceEquals(newParent, parentTransform)) return;
         for (var p = newParent; p is not null; p = p.parentTransform)
@@ -191,12 +192,12 @@ public class Transform : Component
     public void LookAt(Transform target) => LookAt(target.position);
 
     /// <summary>A child by name, or a path "A/B" below this transform.</summary>
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
         var t = this;
         foreach (var part in path.Split('/'))
         {
-            Transform next = null;
+            Transform? next = null;
             foreach (var c in t.children) if (c.gameObject.name == part) { next = c; break; }
             if (next is null) return null;
             t = next;

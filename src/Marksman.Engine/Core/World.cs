@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Marksman.Engine.Platform;
 using Marksman.Engine.Scenes;
@@ -8,21 +9,23 @@ namespace Marksman.Engine.Core;
 /// <summary>The services a world reaches the outside through. Missing ones are harmless stand-ins.</summary>
 public sealed class WorldServices
 {
-    public IDevice Device { get; set; }
-    public IPrefsStore Prefs { get; set; }
-    public IHostActivity Host { get; set; }
-    public IWeb Web { get; set; }
-    public IShareService Share { get; set; }
-    public IAssetPackages Packages { get; set; }
-    public IAudioDevice Audio { get; set; }
-    public IRenderer Renderer { get; set; }
-    public IInputSource InputSource { get; set; }
+    public IDevice? Device { get; set; }
+    public IPrefsStore? Prefs { get; set; }
+    public IHostActivity? Host { get; set; }
+    public IWeb? Web { get; set; }
+    public IShareService? Share { get; set; }
+    public IAssetPackages? Packages { get; set; }
+    public IAudioDevice? Audio { get; set; }
+    public IRenderer? Renderer { get; set; }
+    public IInputSource? InputSource { get; set; }
     /// <summary>The window's cursor; none when headless.</summary>
-    public ICursor Cursor { get; set; }
+    public ICursor? Cursor { get; set; }
     /// <summary>The desktop's clipboard; none when headless.</summary>
-    public IClipboard Clipboard { get; set; }
+    public IClipboard? Clipboard { get; set; }
     /// <summary>How wide and tall text is when drawn: the window's font, or an estimate when there is none.</summary>
-    public UI.ITextMeasurer TextMeasurer { get; set; }
+    public UI.ITextMeasurer? TextMeasurer { get; set; }
+    /// <summary>The player's settings file (kept apart from the game's store); none: settings live in memory.</summary>
+    public IPrefsStore? Settings { get; set; }
 }
 
 /// <summary>
@@ -37,11 +40,11 @@ public sealed class WorldServices
 /// </summary>
 public sealed class World : IDisposable
 {
-    [ThreadStatic] static World current;
+    [ThreadStatic] static World? current;
 
     /// <summary>The world the calling thread runs. Behaviours reach the engine through it.</summary>
     public static World Current => current ?? throw new InvalidOperationException("No world is running on this thread.");
-    public static World CurrentOrNull => current;
+    public static World? CurrentOrNull => current;
 
     public FrameClock Clock { get; } = new();
     public ObjectRegistry Objects { get; }
@@ -55,6 +58,9 @@ public sealed class World : IDisposable
     public InputState Input { get; } = new();
     public System.Random Random { get; private set; }
     public WorldServices Services { get; }
+    /// <summary>The player's settings, read from <see cref="WorldServices.Settings"/>.</summary>
+    public Settings.PlayerSettings Settings => settings ??= new Settings.PlayerSettings(Services.Settings ??= new Services.MemoryPrefsStore(), Log);
+    Settings.PlayerSettings? settings;
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     /// <summary>The game's UI for this frame, filled by the UI toolkit, drawn above the 3D view.</summary>
     public UI.UiDrawList UiDrawList { get; } = new();
@@ -85,9 +91,9 @@ public sealed class World : IDisposable
     readonly List<(EngineObject target, double at)> delayedDestroys = new();
 
     /// <summary>Raised at the very end of a frame, after rendering.</summary>
-    public event Action FrameEnded;
+    public event Action? FrameEnded;
 
-    internal World(int seed = 0, WorldServices services = null, EngineLog log = null)
+    internal World(int seed = 0, WorldServices? services = null, EngineLog? log = null)
     {
         Log = log ?? new EngineLog();
         Services = services ?? new WorldServices();
@@ -128,7 +134,7 @@ public sealed class World : IDisposable
         return system;
     }
 
-    public T GetSystem<T>() where T : EngineSystem
+    public T? GetSystem<T>() where T : EngineSystem
     {
         foreach (var s in systems) if (s is T t) return t;
         return null;
@@ -144,7 +150,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Loads the first scene before the first frame.</summary>
-    public void Start(SceneBuildList buildList, string firstScene = null)
+    public void Start(SceneBuildList buildList, string? firstScene = null)
     {
         MakeCurrent();
         Scenes.BuildList = buildList;
@@ -334,7 +340,7 @@ public sealed class World : IDisposable
         delayedDestroys.RemoveAll(static d => d.target.destroyed);
     }
 
-    public T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform parent) where T : EngineObject
+    public T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent) where T : EngineObject
     {
         MakeCurrent();
         var sourceObject = original as GameObject ?? (original as Component)?.gameObject
@@ -347,9 +353,10 @@ public sealed class World : IDisposable
             if (position is not null) copy.transform.position = position.Value;
             if (rotation is not null) copy.transform.rotation = rotation.Value;
         }
-        if (original is GameObject) return copy as T;
+        // the copy is of the original's own type, and so is its component at the original's index
+        if (original is GameObject) return (copy as T)!;
         var index = Array.IndexOf(sourceObject.components.ToArray(), original as Component);
-        return copy.components[index] as T;
+        return (copy.components[index] as T)!;
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.UI;
 
 namespace Marksman.Engine.Core;
@@ -12,7 +13,7 @@ namespace Marksman.Engine.Core;
 /// </summary>
 public static class WorldComposer
 {
-    public static World Compose(int seed = 0, WorldServices services = null, EngineLog log = null)
+    public static World Compose(int seed = 0, WorldServices? services = null, EngineLog? log = null)
     {
         var world = new World(seed, services, log);
         world.AddSystem(new PhysicsSystem());

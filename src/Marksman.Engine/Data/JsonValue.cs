@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Marksman.Engine;
@@ -29,7 +31,8 @@ public sealed class JsonValue
     /// <summary>Where this value sits, e.g. "$.ads[2].url".</summary>
     public string Path { get; }
     /// <summary>Null for a value; else why there is none.</summary>
-    public string Error { get; }
+    public string? Error { get; }
+    [MemberNotNullWhen(true, nameof(Error))]
     public bool IsError => Error is not null;
 
     /// <summary>"object", "array", "string", "number", "bool", "null"; "error" for an error value.</summary>
@@ -65,9 +68,9 @@ public sealed class JsonValue
         return found;
     }
 
-    public bool TryGetString(out string value, out string error) => Read(JsonValueKind.String, "string", static e => e.GetString(), out value, out error);
+    public bool TryGetString([MaybeNullWhen(false)] out string value, [NotNullWhen(false)] out string? error) => Read(JsonValueKind.String, "string", static e => e.GetString() ?? "", out value, out error);
 
-    public bool TryGetBool(out bool value, out string error)
+    public bool TryGetBool(out bool value, [NotNullWhen(false)] out string? error)
     {
         value = false;
         if (!Check(out error)) return false;
@@ -76,7 +79,7 @@ public sealed class JsonValue
         return false;
     }
 
-    public bool TryGetInt(out int value, out string error)
+    public bool TryGetInt(out int value, [NotNullWhen(false)] out string? error)
     {
         value = 0;
         if (!Check(out error)) return false;
@@ -85,7 +88,7 @@ public sealed class JsonValue
         return false;
     }
 
-    public bool TryGetFloat(out float value, out string error)
+    public bool TryGetFloat(out float value, [NotNullWhen(false)] out string? error)
     {
         value = 0;
         if (!Check(out error)) return false;
@@ -94,7 +97,7 @@ public sealed class JsonValue
         return false;
     }
 
-    public bool TryGetArray(out IReadOnlyList<JsonValue> items, out string error)
+    public bool TryGetArray(out IReadOnlyList<JsonValue> items, [NotNullWhen(false)] out string? error)
     {
         items = None;
         if (!Check(out error)) return false;
@@ -106,7 +109,7 @@ public sealed class JsonValue
         return true;
     }
 
-    public bool TryGetObject(out JsonValue value, out string error)
+    public bool TryGetObject(out JsonValue value, [NotNullWhen(false)] out string? error)
     {
         value = this;
         if (!Check(out error)) return false;
@@ -116,14 +119,14 @@ public sealed class JsonValue
     }
 
     // Field-by-field reads: value.TryGetString("mail", out var mail, out var error).
-    public bool TryGetString(string field, out string value, out string error) => Get(field).TryGetString(out value, out error);
-    public bool TryGetBool(string field, out bool value, out string error) => Get(field).TryGetBool(out value, out error);
-    public bool TryGetInt(string field, out int value, out string error) => Get(field).TryGetInt(out value, out error);
-    public bool TryGetFloat(string field, out float value, out string error) => Get(field).TryGetFloat(out value, out error);
-    public bool TryGetArray(string field, out IReadOnlyList<JsonValue> items, out string error) => Get(field).TryGetArray(out items, out error);
-    public bool TryGetObject(string field, out JsonValue value, out string error) => Get(field).TryGetObject(out value, out error);
+    public bool TryGetString(string field, [MaybeNullWhen(false)] out string value, [NotNullWhen(false)] out string? error) => Get(field).TryGetString(out value, out error);
+    public bool TryGetBool(string field, out bool value, [NotNullWhen(false)] out string? error) => Get(field).TryGetBool(out value, out error);
+    public bool TryGetInt(string field, out int value, [NotNullWhen(false)] out string? error) => Get(field).TryGetInt(out value, out error);
+    public bool TryGetFloat(string field, out float value, [NotNullWhen(false)] out string? error) => Get(field).TryGetFloat(out value, out error);
+    public bool TryGetArray(string field, out IReadOnlyList<JsonValue> items, [NotNullWhen(false)] out string? error) => Get(field).TryGetArray(out items, out error);
+    public bool TryGetObject(string field, out JsonValue value, [NotNullWhen(false)] out string? error) => Get(field).TryGetObject(out value, out error);
 
-    public bool TryGetString(string field, out string value) => TryGetString(field, out value, out _);
+    public bool TryGetString(string field, [MaybeNullWhen(false)] out string value) => TryGetString(field, out value, out _);
     public bool TryGetBool(string field, out bool value) => TryGetBool(field, out value, out _);
     public bool TryGetInt(string field, out int value) => TryGetInt(field, out value, out _);
     public bool TryGetFloat(string field, out float value) => TryGetFloat(field, out value, out _);
@@ -132,7 +135,7 @@ public sealed class JsonValue
     /// <summary>The value as JSON text, for logs; the error text for an error value.</summary>
     public override string ToString() => IsError ? Error : element.GetRawText();
 
-    bool Read<T>(JsonValueKind kind, string expected, Func<JsonElement, T> get, out T value, out string error)
+    bool Read<T>(JsonValueKind kind, string expected, Func<JsonElement, T> get, [MaybeNullWhen(false)] out T value, [NotNullWhen(false)] out string? error)
     {
         value = default;
         if (!Check(out error)) return false;
@@ -147,7 +150,7 @@ public sealed class JsonValue
         return true;
     }
 
-    bool Check(out string error)
+    bool Check([NotNullWhen(false)] out string? error)
     {
         error = Error;
         return error is null;

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Xml;
 using System.Xml.XPath;
 
@@ -15,7 +17,8 @@ public sealed class XmlFeedNode
     public string InnerText => node.InnerText;
 
     /// <summary>The attribute's value, or the fallback when the node has no such attribute.</summary>
-    public string Attribute(string name, string fallback = null)
+    [return: NotNullIfNotNull(nameof(fallback))]
+    public string? Attribute(string name, string? fallback = null)
         => name is not null && node.Attributes?[name] is { } a ? a.Value : fallback;
 
     public bool HasAttribute(string name) => name is not null && node.Attributes?[name] is not null;
@@ -46,7 +49,7 @@ public sealed class XmlFeedNode
         return list;
     }
 
-    public XmlFeedNode SelectSingleNode(string path)
+    public XmlFeedNode? SelectSingleNode(string path)
     {
         try
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Xml;
 
 namespace Marksman.Engine;

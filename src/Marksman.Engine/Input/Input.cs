@@ -10,6 +10,7 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => !S.Captured && S.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => !S.Captured && S.GetKeyUp(key);
     /// <summary>0 left, 1 right, 2 middle.</summary>
+    public static bool anyKeyDown => !S.Captured && S.AnyKeyDown;
     public static bool GetMouseButton(int button) => GetKey(KeyCode.Mouse0 + button);
     public static bool GetMouseButtonDown(int button) => GetKeyDown(KeyCode.Mouse0 + button);
     public static bool GetMouseButtonUp(int button) => GetKeyUp(KeyCode.Mouse0 + button);

@@ -70,6 +70,15 @@ public sealed class InputState
     }
 
     public bool GetKey(KeyCode key) => held[(int)key];
+    /// <summary>Whether any key, mouse button or pad button went down this frame.</summary>
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++) if (down[i]) return true;
+            return false;
+        }
+    }
     public bool GetKeyDown(KeyCode key) => down[(int)key];
     public bool GetKeyUp(KeyCode key) => up[(int)key];
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Marksman.Engine.Core;
 
@@ -35,7 +36,7 @@ internal sealed class NavGrid
         g = new float[n]; from = new int[n]; stamp = new int[n]; closed = new bool[n];
     }
 
-    public static NavGrid Build(List<NavSurface> surfaces, List<NavObstacle> obstacles, EngineLog log)
+    public static NavGrid? Build(List<NavSurface> surfaces, List<NavObstacle> obstacles, EngineLog log)
     {
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         foreach (var s in surfaces)

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Marksman.Engine.Core;
 
@@ -8,7 +9,7 @@ public static class NavMesh
 {
     public const int AllAreas = -1;
 
-    static NavRegistry Current => World.CurrentOrNull?.Navigation;
+    static NavRegistry? Current => World.CurrentOrNull?.Navigation;
 
     /// <summary>The walkable point nearest to <paramref name="sourcePosition"/> within <paramref name="maxDistance"/>.</summary>
     public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance)

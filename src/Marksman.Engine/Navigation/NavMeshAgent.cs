@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Marksman.Engine.Core;
 
@@ -68,7 +69,7 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
-    NavGrid Grid() => gameObject.world?.Navigation?.Grid;
+    NavGrid? Grid() => gameObject.world?.Navigation?.Grid;
 
     /// <summary>Plans a path to <paramref name="target"/>; false when the agent is off or there is no walkable area.</summary>
     public bool SetDestination(Vector3 target)
@@ -85,7 +86,7 @@ public sealed class NavMeshAgent : Behaviour
         }
         var registry = gameObject.world?.Navigation;
         var grid = registry?.Grid;
-        if (grid is null) return false;
+        if (registry is null || grid is null) return false;
         // A destination that only crept a little (a target followed every frame) keeps the plan and moves its end.
         if (hasPath && registry.Version == planVersion && currentPath.status == NavMeshPathStatus.PathComplete
             && Vector3.DistanceSquared(Flat(target), Flat(dest)) < grid.cell * grid.cell * 0.25f && grid.IsWalkable(target)
@@ -159,6 +160,7 @@ public sealed class NavMeshAgent : Behaviour
         var grid = Grid();
         if (grid is null || dt <= 0) return;
         var registry = gameObject.world?.Navigation;
+        if (registry is null) return;
         // The area changed under the path: plan again to the same place.
         if (hasPath && registry.Version != planVersion) SetDestination(dest);
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Marksman.Engine.Core;
 
@@ -10,7 +11,7 @@ internal sealed class NavRegistry
     readonly List<NavSurface> surfaces = new();
     readonly List<NavObstacle> obstacles = new();
     readonly List<float> signature = new(), scratch = new();
-    NavGrid grid;
+    NavGrid? grid;
     bool dirty = true;
     int checkedFrame = -1;
 
@@ -25,7 +26,7 @@ internal sealed class NavRegistry
     public void Remove(NavObstacle o) { if (obstacles.Remove(o)) dirty = true; }
 
     /// <summary>The current grid, or null when there is no walkable surface.</summary>
-    public NavGrid Grid
+    public NavGrid? Grid
     {
         get
         {

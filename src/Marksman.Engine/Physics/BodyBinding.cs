@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Marksman.Engine.Core;
 
@@ -6,11 +7,11 @@ namespace Marksman.Engine;
 /// <summary>One body of the physics world and the components it stands for.</summary>
 internal sealed class BodyBinding
 {
-    public Jitter2.Dynamics.RigidBody body;
+    public Jitter2.Dynamics.RigidBody? body;
     /// <summary>The rigidbody this body moves, or null for a static collider or a character controller.</summary>
-    public Rigidbody rigidbody;
+    public Rigidbody? rigidbody;
     /// <summary>The collider that owns a body of its own (static or character controller).</summary>
-    public Collider single;
+    public Collider? single;
     public readonly List<Collider> colliders = new();
     /// <summary>The pose last written to or read from the transform; a difference means a script moved it.</summary>
     public Vector3 lastPos;
@@ -22,7 +23,8 @@ internal sealed class BodyBinding
     public float builtMass;
     public bool stale;
 
-    public Transform Transform => rigidbody is not null ? rigidbody.transform : single.transform;
+    // a binding belongs to a rigidbody or to its single collider
+    public Transform Transform => rigidbody is not null ? rigidbody.transform : single!.transform;
     public bool IsDynamic => rigidbody is not null && !rigidbody.isKinematic;
     public bool IsKinematic => rigidbody is not null ? rigidbody.isKinematic : single is CharacterController;
     public bool IsStatic => rigidbody is null && single is not CharacterController;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
 using Marksman.Engine.Core;
@@ -12,7 +13,7 @@ namespace Marksman.Engine;
 /// </summary>
 public sealed class CharacterJoint : Behaviour
 {
-    public Rigidbody connectedBody;
+    public Rigidbody? connectedBody;
     /// <summary>The pivot in this object's local space.</summary>
     public Vector3 anchor;
     /// <summary>The twist axis in this object's local space (usually along the bone).</summary>
@@ -24,11 +25,11 @@ public sealed class CharacterJoint : Behaviour
     /// <summary>Whether the two joined bodies still collide with each other.</summary>
     public bool enableCollision;
 
-    internal PhysicsSystem system;
-    internal BallSocket socket;
-    internal ConeLimit cone;
-    internal TwistAngle twist;
-    internal Jitter2.Dynamics.RigidBody builtBody1, builtBody2;
+    internal PhysicsSystem? system;
+    internal BallSocket? socket;
+    internal ConeLimit? cone;
+    internal TwistAngle? twist;
+    internal Jitter2.Dynamics.RigidBody? builtBody1, builtBody2;
 
     /// <summary>The current angle between the twist axis and its starting direction, degrees (0 before the joint is made).</summary>
     public float currentSwingAngle => cone is { IsValid: true } ? cone.Angle.Degree : 0f;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Marksman.Engine.Core;
@@ -15,13 +16,13 @@ public abstract class Collider : Behaviour
     /// <summary>Offset of the shape from the object's origin, in the object's own (scaled) space.</summary>
     public Vector3 center;
 
-    public Rigidbody attachedRigidbody => this is CharacterController ? null : GetComponentInParent<Rigidbody>();
+    public Rigidbody? attachedRigidbody => this is CharacterController ? null : GetComponentInParent<Rigidbody>();
 
     // Physics-side state, owned by the PhysicsSystem.
     internal int id;
-    internal PhysicsSystem system;
-    internal BodyBinding binding;
-    internal RigidBodyShape shape;
+    internal PhysicsSystem? system;
+    internal BodyBinding? binding;
+    internal RigidBodyShape? shape;
     internal Vector3 shapeLocalPos;
     internal Quaternion shapeLocalRot = Quaternion.Identity;
     internal ShapeSignature builtSignature;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Marksman.Engine.Core;
 
@@ -6,8 +7,8 @@ namespace Marksman.Engine;
 /// <summary>What a behaviour learns when its body touches another.</summary>
 public sealed class Collision
 {
-    public Collider collider { get; init; }
-    public GameObject gameObject => collider?.gameObject;
+    public required Collider collider { get; init; }
+    public GameObject gameObject => collider.gameObject;
     public Vector3 point { get; init; }
     public Vector3 relativeVelocity { get; init; }
 }

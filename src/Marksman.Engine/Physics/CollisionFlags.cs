@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>Where a character controller's last move touched something.</summary>

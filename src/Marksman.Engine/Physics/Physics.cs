@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Marksman.Engine.Core;
 
@@ -11,7 +12,7 @@ public static class Physics
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = ~0;
 
-    static PhysicsSystem System => World.CurrentOrNull?.GetSystem<PhysicsSystem>();
+    static PhysicsSystem? System => World.CurrentOrNull?.GetSystem<PhysicsSystem>();
 
     public static Vector3 gravity
     {

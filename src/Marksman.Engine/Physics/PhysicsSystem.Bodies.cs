@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -136,7 +137,7 @@ public sealed partial class PhysicsSystem
             RemoveBody(b);
             foreach (var c in b.colliders) if (c.binding == b) { c.binding = null; c.shape = null; }
             b.colliders.Clear();
-            byOwner.Remove((object)b.rigidbody ?? b.single);
+            if (((object?)b.rigidbody ?? b.single) is { } key) byOwner.Remove(key);
             if (b.rigidbody is not null && b.rigidbody.binding == b) b.rigidbody.binding = null;
             bindings.RemoveAt(i);
         }
@@ -263,7 +264,7 @@ public sealed partial class PhysicsSystem
         {
             var j = joints[i];
             var own = j.GetComponent<Rigidbody>()?.binding?.body;
-            RigidBody other = j.connectedBody is null ? jworld.NullBody : j.connectedBody.binding?.body;
+            RigidBody? other = j.connectedBody is null ? jworld.NullBody : j.connectedBody.binding?.body;
             if (j.socket is not null && (!ReferenceEquals(j.builtBody1, other) || !ReferenceEquals(j.builtBody2, own) || !j.socket.IsValid))
                 RemoveConstraints(j);
             if (j.socket is not null || own is null || other is null || ReferenceEquals(own, other)) continue;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -27,8 +28,7 @@ public sealed partial class PhysicsSystem
             foreach (var proxy in candidates)
             {
                 if (proxy is not RigidBodyShape sb || !shapeToCollider.TryGetValue(sb, out var other) || ReferenceEquals(other, c)) continue;
-                var bb = other.binding?.body;
-                if (bb is null || ReferenceEquals(other.binding, c.binding)) continue;
+                if (other.binding?.body is not { } bb || ReferenceEquals(other.binding, c.binding)) continue;
                 // Two triggers meet only when one of them moves with a body.
                 if (other.isTrigger && c.binding.IsStatic && other.binding.IsStatic) continue;
                 long key = c.id < other.id ? ((long)c.id << 32) | (uint)other.id : ((long)other.id << 32) | (uint)c.id;
@@ -132,8 +132,8 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    Collider Find(ulong shapeId, BodyBinding b) =>
+    Collider? Find(ulong shapeId, BodyBinding b) =>
         shapeIdToCollider.TryGetValue(shapeId, out var c) && c.binding == b ? c : null;
 
-    static Collider First(BodyBinding b) => b.colliders.Count > 0 ? b.colliders[0] : null;
+    static Collider? First(BodyBinding b) => b.colliders.Count > 0 ? b.colliders[0] : null;
 }

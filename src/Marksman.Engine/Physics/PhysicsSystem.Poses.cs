@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -43,6 +44,7 @@ public sealed partial class PhysicsSystem
     void ApplyParameters(BodyBinding b)
     {
         var rb = b.rigidbody; var body = b.body;
+        if (rb is null || body is null) return;
         if (rb.isKinematic != b.builtKinematic)
         {
             b.builtKinematic = rb.isKinematic;

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -13,7 +15,7 @@ public sealed partial class PhysicsSystem
 {
     // ---- queries ------------------------------------------------------------------------------------------------
 
-    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, bool hitTriggers, int layerMask, out RaycastHit hit, List<RaycastHit> all)
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, bool hitTriggers, int layerMask, out RaycastHit hit, List<RaycastHit>? all)
     {
         hit = default;
         if (!JitterConvert.IsFinite(origin) || !JitterConvert.IsFinite(direction) || direction.LengthSquared() < 1e-20f || float.IsNaN(maxDistance) || maxDistance < 0)
@@ -56,8 +58,8 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>The first solid collider a capsule (upright, centre <paramref name="position"/>) meets along a sweep.</summary>
-    internal bool SweepCapsule(float radius, float halfSegment, Vector3 position, Vector3 direction, float distance, Collider ignore,
-        out float hitDistance, out Vector3 normal, out Vector3 point, out Collider hitCollider)
+    internal bool SweepCapsule(float radius, float halfSegment, Vector3 position, Vector3 direction, float distance, Collider? ignore,
+        out float hitDistance, out Vector3 normal, out Vector3 point, [NotNullWhen(true)] out Collider? hitCollider)
     {
         hitDistance = 0; normal = default; point = default; hitCollider = null;
         sweepIgnore = ignore;
@@ -71,8 +73,8 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
-    Collider sweepIgnore;
-    DynamicTree.SweepCastFilterPre sweepPre;
+    Collider? sweepIgnore;
+    DynamicTree.SweepCastFilterPre? sweepPre;
 
     bool SweepPre(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && shapeToCollider.TryGetValue(s, out var c) && !c.isTrigger && !ReferenceEquals(c, sweepIgnore);

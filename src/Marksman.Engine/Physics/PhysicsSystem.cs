@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -62,7 +63,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Bodies in the world now (for diagnostics and tests).</summary>
     public int BodyCount => bindings.Count;
 
-    internal static PhysicsSystem For(Component c) => c.gameObject?.world?.GetSystem<PhysicsSystem>();
+    internal static PhysicsSystem? For(Component c) => c.gameObject?.world?.GetSystem<PhysicsSystem>();
 
     // ---- synchronisation ----------------------------------------------------------------------------------------
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Marksman.Engine.Core;
 
@@ -9,8 +10,8 @@ public struct RaycastHit
     public Vector3 point;
     public Vector3 normal;
     public float distance;
-    public Collider collider;
-    public readonly Transform transform => collider?.transform;
-    public readonly Rigidbody rigidbody => collider?.attachedRigidbody;
-    public readonly GameObject gameObject => collider?.gameObject;
+    public Collider? collider;
+    public readonly Transform? transform => collider?.transform;
+    public readonly Rigidbody? rigidbody => collider?.attachedRigidbody;
+    public readonly GameObject? gameObject => collider?.gameObject;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Marksman.Engine.Core;
 
@@ -18,8 +19,8 @@ public class Rigidbody : Behaviour
     /// <summary>Collisions and forces move the body but never turn it (characters that must stay upright).</summary>
     public bool freezeRotation;
 
-    internal PhysicsSystem system;
-    internal BodyBinding binding;
+    internal PhysicsSystem? system;
+    internal BodyBinding? binding;
     Vector3 storedVelocity, storedAngularVelocity;
     internal Vector3? pendingPosition;
     internal Quaternion? pendingRotation;
@@ -119,7 +120,7 @@ public class Rigidbody : Behaviour
     public void WakeUp() => Body()?.SetActivationState(true);
     public void Sleep() => Body()?.SetActivationState(false);
 
-    Jitter2.Dynamics.RigidBody Body()
+    Jitter2.Dynamics.RigidBody? Body()
     {
         system?.SyncForQuery();
         return binding?.body;

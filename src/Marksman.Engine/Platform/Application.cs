@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Core;
 using Marksman.Engine.Platform;
 
@@ -9,7 +10,7 @@ public static class Application
     /// <summary>The identifier of a run without a device service (and the desktop device's own).</summary>
     public const string DefaultIdentifier = "com.marksman.desktop";
 
-    static IDevice Device => World.CurrentOrNull?.Services.Device;
+    static IDevice? Device => World.CurrentOrNull?.Services.Device;
 
     public static PlatformKind platform => Device?.Platform ?? PlatformKind.Desktop;
     public static bool isEditor => platform == PlatformKind.Editor;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text;
 
 namespace Marksman.Engine.Platform;
@@ -23,7 +24,7 @@ public sealed class AssetPackage
     public bool Contains(string path) => path is not null && contents.ContainsKey(path);
 
     /// <summary>A copy of the entry's bytes; null (logged) when the package has no such entry.</summary>
-    public byte[] ReadBytes(string path)
+    public byte[]? ReadBytes(string? path)
     {
         if (path is not null && contents.TryGetValue(path, out var bytes)) return (byte[])bytes.Clone();
         Core.World.CurrentOrNull?.Log.LogWarning($"Package '{Name}' has no entry '{path}'.");
@@ -31,7 +32,7 @@ public sealed class AssetPackage
     }
 
     /// <summary>The entry as UTF-8 text; null (logged) when missing.</summary>
-    public string ReadText(string path)
+    public string? ReadText(string? path)
     {
         if (path is not null && contents.TryGetValue(path, out var bytes))
         {

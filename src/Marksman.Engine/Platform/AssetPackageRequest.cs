@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Platform;
 
 /// <summary>A package load under way, polled like a web request. The done flag is published after every result.</summary>
@@ -5,17 +6,17 @@ public sealed class AssetPackageRequest : Scheduling.IWaitable
 {
     volatile bool done;
     volatile float progressValue;
-    string errorValue;
-    AssetPackage packageValue;
+    string? errorValue;
+    AssetPackage? packageValue;
     bool fromCacheValue;
 
-    public string Address { get; init; }
+    public required string Address { get; init; }
     public bool isDone => done;
     /// <summary>0..1; 1 once done.</summary>
     public float progress => done ? 1f : progressValue;
     /// <summary>Null on success, else a short reason.</summary>
-    public string error => done ? errorValue : null;
-    public AssetPackage package => done ? packageValue : null;
+    public string? error => done ? errorValue : null;
+    public AssetPackage? package => done ? packageValue : null;
     /// <summary>True when the package came from the download cache without fetching.</summary>
     public bool fromCache => done && fromCacheValue;
     public bool keepWaiting => !done;
@@ -31,7 +32,7 @@ public sealed class AssetPackageRequest : Scheduling.IWaitable
         done = true;
     }
 
-    public void Fail(string reason)
+    public void Fail(string? reason)
     {
         if (done) return;
         errorValue = string.IsNullOrEmpty(reason) ? "failed" : reason;

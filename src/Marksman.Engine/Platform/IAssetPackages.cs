@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Platform;
 
 /// <summary>Asset packages (our own package files) fetched into a download cache and read by entry name.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Platform;
 
 /// <summary>The desktop's clipboard.</summary>

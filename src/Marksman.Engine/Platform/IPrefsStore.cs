@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Platform;
 
 /// <summary>The persistent key-value store. Keys are case-sensitive; reads and writes never touch the disk.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Platform;
 
 /// <summary>
@@ -8,19 +9,19 @@ public class WebRequest : Scheduling.IWaitable
 {
     volatile bool done;
     volatile float progressValue;
-    string errorValue;
-    string textValue;
-    byte[] dataValue;
-    Rendering.Texture2D textureValue;
+    string? errorValue;
+    string? textValue;
+    byte[]? dataValue;
+    Rendering.Texture2D? textureValue;
 
-    public string Url { get; init; }
+    public required string Url { get; init; }
     public virtual bool isDone { get => done; protected set => done = value; }
     /// <summary>Null on success, else a short reason ("timeout", "too large", "HTTP 404"...).</summary>
-    public virtual string error { get => done ? errorValue : null; protected set => errorValue = value; }
-    public virtual string text { get => done ? textValue : null; protected set => textValue = value; }
-    public virtual byte[] data { get => done ? dataValue : null; protected set => dataValue = value; }
+    public virtual string? error { get => done ? errorValue : null; protected set => errorValue = value; }
+    public virtual string? text { get => done ? textValue : null; protected set => textValue = value; }
+    public virtual byte[]? data { get => done ? dataValue : null; protected set => dataValue = value; }
     /// <summary>For picture requests: the accepted picture.</summary>
-    public virtual Rendering.Texture2D texture { get => done ? textureValue : null; protected set => textureValue = value; }
+    public virtual Rendering.Texture2D? texture { get => done ? textureValue : null; protected set => textureValue = value; }
     /// <summary>0..1; 1 once done. Unknown lengths stay at 0 until the end.</summary>
     public virtual float progress { get => done ? 1f : progressValue; protected set => progressValue = value; }
     public bool keepWaiting => !isDone;
@@ -28,7 +29,7 @@ public class WebRequest : Scheduling.IWaitable
     // The producer's side, for every IWeb (fakes in tests included): the first Succeed or Fail wins.
     public void ReportProgress(float value) => progressValue = Math.Clamp(value, 0f, 1f);
 
-    public void Succeed(string text, byte[] data, Rendering.Texture2D texture)
+    public void Succeed(string? text, byte[]? data, Rendering.Texture2D? texture)
     {
         if (done) return;
         textValue = text;
@@ -38,7 +39,7 @@ public class WebRequest : Scheduling.IWaitable
         done = true;
     }
 
-    public void Fail(string reason)
+    public void Fail(string? reason)
     {
         if (done) return;
         errorValue = string.IsNullOrEmpty(reason) ? "failed" : reason;
@@ -46,7 +47,7 @@ public class WebRequest : Scheduling.IWaitable
     }
 
     /// <summary>A request that is already over with an error, for addresses refused before any work starts.</summary>
-    public static WebRequest Failed(string url, string reason)
+    public static WebRequest Failed(string url, string? reason)
     {
         var r = new WebRequest { Url = url };
         r.Fail(reason);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Marksman.Engine.Core;
 using Marksman.Engine.Rendering;
@@ -23,12 +24,12 @@ public sealed class Camera : Behaviour
     public Color backgroundColor = new(0.19f, 0.30f, 0.47f);
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
-    public static Camera main => MainOf(World.Current);
+    public static Camera? main => MainOf(World.Current);
 
-    public static Camera MainOf(World world)
+    public static Camera? MainOf(World world)
     {
         var cams = world.RenderScene.cameras;
-        Camera first = null;
+        Camera? first = null;
         for (int i = 0; i < cams.Count; i++)
         {
             var c = cams[i];

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>What a camera clears its viewport to before drawing.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine;
 
 public enum LightType { Directional }

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Marksman.Engine.Rendering;
 
@@ -22,8 +24,14 @@ public sealed class Mesh
 
     /// <summary>Bumped by <see cref="MarkChanged"/>; the renderer uploads the mesh again when it changes.</summary>
     public int version { get; private set; }
+    /// <summary>
+    /// Held by a cache that outlives scenes (a level's part built once a process): its upload stays on the GPU when a
+    /// scene that showed it is left, for the next visit; it goes when nothing holds the mesh any more.
+    /// </summary>
+    public bool keptAcrossScenes;
+
     /// <summary>Renderer's cache slot for the uploaded mesh.</summary>
-    public object BackendHandle { get; set; }
+    public object? BackendHandle { get; set; }
 
     public int vertexCount => vertices.Length;
     public int triangleCount => indices.Length / 3;
@@ -67,7 +75,7 @@ public sealed class Mesh
     };
 
     /// <summary>Whether the arrays agree: normals and colours match the vertices, indices are whole triangles in range.</summary>
-    public bool IsValid(out string problem)
+    public bool IsValid([NotNullWhen(false)] out string? problem)
     {
         problem = null;
         if (vertices.Length > MaxVertices) problem = $"{vertices.Length} vertices (at most {MaxVertices})";

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Marksman.Engine.Rendering;
@@ -37,7 +38,7 @@ public static class MeshFacing
     /// <paramref name="maxVertices"/>. A triangle joins an axis group only when its three corners lie in one plane
     /// across that axis and it winds towards the axis.
     /// </summary>
-    public static Layout Build(Vector3[] vertices, int[] indices, int maxVertices = Mesh.MaxVertices)
+    public static Layout? Build(Vector3[] vertices, int[] indices, int maxVertices = Mesh.MaxVertices)
     {
         int triangles = indices.Length / 3;
         var slot = new int[triangles];

@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Core;
 using Marksman.Engine.Rendering;
 
@@ -6,7 +7,7 @@ namespace Marksman.Engine;
 /// <summary>Draws a mesh at its object's transform while the object is active and the renderer enabled.</summary>
 public sealed class MeshRenderer : Behaviour
 {
-    public Mesh mesh;
+    public Mesh? mesh;
     public Material material = new();
 
     /// <summary>
@@ -14,14 +15,14 @@ public sealed class MeshRenderer : Behaviour
     /// <see cref="lodViewShare"/> of the view's height: through a narrow field of view (a scope) the same object
     /// comes close and gets its details back.
     /// </summary>
-    public Mesh lodMesh;
+    public Mesh? lodMesh;
     public float lodViewShare;
 
     /// <summary>
     /// The mesh to draw for a sphere of <paramref name="radius"/> whose centre lies <paramref name="ahead"/> in front
     /// of an eye whose view is <paramref name="tanHalfFov"/> high (the tangent of half its vertical field of view).
     /// </summary>
-    public Mesh MeshFor(float radius, float ahead, float tanHalfFov)
+    public Mesh? MeshFor(float radius, float ahead, float tanHalfFov)
     {
         if (lodMesh is null || !(lodViewShare > 0f) || ahead <= radius) return mesh;
         float share = radius / (ahead * MathF.Max(tanHalfFov, 1e-6f));

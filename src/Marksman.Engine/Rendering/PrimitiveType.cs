@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine;
 
 public enum PrimitiveType { Sphere, Capsule, Cylinder, Cube, Plane, Quad, Cone }

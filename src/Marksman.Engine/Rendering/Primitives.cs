@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine;
@@ -5,7 +6,7 @@ namespace Marksman.Engine;
 /// <summary>Ready-made shapes: an object with a mesh renderer and its own material. No collider; add one if it needs one.</summary>
 public static class Primitives
 {
-    public static GameObject Create(PrimitiveType type, Color color, string name = null, Transform parent = null)
+    public static GameObject Create(PrimitiveType type, Color color, string? name = null, Transform? parent = null)
     {
         var go = parent is null ? new GameObject(name ?? type.ToString()) : new GameObject(name ?? type.ToString(), parent);
         var r = go.AddComponent<MeshRenderer>();

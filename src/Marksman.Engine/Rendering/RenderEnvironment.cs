@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Rendering;
 
 /// <summary>One scene's fog, ambient light and gradient sky. Reach it through <see cref="RenderSettings"/>.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine.Rendering;
@@ -39,7 +40,7 @@ public sealed class RenderScene
     }
 
     /// <summary>The first enabled directional light, or null.</summary>
-    public Light MainLight
+    public Light? MainLight
     {
         get
         {

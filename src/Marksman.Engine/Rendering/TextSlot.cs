@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Rendering;
 
 /// <summary>One character of laid-out text as the line breaker sees it.</summary>

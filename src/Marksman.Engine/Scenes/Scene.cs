@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Scenes;
 
 /// <summary>The loaded scene as game code sees it.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine.Scenes;
@@ -22,10 +23,10 @@ public sealed class SceneBuildList
     public int Count => byIndex.Count;
     public int NextFreeIndex => byIndex.Count == 0 ? 0 : byIndex.Keys.Max() + 1;
 
-    public SceneEntry ByIndex(int index) => byIndex.TryGetValue(index, out var e) ? e : null;
-    public SceneEntry ByName(string name) => byIndex.Values.FirstOrDefault(e => e.Name == name);
+    public SceneEntry? ByIndex(int index) => byIndex.TryGetValue(index, out var e) ? e : null;
+    public SceneEntry? ByName(string name) => byIndex.Values.FirstOrDefault(e => e.Name == name);
 
     /// <summary>A name, or a build index written as digits.</summary>
-    public SceneEntry Resolve(string nameOrIndex) =>
+    public SceneEntry? Resolve(string nameOrIndex) =>
         ByName(nameOrIndex) ?? (int.TryParse(nameOrIndex, out int i) ? ByIndex(i) : null);
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine.Scenes;
@@ -9,7 +10,7 @@ namespace Marksman.Engine.Scenes;
 public sealed class SceneLoader
 {
     readonly World world;
-    SceneEntry pending;
+    SceneEntry? pending;
     int nextHandle = 1;
 
     internal SceneLoader(World world) { this.world = world; }
@@ -20,7 +21,7 @@ public sealed class SceneLoader
     public bool LoadPending => pending is not null;
 
     /// <summary>Raised after a scene has been built and has woken.</summary>
-    public event Action<Scene> Loaded;
+    public event Action<Scene>? Loaded;
 
     public bool Load(string nameOrIndex)
     {

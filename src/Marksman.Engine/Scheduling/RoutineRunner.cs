@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using Marksman.Engine.Core;
 
@@ -20,7 +21,7 @@ public sealed class RoutineRunner
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine { Owner = owner };
+        var r = new Routine(owner);
         if (body is null) { r.IsDone = true; return r; }
         if (owner.destroyed || !owner.gameObject.activeInHierarchy)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine.Scheduling;
@@ -12,9 +13,9 @@ public sealed class Scheduler
 {
     sealed class Entry
     {
-        public Behaviour Owner;
-        public string Operation;
-        public Action Call;
+        public required Behaviour Owner;
+        public required string Operation;
+        public required Action Call;
         public double Due;
         public float Rate; // < 0: once
         public int ScheduledFrame;
@@ -49,7 +50,7 @@ public sealed class Scheduler
         });
     }
 
-    internal void Cancel(Behaviour owner, string operation)
+    internal void Cancel(Behaviour owner, string? operation)
     {
         foreach (var e in entries)
             if (ReferenceEquals(e.Owner, owner) && (operation is null || e.Operation == operation)) e.Cancelled = true;

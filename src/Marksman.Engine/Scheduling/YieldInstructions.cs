@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Scheduling;
 
 /// <summary>Something a routine can wait on besides the built-in waits (a web request, an asset load...).</summary>

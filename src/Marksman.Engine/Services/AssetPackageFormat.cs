@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using Marksman.Engine.Platform;
@@ -21,7 +23,7 @@ public static class AssetPackageFormat
     const long MaxDirectoryBytes = (MaxEntries + 1) * 1024L;
 
     /// <summary>Reads and checks a whole package; any flaw refuses the package with a short reason.</summary>
-    public static bool TryRead(byte[] archive, out AssetPackage package, out string error)
+    public static bool TryRead(byte[]? archive, [NotNullWhen(true)] out AssetPackage? package, [NotNullWhen(false)] out string? error)
     {
         package = null;
         if (archive is null || archive.Length == 0) { error = "not a package (empty)"; return false; }
@@ -81,7 +83,7 @@ public static class AssetPackageFormat
     /// Reads the archive's end record before anything else: the zip reader would load the whole directory, however
     /// many entries it lists, before a single one could be refused. Null when the directory is of a sane size.
     /// </summary>
-    static string CheckDirectory(byte[] archive)
+    static string? CheckDirectory(byte[] archive)
     {
         const int EndRecord = 22, MaxComment = 0xFFFF;
         for (int at = archive.Length - EndRecord; at >= 0 && at >= archive.Length - EndRecord - MaxComment; at--)
@@ -109,7 +111,7 @@ public static class AssetPackageFormat
     }
 
     /// <summary>The entry's bytes, or null when it holds more than <paramref name="cap"/> (whatever its header says).</summary>
-    static byte[] ReadCapped(ZipArchiveEntry entry, long cap)
+    static byte[]? ReadCapped(ZipArchiveEntry entry, long cap)
     {
         using var stream = entry.Open();
         using var buffer = new MemoryStream();

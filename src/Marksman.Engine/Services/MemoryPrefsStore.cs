@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Platform;
 
 namespace Marksman.Engine.Services;

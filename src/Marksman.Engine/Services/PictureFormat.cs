@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Services;
 
 /// <summary>The picture encodings the game accepts from files and the web.</summary>

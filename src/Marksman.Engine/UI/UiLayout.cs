@@ -178,6 +178,9 @@ internal sealed class UiLayout
     {
         var scaler = c.gameObject.GetComponent<CanvasScaler>();
         float s = scaler?.ScaleFor(screen) ?? 1f;
+        // the player's UI scale grows or shrinks every screen that follows the window's size
+        if (scaler is not null && scaler.uiScaleMode != CanvasScaler.ScaleMode.ConstantPixelSize)
+            s *= c.gameObject.world?.Settings.UiScale ?? 1f;
         return !(s > 0) || float.IsInfinity(s) ? 1f : s;
     }
 

@@ -17,10 +17,11 @@ internal sealed class UiPaintPass
     Vector4 clip;
     bool hasClip;
 
-    public void Paint(UiLayout layout, UiDrawList list)
+    public void Paint(UiLayout layout, UiDrawList list, float textScale = 1f)
     {
         list.Clear();
         painter.List = list;
+        painter.TextScale = textScale;
         var roots = layout.Roots;
         for (int i = 0; i < roots.Count; i++)
         {

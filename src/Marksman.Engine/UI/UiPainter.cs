@@ -7,6 +7,8 @@ namespace Marksman.Engine.UI;
 internal sealed class UiPainter
 {
     public UiDrawList List;
+    /// <summary>The player's text size: a factor on every text's font size.</summary>
+    public float TextScale = 1f;
 
     public void Rect(in UiScreenRect at, Color color, UiFillMethod fill = UiFillMethod.None, float fillAmount = 1f)
     {
@@ -33,7 +35,7 @@ internal sealed class UiPainter
         if (runs is null || runs.Length == 0) return;
         List.Add(new UiDrawCommand
         {
-            Kind = UiDrawKind.Text, Rect = at.Rect, Color = color, Runs = runs, FontSize = fontSize, Align = align,
+            Kind = UiDrawKind.Text, Rect = at.Rect, Color = color, Runs = runs, FontSize = fontSize * TextScale, Align = align,
             Wrap = wrap, LineSpacing = lineSpacing, RotationDegrees = at.RotationDegrees, Pivot = at.Pivot,
         });
     }

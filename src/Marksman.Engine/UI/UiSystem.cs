@@ -45,7 +45,7 @@ public sealed class UiSystem : EngineSystem
     public override void OnAfterLateUpdate()
     {
         layout.Ensure(World);
-        paint.Paint(layout, World.UiDrawList);
+        paint.Paint(layout, World.UiDrawList, World.Settings.TextSize);
         ReportScrolls();
     }
 

@@ -1,6 +1,7 @@
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Game.Kits;
+using Marksman.Game.UI.Settings;
 
 namespace Marksman.Game.Assault;
 
@@ -18,7 +19,8 @@ public class AssaultKeys : Behaviour
 
     protected override void Update()
     {
-        if (manager == null) return;
+        // the settings panel over the pause takes the keys while it is open
+        if (manager == null || PlayerSettingsPanel.AnyOpen) return;
         bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.PadStart);
         if (back && UI.BackKey.ClosesNativeAd()) return;
         bool first = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.PadSouth);

@@ -16,6 +16,11 @@ public sealed class MeshBuilder
 
     static readonly Vector3[] faceNormals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
 
+    // Made inside MeshesBuiltOnce.Build: the meshes it builds are kept, or (replaying) handed out again without faces.
+    readonly MeshesBuiltOnce.Session once = MeshesBuiltOnce.Current;
+    bool Hollow => once is { Replaying: true };
+
+    /// <summary>Vertices so far (none while the builder hands out a kept mesh: see <see cref="MeshesBuiltOnce"/>).</summary>
     public int VertexCount => positions.Count;
 
     /// <summary>Added to every position from now on: lets a piece built about its own origin join a larger mesh.</summary>
@@ -36,6 +41,7 @@ public sealed class MeshBuilder
     /// <summary>A box of <paramref name="size"/> centred at <paramref name="center"/>, turned by <paramref name="rotation"/>.</summary>
     public MeshBuilder Box(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
     {
+        if (Hollow) return this;
         if (Plain is not null && !DetailOnly) Plain.Box(center, size, color, rotation);
         var rot = rotation ?? Quaternion.Identity;
         var half = size * 0.5f;
@@ -63,6 +69,7 @@ public sealed class MeshBuilder
     /// </summary>
     public MeshBuilder Face(Vector3 center, Vector3 size, Vector3 normal, Color color)
     {
+        if (Hollow) return this;
         if (Plain is not null && !DetailOnly) Plain.Face(center, size, normal, color);
         var n = normal;
         var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
@@ -88,14 +95,19 @@ public sealed class MeshBuilder
         colors.Add(color);
     }
 
-    public Mesh Build(string name) => new()
+    public Mesh Build(string name)
     {
-        name = name,
-        vertices = positions.ToArray(),
-        normals = normals.ToArray(),
-        colors = colors.ToArray(),
-        indices = indices.ToArray(),
-    };
+        if (Hollow) return once.Take(name);
+        var mesh = new Mesh
+        {
+            name = name,
+            vertices = positions.ToArray(),
+            normals = normals.ToArray(),
+            colors = colors.ToArray(),
+            indices = indices.ToArray(),
+        };
+        return once is null ? mesh : once.Keep(mesh);
+    }
 
     /// <summary>An object drawing the built mesh in white (the vertex colours show as they are).</summary>
     public Marksman.Engine.Core.GameObject ToObject(string name, Marksman.Engine.Core.Transform parent = null)

@@ -16,6 +16,10 @@ public abstract class BodyPartHit : Behaviour
 
     static AudioClip hitClip;
 
+    /// <summary>Shots that have met a body part in this run, and whether the last one met a head: the hit marker's cue.</summary>
+    [ClassWide] public static int hits;
+    [ClassWide] public static bool lastHitHead;
+
     protected override void Start() => Manager();
 
     /// <summary>The damage a bullet of <paramref name="bulletDamage"/> does here.</summary>
@@ -34,8 +38,11 @@ public abstract class BodyPartHit : Behaviour
     public void TakeShot(int damage, System.Numerics.Vector3 origin, System.Numerics.Vector3 direction, float hitForce, RaycastHit hit)
     {
         var dm = Manager();
+        hits++;
+        lastHitHead = this is Hit_Head;
         if (dm != null)
         {
+            dm.StruckAt(hit.point, gameObject.name);
             var velosity = direction * hitForce;
             float distance = System.Numerics.Vector3.Distance(origin, hit.point);
             dm.ApplyDamage(DamageFor(damage), velosity, distance, Suffix);

@@ -6,7 +6,8 @@ namespace Marksman.Game.Kits;
 
 /// <summary>
 /// A flying bullet: each frame it casts a ray along the stretch it is about to cover and stops at the first collider
-/// it meets. A body part takes the hit; a loose body is pushed; anything else takes a dust puff.
+/// it meets, drawing a streak behind it. A body part takes the hit; a loose body is pushed; anything else takes a
+/// puff of dust and a spark.
 /// </summary>
 public class Bullet : Behaviour
 {
@@ -26,6 +27,9 @@ public class Bullet : Behaviour
     // flight does not turn the slow-motion kill into a miss. Whatever steps in between still stops it.
     Transform guide;
     Vector3 guideLocal;
+    /// <summary>The streak left behind the round, as long as the way it has come (up to <see cref="TrailLength"/>).</summary>
+    Transform trail;
+    const float TrailLength = 7f, TrailWidth = 0.016f;
 
     /// <summary>Keeps the bullet heading for <paramref name="worldPoint"/> on <paramref name="part"/> as the part moves.</summary>
     public void GuideTo(Transform part, Vector3 worldPoint)
@@ -60,6 +64,13 @@ public class Bullet : Behaviour
         }
         transform.position = from + direction * step;
         travelled += step;
+        if (trail != null)
+        {
+            // forward is -z: the streak runs back along +z from the round
+            float length = MathF.Min(travelled, TrailLength);
+            trail.localScale = new Vector3(TrailWidth, TrailWidth, length);
+            trail.localPosition = new Vector3(0f, 0f, length * 0.5f);
+        }
         if (travelled >= range - 1e-3f) Destroy(gameObject);
     }
 
@@ -73,11 +84,12 @@ public class Bullet : Behaviour
         else
         {
             if (hit.rigidbody != null) hit.rigidbody.AddForceAtPosition(direction * hitForce, hit.point, ForceMode.Impulse);
-            HitEffects.Dust(hit.point, hit.normal);
+            HitEffects.Miss(hit.point, hit.normal, Vector3.Distance(origin, hit.point));
         }
         // The bullet stays a moment where it landed, so a camera following it can settle on the spot.
         var tracer = transform.Find("Tracer");
         if (tracer != null) tracer.gameObject.SetActive(false);
+        if (trail != null) trail.gameObject.SetActive(false);
         Destroy(gameObject, 3f);
     }
 
@@ -113,7 +125,11 @@ public class Bullet : Behaviour
             Vector3.Zero, new Vector3(0.04f, 0.18f, 0.04f));
         tracer.transform.localRotation = MathUtil.FromEuler(90, 0, 0);
         tracer.GetComponent<MeshRenderer>().ownMaterial.emission = new Color(0.9f, 0.6f, 0.2f);
+        var trail = Primitives.Create(PrimitiveType.Cube, new Color(1f, 0.93f, 0.75f), "Trail", go.transform,
+            Vector3.Zero, new Vector3(TrailWidth, TrailWidth, 0.01f));
+        trail.GetComponent<MeshRenderer>().material = new Material(new Color(1f, 0.93f, 0.75f), unlit: true);
         var b = go.AddComponent<Bullet>();
+        b.trail = trail.transform;
         b.origin = from;
         b.direction = dir;
         b.damage = damage;

@@ -1,3 +1,4 @@
+using Marksman.Engine.Settings;
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
@@ -29,13 +30,17 @@ public class BulletTime : Behaviour
     Transform fallen;
     float lingered;
     bool landed;
+    // the press that fired the shot is no skip
+    bool skipArmed;
     readonly List<GameObject> hidden = new();
 
     /// <summary>Starts following <paramref name="shot"/>; false when a shot is already playing or the kit is off.</summary>
     public bool Follow(Bullet shot)
     {
         if (Playing || shot == null || !isActiveAndEnabled || bulletCamera == null) return false;
+        if (PlayerSettings.Current.BulletCamera == BulletCameraMode.Off) return false;
         bullet = shot;
+        skipArmed = false;
         landed = false;
         lingered = 0f;
         approach = shot.direction;
@@ -52,6 +57,9 @@ public class BulletTime : Behaviour
     protected override void LateUpdate()
     {
         if (!Playing) return;
+        // the player may cut it short with any key or button, once the shot has been seen leaving
+        if (skipArmed && PlayerSettings.Current.BulletCamera == BulletCameraMode.Skippable && Input.anyKeyDown) { End(); return; }
+        skipArmed = true;
         if (!landed)
         {
             if (bullet == null) { End(); return; }

@@ -8,7 +8,8 @@ namespace Marksman.Game.Kits;
 /// <summary>
 /// The legs of a guard (<see cref="EnemySentry"/> is his eyes and rifle): he walks his round between
 /// <see cref="posts"/> on the navigation mesh; a shot of the player within <see cref="hearing"/> metres sends him
-/// towards where it came from; hit, he runs to the nearest cover point and holds it a while; and whenever he sees
+/// towards where it came from; hit, he runs to the nearest cover point out of the player's sight and holds it a
+/// while; and whenever he sees
 /// the player he stands and fights.
 /// </summary>
 public class EnemyPatrol : Behaviour
@@ -23,6 +24,8 @@ public class EnemyPatrol : Behaviour
     public float hearing = 60f;
     public float waitAtPost = 2.5f;
     public float holdCover = 4f;
+    /// <summary>Cover farther than this is not worth the run.</summary>
+    public float coverReach = 14f;
 
     public enum State { Patrol, Investigate, Cover, Fight }
     public State state;
@@ -109,22 +112,38 @@ public class EnemyPatrol : Behaviour
         GoTo(heardAt, runSpeed);
     }
 
+    /// <summary>Runs to the nearest cover point within reach that the player cannot see (the nearest one at all when
+    /// every one is in his sight).</summary>
     bool TakeCover()
     {
-        Ponit best = null;
-        float bestDistance = float.MaxValue;
+        Ponit best = null, hidden = null;
+        float bestDistance = float.MaxValue, hiddenDistance = float.MaxValue;
         foreach (var c in cover)
         {
             if (c == null) continue;
             float d = Vector3.Distance(c.transform.position, transform.position);
+            if (d > coverReach) continue;
             if (d < bestDistance) { best = c; bestDistance = d; }
+            if (d < hiddenDistance && HiddenFromPlayer(c.transform.position)) { hidden = c; hiddenDistance = d; }
         }
-        if (best == null) return false;
+        var to = hidden ?? best;
+        if (to == null) return false;
         heardAt = player != null ? player.transform.position : transform.position;
         state = State.Cover;
         wait = holdCover;
-        GoTo(best.transform.position, runSpeed);
+        GoTo(to.transform.position, runSpeed);
         return true;
+    }
+
+    bool HiddenFromPlayer(Vector3 spot)
+    {
+        if (player == null) return false;
+        var eye = player.transform.position + new Vector3(0, 1.5f, 0);
+        var at = spot + new Vector3(0, 1.2f, 0);
+        var along = at - eye;
+        float d = along.Length();
+        if (d < 0.1f) return false;
+        return Physics.Raycast(eye, along / d, out var hit, d - 0.3f) && !hit.collider.isTrigger;
     }
 
     void GoTo(Vector3 where, float speed)

@@ -1,3 +1,4 @@
+using Marksman.Engine.Settings;
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
@@ -65,8 +66,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
     protected override void Start()
     {
         if (controller == null) controller = GetComponent<CharacterController>();
-        sensitivity = FpsSettings.Sensitivity;
-        invertY = FpsSettings.InvertY;
+        ReadSettings();
         yaw = transform.eulerAngles.Y;
         if (_AdHealObj != null) { healShown = _AdHealObj.activeSelf; }
     }
@@ -98,8 +98,19 @@ public class FPSPlayer : Behaviour, IPlayerAim
         }
     }
 
+    int settingsSeen = -1;
+
+    // the player's settings are read again whenever they change, even while paused
+    void ReadSettings()
+    {
+        settingsSeen = PlayerSettings.Current.Version;
+        sensitivity = FpsSettings.Sensitivity;
+        invertY = FpsSettings.InvertY;
+    }
+
     protected override void Update()
     {
+        if (PlayerSettings.Current.Version != settingsSeen) ReadSettings();
         // the game's own checks come before the kit's work
         if (hitPoints <= 0f && GameManager.instance != null) GameManager.instance.GameOver();
         bool showHeal = hitPoints < HealButtonBelow;
@@ -132,7 +143,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
         if (skipLook) skipLook = false;
         else if (mouse) d = Input.mouseDelta * sensitivity;
         // the right stick turns at a rate that follows the same sensitivity
-        d += new Vector2(Input.GetAxis(GamepadAxis.RightX), Input.GetAxis(GamepadAxis.RightY)) * (sensitivity * StickTurnPerSecond * dt);
+        d += new Vector2(Input.GetAxis(GamepadAxis.RightX), Input.GetAxis(GamepadAxis.RightY)) * (sensitivity * FpsSettings.PadFactor * StickTurnPerSecond * dt);
         yaw -= d.X;
         pitch = Math.Clamp(pitch + (invertY ? d.Y : -d.Y), minPitch, maxPitch);
     }
@@ -198,7 +209,9 @@ public class FPSPlayer : Behaviour, IPlayerAim
         var local = eye.localPosition;
         eye.localPosition = new Vector3(local.X, MathUtil.MoveTowards(local.Y, eyeHeight, dt * 4f), local.Z);
         eye.localRotation = MathUtil.FromEuler(pitch + kick, 0f, 0f);
-        float fov = weapon != null && weapon.aiming ? aimFov : normalFov;
+        // the player's field of view widens or narrows both views alike
+        float fovScale = PlayerSettings.Current.AssaultFieldOfView / PlayerSettings.DefaultFov;
+        float fov = (weapon != null && weapon.aiming ? aimFov : normalFov) * fovScale;
         playerCamera.fieldOfView = MathUtil.Lerp(playerCamera.fieldOfView, fov, MathF.Min(1f, dt * 12f));
     }
 

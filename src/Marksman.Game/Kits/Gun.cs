@@ -41,6 +41,8 @@ public class Gun : Behaviour, IPlayerAim
     public float cycleTimer, reloadTimer;
     /// <summary>Seconds of steadiness left for the held breath; it refills while Shift is up.</summary>
     public float breath = -1f;
+    /// <summary>True while the breath is held and the scope steadies.</summary>
+    public bool holdingBreath;
 
     bool viewZoomed;
     float swayClock, steadiness, recoil;
@@ -91,6 +93,7 @@ public class Gun : Behaviour, IPlayerAim
 
         // Holding the breath steadies the scope for a while; it comes back while the key is up.
         bool holding = Zooming && (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift)) && breath > 0f;
+        holdingBreath = holding;
         if (holding) breath = MathF.Max(0f, breath - realDt);
         else breath = MathF.Min(stats.SteadySeconds, breath + realDt * 0.5f);
         steadiness = MathUtil.MoveTowards(steadiness, holding ? 1f : 0f, realDt * 4f);
@@ -265,7 +268,7 @@ public class Gun : Behaviour, IPlayerAim
         dYaw += pending.X;
         dPitch -= pending.Y;
         // Dragging right turns right (yaw falls); screen y grows downwards and dragging up looks up.
-        drag.Move(new Vector2(-dYaw, -dPitch) / degreesPerPixel, input);
+        drag.Move(new Vector2(-dYaw, -dPitch) / (degreesPerPixel * TouchPad.PlayerScale), input);
     }
 
     public bool LetGo(InputState input) => drag?.LetGo(input) ?? true;

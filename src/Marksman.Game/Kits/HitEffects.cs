@@ -4,12 +4,25 @@ using Marksman.Engine.Core;
 
 namespace Marksman.Game.Kits;
 
-/// <summary>Short-lived puffs where a bullet lands: red drops on a body, grey dust on anything else.</summary>
+/// <summary>Short-lived puffs where a bullet lands: red drops on a body, grey dust and a spark on anything else.</summary>
 public static class HitEffects
 {
     public static void Blood(Vector3 at, Vector3 outward) => Puff(at, outward, new Color(0.55f, 0.02f, 0.02f), 7, 0.09f);
 
     public static void Dust(Vector3 at, Vector3 normal) => Puff(at, normal, new Color(0.62f, 0.58f, 0.5f), 6, 0.14f);
+
+    /// <summary>
+    /// A miss: dust thrown off the surface and a brief spark, both grown with the distance so that a miss far down
+    /// the street still shows through the scope.
+    /// </summary>
+    public static void Miss(Vector3 at, Vector3 normal, float distance)
+    {
+        float grow = 1f + Math.Clamp(distance, 0f, 400f) / 60f;
+        Puff(at, normal, new Color(0.66f, 0.62f, 0.54f), 9, 0.12f * grow);
+        var spark = Primitives.Create(PrimitiveType.Sphere, new Color(1f, 0.9f, 0.55f), "Spark", null, at, new Vector3(0.18f * grow));
+        spark.GetComponent<MeshRenderer>().material = new Material(new Color(1f, 0.9f, 0.55f), unlit: true);
+        EngineObject.Destroy(spark, 0.08f);
+    }
 
     static void Puff(Vector3 at, Vector3 outward, Color color, int count, float size)
     {

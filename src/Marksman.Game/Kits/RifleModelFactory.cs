@@ -110,11 +110,10 @@ public static class RifleModelFactory
          .Box(new(0.028f, ScopeY, -0.07f), new(0.024f, 0.022f, 0.022f), k.Accent);
         if (!k.BoltAction) m.Box(new(0, -0.06f, -0.1f), new(0.034f, k.Brake ? 0.1f : 0.075f, 0.06f), Scope); // magazine well
 
-        // the hands: the right round the grip, the left under the handguard, the sleeves running out of view
+        // the hands: the right round the grip and its sleeve running out of view, the left under the handguard
         m.Box(new(0, -0.065f, 0.07f), new(0.05f, 0.06f, 0.06f), Glove, Rot(-22, 0, 0))
          .Box(new(0.04f, -0.13f, 0.16f), new(0.075f, 0.075f, 0.2f), Sleeve, Rot(-35, 20, 0))
-         .Box(new(0, -0.045f, -0.36f), new(0.07f, 0.045f, 0.09f), Glove)
-         .Box(new(-0.03f, -0.09f, -0.33f), new(0.06f, 0.06f, 0.1f), Sleeve, Rot(-40, -30, 0));
+         .Box(new(0, -0.045f, -0.36f), new(0.07f, 0.045f, 0.09f), Glove);
 
         var root = m.ToObject(name, parent);
 

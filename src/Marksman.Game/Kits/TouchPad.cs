@@ -1,3 +1,4 @@
+using Marksman.Engine.Settings;
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
@@ -39,8 +40,8 @@ public class TouchPad : Behaviour
         {
             var d = Input.mouseDelta;
             dragLength += d.Length();
-            // Screen y grows downwards; dragging up looks up.
-            turn += new Vector2(d.X, -d.Y) * (sensitivity * degreesPerPixel);
+            // Screen y grows downwards; dragging up looks up (down when the player inverts it).
+            turn += new Vector2(d.X, -d.Y) * PlayerScale * (sensitivity * degreesPerPixel);
         }
         if (dragging && Input.GetMouseButtonUp(0))
         {
@@ -54,6 +55,17 @@ public class TouchPad : Behaviour
         if (Input.GetKey(KeyCode.RightArrow)) keyTurn.X += keys;
         if (Input.GetKey(KeyCode.UpArrow)) keyTurn.Y += keys;
         if (Input.GetKey(KeyCode.DownArrow)) keyTurn.Y -= keys;
+    }
+
+    /// <summary>The player's own factor on a drag's turn (x right, y up); y is negative when looking is inverted.</summary>
+    public static Vector2 PlayerScale
+    {
+        get
+        {
+            var settings = PlayerSettings.Current;
+            float f = settings.MouseSensitivity(PlayerSettings.Sniper);
+            return new Vector2(f, settings.InvertY(PlayerSettings.Sniper) ? -f : f);
+        }
     }
 
     /// <summary>The arrow keys' turn gathered since the last call, in fields of view (x right, y up).</summary>

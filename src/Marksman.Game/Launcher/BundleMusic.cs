@@ -16,6 +16,7 @@ public sealed class BundleMusic : Behaviour
         var source = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         source.clip = clip;
         source.loop = true;
+        source.music = true;
         source.volume = volume;
         source.Play();
         enabled = false;

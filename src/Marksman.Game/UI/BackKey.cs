@@ -27,6 +27,8 @@ public class BackKey : Behaviour
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
         if (ClosesNativeAd()) return;
+        // the settings panel, over any screen, closes itself
+        if (Settings.PlayerSettingsPanel.AnyOpen) return;
         foreach (var (shown, act) in steps)
         {
             if (shown == null || !shown.activeInHierarchy) continue;

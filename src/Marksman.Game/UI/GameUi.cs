@@ -215,15 +215,38 @@ public static class GameUi
         Text(parent, name + "Label", label, 22, Palette.Muted, position + new Vector2(-130, 0), new Vector2(110, 30), UiTextAlign.MiddleLeft);
         var track = UiFactory.Panel(parent, name + "Track", position + new Vector2(50, 0), new Vector2(240, 18), Palette.Track, 9);
         track.raycastTarget = false;
-        var bar = UiFactory.Rect(track.transform, name, Vector2.Zero, Vector2.Zero);
+        return Fill(track.transform, name, 18, color);
+    }
+
+    /// <summary>A bar filling <paramref name="track"/> from the left (its fill amount is the share shown).</summary>
+    static Image Fill(Transform track, string name, int height, Color color)
+    {
+        var bar = UiFactory.Rect(track, name, Vector2.Zero, Vector2.Zero);
         bar.Stretch();
         var img = bar.gameObject.AddComponent<Image>();
-        img.sprite = Sprite.Create(UiShapes.RoundedRect(64, 18, 9));
+        img.sprite = Sprite.Create(UiShapes.RoundedRect(64, height, height / 2));
         img.color = color;
         img.type = Image.Type.Filled;
         img.fillMethod = UiFillMethod.Horizontal;
         img.raycastTarget = false;
         return img;
+    }
+
+    /// <summary>The key cap and the gauge of a held key: its cap ("KeyCap"), a caption and a bar (returned) on a
+    /// backing named <paramref name="name"/>, so that a player sees what the key does and how much of it is left.</summary>
+    public static Image KeyGauge(Transform parent, string name, string key, string caption, Vector2 size, string fillName)
+    {
+        var cap = new Vector2(74, 32);
+        var gauge = UiFactory.Panel(parent, name, Vector2.Zero, size, Palette.Backing, 12);
+        gauge.raycastTarget = false;
+        var keyCap = UiFactory.Panel(gauge.transform, "KeyCap", new Vector2(-size.X / 2 + 14 + cap.X / 2, 0), cap, Palette.Ink.WithAlpha(0.9f), 6);
+        keyCap.raycastTarget = false;
+        UiFactory.Label(keyCap.transform, "Text", key, 18, new Color(0.1f, 0.1f, 0.12f)).raycastTarget = false;
+        Text(gauge.transform, "Caption", caption, 20, Palette.Ink, new Vector2(-size.X / 2 + 30 + cap.X + 24, 0), new Vector2(50, 32));
+        float trackWidth = size.X - cap.X - 110;
+        var track = UiFactory.Panel(gauge.transform, fillName + "Track", new Vector2(size.X / 2 - 14 - trackWidth / 2, 0), new Vector2(trackWidth, 14), Palette.Track, 7);
+        track.raycastTarget = false;
+        return Fill(track.transform, fillName, 14, Palette.Ink);
     }
 
     /// <summary>A tile: a dark card with a title and an action button along its bottom (the button is named after

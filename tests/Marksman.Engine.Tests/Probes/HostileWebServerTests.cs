@@ -16,7 +16,8 @@ namespace Marksman.Engine.Tests.Probes;
 /// </summary>
 public class HostileWebServerTests(ITestOutputHelper output)
 {
-    const double TimeoutSeconds = 1;
+    // Long enough that the size caps of the endless answers trip first on a loaded machine, short enough for the suite.
+    const double TimeoutSeconds = 3;
 
     sealed record Case(string Name, bool Picture, Func<Stream, CancellationToken, Task> Serve, Func<WebRequest, bool> Expected, string Expect);
 

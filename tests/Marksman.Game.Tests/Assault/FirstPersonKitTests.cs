@@ -128,6 +128,27 @@ public class FirstPersonKitTests
         if (guard.state == EnemyPatrol.State.Investigate) Assert.True(Vector3.Distance(guard.heardAt, near) < 1f);
     }
 
+    [Fact]
+    public void A_hit_guard_runs_for_cover_out_of_the_players_sight()
+    {
+        using var run = AssaultRun.Playing(4, 4);
+        EngineObject.FindObjectOfType<MissionUI>().btnCloseBriefing();
+        var guard = run.Levels.Levels[3].GetComponentsInChildren<EnemyPatrol>()[2];
+        run.Frames(2);
+        var body = guard.GetComponentInChildren<Hit_Body>().GetComponent<Collider>().bounds.center;
+        Teleport(run, new Vector3(body.X, 0.05f, body.Z + 12f));
+        run.Frames(1);
+        var from = body + new Vector3(0, 0, 3f);
+        Assert.True(run.Player.weapon.Shoot(from, Vector3.Normalize(body - from)));
+        run.Frames(2);
+        Assert.Equal(EnemyPatrol.State.Cover, guard.state);
+        Assert.True(guard.damage.hp > 0);
+        var spot = guard.agent.destination;
+        var eye = run.Player.transform.position + new Vector3(0, 1.5f, 0);
+        var along = spot + new Vector3(0, 1.2f, 0) - eye;
+        Assert.True(Physics.Raycast(eye, Vector3.Normalize(along), out _, along.Length() - 0.3f), $"cover at {spot} is in the player's sight");
+    }
+
     [Theory]
     [InlineData(0f, 0f, -30f, 0f, 45f)]     // straight ahead: up the disc
     [InlineData(0f, 30f, 0f, 45f, 0f)]      // on the right

@@ -271,10 +271,13 @@ public class LevelRunTests
         run.Frames(3);
         Assert.Equal(0.3f, run.Player.sensitivity, 4);
         Assert.True(run.Player.invertY);
-        // a store edited by hand cannot make the view unturnable or wild
-        PlayerPrefs.SetFloat(FpsSettings.SensitivityKey, 50f);
+        // kept in the player's settings, not the game's store
+        Assert.False(PlayerPrefs.HasKey(FpsSettings.SensitivityKey));
+        // a settings file edited by hand cannot make the view unturnable or wild
+        var file = Marksman.Engine.Core.World.Current.Services.Settings;
+        file.SetFloat(FpsSettings.SensitivityKey, 50f);
         Assert.Equal(FpsSettings.MaxSensitivity, FpsSettings.Sensitivity);
-        PlayerPrefs.SetFloat(FpsSettings.SensitivityKey, -1f);
+        file.SetFloat(FpsSettings.SensitivityKey, -1f);
         Assert.Equal(FpsSettings.MinSensitivity, FpsSettings.Sensitivity);
     }
 

@@ -4,6 +4,7 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Kits;
 using Marksman.Game.UI;
+using Marksman.Game.UI.Settings;
 using static Marksman.Game.UI.GameUi;
 using static Marksman.Game.UI.Palette;
 
@@ -146,6 +147,11 @@ public static class AssaultHudBuilder
         var invert = Button(settings.transform, "InvertButton", FpsSettingsPanel.InvertOff, new Vector2(0, -70), new Vector2(260, 56), DarkCard,
             panelLogic, nameof(FpsSettingsPanel.ToggleInvert), 24);
         panelLogic.invertText = invert.transform.Find("Text").GetComponent<Text>();
+
+        // the player's settings, from the card's corner, over the whole screen
+        var playerSettings = PlayerSettingsPanel.Build(root, new Vector2(980, 620));
+        FlatButton(card.transform, "PlayerSettingsButton", "设置", new Vector2(size.X / 2 - 66, size.Y / 2 - 40), new Vector2(96, 42), BarButton, 20,
+            playerSettings, nameof(PlayerSettingsPanel.Open));
 
         Text(card.transform, "PadHint", "Esc / 手柄 A 继续 · X 重新开始 · B 主菜单", 18, Muted, new Vector2(0, -size.Y / 2 + 24), new Vector2(size.X - 40, 28));
         return panel;

@@ -5,6 +5,7 @@ using Marksman.Engine.UI;
 using Marksman.Game.Launcher;
 using Marksman.Game.Launcher.Scenes;
 using Marksman.Game.UI;
+using Marksman.Game.UI.Settings;
 using static Marksman.Game.UI.GameUi;
 using static Marksman.Game.UI.Palette;
 
@@ -39,18 +40,21 @@ public static class AssaultMenuSceneBuilder
 
         var row = UiFactory.Row(root, "MenuButtons", new Vector2(0, -150), new Vector2(720, 70), 24);
         var shareButton = Button(row.transform, "ShareButton", "分享", Vector2.Zero, SideButton, GreenCard, share, nameof(ShareNetwork.shareText));
+        var playerSettings = PlayerSettingsPanel.Build(root, new Vector2(980, 620));
+        var settingsButton = Button(row.transform, "PlayerSettingsButton", "设置", Vector2.Zero, SideButton, BlueCard, playerSettings, nameof(PlayerSettingsPanel.Open));
         var bar = PublisherBarBuilder.Build(root, Vector2.Zero);
         var quit = Button(row.transform, "QuitButton", "返回大厅", Vector2.Zero, SideButton, RedCard, bar, nameof(ADEvent.Quit));
         // a gamepad: the stick moves over play, share and the way back; east goes back to the launcher
         var pad = menu.gameObject.AddComponent<PadFocus>();
-        pad.buttons.AddRange(new[] { play, shareButton, quit });
+        pad.buttons.AddRange(new[] { play, shareButton, settingsButton, quit });
         pad.back = quit;
         Pin(root.Find("ADButton").GetComponent<RectTransform>(), Vector2.One, new Vector2(-TopBarMargin.X, -TopBarMargin.Y));
 
         var controls = UiFactory.Panel(root, "ControlsCard", new Vector2(0, -270), new Vector2(900, 70), Backing, 16);
         controls.raycastTarget = false;
         Text(controls.transform, "Controls", "WASD 移动 · 鼠标 转向 · 左键 射击 · 右键 瞄准 · R 换弹 · Esc 暂停 · 支持手柄", 24, Ink, Vector2.Zero, new Vector2(880, 60));
-        // the bar opens over everything else
+        // the bar and the settings open over everything else
         bar.transform.SetAsLastSibling();
+        playerSettings.transform.SetAsLastSibling();
     }
 }

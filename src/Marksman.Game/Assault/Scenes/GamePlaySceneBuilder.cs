@@ -18,7 +18,7 @@ public static class GamePlaySceneBuilder
     {
         HarbourFactory.Weather();
         var harbour = HarbourFactory.Yard(new System.Random(5));
-        MissionLevelBuilder.Walkable(harbour);
+        var solids = MissionLevelBuilder.Walkable(harbour);
 
         var templates = new GameObject("Templates");
         var deadBodies = Outfit.Guards.Select((o, i) => PersonFactory.Ragdoll("deadbody" + i, o, templates.transform)).ToList();
@@ -36,7 +36,7 @@ public static class GamePlaySceneBuilder
         var hud = AssaultHudBuilder.Build(manager, missionUI, player, share);
         player.holdPanels.Add(missionUI.panelMission);
         var missionHud = MissionHudBuilder.Build(manager, player);
-        var context = new MissionLevelBuilder.Context { player = player, missionUI = missionUI, hud = missionHud, texts = hud, deadBodies = deadBodies };
+        var context = new MissionLevelBuilder.Context { player = player, missionUI = missionUI, hud = missionHud, texts = hud, deadBodies = deadBodies, solids = solids };
         var keys = new GameObject("AssaultKeys").AddComponent<AssaultKeys>();
         keys.manager = manager; keys.missionUI = missionUI; keys.player = player;
 

@@ -21,6 +21,8 @@ public static class MissionLevelBuilder
         public MissionHudBuilder.Parts hud;
         public AssaultHudBuilder.Texts texts;
         public List<GameObject> deadBodies;
+        /// <summary>The yard's solid boxes (stacks, walls, legs): what a guard can hide behind.</summary>
+        public List<BoxCollider> solids = new();
     }
 
     static readonly Color GoalGlow = new(1f, 0.78f, 0.2f);
@@ -29,10 +31,12 @@ public static class MissionLevelBuilder
     const float SoldierSight = 95f, SoldierDamage = 7f;
     const float PatrolStride = 9f;
     const float UnarmedAccuracy = 0.3f;
+    const float CoverSearch = 16f, CoverGap = 0.9f;
 
     /// <summary>The quay as the guards' walkable ground, with every solid piece of the yard cut out of it.</summary>
-    public static void Walkable(GameObject harbour)
+    public static List<BoxCollider> Walkable(GameObject harbour)
     {
+        var solids = new List<BoxCollider>();
         var surface = harbour.AddComponent<NavSurface>();
         surface.center = new Vector3(0, 0, 5f);
         surface.size = new Vector2(HarbourFactory.YardHalfWidth * 2f - 2f, 148f);
@@ -43,7 +47,9 @@ public static class MissionLevelBuilder
             obstacle.center = box.center;
             obstacle.size = box.size;
             obstacle.margin = 0.5f;
+            solids.Add(box);
         }
+        return solids;
     }
 
     public static MissionAI Populate(GameObject level, AssaultLevelData data, Context c)
@@ -62,7 +68,7 @@ public static class MissionLevelBuilder
         view.objectiveLine = data.Objective;
         view.fuseText = c.hud.fuseText;
 
-        Patrols(level, unarmedPlayer: data.Kind is Mission.Mission2 or Mission.Mission5);
+        Patrols(level, c.solids, unarmedPlayer: data.Kind is Mission.Mission2 or Mission.Mission5);
         if (data.Perch is { } perch) Perch(level, perch.Top, perch.Size);
         switch (data.Kind)
         {
@@ -122,20 +128,20 @@ public static class MissionLevelBuilder
         top.GetComponent<MeshRenderer>().ownMaterial.emission = GoalGlow;
     }
 
-    /// <summary>Every gunman of the level walks a round between his post and a second one nearby, on the mesh.</summary>
-    static void Patrols(GameObject level, bool unarmedPlayer)
+    /// <summary>Every gunman of the level walks a round between his post and a second one nearby, on the mesh, and
+    /// knows the places behind the solid boxes near his post to take cover in.</summary>
+    static void Patrols(GameObject level, List<BoxCollider> solids, bool unarmedPlayer)
     {
         int i = 0;
         var cover = new List<Ponit>();
+        var used = new HashSet<BoxCollider>();
         foreach (var damage in level.GetComponentsInChildren<CharacterDamage>(true))
         {
             var body = damage.gameObject;
             var post = body.transform.position;
             // rounds run across the yard's aisles, alternately east and west
             var other = post + new Vector3(i % 2 == 0 ? PatrolStride : -PatrolStride, 0, 0);
-            var coverPoint = new GameObject("Cover" + (i + 1), level.transform).AddComponent<Ponit>();
-            coverPoint.transform.position = post + new Vector3(0, 0, i % 2 == 0 ? 3f : -3f);
-            cover.Add(coverPoint);
+            CoverNear(level, post, solids, used, cover);
             Patrol(body, damage, post, other, cover);
             if (unarmedPlayer)
             {
@@ -147,6 +153,29 @@ public static class MissionLevelBuilder
             i++;
         }
     }
+
+    static void CoverNear(GameObject level, Vector3 post, List<BoxCollider> solids, HashSet<BoxCollider> used, List<Ponit> cover)
+    {
+        foreach (var box in solids)
+            if (Vector3.Distance(Flat(box.bounds.center), Flat(post)) <= CoverSearch && used.Add(box))
+                CoverRound(level, box, cover);
+    }
+
+    /// <summary>A place to duck into at the middle of each side of a solid box.</summary>
+    static void CoverRound(GameObject level, BoxCollider box, List<Ponit> cover)
+    {
+        var b = box.bounds;
+        var c = Flat(b.center);
+        var half = b.extents + new Vector3(CoverGap, 0, CoverGap);
+        foreach (var side in new[] { new Vector3(half.X, 0, 0), new Vector3(-half.X, 0, 0), new Vector3(0, 0, half.Z), new Vector3(0, 0, -half.Z) })
+        {
+            var point = new GameObject("Cover", level.transform).AddComponent<Ponit>();
+            point.transform.position = c + side;
+            cover.Add(point);
+        }
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     static EnemyPatrol Patrol(GameObject body, CharacterDamage damage, Vector3 post, Vector3 other, List<Ponit> cover)
     {
@@ -169,9 +198,11 @@ public static class MissionLevelBuilder
     static void Soldiers(GameObject level, AssaultLevelData data, Context c, MissionAI mission)
     {
         var cover = new List<Ponit>();
+        var used = new HashSet<BoxCollider>();
         for (int i = 0; i < data.Soldiers.Length; i++)
         {
             var at = data.Soldiers[i];
+            CoverNear(level, at, c.solids, used, cover);
             var toSpawn = data.Spawn - at;
             float yaw = MathF.Atan2(-toSpawn.X, -toSpawn.Z) * MathUtil.Rad2Deg;
             var damage = GamePlaySceneBuilder.Gunman($"Soldier{i + 1}", level.transform, at, yaw, (i + 1) % Outfit.Guards.Length, c.deadBodies);

@@ -4,6 +4,7 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Launcher.Art;
 using Marksman.Game.UI;
+using Marksman.Game.UI.Settings;
 
 namespace Marksman.Game.Launcher.Scenes;
 
@@ -18,6 +19,8 @@ public static class LauncherSceneBuilder
     public const string AssaultTitle = "突击先锋";
     static readonly Vector2 CardSize = new(360, 250);
     static readonly Vector2 BarButtonSize = new(148, 46);
+    /// <summary>The settings panel's card on the launcher's smaller reference screen.</summary>
+    static readonly Vector2 SettingsCardSize = new(900, 540);
     /// <summary>The gap between the two game cards.</summary>
     const float CardGap = 40;
     /// <summary>The game cards' middle line, a little above the screen's.</summary>
@@ -66,6 +69,12 @@ public static class LauncherSceneBuilder
         ui.ShowLogout = logout.gameObject;
         // Drawn last, above everything else on the canvas.
         details.View.transform.SetAsLastSibling();
+
+        // The player's settings, from the top-right corner.
+        var settings = PlayerSettingsPanel.Build(root, SettingsCardSize);
+        var open = GameUi.FlatButton(root, "PlayerSettingsButton", "设置", Vector2.Zero, BarButtonSize, Palette.BarButton, 20, settings, nameof(PlayerSettingsPanel.Open));
+        GameUi.PinTopRight(open.GetComponent<RectTransform>(), Palette.TopBarMargin);
+        settings.transform.SetAsLastSibling();
 
         // The back key closes the policy text; with nothing open it asks the host to quit, as the quit button does.
         canvas.gameObject.AddComponent<BackKey>()

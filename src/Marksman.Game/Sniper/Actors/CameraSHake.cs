@@ -1,3 +1,4 @@
+using Marksman.Engine.Settings;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 
@@ -12,6 +13,8 @@ public class CameraSHake : Behaviour
     /// <summary>Shake left, counted down by <see cref="decreasefactor"/> per second.</summary>
     public float shake;
     public float decreasefactor = 0.1f;
+    /// <summary>Share of the shake left when the player asks for reduced camera shake.</summary>
+    public const float ReducedShare = 0.2f;
 
     protected override void Update() => Shake();
 
@@ -20,7 +23,9 @@ public class CameraSHake : Behaviour
         if (shake > 0f)
         {
             // The offset stays where the last shaken frame left it.
-            if (camera1 != null) camera1.transform.localPosition = Rng.insideUnitSphere * shakeamount;
+            // the player may ask for a gentler shake
+            float amount = PlayerSettings.Current.ReducedShake ? shakeamount * ReducedShare : shakeamount;
+            if (camera1 != null) camera1.transform.localPosition = Rng.insideUnitSphere * amount;
             shake -= Time.deltaTime * decreasefactor;
         }
         else shake = 0f;

@@ -22,6 +22,9 @@ public abstract class DamageManagerBase : Behaviour
 
     /// <summary>The push of the last damaging shot; the ragdoll starts with a share of it.</summary>
     Vector3 lastShot;
+    /// <summary>Where the last shot struck and the bone it struck, when a bullet told us.</summary>
+    Vector3 struckPoint;
+    string struckBone;
     /// <summary>A death is handled once, whatever reports it.</summary>
     bool dead;
 
@@ -36,6 +39,14 @@ public abstract class DamageManagerBase : Behaviour
     protected override void Update()
     {
         if (hp <= 0 && !dead) Dead(deadbody.Count > 0 ? Rng.Range(0, deadbody.Count) : 0);
+    }
+
+    /// <summary>Notes where a bullet meets the body (and which bone), for the fall that may follow.</summary>
+    public void StruckAt(Vector3 point, string bone)
+    {
+        if (hp <= 0) return;
+        struckPoint = point;
+        struckBone = bone;
     }
 
     public void ApplyDamage(int damage, Vector3 velosity, float distance)
@@ -98,12 +109,36 @@ public abstract class DamageManagerBase : Behaviour
         Push(copy);
     }
 
-    /// <summary>Gives the ragdoll's bodies a share of the shot, so it falls away from the shooter.</summary>
+    /// <summary>
+    /// Gives the ragdoll the shot: the struck bone takes the most of it, spun about the point it was struck at, the
+    /// bones near it a share that falls off with the distance, so a head shot snaps the head back and a body shot
+    /// folds the body. Without a known point every bone takes the same share.
+    /// </summary>
     void Push(GameObject body)
     {
         if (lastShot == Vector3.Zero) return;
-        var kick = lastShot * 0.05f;
-        foreach (var rb in body.GetComponentsInChildren<Rigidbody>()) rb.velocity = kick;
+        var bodies = body.GetComponentsInChildren<Rigidbody>();
+        if (struckBone is null)
+        {
+            var kick = lastShot * 0.05f;
+            foreach (var rb in bodies) rb.velocity = kick;
+            return;
+        }
+        foreach (var rb in bodies)
+        {
+            var at = rb.transform.position;
+            if (rb.gameObject.name == struckBone)
+            {
+                rb.velocity = lastShot * 0.11f;
+                // off-centre hits turn the bone about the point struck
+                rb.angularVelocity = Vector3.Cross(struckPoint - at, lastShot) * 0.6f;
+            }
+            else
+            {
+                float near = Math.Clamp(1f - Vector3.Distance(at, struckPoint) / 1.2f, 0f, 1f);
+                rb.velocity = lastShot * (0.015f + 0.045f * near);
+            }
+        }
     }
 
     /// <summary>What follows a death: scoring and the HUD's completion check.</summary>

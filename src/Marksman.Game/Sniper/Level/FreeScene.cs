@@ -19,16 +19,18 @@ public static class FreeScene
     public const int BuildIndex = 3;
 
     const float Spacing = 50f, BlockSize = 36f;
+    const int Seed = 7;
     static readonly Vector3 Eye = new(0f, 34.3f, 39.5f);
 
     public static void Build(World world)
     {
-        var random = new System.Random(7);
+        var random = new System.Random(Seed);
         // The flight comes first, so that it puts the player aside before the player's own behaviours start:
         // they start when the flight hands over, facing the runner where he is then.
         var flight = LevelParts.Flight(new Vector3(26f, 46f, -30f));
         day.Apply();
-        City(random);
+        // The city is the same on every visit: its meshes are built on the first only.
+        MeshesBuiltOnce.Build($"{Name} city {Seed}", () => City(random));
 
         var templates = new GameObject("Templates");
         var outfits = new List<GameObject>();
@@ -51,6 +53,53 @@ public static class FreeScene
 
         LevelParts.ActionCamera(hud);
         LevelParts.Intro(flight, player, hud);
+        StreetLife(outfits);
+    }
+
+    /// <summary>The crossings between the parks, with lights and people waiting on them.</summary>
+    static readonly Vector3[] crossings = { new(25f, 0f, -25f), new(-25f, 0f, -25f), new(25f, 0f, -75f), new(-25f, 0f, -75f) };
+    const float StreetWidth = Spacing - BlockSize - 4f;
+
+    /// <summary>
+    /// What makes the streets seen from the roof alive beyond the walkers and the traffic: lights at the crossings,
+    /// people waiting for them and crossing, and cars parked along the kerbs. Its own random source, so the rest of
+    /// the city stays as it was.
+    /// </summary>
+    static void StreetLife(List<GameObject> templates)
+    {
+        var random = new System.Random(11);
+        var lights = TrafficLightFactory.Create("TrafficLights", null, crossings, StreetWidth);
+        float kerb = StreetWidth / 2f + 1f, zebra = StreetWidth / 2f + 1.6f;
+        int n = 0;
+        for (int c = 0; c < 2; c++)
+        {
+            var at = crossings[c];
+            // one pair crosses the north-south road, one the east-west road, starting from either side
+            Crosser(templates, random, lights, n++, at + new Vector3(-kerb, 0.2f, zebra), at + new Vector3(kerb, 0.2f, zebra), true);
+            Crosser(templates, random, lights, n++, at + new Vector3(kerb, 0.2f, zebra + 0.8f), at + new Vector3(-kerb, 0.2f, zebra + 0.8f), true);
+            Crosser(templates, random, lights, n++, at + new Vector3(zebra, 0.2f, kerb), at + new Vector3(zebra, 0.2f, -kerb), false);
+        }
+        var paints = new[] { new Color(0.55f, 0.1f, 0.12f), new Color(0.82f, 0.82f, 0.8f), new Color(0.15f, 0.3f, 0.5f), new Color(0.2f, 0.2f, 0.22f), new Color(0.6f, 0.55f, 0.35f) };
+        var parked = new List<(Vector3, float, Color)>();
+        float lane = Spacing / 2f - StreetWidth / 2f + 1.8f;
+        foreach (float z in new[] { -41f, -47.5f, -60f }) parked.Add((new Vector3(lane, 0f, z), 0f, paints[random.Next(paints.Length)]));
+        foreach (float z in new[] { -6f, -12.5f }) parked.Add((new Vector3(-lane, 0f, z), 180f, paints[random.Next(paints.Length)]));
+        foreach (float x in new[] { -9f, 3f, 9.5f }) parked.Add((new Vector3(x, 0f, -75f + StreetWidth / 2f - 1.8f), 90f, paints[random.Next(paints.Length)]));
+        CarFactory.Parked("ParkedCars", null, parked);
+    }
+
+    static void Crosser(List<GameObject> templates, System.Random random, TrafficLights lights, int n, Vector3 from, Vector3 to, bool roadRunsNorthSouth)
+    {
+        int outfit = random.Next(templates.Count);
+        var person = PersonFactory.Create("Crosser" + n, Outfit.City[outfit]);
+        person.transform.position = from;
+        person.AddComponent<DamageManager>().deadbody.Add(templates[outfit]);
+        var walker = person.AddComponent<CrossingWalker>();
+        walker.lights = lights;
+        walker.sideA = from;
+        walker.sideB = to;
+        walker.roadRunsNorthSouth = roadRunsNorthSouth;
+        walker.walkSpeed = 1.1f + 0.3f * (float)random.NextDouble();
     }
 
     /// <summary>A clear day: a high sun, blue sky, a light haze far off.</summary>

@@ -4,6 +4,7 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Kits;
 using Marksman.Game.UI;
+using Marksman.Game.UI.Settings;
 using static Marksman.Game.UI.Palette;
 
 namespace Marksman.Game.Sniper.Level;
@@ -28,6 +29,8 @@ public sealed class LevelHud
     static readonly Vector2 WideButton = new(300, 56), HalfButton = new(190, 50);
     /// <summary>The gaps between the stacked buttons of a card and between the two of a line.</summary>
     const float StackGap = 9, PairGap = 30;
+    /// <summary>The small button in a pop-up card's top corner, and the player's settings panel's card.</summary>
+    static readonly Vector2 CornerButton = new(96, 42), SettingsCardSize = new(980, 620);
     /// <summary>How far the HUD's corner pieces stay from the screen's edges.</summary>
     const float Edge = 16;
 
@@ -99,6 +102,28 @@ public sealed class LevelHud
         cross.sprite = Sprite.Create(UiShapes.Circle(32));
         cross.raycastTarget = false;
         h.Gun.crosshair = cross.gameObject;
+        HitMark(h);
+    }
+
+    /// <summary>How far the hit marker's ticks stand from the middle, and their size.</summary>
+    const float MarkGap = 18, MarkTick = 9;
+
+    /// <summary>Four ticks round the middle of the view; above the scope mask and seen in the bullet camera too.</summary>
+    static void HitMark(LevelHud h)
+    {
+        var mark = UiFactory.Rect(h.Scope.transform, "HitMarker", Vector2.Zero, new Vector2(2 * (MarkGap + MarkTick), 2 * (MarkGap + MarkTick)));
+        var ticks = new Image[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var at = new Vector2(i % 2 == 0 ? -MarkGap : MarkGap, i < 2 ? MarkGap : -MarkGap);
+            ticks[i] = UiFactory.Panel(mark, "Tick" + i, at, new Vector2(MarkTick, MarkTick), Ink, 2);
+            ticks[i].raycastTarget = false;
+        }
+        // the marker is hidden between hits, so the behaviour that shows it sits beside it
+        var shows = new GameObject("HitMarkerScript", h.Scope.transform).AddComponent<HitMarker>();
+        shows.marker = mark.gameObject;
+        shows.ticks = ticks;
+        mark.gameObject.SetActive(false);
     }
 
     static void BuildReadouts(LevelHud h)
@@ -133,8 +158,24 @@ public sealed class LevelHud
         // on a dark backing, like the score bar: bare white text was lost over light buildings
         h.Gun.ammoText = GameUi.HudText(t, "AmmoBox", "ammoText", "5 / 5", new Vector2(120, 36), 22, Ink, new Vector2(1, 0), new Vector2(-40, 192));
 
+        BreathGauge(h, t);
+
         var pause = GameUi.FlatButton(t, "PauseButton", "II", Vector2.Zero, new Vector2(64, 64), Primary, 28, h.Gui, nameof(GuiScript.PauseButton));
         GameUi.Pin(pause, Vector2.One, new Vector2(-Edge, -Edge));
+    }
+
+    /// <summary>The breath gauge's size.</summary>
+    static readonly Vector2 GaugeSize = new(340, 48);
+
+    /// <summary>Bottom left, clear of the scope's middle and of the fire controls: the breath left, and its key.</summary>
+    static void BreathGauge(LevelHud h, Transform t)
+    {
+        var fill = GameUi.KeyGauge(t, "BreathGauge", "Shift", "屏息", GaugeSize, "breath");
+        var gauge = fill.transform.parent.parent;
+        GameUi.Pin(gauge.GetComponent<Image>(), Vector2.Zero, new Vector2(Edge + 4, Edge + 8));
+        var shows = new GameObject("BreathGaugeScript", t).AddComponent<BreathGauge>();
+        shows.gun = h.Gun; shows.gauge = gauge.gameObject; shows.fill = fill;
+        gauge.gameObject.SetActive(false);
     }
 
     static void BuildControls(LevelHud h)
@@ -153,6 +194,9 @@ public sealed class LevelHud
         var zoom = GameUi.FlatButton(t, "ZoomButton", "瞄准", Vector2.Zero, new Vector2(110, 110), Primary.WithAlpha(0.85f), 26, h.Gun, nameof(Gun.ZoomToggle));
         GameUi.Pin(zoom, new Vector2(1, 0), new Vector2(-220, 60));
         Relay(zoom, h.Pad, 1, KeyCode.Z);
+        var fade = padObject.AddComponent<TouchButtonsFade>();
+        fade.buttons = new[] { fire, zoom };
+        fade.groups = new[] { fire.gameObject.AddComponent<CanvasGroup>(), zoom.gameObject.AddComponent<CanvasGroup>() };
 
         var zoomRect = GameUi.Pin(UiFactory.Panel(t, "ZoomRect", Vector2.Zero, new Vector2(360, 64), Backing, 16), new Vector2(1, 0), new Vector2(-30, 240));
         zoomRect.raycastTarget = false;
@@ -172,9 +216,12 @@ public sealed class LevelHud
         h.Gui.TouchSensitivityPanel = panel.gameObject;
         h.General.TouchSensitivityPanel = panel.gameObject;
         Title(panel.transform, "触摸灵敏度", 80, Ink);
-        var sensSlider = UiFactory.Slider(panel.transform, "SensitivitySlider", new Vector2(0, 0), new Vector2(340, 30), 0.3f, 2f, 1f);
+        float kept = SensitivityScale.Kept(0.3f, 2f);
+        var sensSlider = UiFactory.Slider(panel.transform, "SensitivitySlider", new Vector2(0, 0), new Vector2(340, 30), 0.3f, 2f, kept);
         var scale = panel.gameObject.AddComponent<SensitivityScale>();
         scale.slider = sensSlider; scale.pad = h.Pad;
+        sensSlider.onValueChanged.AddOperation(scale, nameof(SensitivityScale.SensitivityChanged));
+        if (h.Pad != null) h.Pad.degreesPerPixel = scale.baseDegreesPerPixel * kept;
         GameUi.FlatButton(panel.transform, "BackToGp", "返回", new Vector2(0, -75), new Vector2(160, 50), Primary, 22, h.General, nameof(General.BackToGp));
         panel.gameObject.SetActive(false);
     }
@@ -216,6 +263,11 @@ public sealed class LevelHud
         var sw = toQuit.gameObject.AddComponent<PanelSwitch>();
         sw.from = pause; sw.to = quit;
         toQuit.onClick.AddOperation(sw, nameof(PanelSwitch.Open));
+
+        // the player's settings, from the pause card's corner, over everything else
+        var settings = PlayerSettingsPanel.Build(t, SettingsCardSize);
+        GameUi.FlatButton(pauseCard, "PlayerSettingsButton", "设置", new Vector2(PanelSize.X / 2 - 66, PanelSize.Y / 2 - 40), CornerButton, BarButton, 20,
+            settings, nameof(PlayerSettingsPanel.Open));
     }
 
     /// <summary>A pop-up card over a dim, starting hidden; the card is named after the panel ("PauseuiCard").</summary>

@@ -1,23 +1,27 @@
 using Marksman.Engine.Core;
+using Marksman.Engine.Settings;
 using Marksman.Engine.UI;
 using Marksman.Game.Kits;
 
 namespace Marksman.Game.Sniper.Level;
 
-/// <summary>The sensitivity panel's slider: scales how far a drag turns the view, on top of the zoom's own setting.</summary>
+/// <summary>
+/// The sensitivity panel's slider: scales how far a drag turns the view, on top of the zoom's own setting. The
+/// player's last value is kept in the settings and set again at the next level's start.
+/// </summary>
 public class SensitivityScale : Behaviour
 {
     public Slider slider;
     public TouchPad pad;
     public float baseDegreesPerPixel = 0.03f;
 
-    protected override void Start()
-    {
-        if (slider != null) slider.onValueChanged.AddListener(Apply);
-    }
+    /// <summary>The kept value within the slider's range, for the slider and the pad as the level is built (the
+    /// panel starts hidden, and the slider is bound to <see cref="SensitivityChanged"/> by the builder).</summary>
+    public static float Kept(float min, float max) => Math.Clamp(PlayerSettings.Current.ScopeSensitivity, min, max);
 
-    void Apply(float value)
+    public void SensitivityChanged(float value)
     {
         if (pad != null) pad.degreesPerPixel = baseDegreesPerPixel * value;
+        PlayerSettings.Current.ScopeSensitivity = value;
     }
 }

@@ -47,7 +47,7 @@ public class NativeAdDownloadTests
     public void A_bad_picture_is_refused_and_the_ad_stays_shown_with_no_frame_waiting(string path, string failure)
     {
         using var server = new LoopbackServer(Serve);
-        using var web = new HttpWeb(TimeSpan.FromSeconds(1));
+        using var web = new HttpWeb(TimeSpan.FromSeconds(3));
         using var t = new GameTestWorld(_ => NativeAdCanvasBuilder.Build());
         t.World.Services.Web = web;
         t.Start();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
+using Marksman.Engine.Settings;
 using Marksman.Engine.UI;
 using Marksman.Game.Kits;
 using Marksman.Game.Sniper.Actors;
@@ -204,6 +205,60 @@ public class GunTests
         Assert.False(g.Action.bulletCamera.gameObject.activeSelf);
         g.K.Frames(1);
         Assert.True(g.Camera.enabled);
+    }
+
+    [Theory]
+    [InlineData(BulletCameraMode.Off, false, false)]
+    [InlineData(BulletCameraMode.Skippable, true, true)]
+    [InlineData(BulletCameraMode.On, true, false)]
+    public void The_player_s_bullet_camera_setting_plays_it_cuts_it_short_on_a_key_or_leaves_it_out(BulletCameraMode mode, bool plays, bool keyEndsIt)
+    {
+        DamageManager dm = null;
+        using var g = new Rig(extra: w =>
+        {
+            w.Settings.BulletCamera = mode;
+            var body = new GameObject("target");
+            body.transform.position = new Vector3(0, 0, -120);
+            var head = new GameObject("head", body.transform);
+            head.AddComponent<SphereCollider>().radius = 0.3f;
+            head.AddComponent<Hit_Head>();
+            dm = body.AddComponent<DamageManager>();
+        });
+        g.Gun.Fire();
+        Assert.Equal(plays, BulletTime.Playing);
+        g.K.Frames(2);
+        g.K.World.Input.SetHeld(KeyCode.Space, true);
+        g.K.Frames(1);
+        g.K.World.Input.SetHeld(KeyCode.Space, false);
+        Assert.Equal(plays && !keyEndsIt, BulletTime.Playing);
+        g.K.Run.Until(() => !BulletTime.Playing && dm.hp <= 0, maxFrames: 900);
+        // the shot kills whether it was watched or not, and time runs at its pace again
+        Assert.True(dm.hp <= 0);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_player_s_sniper_sensitivity_and_invert_scale_the_drag()
+    {
+        using var g = new Rig(extra: w =>
+        {
+            w.Settings.SetMouseSensitivity(PlayerSettings.Sniper, 2f);
+            w.Settings.SetInvertY(PlayerSettings.Sniper, true);
+            // another game's setting changes nothing here
+            w.Settings.SetMouseSensitivity(PlayerSettings.Assault, 0.25f);
+        });
+        var input = g.K.World.Input;
+        input.PointerPosition = new Vector2(300, 200);
+        g.K.Frames(2);
+        float yaw0 = g.Gun.yaw, pitch0 = g.Gun.pitch;
+        input.SetHeld(KeyCode.Mouse0, true);
+        g.K.Frames(1);
+        for (int i = 0; i < 10; i++) { input.PointerPosition += new Vector2(10, -4); g.K.Frames(1); }
+        input.SetHeld(KeyCode.Mouse0, false);
+        g.K.Frames(2);
+        Assert.Equal(-100f * 2f * g.Pad.sensitivity * g.Pad.degreesPerPixel, g.Gun.yaw - yaw0, 2);
+        // dragging up looks down when inverted
+        Assert.True(g.Gun.pitch < pitch0, $"pitch {pitch0} -> {g.Gun.pitch}");
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
+using Marksman.Game.Content;
 using Marksman.Game.Kits;
 using Marksman.Game.Sniper.Actors;
 using Marksman.Game.Sniper.Level;
@@ -11,9 +12,10 @@ namespace Marksman.Game.Tests.Sniper.Level;
 [Collection("ClassWide")]
 public class FreeSceneTests
 {
-    static GameTestWorld StartFree(int seed = 1)
+    static GameTestWorld StartFree(int seed = 1, Marksman.Engine.Platform.IPrefsStore settings = null)
     {
         var run = new GameTestWorld(seed: seed);
+        if (settings is not null) run.World.Services.Settings = settings;
         run.AddScene(FreeScene.BuildIndex, FreeScene.Name, FreeScene.Build);
         run.AddScene(1, "MainMenu_1", _ => GameTestWorld.AddReceiver());
         run.World.Start(run.BuildList, FreeScene.Name);
@@ -134,5 +136,73 @@ public class FreeSceneTests
         float ahead = 280f;
         Assert.Same(far.lodMesh, far.MeshFor(radius, ahead, MathF.Tan(30f * MathUtil.Deg2Rad)));
         Assert.Same(far.mesh, far.MeshFor(radius, ahead, MathF.Tan(4f * MathUtil.Deg2Rad)));
+    }
+
+    [Fact]
+    public void A_second_visit_builds_the_city_of_the_first_from_its_meshes_and_draws_the_same_crowds_and_traffic()
+    {
+        MeshesBuiltOnce.Forget();
+        using var run = StartFree();
+        run.Frames(1);
+        // Every object of the city with its placement, colliders and meshes; the speed and paint of everything on a
+        // path (drawn from the same source after the city).
+        (List<string> city, List<Mesh> meshes, List<string> movers) Visit()
+        {
+            var root = run.World.Objects.All.Single(o => o.IsAlive && o.name == "City");
+            var city = root.GetComponentsInChildren<Transform>(true).Select(t =>
+                $"{t.name} {t.localPosition} {t.localRotation} " + string.Join(" ", t.gameObject.GetComponents<BoxCollider>().Select(b => $"{b.center} {b.size}"))).ToList();
+            var meshes = root.GetComponentsInChildren<MeshRenderer>(true).SelectMany(r => new[] { r.mesh, r.lodMesh }).Where(m => m is not null).ToList();
+            var movers = run.World.Objects.All.Where(o => o.IsAlive && o.GetComponent<BezierMover>() != null)
+                .Select(o => $"{o.name} {o.GetComponent<BezierMover>().speed} " + string.Join(" ", o.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.color))).ToList();
+            return (city, meshes, movers);
+        }
+        var first = Visit();
+        run.World.Scenes.Load("MainMenu_1");
+        run.Frames(1);
+        run.World.Scenes.Load(FreeScene.Name);
+        run.Frames(1);
+        var second = Visit();
+
+        Assert.True(first.city.Count > 100, $"only {first.city.Count} objects in the city");
+        Assert.Equal(first.city, second.city);
+        Assert.Equal(first.meshes.Count, second.meshes.Count);
+        Assert.All(first.meshes.Zip(second.meshes), p => Assert.Same(p.First, p.Second));
+        Assert.All(first.meshes, m => Assert.True(m.keptAcrossScenes && m.vertexCount > 0, m.name));
+        Assert.Equal(first.movers, second.movers);
+    }
+
+    [Fact]
+    public void A_part_built_differently_than_on_its_first_build_is_refused()
+    {
+        MeshesBuiltOnce.Forget();
+        var shapes = new[] { "a", "b" };
+        void Part() { foreach (var s in shapes) new MeshBuilder().Box(default, System.Numerics.Vector3.One, Color.white).Build(s); }
+        MeshesBuiltOnce.Build("part", Part);
+        MeshesBuiltOnce.Build("part", Part);
+        shapes = new[] { "a", "c" };
+        Assert.Contains("mesh 1 is 'c' now, it was 'b'", Assert.Throws<InvalidOperationException>(() => MeshesBuiltOnce.Build("part", Part)).Message);
+        shapes = new[] { "a" };
+        Assert.Throws<InvalidOperationException>(() => MeshesBuiltOnce.Build("part", Part));
+        MeshesBuiltOnce.Forget();
+    }
+
+    [Fact]
+    public void The_scope_sensitivity_slider_is_remembered_for_the_next_run()
+    {
+        var settings = new Marksman.Engine.Services.MemoryPrefsStore();
+        using (var run = StartFree(settings: settings))
+        {
+            run.Frames(2);
+            var scale = EngineObject.FindObjectOfType<SensitivityScale>(true);
+            Assert.Equal(1f, scale.slider.value);
+            scale.slider.value = 1.7f;
+            Assert.Equal(0.03f * 1.7f, scale.pad.degreesPerPixel, 5);
+        }
+        using var again = StartFree(settings: settings);
+        again.Frames(2);
+        var kept = EngineObject.FindObjectOfType<SensitivityScale>(true);
+        Assert.Equal(1.7f, kept.slider.value, 5);
+        // the pad turns by it from the start, before the panel is ever opened
+        Assert.Equal(0.03f * 1.7f, kept.pad.degreesPerPixel, 5);
     }
 }

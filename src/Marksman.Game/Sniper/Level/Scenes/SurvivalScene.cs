@@ -28,6 +28,8 @@ public static class SurvivalScene
     /// <summary>The player's post on the tower's platform.</summary>
     public static readonly Vector3 Eye = new(0f, 13.6f, 0f);
     const float PlatformTop = 12f;
+    /// <summary>Half the tower's leg spread, and half its deck: small enough that the deck's edge lies below the view.</summary>
+    const float Leg = 2f, Deck = 2.5f;
     const float FarClip = 320f;
 
     static readonly Color asphalt = new(0.3f, 0.29f, 0.3f);
@@ -179,8 +181,8 @@ public static class SurvivalScene
     {
         var tower = new GameObject("Watchtower");
         var m = new MeshBuilder();
-        foreach (var dx in new[] { -2.6f, 2.6f })
-            foreach (var dz in new[] { -2.6f, 2.6f })
+        foreach (var dx in new[] { -Leg, Leg })
+            foreach (var dz in new[] { -Leg, Leg })
             {
                 m.Box(new Vector3(dx, PlatformTop / 2, dz), new Vector3(0.45f, PlatformTop, 0.45f), steel);
                 var leg = new GameObject("Leg", tower.transform);
@@ -192,18 +194,18 @@ public static class SurvivalScene
         for (int level = 1; level <= 3; level++)
         {
             float y = level * PlatformTop / 4;
-            m.Box(new Vector3(0, y, -2.6f), new Vector3(5.4f, 0.2f, 0.2f), rust);
-            m.Box(new Vector3(0, y, 2.6f), new Vector3(5.4f, 0.2f, 0.2f), rust);
-            m.Box(new Vector3(-2.6f, y, 0), new Vector3(0.2f, 0.2f, 5.4f), rust);
-            m.Box(new Vector3(2.6f, y, 0), new Vector3(0.2f, 0.2f, 5.4f), rust);
+            m.Box(new Vector3(0, y, -Leg), new Vector3(2f * Leg + 0.2f, 0.2f, 0.2f), rust);
+            m.Box(new Vector3(0, y, Leg), new Vector3(2f * Leg + 0.2f, 0.2f, 0.2f), rust);
+            m.Box(new Vector3(-Leg, y, 0), new Vector3(0.2f, 0.2f, 2f * Leg + 0.2f), rust);
+            m.Box(new Vector3(Leg, y, 0), new Vector3(0.2f, 0.2f, 2f * Leg + 0.2f), rust);
         }
-        m.Box(new Vector3(0, PlatformTop, 0), new Vector3(7f, 0.3f, 7f), new Color(0.4f, 0.3f, 0.22f));
-        foreach (var s in new[] { -3.4f, 3.4f })
+        m.Box(new Vector3(0, PlatformTop, 0), new Vector3(2f * Deck, 0.3f, 2f * Deck), new Color(0.4f, 0.3f, 0.22f));
+        foreach (var s in new[] { -Deck, Deck })
         {
-            m.Box(new Vector3(0, PlatformTop + 0.6f, s), new Vector3(7f, 0.12f, 0.12f), steel);
-            m.Box(new Vector3(s, PlatformTop + 0.6f, 0), new Vector3(0.12f, 0.12f, 7f), steel);
+            m.Box(new Vector3(0, PlatformTop + 0.6f, s), new Vector3(2f * Deck, 0.12f, 0.12f), steel);
+            m.Box(new Vector3(s, PlatformTop + 0.6f, 0), new Vector3(0.12f, 0.12f, 2f * Deck), steel);
         }
-        m.Box(new Vector3(0, PlatformTop + 3.2f, 0), new Vector3(7.6f, 0.2f, 7.6f), rust);     // the roof
+        m.Box(new Vector3(0, PlatformTop + 3.2f, 0), new Vector3(2f * Deck + 0.6f, 0.2f, 2f * Deck + 0.6f), rust);     // the roof
         m.ToObject("TowerMesh", tower.transform);
         var foot = new GameObject("destination", tower.transform) { tag = "destination" };
         foot.transform.position = Vector3.Zero;

@@ -4,6 +4,7 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Content;
 using Marksman.Game.Monetisation;
+using Marksman.Game.UI.Settings;
 using static Marksman.Game.UI.GameUi;
 using static Marksman.Game.UI.Palette;
 
@@ -63,13 +64,16 @@ public static class SniperMenuSceneBuilder
             .Select(o => o.AddComponent<CanvasGroup>()).ToArray();
         showcase.window = menu.gunsui.transform.Find("Window") as RectTransform;
 
-        BuildSettings(root, menu, bar);
+        var playerSettings = PlayerSettingsPanel.Build(root, PlayerSettingsCardSize);
+        BuildSettings(root, menu, bar, playerSettings);
         BuildCashPanel(root, menu);
         var free = BuildFreeCash(root, menu, bonus);
         BuildWheel(root, menu, free);
         BuildRewardPopups(root, menu, free);
         shop.GetcashPanel.transform.SetAsLastSibling();
         BuildQuit(root, menu);
+        // the player's settings open over the game's own settings panel
+        playerSettings.transform.SetAsLastSibling();
         BuildSplash(root, menu);
 
         BackKey(menuObject, menu, bar, shop, free);
@@ -420,7 +424,10 @@ public static class SniperMenuSceneBuilder
 
     // --- overlays ---
 
-    static void BuildSettings(Transform root, MainMenuScript menu, Launcher.ADEvent publisher)
+    /// <summary>The player's settings panel's card.</summary>
+    static readonly Vector2 PlayerSettingsCardSize = new(980, 620);
+
+    static void BuildSettings(Transform root, MainMenuScript menu, Launcher.ADEvent publisher, PlayerSettingsPanel playerSettings)
     {
         var card = Popup(root, "settingsui", "设置", new Vector2(600, 400), out var panel);
         menu.settingsui = panel;
@@ -438,6 +445,7 @@ public static class SniperMenuSceneBuilder
             .onClick.AddOperation(publisher, nameof(Launcher.ADEvent.yinsi));
         links.Add(Button(card.transform, "RateUS", "评分", Vector2.Zero, new Vector2(220, 60), DarkCard, menu, nameof(MainMenuScript.RateUS), 22))
             .gameObject.SetActive(false);
+        links.Add(Button(card.transform, "PlayerSettingsButton", "更多设置", Vector2.Zero, new Vector2(220, 60), DarkCard, playerSettings, nameof(PlayerSettingsPanel.Open), 22));
         Button(card.transform, "Backtomain", "关闭", new Vector2(0, -140), new Vector2(220, 64), OrangeCard, menu, nameof(MainMenuScript.Backtomain));
     }
 

@@ -1,0 +1,71 @@
+using Marksman.Engine;
+
+namespace Marksman.Game.Content;
+
+/// <summary>
+/// The meshes of a part of a level that comes out the same on every visit (the free mode's city, drawn from a fixed
+/// seed), built once a process. The first visit builds them and keeps them in the order they were built; on later
+/// visits the same building code runs with its <see cref="MeshBuilder"/>s handing out the kept meshes instead of
+/// working out their faces again, so the objects, colliders, names and random draws are exactly those of the first
+/// visit. The kept meshes stay on the GPU between visits.
+/// </summary>
+public static class MeshesBuiltOnce
+{
+    static readonly Dictionary<string, Mesh[]> kept = new();
+    [ThreadStatic] static Session current;
+
+    /// <summary>The meshes being built or handed out on this thread, or null outside <see cref="Build"/>.</summary>
+    internal static Session Current => current;
+
+    /// <summary>
+    /// Runs <paramref name="build"/>, whose meshes must depend on nothing but <paramref name="key"/> (name the part and
+    /// its seed). Inside another one it just runs: the outer one keeps the meshes.
+    /// </summary>
+    public static void Build(string key, Action build)
+    {
+        if (current is not null) { build(); return; }
+        Mesh[] replay;
+        lock (kept) kept.TryGetValue(key, out replay);
+        var session = new Session(key, replay);
+        current = session;
+        try { build(); }
+        finally { current = null; }
+        if (replay is null) { lock (kept) kept.TryAdd(key, session.Made.ToArray()); }
+        else if (session.Next != replay.Length)
+            throw new InvalidOperationException($"'{key}' was built with {replay.Length} meshes and now with {session.Next}: it depends on more than its key.");
+    }
+
+    /// <summary>Drops every kept mesh: the next visits build afresh.</summary>
+    public static void Forget()
+    {
+        lock (kept) kept.Clear();
+    }
+
+    internal sealed class Session
+    {
+        readonly string key;
+        readonly Mesh[] replay;
+        public readonly List<Mesh> Made = new();
+        public int Next;
+
+        public Session(string key, Mesh[] replay) { this.key = key; this.replay = replay; }
+
+        /// <summary>Whether the meshes are kept ones: the builders add no faces.</summary>
+        public bool Replaying => replay is not null;
+
+        public Mesh Take(string name)
+        {
+            if (Next >= replay.Length || replay[Next].name != name)
+                throw new InvalidOperationException(
+                    $"'{key}' was built differently before: mesh {Next} is '{name}' now, it was '{(Next < replay.Length ? replay[Next].name : "none")}'.");
+            return replay[Next++];
+        }
+
+        public Mesh Keep(Mesh mesh)
+        {
+            mesh.keptAcrossScenes = true;
+            Made.Add(mesh);
+            return mesh;
+        }
+    }
+}
