@@ -37,18 +37,15 @@ public class BackKey : Behaviour
         }
     }
 
-    // The frame whose key press closed the ad: every other taker of the key on that frame leaves it alone.
-    [ClassWide] static int adClosedOnFrame = -1;
-
-    /// <summary>For a taker of the back key: when the large native ad is up (or was closed by this frame's press),
-    /// closes it, reported as the user's closing, and says that the key is spent.</summary>
+    /// <summary>For a taker of the back key: when the large native ad is up, closes it, reported as the user's
+    /// closing, and swallows the key so that nothing under the ad takes it on this frame.</summary>
     public static bool ClosesNativeAd()
     {
-        if (adClosedOnFrame == Time.frameCount) return true;
         var ad = ADCanvasInfo.Instance;
         if (ad == null || ad.NativeAd == null || !ad.NativeAd.activeInHierarchy) return false;
-        adClosedOnFrame = Time.frameCount;
         ad.onNativeClose();
+        World.Current.Input.Swallow(KeyCode.Escape);
+        World.Current.Input.Swallow(KeyCode.PadStart);
         return true;
     }
 }
