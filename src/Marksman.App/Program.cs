@@ -114,12 +114,12 @@ public static class Program
                 : new WindowStepper(world, window, paced: options.BenchScene is null, holdWithoutFocus: script is null && options.BenchScene is null,
                     applyDisplay: script is null && options.BenchScene is null && !options.WindowGiven);
             // The runner is made before the world starts, so that it hears the log lines of the first scene.
-            using var runner = script is null ? null : new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output);
+            using var runner = script is null || recording is null ? null : new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output);
             world.Start(scenes, entry.Name);
 
             if (options.BenchScene is not null)
                 Console.WriteLine(new BenchRunner(world, stepper, timedRenderer).Run(entry.Name, options.BenchFrames, options.BenchWarmup));
-            else if (runner is not null)
+            else if (runner is not null && script is not null)
                 code = runner.Run(script).ExitCode;
             else
             {

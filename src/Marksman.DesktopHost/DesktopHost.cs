@@ -93,7 +93,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     public void Dispose() => server.Dispose();
 
     public void Call(string method) => Handle(method, null);
-    public void Call(string method, string arg) => Handle(method, arg ?? "");
+    public void Call(string method, string? arg) => Handle(method, arg ?? "");
 
     void Handle(string method, string? arg)
     {

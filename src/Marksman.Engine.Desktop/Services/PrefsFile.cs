@@ -32,6 +32,8 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     bool dirty;
     long dirtyAt;
     Dictionary<string, object>? requested;
+    // Snapshots written and done with, refilled by the next ones (a countdown keeps the store changing every frame).
+    readonly Stack<Dictionary<string, object>> spareSnapshots = new();
     bool writing;
     bool stopping;
     bool lastWriteFailed;
@@ -48,7 +50,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
 
-    /// <summary>Raised on the writer thread after a snapshot is safely on disk.</summary>
+    /// <summary>Raised on the writer thread after a snapshot is safely on disk; the snapshot is lent for the call only.</summary>
     public event Action<IReadOnlyDictionary<string, object>>? SnapshotWritten;
 
     /// <param name="createTempFile">Opens a new temporary file for writing; replaced in tests to simulate a full disk.</param>
@@ -77,7 +79,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         lock (gate)
         {
             if (stopping) return;
-            requested = CopyValues();
+            Request();
             long mine = requestedSnapshot = ++snapshotsTaken;
             dirty = false;
             Monitor.PulseAll(gate);
@@ -127,7 +129,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
         lock (gate)
         {
             if (!dirty || stopping || Environment.TickCount64 - dirtyAt < debounceMs) return;
-            requested = CopyValues();
+            Request();
             requestedSnapshot = ++snapshotsTaken;
             dirty = false;
             Monitor.PulseAll(gate);
@@ -187,7 +189,7 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
                         long wait = dirtyAt + debounceMs + (frameDriven ? FrameFallbackMs : 0) - Environment.TickCount64;
                         if (wait <= 0 || stopping)
                         {
-                            snapshot = CopyValues();
+                            snapshot = TakeSnapshot();
                             number = ++snapshotsTaken;
                             dirty = false;
                             break;
@@ -222,7 +224,23 @@ public sealed class PrefsFile : MemoryPrefsStore, IDisposable
                 try { SnapshotWritten?.Invoke(snapshot); }
                 catch (Exception ex) { writerLog.Enqueue((LogLevel.Warning, "Store listener failed: " + ex.Message)); }
             }
+            lock (gate) Spare(snapshot);
         }
+    }
+
+    // Under the gate: a copy of the values for the writer, in a spare snapshot where there is one.
+    Dictionary<string, object> TakeSnapshot() => CopyValuesInto(spareSnapshots.Count > 0 ? spareSnapshots.Pop() : null);
+
+    // Under the gate: the snapshot the writer takes next (one it has not taken yet is superseded).
+    void Request()
+    {
+        if (requested is not null) Spare(requested);
+        requested = TakeSnapshot();
+    }
+
+    void Spare(Dictionary<string, object> snapshot)
+    {
+        if (spareSnapshots.Count < 2) spareSnapshots.Push(snapshot);
     }
 
     bool WriteSnapshot(Dictionary<string, object> snapshot)

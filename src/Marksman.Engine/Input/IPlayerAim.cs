@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Marksman.Engine.Core;
 
@@ -11,16 +12,16 @@ namespace Marksman.Engine;
 public interface IPlayerAim
 {
     /// <summary>Why the player cannot turn the view now (the game frozen, a cut-scene), or null when they can.</summary>
-    string AimBlocked { get; }
+    string? AimBlocked { get; }
 
     /// <summary>The world point of the target to bring under the crosshair: its head or its body when
     /// <paramref name="part"/> is "head" or "body", else wherever it is best hit. Null, with the reason, when the
     /// target has nothing the crosshair could rest on.</summary>
-    Vector3? AimPoint(GameObject target, string part, out string problem);
+    Vector3? AimPoint(GameObject target, string? part, out string? problem);
 
     /// <summary>Whether the centre of the view lies on the target (on its part when given) now, and what it lies on
     /// (null: nothing).</summary>
-    bool OnTarget(GameObject target, string part, out GameObject seen);
+    bool OnTarget(GameObject target, string? part, out GameObject? seen);
 
     /// <summary>Feeds one frame of the player's own input that turns the view toward the point.</summary>
     void Steer(Vector3 point, InputState input);

@@ -8,7 +8,7 @@ namespace Marksman.Engine.Platform;
 public interface IHostActivity
 {
     /// <summary>Calls a host method that takes one string.</summary>
-    void Call(string method, string arg);
+    void Call(string method, string? arg);
     /// <summary>Calls a host method that takes no argument.</summary>
     void Call(string method);
     /// <summary>True while one of the host's own screens (an advert, a video, a page or a dialog) covers the game.</summary>

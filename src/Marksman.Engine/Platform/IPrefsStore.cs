@@ -1,4 +1,5 @@
 #nullable enable
+using System.Diagnostics.CodeAnalysis;
 namespace Marksman.Engine.Platform;
 
 /// <summary>The persistent key-value store. Keys are case-sensitive; reads and writes never touch the disk.</summary>
@@ -6,7 +7,8 @@ public interface IPrefsStore
 {
     int GetInt(string key, int defaultValue = 0);
     float GetFloat(string key, float defaultValue = 0f);
-    string GetString(string key, string defaultValue = "");
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    string? GetString(string key, string? defaultValue = "");
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);

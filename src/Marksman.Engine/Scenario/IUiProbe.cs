@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Marksman.Engine.Core;
 
@@ -21,9 +23,9 @@ public interface IUiProbe
     /// <summary>The centre of the object's rectangle in window pixels, null when it is not a UI object.</summary>
     Vector2? ScreenCentre(GameObject go);
     /// <summary>The topmost raycast target under a window point, or null.</summary>
-    GameObject RaycastTopmost(Vector2 screenPoint);
+    GameObject? RaycastTopmost(Vector2 screenPoint);
     /// <summary>The text a UI text holds, as set: the text component itself, or the one on (or under) an object.</summary>
-    bool TryGetText(object textOrObject, out string text);
+    bool TryGetText(object textOrObject, [NotNullWhen(true)] out string? text);
     /// <summary>Every live button (inactive ones too) whose click handler has this operation of a <paramref name="className"/> behaviour bound.</summary>
     IReadOnlyList<GameObject> ButtonsBoundTo(string className, string operation);
     /// <summary>Turns reference-resolution coordinates of the topmost canvas into window pixels; false when no canvas shows.</summary>
@@ -34,5 +36,5 @@ public interface IUiProbe
     /// Plans a user's vertical drag of the scroll view on the object to a position: where to press (window pixels) and
     /// how far to move the pointer down (negative: up). Gives the reason when no drag can get there, else null.
     /// </summary>
-    string PlanScroll(GameObject go, float verticalPosition, out Vector2 pressAt, out float pointerDy);
+    string? PlanScroll(GameObject go, float verticalPosition, out Vector2 pressAt, out float pointerDy);
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Marksman.Engine.Core;
@@ -19,7 +20,7 @@ public sealed class JsonLinesOutput : IDisposable
     readonly bool ownsWriter;
     readonly World world;
     readonly MemoryStream buffer = new();
-    ScriptedHost host;
+    ScriptedHost? host;
 
     public JsonLinesOutput(TextWriter writer, World world, bool ownsWriter = false)
     {
@@ -31,7 +32,7 @@ public sealed class JsonLinesOutput : IDisposable
     }
 
     /// <summary>Also reports the calls this host records.</summary>
-    public void Watch(ScriptedHost scripted)
+    public void Watch(ScriptedHost? scripted)
     {
         if (host is not null) host.CallMade -= WriteCall;
         host = scripted;

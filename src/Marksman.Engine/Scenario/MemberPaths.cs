@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Reflection;
 using Marksman.Engine.Core;
@@ -17,13 +18,13 @@ public sealed class MemberPaths
     public const double Tolerance = 0.001;
 
     readonly ScenarioTargets targets;
-    Dictionary<string, List<Type>> classes;
+    Dictionary<string, List<Type>>? classes;
     int indexedAssemblies;
 
     public MemberPaths(ScenarioTargets targets) { this.targets = targets; }
 
     /// <summary>The value at the end of the path, with the declared type of its last member.</summary>
-    public object Read(string path, out Type type)
+    public object? Read(string path, out Type type)
     {
         var chain = Walk(path);
         var last = chain[^1];
@@ -33,7 +34,7 @@ public sealed class MemberPaths
 
     /// <summary>Whether the path's value compares with VALUE by <paramref name="op"/> (=, &lt;, &gt;); the reason when it
     /// does not, null when it does. A comparison that cannot be made (a number with a text) throws.</summary>
-    public string Check(string path, string op, string wanted)
+    public string? Check(string path, string op, string wanted)
     {
         var value = Read(path, out var type);
         if (Holds(path, value, type, op, wanted)) return null;
@@ -41,15 +42,16 @@ public sealed class MemberPaths
     }
 
     /// <summary>Sets the field or property at the end of the path from its text; gives the value it had before.</summary>
-    public object Write(string path, string text)
+    public object? Write(string path, string text)
     {
         var chain = Walk(path);
         var last = chain[^1];
-        var member = last.Member;
+        // every step after the root one names its member
+        var member = last.Member ?? throw new ScenarioFailure($"'{path}' names no member to write");
         if (member is FieldInfo { IsLiteral: true } or FieldInfo { IsInitOnly: true } || member is PropertyInfo { CanWrite: false })
             throw new ScenarioFailure($"'{path}' cannot be written: {Describe(member)} is read-only");
-        object value = Parse(path, text, last.Type);
-        object owner = chain[^2].Value;
+        object? value = Parse(path, text, last.Type);
+        object? owner = chain[^2].Value;
         SetMember(path, member, owner, value);
         // A step into a struct (a position's x) changed a copy: put the copy back, up to the first object.
         for (int i = chain.Count - 2; i > 0 && owner is not null && owner.GetType().IsValueType; i--)
@@ -58,12 +60,12 @@ public sealed class MemberPaths
             if (step.Member is FieldInfo { IsInitOnly: true } || step.Member is PropertyInfo { CanWrite: false })
                 throw new ScenarioFailure($"'{path}' cannot be written: {Describe(step.Member)} gives a copy and is read-only");
             owner = chain[i - 1].Value;
-            SetMember(path, step.Member, owner, step.Value);
+            SetMember(path, step.Member ?? throw new ScenarioFailure($"'{path}' names no member to write"), owner, step.Value);
         }
         return last.Value;
     }
 
-    static void SetMember(string path, MemberInfo member, object owner, object value)
+    static void SetMember(string path, MemberInfo member, object? owner, object? value)
     {
         try
         {
@@ -77,7 +79,7 @@ public sealed class MemberPaths
     }
 
     /// <summary>One step of a walked path: the member read (null for the root instance), its declared type and value.</summary>
-    readonly record struct Step(MemberInfo Member, Type Type, object Value);
+    readonly record struct Step(MemberInfo? Member, Type Type, object? Value);
 
     List<Step> Walk(string path)
     {
@@ -100,7 +102,7 @@ public sealed class MemberPaths
         return chain;
     }
 
-    static Step ReadStep(string path, string upTo, MemberInfo member, object owner)
+    static Step ReadStep(string? path, string upTo, MemberInfo member, object? owner)
     {
         if (member is PropertyInfo { CanRead: false } || member is PropertyInfo { GetMethod: null })
             throw new ScenarioFailure($"'{path}': '{upTo}' is not readable");
@@ -126,7 +128,7 @@ public sealed class MemberPaths
         if (live.Count > 0 && FindMember(live[0].GetType(), memberName) is { } onBehaviour)
         {
             member = onBehaviour;
-            if (Static(onBehaviour)) return new Step(null, onBehaviour.DeclaringType, null);
+            if (Static(onBehaviour)) return new Step(null, onBehaviour.DeclaringType!, null);
             if (live.Count == 1) return new Step(null, live[0].GetType(), live[0]);
             var onActive = live.Where(b => b.gameObject is { activeInHierarchy: true }).ToList();
             if (onActive.Count == 1) return new Step(null, onActive[0].GetType(), onActive[0]);
@@ -134,14 +136,14 @@ public sealed class MemberPaths
         }
 
         var named = ClassesNamed(className);
-        var withStatic = named.Select(t => FindMember(t, memberName)).Where(m => m is not null && Static(m)).ToList();
+        var withStatic = named.Select(t => FindMember(t, memberName)).OfType<MemberInfo>().Where(Static).ToList();
         if (withStatic.Count == 1)
         {
             member = withStatic[0];
-            return new Step(null, member.DeclaringType, null);
+            return new Step(null, member.DeclaringType!, null);
         }
         if (withStatic.Count > 1)
-            throw new ScenarioFailure($"'{className}.{memberName}': several classes named {className} have it ({string.Join(", ", withStatic.Select(m => m.DeclaringType.FullName))})");
+            throw new ScenarioFailure($"'{className}.{memberName}': several classes named {className} have it ({string.Join(", ", withStatic.Select(m => m.DeclaringType?.FullName))})");
         if (named.Count == 0 && live.Count == 0)
             throw new ScenarioFailure($"'{className}.{memberName}': there is no class {className} with a live behaviour or a static member");
         if (named.Any(t => FindMember(t, memberName) is not null))
@@ -164,7 +166,7 @@ public sealed class MemberPaths
                 if (asm != engine && !asm.GetReferencedAssemblies().Any(r => r.Name == engine.GetName().Name)) continue;
                 Type[] types;
                 try { types = asm.GetTypes(); }
-                catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(t => t is not null).ToArray(); }
+                catch (ReflectionTypeLoadException ex) { types = ex.Types.OfType<Type>().ToArray(); }
                 foreach (var t in types)
                 {
                     if (t.ContainsGenericParameters || t.Name.Contains('<')) continue;
@@ -176,7 +178,7 @@ public sealed class MemberPaths
         return classes.TryGetValue(name, out var found) ? found : new List<Type>();
     }
 
-    static MemberInfo FindMember(Type type, string name)
+    static MemberInfo? FindMember(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
@@ -198,7 +200,7 @@ public sealed class MemberPaths
     static bool IsNumber(Type t) => Type.GetTypeCode(t) is >= TypeCode.SByte and <= TypeCode.Decimal && !t.IsEnum;
 
     /// <summary>Compares a read value with VALUE; throws when the two cannot be compared that way.</summary>
-    public static bool Holds(string path, object value, Type declared, string op, string wanted)
+    public static bool Holds(string path, object? value, Type declared, string op, string wanted)
     {
         var type = value?.GetType() ?? declared;
         if (IsNumber(type))
@@ -212,7 +214,7 @@ public sealed class MemberPaths
         if (type == typeof(bool))
         {
             if (wanted is not ("true" or "false")) throw new ScenarioFailure($"'{path}' is a bool ({Show(value)}); compare it with true or false, not \"{wanted}\"");
-            return (bool)value == (wanted == "true");
+            return (bool)value! == (wanted == "true");
         }
         if (type.IsEnum)
         {
@@ -251,7 +253,7 @@ public sealed class MemberPaths
     }
 
     /// <summary>A value as a message shows it: numbers in invariant form, bools lower case, texts quoted.</summary>
-    public static string Show(object value) => value switch
+    public static string Show(object? value) => value switch
     {
         null => "null",
         string s => $"\"{s}\"",
@@ -260,7 +262,7 @@ public sealed class MemberPaths
         double d => d.ToString("0.#####", CultureInfo.InvariantCulture),
         IFormattable n when IsNumber(value.GetType()) => n.ToString(null, CultureInfo.InvariantCulture),
         EngineObject { IsAlive: false } => "destroyed",
-        _ => value.ToString(),
+        _ => value.ToString() ?? "",
     };
 
     static string ShowWanted(object like, string wanted) => like is string || (like is Type t && t == typeof(string)) ? $"\"{wanted}\"" : wanted;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Scenario;
 
 /// <summary>
@@ -10,10 +11,10 @@ public sealed class ScenarioCommand
 {
     public int Line { get; init; }
     public ScenarioCommandKind Kind { get; init; }
-    public string Source { get; init; }
-    public string Target { get; init; }
-    public string Text { get; init; }
-    public string Mode { get; init; }
+    public string Source { get; init; } = "";
+    public string? Target { get; init; }
+    public string? Text { get; init; }
+    public string? Mode { get; init; }
     public int Count { get; init; }
     public double Number { get; init; }
     public float X { get; init; }

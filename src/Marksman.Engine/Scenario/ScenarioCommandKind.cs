@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Scenario;
 
 /// <summary>The commands a scenario file may use, one a line.</summary>

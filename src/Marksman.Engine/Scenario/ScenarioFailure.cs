@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Scenario;
 
 /// <summary>A check or an action of a scenario did not hold; the run stops at its line.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Core;
 using Marksman.Engine.Scenes;
 using Marksman.Engine.Services;
@@ -19,7 +20,7 @@ public sealed class ScenarioHarness : IDisposable
     public ScenarioRunner Runner { get; }
     readonly JsonLinesOutput output;
 
-    public ScenarioHarness(SceneBuildList scenes, string firstScene = null, float frameTime = 1f / 60f, int seed = 0)
+    public ScenarioHarness(SceneBuildList scenes, string? firstScene = null, float frameTime = 1f / 60f, int seed = 0)
     {
         World = WorldComposer.Compose(seed, new WorldServices { Host = Host, Prefs = Prefs });
         World.Log.EchoToConsole = false;

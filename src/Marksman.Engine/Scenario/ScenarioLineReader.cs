@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Scenario;
 
 /// <summary>
@@ -16,7 +17,7 @@ internal sealed class ScenarioLineReader
     public bool AtEnd { get { SkipBlanks(); return pos >= line.Length; } }
 
     /// <summary>The next word, or null at the end of the line.</summary>
-    public string Word()
+    public string? Word()
     {
         SkipBlanks();
         if (pos >= line.Length) return null;
@@ -36,7 +37,7 @@ internal sealed class ScenarioLineReader
     }
 
     /// <summary>Everything after the blanks that follow the last word, or null when nothing is left.</summary>
-    public string Rest()
+    public string? Rest()
     {
         SkipBlanks();
         if (pos >= line.Length) return null;

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Marksman.Engine.Scenario;
@@ -146,7 +148,7 @@ public static class ScenarioParser
             {
                 var key = Required(r.Word(), "expect-pref", "KEY =|<|>|missing|present [VALUE]");
                 var op = OneOf(r.Word(), "expect-pref", "=", "<", ">", "missing", "present");
-                string value = null;
+                string? value = null;
                 if (op is "missing" or "present") End(r, verb);
                 else
                 {
@@ -214,17 +216,18 @@ public static class ScenarioParser
     }
 
     /// <summary>The VALUE of a comparison: present, and a number when the comparison orders.</summary>
-    static string Compared(string verb, string op, string value)
+    static string Compared(string verb, string op, string? value)
     {
-        Required(value, verb, "a VALUE to compare with (\"\" for the empty text)");
-        if (op != "=") Number(value, "number to compare with");
-        return value;
+        var given = Required(value, verb, "a VALUE to compare with (\"\" for the empty text)");
+        if (op != "=") Number(given, "number to compare with");
+        return given;
     }
 
     /// <summary>A rest of the line written as "" stands for the empty text.</summary>
-    static string Unquote(string rest) => rest == "\"\"" ? "" : rest;
+    [return: NotNullIfNotNull(nameof(rest))]
+    static string? Unquote(string? rest) => rest == "\"\"" ? "" : rest;
 
-    static string Required(string word, string verb, string what) =>
+    static string Required(string? word, string verb, string what) =>
         word ?? throw new FormatException($"{verb}: missing {what}");
 
     static void End(ScenarioLineReader r, string verb)
@@ -233,20 +236,20 @@ public static class ScenarioParser
         if (extra is not null) throw new FormatException($"{verb}: unexpected '{extra}'");
     }
 
-    static string OneOf(string word, string verb, params string[] allowed)
+    static string OneOf(string? word, string verb, params string[] allowed)
     {
         if (word is null) throw new FormatException($"{verb}: missing {string.Join("|", allowed)}");
         if (Array.IndexOf(allowed, word) < 0) throw new FormatException($"{verb}: expected {string.Join("|", allowed)}, got '{word}'");
         return word;
     }
 
-    static bool Bool(string word, string verb) => OneOf(word, verb, "true", "false") == "true";
+    static bool Bool(string? word, string verb) => OneOf(word, verb, "true", "false") == "true";
 
-    internal static int Int(string text, string what) =>
+    internal static int Int(string? text, string what) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
             ? v : throw new FormatException($"bad {what} '{text}'");
 
-    internal static double Number(string text, string what) =>
+    internal static double Number(string? text, string what) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v)
             ? v : throw new FormatException($"bad {what} '{text}'");
 }

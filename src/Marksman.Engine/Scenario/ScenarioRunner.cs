@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Marksman.Engine.Core;
@@ -17,13 +18,13 @@ public sealed class ScenarioRunner : IDisposable
     readonly World world;
     readonly IFrameStepper stepper;
     readonly ScriptedHost host;
-    readonly IUiProbe ui;
-    readonly JsonLinesOutput output;
+    readonly IUiProbe? ui;
+    readonly JsonLinesOutput? output;
     readonly ScenarioTargets targets;
     readonly MemberPaths values;
     readonly LogMark log;
 
-    public ScenarioRunner(World world, IFrameStepper stepper, ScriptedHost host, IUiProbe ui = null, JsonLinesOutput output = null)
+    public ScenarioRunner(World world, IFrameStepper stepper, ScriptedHost host, IUiProbe? ui = null, JsonLinesOutput? output = null)
     {
         this.world = world;
         this.stepper = stepper;
@@ -43,7 +44,7 @@ public sealed class ScenarioRunner : IDisposable
     /// <summary>Where failures are reported as "name:line: reason".</summary>
     public TextWriter Errors { get; set; } = Console.Error;
     /// <summary>Folder that relative screenshot paths are resolved against (the working folder when null).</summary>
-    public string BaseFolder { get; set; }
+    public string? BaseFolder { get; set; }
 
     public ScenarioResult Run(ScenarioScript script)
     {
@@ -77,34 +78,36 @@ public sealed class ScenarioRunner : IDisposable
     public void Execute(ScenarioCommand c)
     {
         world.MakeCurrent();
+        // the parser gives every kind of command the words it needs; only an optional word is left null
+        string target = c.Target ?? "", text = c.Text ?? "", mode = c.Mode ?? "";
         switch (c.Kind)
         {
             case ScenarioCommandKind.Frames: for (int i = 0; i < c.Count; i++) Frame(); break;
             case ScenarioCommandKind.Seconds: Seconds(c.Number); break;
-            case ScenarioCommandKind.Load: Load(c.Text); break;
-            case ScenarioCommandKind.Click: Click(c.Target); break;
-            case ScenarioCommandKind.Key: Key(c.Key, c.Mode); break;
-            case ScenarioCommandKind.Pointer: Pointer(new Vector2(c.X, c.Y), c.Mode); break;
-            case ScenarioCommandKind.Scroll: Scroll(c.Target, (float)c.Number); break;
-            case ScenarioCommandKind.Host: Host(c.Target, c.Text); break;
-            case ScenarioCommandKind.PrefSet: PrefSet(c.Mode, c.Target, c.Text); break;
-            case ScenarioCommandKind.ExpectCall: ExpectCall(c.Target, c.Text); break;
+            case ScenarioCommandKind.Load: Load(text); break;
+            case ScenarioCommandKind.Click: Click(target); break;
+            case ScenarioCommandKind.Key: Key(c.Key, mode); break;
+            case ScenarioCommandKind.Pointer: Pointer(new Vector2(c.X, c.Y), mode); break;
+            case ScenarioCommandKind.Scroll: Scroll(target, (float)c.Number); break;
+            case ScenarioCommandKind.Host: Host(target, text); break;
+            case ScenarioCommandKind.PrefSet: PrefSet(mode, target, c.Text); break;
+            case ScenarioCommandKind.ExpectCall: ExpectCall(target, c.Text); break;
             case ScenarioCommandKind.ExpectNoCall: ExpectNoCall(); break;
             case ScenarioCommandKind.SkipCalls: host.SkipWaiting(); break;
-            case ScenarioCommandKind.WaitActive: WaitActive(c.Target, c.Flag, c.Number); break;
-            case ScenarioCommandKind.ExpectScene: ExpectScene(c.Text); break;
-            case ScenarioCommandKind.ExpectActive: ExpectActive(c.Target, c.Flag); break;
-            case ScenarioCommandKind.ExpectInteractable: ExpectInteractable(c.Target, c.Flag); break;
-            case ScenarioCommandKind.ExpectText: ExpectText(c.Target, c.Text); break;
-            case ScenarioCommandKind.ExpectPref: ExpectPref(c.Target, c.Mode, c.Text); break;
-            case ScenarioCommandKind.Screenshot: Screenshot(c.Text); break;
-            case ScenarioCommandKind.ExpectValue: ExpectValue(c.Target, c.Mode, c.Text); break;
-            case ScenarioCommandKind.WaitValue: WaitValue(c.Target, c.Mode, c.Text, c.Number); break;
-            case ScenarioCommandKind.SetValue: SetValue(c.Target, c.Text); break;
-            case ScenarioCommandKind.ExpectLog: ExpectLog(c.Text, l => l == c.Text, "log line"); break;
-            case ScenarioCommandKind.ExpectLogPrefix: ExpectLog(c.Text, l => l.StartsWith(c.Text, StringComparison.Ordinal), "log line starting with"); break;
-            case ScenarioCommandKind.ExpectNoLog: ExpectNoLog(c.Text); break;
-            case ScenarioCommandKind.Aim: Aim(c.Target, c.Mode); break;
+            case ScenarioCommandKind.WaitActive: WaitActive(target, c.Flag, c.Number); break;
+            case ScenarioCommandKind.ExpectScene: ExpectScene(text); break;
+            case ScenarioCommandKind.ExpectActive: ExpectActive(target, c.Flag); break;
+            case ScenarioCommandKind.ExpectInteractable: ExpectInteractable(target, c.Flag); break;
+            case ScenarioCommandKind.ExpectText: ExpectText(target, text); break;
+            case ScenarioCommandKind.ExpectPref: ExpectPref(target, mode, c.Text); break;
+            case ScenarioCommandKind.Screenshot: Screenshot(text); break;
+            case ScenarioCommandKind.ExpectValue: ExpectValue(target, mode, text); break;
+            case ScenarioCommandKind.WaitValue: WaitValue(target, mode, text, c.Number); break;
+            case ScenarioCommandKind.SetValue: SetValue(target, text); break;
+            case ScenarioCommandKind.ExpectLog: ExpectLog(text, l => l == text, "log line"); break;
+            case ScenarioCommandKind.ExpectLogPrefix: ExpectLog(text, l => l.StartsWith(text, StringComparison.Ordinal), "log line starting with"); break;
+            case ScenarioCommandKind.ExpectNoLog: ExpectNoLog(text); break;
+            case ScenarioCommandKind.Aim: Aim(target, c.Mode); break;
             default: throw new ScenarioFailure($"command {c.Kind} is not supported");
         }
     }
@@ -184,7 +187,7 @@ public sealed class ScenarioRunner : IDisposable
 
     /// <summary>Why a user could not click the object now (<paramref name="name"/> names it in the reason), or null
     /// when they could, with the centre they would press.</summary>
-    static string ClickProblem(IUiProbe probe, GameObject go, string name, out Vector2 centre)
+    static string? ClickProblem(IUiProbe probe, GameObject go, string name, out Vector2 centre)
     {
         centre = default;
         if (!probe.HasButton(go)) return $"{name} has no button";
@@ -257,7 +260,7 @@ public sealed class ScenarioRunner : IDisposable
 
     IPrefsStore Prefs => world.Services.Prefs ??= new MemoryPrefsStore();
 
-    void PrefSet(string type, string key, string value)
+    void PrefSet(string type, string key, string? value)
     {
         switch (type)
         {
@@ -267,7 +270,7 @@ public sealed class ScenarioRunner : IDisposable
         }
     }
 
-    void ExpectCall(string method, string arg)
+    void ExpectCall(string method, string? arg)
     {
         string wanted = arg is null ? method : $"{method}(\"{arg}\")";
         if (!host.TryTakeNext(out var call)) throw new ScenarioFailure($"expected host call {wanted}, but no call waits");
@@ -326,13 +329,13 @@ public sealed class ScenarioRunner : IDisposable
     void ExpectText(string target, string expected)
     {
         var t = targets.Resolve(target);
-        string text = null;
+        string? text = null;
         bool found = (t.Member is not null && Ui.TryGetText(t.Member, out text)) || Ui.TryGetText(t.Object, out text);
         if (!found) throw new ScenarioFailure($"'{target}' has no text");
         if (text != expected) throw new ScenarioFailure($"the text of '{target}' is \"{text}\", expected \"{expected}\"");
     }
 
-    void ExpectPref(string key, string op, string value)
+    void ExpectPref(string key, string op, string? value)
     {
         var prefs = Prefs;
         bool present = prefs.HasKey(key);
@@ -361,7 +364,7 @@ public sealed class ScenarioRunner : IDisposable
 
     /// <summary>The stored value with its type: the store answers the default only when the type differs, so two
     /// different defaults tell an int or a float apart from a missing one.</summary>
-    static object StoredValue(IPrefsStore prefs, string key)
+    static object? StoredValue(IPrefsStore prefs, string key)
     {
         int i1 = prefs.GetInt(key, int.MinValue), i2 = prefs.GetInt(key, int.MaxValue);
         if (i1 == i2) return i1;
@@ -393,9 +396,9 @@ public sealed class ScenarioRunner : IDisposable
         double elapsed = 0;
         while (true)
         {
-            string now;
-            object read = null;
-            Type type = null;
+            string? now;
+            object? read = null;
+            Type type = typeof(object);
             try { read = values.Read(path, out type); now = null; }
             catch (ScenarioFailure unread) { now = unread.Message; }
             if (now is null)
@@ -443,26 +446,26 @@ public sealed class ScenarioRunner : IDisposable
     /// body), frame by frame as a player would, and lets go of the controls. The game's player controller, found as the
     /// one active <see cref="IPlayerAim"/>, turns each wish into input; the target may move meanwhile.
     /// </summary>
-    void Aim(string target, string part)
+    void Aim(string target, string? part)
     {
         string what = part is null ? $"'{target}'" : $"the {part} of '{target}'";
         int? frameBudget = stepper.FixedFrameTime is float f ? FramesFor(AimSeconds, f) : null;
         int frames = 0;
         double elapsed = 0;
         bool releasing = false;
-        IPlayerAim aim = null;
+        IPlayerAim? aim = null;
         while (true)
         {
-            string now = null;
-            aim = PlayerAim(out now);
+            aim = PlayerAim(out string? now);
             TargetRef? found = null;
             if (aim is not null)
             {
                 now = aim.AimBlocked;
                 if (now is null && (found = targets.TryResolve(target)) is null) now = ScenarioTargets.NothingMatches(target);
-                else if (now is null && !found.Value.Object.activeInHierarchy) now = $"'{target}' is not active";
+                else if (now is null && found is { } at && !at.Object.activeInHierarchy) now = $"'{target}' is not active";
             }
-            if (now is null)
+            // no player view always comes with its reason
+            if (now is null && aim is not null)
             {
                 var go = found!.Value.Object;
                 var point = aim.AimPoint(go, part, out var problem) ?? throw new ScenarioFailure($"aim: {problem}");
@@ -496,7 +499,7 @@ public sealed class ScenarioRunner : IDisposable
     }
 
     /// <summary>The one player view on an active object that can be aimed, or null with the reason.</summary>
-    IPlayerAim PlayerAim(out string problem)
+    IPlayerAim? PlayerAim(out string? problem)
     {
         var found = new List<IPlayerAim>();
         foreach (var go in world.Objects.All)

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Reflection;
 using Marksman.Engine.Core;
 
@@ -13,9 +14,9 @@ public sealed class ScenarioTargets
 {
     const BindingFlags Members = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
     readonly World world;
-    readonly IUiProbe ui;
+    readonly IUiProbe? ui;
 
-    public ScenarioTargets(World world, IUiProbe ui) { this.world = world; this.ui = ui; }
+    public ScenarioTargets(World world, IUiProbe? ui) { this.world = world; this.ui = ui; }
 
     public TargetRef Resolve(string target) =>
         TryResolve(target) ?? throw new ScenarioFailure(NotFoundReason(target));
@@ -94,7 +95,7 @@ public sealed class ScenarioTargets
             {
                 if (!isStatic && live.Count > 1)
                     throw new ScenarioFailure($"'{className}.{memberName}': {live.Count} live {className} behaviours, the field needs exactly one");
-                object value = member switch
+                object? value = member switch
                 {
                     FieldInfo f => f.GetValue(isStatic ? null : live[0]),
                     PropertyInfo p => p.GetValue(isStatic ? null : live[0]),
@@ -114,7 +115,7 @@ public sealed class ScenarioTargets
         return ui.ButtonsBoundTo(className, memberName).Select(g => new TargetRef(g, null)).ToList();
     }
 
-    static (MemberInfo member, bool isStatic) FindMember(Type type, string name)
+    static (MemberInfo? member, bool isStatic) FindMember(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using Marksman.Engine.Core;
 using Marksman.Engine.Platform;
 
@@ -13,20 +14,20 @@ public sealed class ScriptedHost : IHostActivity
     readonly List<HostCall> calls = new();
     int matched;
 
-    public ScriptedHost(IHostActivity forwardTo = null) { ForwardTo = forwardTo; }
+    public ScriptedHost(IHostActivity? forwardTo = null) { ForwardTo = forwardTo; }
 
     /// <summary>The host each call is passed on to after it was recorded; none for a run where only the scenario answers.</summary>
-    public IHostActivity ForwardTo { get; set; }
+    public IHostActivity? ForwardTo { get; set; }
 
     /// <summary>Raised on the calling thread after a call was recorded.</summary>
-    public event Action<HostCall> CallMade;
+    public event Action<HostCall>? CallMade;
 
-    public void Call(string method, string arg) { Record(method, arg ?? ""); ForwardTo?.Call(method, arg); }
+    public void Call(string method, string? arg) { Record(method, arg ?? ""); ForwardTo?.Call(method, arg); }
     public void Call(string method) { Record(method, null); ForwardTo?.Call(method); }
     /// <summary>A scripted host opens nothing; a host it passes calls on to may.</summary>
     public bool CoversGame => ForwardTo?.CoversGame ?? false;
 
-    void Record(string method, string arg)
+    void Record(string? method, string? arg)
     {
         var clock = World.CurrentOrNull?.Clock;
         var call = new HostCall(clock?.FrameCount ?? 0, clock?.UnscaledTime ?? 0, method ?? "", arg);

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
@@ -10,7 +12,7 @@ public sealed class UiProbe : IUiProbe
     readonly World world;
     public UiProbe(World world) { this.world = world; }
 
-    UiSystem System => world.GetSystem<UiSystem>();
+    UiSystem? System => world.GetSystem<UiSystem>();
 
     public bool HasButton(GameObject go) => go.GetComponent<Button>() is not null;
 
@@ -39,9 +41,9 @@ public sealed class UiProbe : IUiProbe
         return new Vector2(r.X + r.Z / 2, r.Y + r.W / 2);
     }
 
-    public GameObject RaycastTopmost(Vector2 screenPoint) => System?.RaycastTopmost(screenPoint);
+    public GameObject? RaycastTopmost(Vector2 screenPoint) => System?.RaycastTopmost(screenPoint);
 
-    public bool TryGetText(object textOrObject, out string text)
+    public bool TryGetText(object textOrObject, [NotNullWhen(true)] out string? text)
     {
         var t = textOrObject switch
         {
@@ -50,7 +52,7 @@ public sealed class UiProbe : IUiProbe
             _ => null,
         };
         text = t?.text;
-        return t is not null;
+        return text is not null;
     }
 
     public IReadOnlyList<GameObject> ButtonsBoundTo(string className, string operation)
@@ -83,7 +85,7 @@ public sealed class UiProbe : IUiProbe
 
     public float? VerticalPosition(GameObject go) => go.GetComponent<ScrollRect>()?.verticalNormalizedPosition;
 
-    public string PlanScroll(GameObject go, float verticalPosition, out Vector2 pressAt, out float pointerDy)
+    public string? PlanScroll(GameObject go, float verticalPosition, out Vector2 pressAt, out float pointerDy)
     {
         pressAt = default; pointerDy = 0;
         var view = go.GetComponent<ScrollRect>();

@@ -1,4 +1,5 @@
 #nullable enable
+using System.Diagnostics.CodeAnalysis;
 using Marksman.Engine.Platform;
 
 namespace Marksman.Engine.Services;
@@ -12,7 +13,8 @@ public class MemoryPrefsStore : IPrefsStore
 
     public int GetInt(string key, int defaultValue = 0) { lock (gate) return values.TryGetValue(key, out var v) && v is int i ? i : defaultValue; }
     public float GetFloat(string key, float defaultValue = 0f) { lock (gate) return values.TryGetValue(key, out var v) && v is float f ? f : defaultValue; }
-    public string GetString(string key, string defaultValue = "") { lock (gate) return values.TryGetValue(key, out var v) && v is string s ? s : defaultValue; }
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public string? GetString(string key, string? defaultValue = "") { lock (gate) return values.TryGetValue(key, out var v) && v is string s ? s : defaultValue; }
     public void SetInt(string key, int value) { lock (gate) values[key] = value; Changed(); }
     public void SetFloat(string key, float value)
     {
@@ -42,6 +44,29 @@ public class MemoryPrefsStore : IPrefsStore
     {
         ownBoxes.Clear();
         return new Dictionary<string, object>(values, StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// A copy of the values made in <paramref name="spare"/>, a copy from here that nobody reads any more (null: a
+    /// new one): its floats keep boxes of their own, refilled the next time round, so a store that copies again and
+    /// again (debounced snapshots while a countdown ticks) allocates nothing once the keys are settled. Call it under
+    /// the gate.
+    /// </summary>
+    protected Dictionary<string, object> CopyValuesInto(Dictionary<string, object>? spare)
+    {
+        spare ??= new Dictionary<string, object>(values.Count, StringComparer.Ordinal);
+        foreach (var key in spare.Keys)
+            if (!values.ContainsKey(key)) spare.Remove(key);
+        foreach (var (key, value) in values)
+        {
+            if (value is float f)
+            {
+                if (spare.TryGetValue(key, out var box) && box is float) System.Runtime.CompilerServices.Unsafe.Unbox<float>(box) = f;
+                else spare[key] = f;
+            }
+            else spare[key] = value;
+        }
+        return spare;
     }
     protected virtual void Changed() { }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Marksman.Engine.Settings;
 
 /// <summary>How the window covers the screen.</summary>

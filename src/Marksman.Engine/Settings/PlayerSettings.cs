@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Marksman.Engine.Core;
 using Marksman.Engine.Platform;
@@ -33,10 +34,10 @@ public sealed class PlayerSettings
     public const string Sniper = "sniper", Assault = "assault";
 
     readonly IPrefsStore file;
-    readonly EngineLog log;
+    readonly EngineLog? log;
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    public PlayerSettings(IPrefsStore file, EngineLog log = null)
+    public PlayerSettings(IPrefsStore? file, EngineLog? log = null)
     {
         this.file = file ?? new MemoryPrefsStore();
         this.log = log;
@@ -140,7 +141,7 @@ public sealed class PlayerSettings
     T ReadEnum<T>(string key, T fallback) where T : struct, Enum
     {
         if (!file.HasKey(key)) return fallback;
-        string text = file.GetString(key, null);
+        string? text = file.GetString(key, null);
         // names only: a number would name a value by its place, which a reordering would change
         if (text is not null && !text.Any(char.IsDigit) && Enum.TryParse(text, ignoreCase: true, out T v) && Enum.IsDefined(v)) return v;
         return Bad(key, fallback, $"'{text}' is none of {string.Join(", ", Enum.GetNames<T>())}");
@@ -158,7 +159,7 @@ public sealed class PlayerSettings
     void WriteBool(string key, bool value) => WriteInt(key, value ? 1 : 0);
     void WriteEnum<T>(string key, T value) where T : struct, Enum { file.SetString(key, value.ToString()); Changed(key); }
 
-    void Changed(string key = null)
+    void Changed(string? key = null)
     {
         if (key is null) reported.Clear(); else reported.Remove(key);
         Version++;

@@ -17,14 +17,15 @@ public static class HitEffects
     /// </summary>
     public static void Miss(Vector3 at, Vector3 normal, float distance)
     {
-        float grow = 1f + Math.Clamp(distance, 0f, 400f) / 60f;
-        Puff(at, normal, new Color(0.66f, 0.62f, 0.54f), 9, 0.12f * grow);
-        var spark = Primitives.Create(PrimitiveType.Sphere, new Color(1f, 0.9f, 0.55f), "Spark", null, at, new Vector3(0.18f * grow));
+        // about the same size on the screen near or far: a few pixels without the scope at 70 units
+        float grow = 1f + Math.Clamp(distance, 0f, 400f) / 14f;
+        Puff(at, normal, new Color(0.66f, 0.62f, 0.54f), 9, 0.12f * grow, 1f + grow * 0.3f);
+        var spark = Primitives.Create(PrimitiveType.Sphere, new Color(1f, 0.9f, 0.55f), "Spark", null, at, new Vector3(0.16f * grow));
         spark.GetComponent<MeshRenderer>().material = new Material(new Color(1f, 0.9f, 0.55f), unlit: true);
         EngineObject.Destroy(spark, 0.08f);
     }
 
-    static void Puff(Vector3 at, Vector3 outward, Color color, int count, float size)
+    static void Puff(Vector3 at, Vector3 outward, Color color, int count, float size, float spread = 1f)
     {
         var root = new GameObject("HitEffect");
         root.transform.position = at;
@@ -33,7 +34,7 @@ public static class HitEffects
         {
             var drop = Primitives.Create(PrimitiveType.Sphere, color, "drop", root.transform, Vector3.Zero, new Vector3(size));
             var fly = drop.AddComponent<EffectDrop>();
-            fly.velocity = (n + Rng.insideUnitSphere * 0.8f) * Rng.Range(1.5f, 3.5f);
+            fly.velocity = (n + Rng.insideUnitSphere * 0.8f) * Rng.Range(1.5f, 3.5f) * spread;
         }
         EngineObject.Destroy(root, 0.8f);
     }

@@ -26,6 +26,8 @@ public class GuiScript : Behaviour
     public GameObject generalScript;
     public float delaytimer = 3f;
     public bool levelonce;
+    /// <summary>A kill has completed the level (its completion flow has run); only then does the clock pay.</summary>
+    public bool LevelDone { get; private set; }
     public int freescore;
     public GameObject buttonsound;
     public GameObject ZoomRect;
@@ -78,6 +80,7 @@ public class GuiScript : Behaviour
         if (!completed) return;
         // The flag is consumed here; mission scripts set it again on their next check.
         completed = false;
+        LevelDone = true;
         Preferences();
         PayLevelCash();
         Gun.Zooming = false;

@@ -51,7 +51,9 @@ public class LevelTimer : Behaviour
         bool completed = GuiScript.completed, failed = GuiScript.failed;
         if (!(completed && failed)) timer += Time.deltaTime;
 
-        if (completed)
+        // A script may hold the success flag before the kill that completes the level: the clock counts and pays
+        // only once that kill's completion flow has run, or it would pay and freeze a level still being played.
+        if (completed && (GuiScript.Instance == null || GuiScript.Instance.LevelDone))
         {
             // Logged as the flag turns true rather than on every frame it stays true.
             if (!wasCompleted) Debug.Log("completeTrue");

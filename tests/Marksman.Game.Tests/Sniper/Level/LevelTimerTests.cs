@@ -18,7 +18,7 @@ public class LevelTimerTests
         Assert.Equal(bonus, RewardTable.Bonus(seconds));
         using var f = new LevelFixture(3);
         f.Timer.timer = seconds - GameTestWorld.Dt; // the next frame's clock step lands on the time
-        GuiScript.completed = true;
+        Complete(f);
         f.Frames(1);
         Assert.Equal(bonus, LevelTimer.bonus);
     }
@@ -30,7 +30,7 @@ public class LevelTimerTests
         using var f = new LevelFixture(3, extra: _ => reward = new GameObject("totalreward").AddComponent<Text>(),
             prefs: p => p.Int("cash", 500));
         f.Timer.totalreward = reward;
-        GuiScript.completed = true;
+        Complete(f);
         f.Frames(1);
         Assert.Equal(100, LevelTimer.bonus);
         Assert.Equal(3500, f.Cash);
@@ -51,7 +51,7 @@ public class LevelTimerTests
         Text bonusText = null;
         using var f = new LevelFixture(24, extra: _ => bonusText = new GameObject("timerbonus").AddComponent<Text>());
         f.Timer.timerbonus = bonusText;
-        GuiScript.completed = true;
+        Complete(f);
         f.Seconds(1f);
         Assert.Equal(0, f.Cash);
         Assert.Equal(1f, Time.timeScale);
@@ -70,7 +70,7 @@ public class LevelTimerTests
         });
         var audio = GameObject.Find("countaudio").GetComponent<AudioSource>();
         f.Timer.countaudio = audio.gameObject;
-        GuiScript.completed = true;
+        Complete(f);
         f.Seconds(2.6f);
         Assert.True(audio.isPlaying);
         f.Gui.PauseButton();
@@ -81,12 +81,34 @@ public class LevelTimerTests
         Assert.False(audio.isPlaying);
     }
 
+    /// <summary>A kill completes the level, and a script sets the success flag again, as the levels do.</summary>
+    static void Complete(LevelFixture f)
+    {
+        GuiScript.completed = true;
+        f.Gui.ComlpleteFuction();
+        GuiScript.completed = true;
+    }
+
+    [Fact]
+    public void The_flag_held_before_the_completing_kill_neither_pays_nor_freezes()
+    {
+        using var f = new LevelFixture(16, prefs: p => p.Int("cash", 500));
+        GuiScript.completed = true;
+        f.Seconds(20f);
+        Assert.Equal(500, f.Cash);
+        Assert.Equal(1f, Time.timeScale);
+        f.Kill();
+        GuiScript.completed = true;
+        f.Frames(1);
+        Assert.Equal(500 + 15900 + 50, f.Cash);     // the bonus of a completion after 20 s
+    }
+
     [Fact]
     public void With_both_flags_set_the_clock_stops()
     {
         using var f = new LevelFixture(5);
         f.Seconds(1f);
-        GuiScript.completed = true;
+        Complete(f);
         GuiScript.failed = true;
         f.Frames(1);
         float stopped = f.Timer.timer;

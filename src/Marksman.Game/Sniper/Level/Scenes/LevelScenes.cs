@@ -25,6 +25,10 @@ public static class LevelScenes
         Mission(7, HostageSituationScene.Build, typeof(Level7), typeof(Level6_Part2), typeof(PlayerHealth)),
         Mission(8, PositionExposedScene.Build, typeof(Level7), typeof(Level4_Part2), typeof(Attackers), typeof(Mover), typeof(PlayerHealth)),
         Mission(9, BankRobbersScene.Build, typeof(Level8), typeof(PlayerHealth)),
+        Mission(10, PoliceHuntScene.Build, typeof(Level10), typeof(Level4_Part2), typeof(Attackers), typeof(PlayerHealth)),
+        Mission(11, ProtectorScene.Build, typeof(Level02Walk), typeof(Level7), typeof(PlayerHealth)),
+        Mission(12, CleanCityScene.Build, typeof(Level7), typeof(PlayerHealth)),
+        Mission(13, BankJobScene.Build, typeof(Level12), typeof(PlayerHealth)),
     };
 
     /// <summary>The row of a build index, or null.</summary>

@@ -157,6 +157,23 @@ public sealed class MissionStage
         return hud;
     }
 
+    /// <summary>
+    /// A gunman riding <paramref name="vehicle"/>'s bed at <paramref name="at"/>: he fires from where he stands, so he
+    /// has no walker; his parts are told his damage component (the root is the vehicle).
+    /// </summary>
+    public GameObject RidingGunman(string name, Outfit outfit, GameObject vehicle, Vector3 at, float fireRate)
+    {
+        var gunman = GunmanParts.Gunman(name, outfit, Templates, vehicle.transform.Find("Bed"));
+        EngineObject.DestroyImmediate(gunman.GetComponent<Mover>());
+        EngineObject.DestroyImmediate(gunman.GetComponent<NavMeshAgent>());
+        gunman.transform.localPosition = at;
+        gunman.GetComponent<Attackers>().fireRate = fireRate;
+        var damage = gunman.GetComponent<DamageManager>();
+        damage.car = vehicle;
+        foreach (var part in gunman.GetComponentsInChildren<BodyPartHit>(true)) part.damageManage = damage;
+        return gunman;
+    }
+
     /// <summary>A soldier or officer standing guard: idle until the first shot, then aiming ("Idle", "IdleAim").</summary>
     public GameObject Guard(string name, Outfit outfit, Vector3 at, float yaw)
     {
