@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>One clip's playback on one <see cref="Animation"/>: its time, speed, blend weight and whether it plays.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>Writes a clip's bone offsets from the rest pose at <paramref name="time"/> seconds into its length.</summary>

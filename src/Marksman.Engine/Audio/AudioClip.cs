@@ -1,4 +1,3 @@
-#nullable enable
 using Marksman.Engine.Audio;
 
 namespace Marksman.Engine;

@@ -1,4 +1,3 @@
-#nullable enable
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine.Audio;

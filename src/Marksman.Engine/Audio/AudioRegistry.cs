@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>The enabled sound sources of one world and its master listener.</summary>

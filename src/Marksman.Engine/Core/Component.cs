@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Core;
 
 /// <summary>A piece of an object. Engine components hook the lifecycle through the internal callbacks.</summary>

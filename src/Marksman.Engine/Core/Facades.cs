@@ -1,4 +1,3 @@
-#nullable enable
 using Marksman.Engine.Platform;
 using Marksman.Engine.Services;
 

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Core;
 
 /// <summary>The one clock of a run, advanced once per frame. Nothing else in the games reads the wall clock.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Core;
 
 /// <summary>Every live object of a world, with the look-ups game code uses.</summary>

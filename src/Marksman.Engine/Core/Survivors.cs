@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Core;
 
 /// <summary>Single instances that survive scene loads: the first one wins, later copies destroy themselves.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>The frame clock as behaviours read it. Inside a physics step, deltaTime is the fixed step.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 using Marksman.Engine.UI;
 
 namespace Marksman.Engine.Core;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>The first gamepad's axes: the sticks (-1..1, right and down positive) and the triggers (0 released .. 1).</summary>

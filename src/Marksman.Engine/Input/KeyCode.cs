@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>Keys the games and the scenario runner name. Scenario files use these names (case-insensitive).</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>How <see cref="Rigidbody.AddForce(System.Numerics.Vector3, ForceMode)"/> reads its vector.</summary>

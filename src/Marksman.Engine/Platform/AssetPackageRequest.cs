@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Platform;
 
 /// <summary>A package load under way, polled like a web request. The done flag is published after every result.</summary>

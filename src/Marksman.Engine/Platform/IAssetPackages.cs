@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Platform;
 
 /// <summary>Asset packages (our own package files) fetched into a download cache and read by entry name.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Platform;
 
 /// <summary>The window's mouse cursor: captured (hidden, held in the window, every move a turn of the view) or free.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Platform;
 
 /// <summary>Feeds device input (keys, pointer, wheel) into the frame's input state.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Platform;
 
 /// <summary>Draws one frame of the world. Headless runs have none.</summary>

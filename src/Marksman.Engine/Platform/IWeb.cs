@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Platform;
 
 /// <summary>Web requests for texts and pictures, begun now and polled later (a routine can wait on one).</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>What a camera clears its viewport to before drawing.</summary>

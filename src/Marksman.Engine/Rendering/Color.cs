@@ -1,4 +1,3 @@
-#nullable enable
 using System.Globalization;
 
 namespace Marksman.Engine;
@@ -39,7 +38,7 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     };
 
     /// <summary>A colour name or "#rrggbb" / "#rrggbbaa" / "#rgb".</summary>
-    public static bool TryParse(string text, out Color color)
+    public static bool TryParse(string? text, out Color color)
     {
         color = white;
         if (string.IsNullOrWhiteSpace(text)) return false;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine;
 
 /// <summary>How a mesh's surface looks: a colour, lit by the scene's light or drawn flat, plus a glow of its own.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine;
 
 public enum PrimitiveType { Sphere, Capsule, Cylinder, Cube, Plane, Quad, Cone }

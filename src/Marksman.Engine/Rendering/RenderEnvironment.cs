@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Rendering;
 
 /// <summary>One scene's fog, ambient light and gradient sky. Reach it through <see cref="RenderSettings"/>.</summary>

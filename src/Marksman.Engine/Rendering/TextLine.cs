@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Rendering;
 
 /// <summary>One line of laid-out text: slots [Start, End) drawn, trailing blanks left out of the width.</summary>

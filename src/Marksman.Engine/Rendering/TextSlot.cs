@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Rendering;
 
 /// <summary>One character of laid-out text as the line breaker sees it.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Rendering;
 
 /// <summary>A picture: encoded PNG or JPEG bytes, or raw RGBA pixels. The backend decodes and uploads it when drawn.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Scenario;
 
 /// <summary>One outbound call to the host: the frame and real time it was made at, the method and its argument

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Scenario;
 
 /// <summary>Advances the world one frame: a fixed frame headless, a real (capped) frame in the window.</summary>

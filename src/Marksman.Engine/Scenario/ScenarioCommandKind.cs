@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Scenario;
 
 /// <summary>The commands a scenario file may use, one a line.</summary>

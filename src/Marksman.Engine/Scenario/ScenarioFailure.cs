@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Scenario;
 
 /// <summary>A check or an action of a scenario did not hold; the run stops at its line.</summary>

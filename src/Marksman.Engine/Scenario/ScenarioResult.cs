@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Scenario;
 
 /// <summary>How a scenario ended: passed, or failed at a line (0 when no line is to blame) for a reason.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Scenario;
 
 /// <summary>A parsed scenario: its commands in order and the lines that could not be read.</summary>

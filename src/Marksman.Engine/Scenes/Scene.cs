@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Scenes;
 
 /// <summary>The loaded scene as game code sees it.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Scheduling;
 
 /// <summary>Something a routine can wait on besides the built-in waits (a web request, an asset load...).</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Services;
 
 /// <summary>The picture encodings the game accepts from files and the web.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Settings;
 
 /// <summary>Whether a killing shot is followed by the bullet camera, and whether a key cuts it short.</summary>

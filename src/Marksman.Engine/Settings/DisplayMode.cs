@@ -1,4 +1,3 @@
-#nullable enable
 namespace Marksman.Engine.Settings;
 
 /// <summary>How the window covers the screen.</summary>

@@ -17,7 +17,7 @@ public abstract class Graphic : Behaviour
 
     public RectTransform rectTransform => UiUtil.EnsureRect(gameObject);
 
-    public Canvas canvas => GetComponentInParent<Canvas>();
+    public Canvas? canvas => GetComponentInParent<Canvas>();
 
     internal override void EngineAwake()
     {

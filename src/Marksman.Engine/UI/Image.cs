@@ -13,7 +13,7 @@ public class Image : Graphic
 {
     public enum Type { Simple, Sliced, Filled }
 
-    public Sprite sprite;
+    public Sprite? sprite;
     public Type type = Type.Simple;
     public UiFillMethod fillMethod = UiFillMethod.Horizontal;
     float fillAmountField = 1f;
@@ -23,7 +23,7 @@ public class Image : Graphic
     public float pixelsPerUnitMultiplier = 1f;
 
     /// <summary>Alias that matches how game code swaps pictures.</summary>
-    public Sprite overrideSprite { get => sprite; set => sprite = value; }
+    public Sprite? overrideSprite { get => sprite; set => sprite = value; }
 
     /// <summary>Makes the rectangle the sprite's size in pixels.</summary>
     public void SetNativeSize()
@@ -70,7 +70,7 @@ public class Image : Graphic
 
     void PaintSliced(UiPainter painter, in UiScreenRect at, Color c, float unitScale)
     {
-        var s = sprite;
+        if (sprite is not { } s) return;
         var tex = s.texture;
         // borders: left, bottom, right, top in sprite pixels → window pixels
         float k = (pixelsPerUnitMultiplier > 0 ? pixelsPerUnitMultiplier : 1f) * (unitScale > 0 ? unitScale : 1f);

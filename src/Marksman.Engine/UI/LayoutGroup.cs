@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Marksman.Engine.Core;
 
@@ -43,7 +44,8 @@ public abstract class LayoutGroup : Behaviour
 
     /// <summary>Lines up <paramref name="sibling"/> (an object with the same parent as the container) in the
     /// container's rectangle, after the ones added before it; the container's own children then take no part.</summary>
-    public T Add<T>(T sibling) where T : Component
+    [return: NotNullIfNotNull(nameof(sibling))]
+    public T? Add<T>(T? sibling) where T : Component
     {
         var rt = sibling?.transform as RectTransform;
         if (rt is null || rt.memberOf == this) return sibling;

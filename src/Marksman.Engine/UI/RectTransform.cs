@@ -97,7 +97,7 @@ public class RectTransform : Transform
     internal Vector2 scaleAcc = Vector2.One;
     internal float rotationAcc;
     internal int layoutStamp;
-    internal Canvas layoutCanvas;
+    internal Canvas? layoutCanvas;
 
     // Whether it clips what is below it (a mask, a scroll view's viewport), and to what, in window pixels.
     internal bool layoutClips;
@@ -109,7 +109,7 @@ public class RectTransform : Transform
     internal Vector2 LocalMin => -pivot * layoutSize;
 
     // The container beside this rectangle that lines it up, if any (see LayoutGroup.Add); a copy is no member.
-    internal LayoutGroup memberOf;
+    internal LayoutGroup? memberOf;
 
     // What the last layout placed it by: the slot a container gave it, or the size a fitter asked for (NaN: none).
     internal bool layoutInSlot;

@@ -47,7 +47,7 @@ public static class RichTextParser
         int i = 0;
         while (i < text.Length)
         {
-            if (text[i] == '<' && TryReadTag(text, i, out var kind, out bool closing, out string value, out int end))
+            if (text[i] == '<' && TryReadTag(text, i, out var kind, out bool closing, out string? value, out int end))
             {
                 Flush();
                 if (closing)
@@ -100,7 +100,7 @@ public static class RichTextParser
     static bool SameStyle(in UiTextRun a, in UiTextRun b) =>
         a.Color == b.Color && a.Bold == b.Bold && a.Italic == b.Italic && a.SizeScale == b.SizeScale;
 
-    static float ParseSize(string value, float baseFontSize, float current)
+    static float ParseSize(string? value, float baseFontSize, float current)
     {
         if (string.IsNullOrWhiteSpace(value)) return current;
         var v = value.Trim().Trim('"', '\'');
@@ -112,7 +112,7 @@ public static class RichTextParser
         return baseFontSize > 0 ? n / baseFontSize : 1f;
     }
 
-    static bool TryReadTag(string s, int start, out TagKind kind, out bool closing, out string value, out int end)
+    static bool TryReadTag(string s, int start, out TagKind kind, out bool closing, out string? value, out int end)
     {
         kind = TagKind.None; value = null; end = start;
         int j = start + 1;

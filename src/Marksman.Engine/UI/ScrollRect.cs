@@ -11,14 +11,14 @@ namespace Marksman.Engine.UI;
 /// </summary>
 public class ScrollRect : Behaviour
 {
-    public RectTransform content;
-    public RectTransform viewport;
+    public RectTransform? content;
+    public RectTransform? viewport;
     public bool horizontal = true;
     public bool vertical = true;
     /// <summary>Canvas units moved per notch of the wheel.</summary>
     public float scrollSensitivity = 30f;
-    public Scrollbar horizontalScrollbar;
-    public Scrollbar verticalScrollbar;
+    public Scrollbar? horizontalScrollbar;
+    public Scrollbar? verticalScrollbar;
 
     internal List<Behaviour> onValueChangedTargets;
     UiValueEvent<Vector2> onValueChangedField;
@@ -36,7 +36,7 @@ public class ScrollRect : Behaviour
     }
 
     public RectTransform rectTransform => UiUtil.EnsureRect(gameObject);
-    internal RectTransform ViewRect => viewport is not null && viewport.IsAlive ? viewport : transform as RectTransform;
+    internal RectTransform? ViewRect => viewport is not null && viewport.IsAlive ? viewport : transform as RectTransform;
 
     // Geometry of the last layout, in canvas units (y up).
     internal bool hasGeometry;

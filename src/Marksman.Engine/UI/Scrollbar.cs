@@ -11,7 +11,7 @@ public class Scrollbar : Selectable
 {
     public enum Direction { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
-    public RectTransform handleRect;
+    public RectTransform? handleRect;
     public Direction direction = Direction.BottomToTop;
     float valueField, sizeField = 0.2f;
     public int numberOfSteps;
@@ -19,7 +19,7 @@ public class Scrollbar : Selectable
     internal List<Behaviour> onValueChangedTargets;
     UiValueEvent<float> onValueChangedField;
     // The scroll view that drives this bar and follows its drags.
-    internal ScrollRect owner2D;
+    internal ScrollRect? owner2D;
 
     public Scrollbar()
     {

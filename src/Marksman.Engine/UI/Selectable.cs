@@ -15,7 +15,7 @@ public class Selectable : Behaviour
     public Transition transition = Transition.ColorTint;
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     /// <summary>The graphic that shows the states; the object's own graphic when not set.</summary>
-    public Graphic targetGraphic;
+    public Graphic? targetGraphic;
 
     // Kept by the UI system: the pointer's relation to this selectable.
     internal bool pointerInside;
@@ -38,7 +38,7 @@ public class Selectable : Behaviour
         }
     }
 
-    internal Graphic Target => targetGraphic is not null && targetGraphic.IsAlive ? targetGraphic : GetComponent<Graphic>();
+    internal Graphic? Target => targetGraphic is not null && targetGraphic.IsAlive ? targetGraphic : GetComponent<Graphic>();
 
     internal void ApplyTint()
     {

@@ -11,8 +11,8 @@ public class Slider : Selectable
 {
     public enum Direction { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
-    public RectTransform fillRect;
-    public RectTransform handleRect;
+    public RectTransform? fillRect;
+    public RectTransform? handleRect;
     public Direction direction = Direction.LeftToRight;
     float minField, maxField = 1f, valueField;
     bool wholeNumbersField;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Marksman.Engine.Rendering;
 
@@ -10,20 +11,23 @@ namespace Marksman.Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
-    public Texture2D texture { get; init; }
+    public required Texture2D texture { get; init; }
     public Vector4 rect { get; init; }
     public Vector4 border { get; init; }
     public Vector2 pivot { get; init; } = new(0.5f, 0.5f);
     public string name { get; set; } = "";
 
     /// <summary>A sprite over the whole texture.</summary>
-    public static Sprite Create(Texture2D texture) =>
+    [return: NotNullIfNotNull(nameof(texture))]
+    public static Sprite? Create(Texture2D? texture) =>
         texture is null ? null : new Sprite { texture = texture, rect = new Vector4(0, 0, texture.width, texture.height) };
 
-    public static Sprite Create(Texture2D texture, Vector4 rect, Vector2 pivot) =>
+    [return: NotNullIfNotNull(nameof(texture))]
+    public static Sprite? Create(Texture2D? texture, Vector4 rect, Vector2 pivot) =>
         texture is null ? null : new Sprite { texture = texture, rect = rect, pivot = pivot };
 
-    public static Sprite Create(Texture2D texture, Vector4 rect, Vector2 pivot, Vector4 border) =>
+    [return: NotNullIfNotNull(nameof(texture))]
+    public static Sprite? Create(Texture2D? texture, Vector4 rect, Vector2 pivot, Vector4 border) =>
         texture is null ? null : new Sprite { texture = texture, rect = rect, pivot = pivot, border = border };
 
     /// <summary>The sprite's part of the texture in 0..1 (x, y from the top, width, height).</summary>

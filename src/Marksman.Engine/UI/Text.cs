@@ -22,17 +22,17 @@ public class Text : Graphic
     public float lineSpacing = 1f;
 
     // Parsed runs for the text, colour, size and style they were made from.
-    UiTextRun[] parsed;
-    string parsedText;
+    UiTextRun[]? parsed;
+    string? parsedText;
     Color parsedColor;
     int parsedSize;
     FontStyle parsedStyle;
     bool parsedRich;
     // The runs as drawn (tint and fade applied), rewritten in place while the length stays.
-    UiTextRun[] shown;
+    UiTextRun[]? shown;
     Color shownTint;
     float shownAlpha = -1f;
-    UiTextRun[] shownFrom;
+    UiTextRun[]? shownFrom;
 
     /// <summary>The runs of the current text (base colour = <see cref="color"/>).</summary>
     public UiTextRun[] Runs
@@ -57,10 +57,10 @@ public class Text : Graphic
     }
 
     // Last measurement, for the runs, size and width it was made for.
-    UiTextRun[] measuredRuns;
+    UiTextRun[]? measuredRuns;
     float measuredWidth = float.NaN, measuredSpacing;
     int measuredSize;
-    ITextMeasurer measuredWith;
+    ITextMeasurer? measuredWith;
     System.Numerics.Vector2 measured;
 
     ITextMeasurer Measurer => UiUtil.WorldOf(this)?.Services.TextMeasurer ?? ApproxTextMeasurer.Instance;

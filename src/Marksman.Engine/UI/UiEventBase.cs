@@ -19,7 +19,7 @@ public abstract class UiEventBase
         public Binding(string operation, bool hasArgument, int argument) { Operation = operation; HasArgument = hasArgument; Argument = argument; }
     }
 
-    static readonly ConcurrentDictionary<(Type, string, Type), MethodInfo> lookups = new();
+    static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> lookups = new();
     const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     // The owning component keeps this very list in a field of its own, so copying the component remaps targets
@@ -62,7 +62,7 @@ public abstract class UiEventBase
     }
 
     /// <summary>Runs the bound operations. <paramref name="valueType"/> is the event's own value (null for a click).</summary>
-    protected void InvokeOperations(Type valueType, object value)
+    protected void InvokeOperations(Type? valueType, object? value)
     {
         int n = bindings.Count;
         for (int i = 0; i < n && i < bindings.Count; i++)
@@ -75,8 +75,8 @@ public abstract class UiEventBase
                 continue;
             }
             var type = target.GetType();
-            object[] args;
-            MethodInfo m;
+            object?[]? args;
+            MethodInfo? m;
             if (b.HasArgument)
             {
                 m = Find(type, b.Operation, typeof(int));
@@ -103,7 +103,7 @@ public abstract class UiEventBase
         }
     }
 
-    static MethodInfo Find(Type type, string name, Type parameter) => lookups.GetOrAdd((type, name, parameter), static key =>
+    static MethodInfo? Find(Type type, string name, Type? parameter) => lookups.GetOrAdd((type, name, parameter), static key =>
     {
         var types = key.Item3 is null ? Type.EmptyTypes : new[] { key.Item3 };
         for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)

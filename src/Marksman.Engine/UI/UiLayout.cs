@@ -45,8 +45,8 @@ internal sealed class UiLayout
     int seenVersion = int.MinValue;
     Vector2 seenScreen;
 
-    // The canvas being laid out.
-    Canvas canvas;
+    // The canvas being laid out (set before each canvas or mended branch is visited).
+    Canvas canvas = null!;
     Matrix3x2 canvasToScreen;
     Vector4 clip;
     bool hasClip;
@@ -133,7 +133,7 @@ internal sealed class UiLayout
         if (p.layoutStamp != stamp) return false;
         hasClip = false;
         bool clipFound = false;
-        for (Transform t = p; t is not null; t = t.parent)
+        for (Transform? t = p; t is not null; t = t.parent)
         {
             var comps = t.gameObject.components;
             for (int i = 0; i < comps.Count; i++)
@@ -149,7 +149,7 @@ internal sealed class UiLayout
         mending = true; mendFailed = false;
         Visit(r, g, pg, r.gameObject.activeInHierarchy);
         mending = false;
-        canvas = null;
+        canvas = null!;
         return !mendFailed;
     }
 
@@ -208,7 +208,7 @@ internal sealed class UiLayout
             rootSizes.Add(SizeOf(roots[i], world.ScreenSize));
             rootShown.Add(Shown(roots[i]));
         }
-        canvas = null;
+        canvas = null!;
     }
 
     /// <summary>The map from a canvas's units (y up) to window pixels (y down).</summary>
@@ -438,7 +438,7 @@ internal sealed class UiLayout
         return true;
     }
 
-    static LayoutGroup GroupOf(List<Component> comps)
+    static LayoutGroup? GroupOf(List<Component> comps)
     {
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is LayoutGroup lg && !lg.destroyed && lg.enabled) return lg;
@@ -452,9 +452,9 @@ internal sealed class UiLayout
     /// </summary>
     Vector2 FitOf(RectTransform rt, in NodeGeom parent)
     {
-        ContentSizeFitter fitter = null;
-        Text text = null;
-        LayoutGroup group = null;
+        ContentSizeFitter? fitter = null;
+        Text? text = null;
+        LayoutGroup? group = null;
         var comps = rt.gameObject.components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -469,7 +469,7 @@ internal sealed class UiLayout
         if (!fitW && !fitH) return NoFit;
         Vector2 pref;
         if (group is not null) pref = group.PreferredSize(rt);
-        else
+        else if (text is not null)
         {
             // the width the anchors and the authored size give, when the text wraps at it
             float width = fitW || text.horizontalOverflow == HorizontalWrapMode.Overflow
@@ -477,6 +477,7 @@ internal sealed class UiLayout
             pref = text.GetPreferredSize(width);
             if (!mending) fitted.Add(new FittedText { Text = text, Width = width, Size = pref });
         }
+        else return NoFit;
         return new Vector2(fitW ? pref.X : float.NaN, fitH ? pref.Y : float.NaN);
     }
 
@@ -502,7 +503,9 @@ internal sealed class UiLayout
 
     internal static Vector4 ScreenAabb(RectTransform rt)
     {
-        var m = rt.toCanvas * CanvasToScreen(rt.layoutCanvas);
+        // a rectangle under no canvas has no place on the screen
+        if (rt.layoutCanvas is not { } canvasOf) return Vector4.Zero;
+        var m = rt.toCanvas * CanvasToScreen(canvasOf);
         return Aabb(m, rt.LocalMin, (Vector2.One - rt.pivot) * rt.layoutSize);
     }
 

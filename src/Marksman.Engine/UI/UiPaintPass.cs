@@ -12,8 +12,8 @@ internal sealed class UiPaintPass
 {
     readonly UiPainter painter = new();
 
-    // The canvas being painted and the clip in force.
-    Canvas canvas;
+    // The canvas being painted (set by Paint for each root before it visits) and the clip in force.
+    Canvas canvas = null!;
     Vector4 clip;
     bool hasClip;
 
@@ -31,7 +31,7 @@ internal sealed class UiPaintPass
             clip = default; hasClip = false;
             Visit(rt, rt, c.enabled, 1f);
         }
-        canvas = null;
+        canvas = null!;
     }
 
     void Visit(Transform node, RectTransform geometry, bool visible, float alpha)

@@ -6,7 +6,7 @@ namespace Marksman.Engine.UI;
 /// <summary>Turns graphics into draw commands on the frame's draw list.</summary>
 internal sealed class UiPainter
 {
-    public UiDrawList List;
+    public UiDrawList List = null!; // set by each paint pass before it paints
     /// <summary>The player's text size: a factor on every text's font size.</summary>
     public float TextScale = 1f;
 

@@ -12,14 +12,14 @@ namespace Marksman.Engine.UI;
 /// </summary>
 internal sealed class UiPointer
 {
-    Selectable hovered, pressed, dragSelectable;
-    ScrollRect dragScroll;
+    Selectable? hovered, pressed, dragSelectable;
+    ScrollRect? dragScroll;
     bool scrollDragging;
     Vector2 pressStart, dragStartAnchored;
 
     /// <summary>The graphic's object under the pointer at this frame's input step, or null.</summary>
-    public GameObject Target { get; private set; }
-    public Selectable Pressed => pressed;
+    public GameObject? Target { get; private set; }
+    public Selectable? Pressed => pressed;
 
     public void Route(UiSystem ui, InputState input, List<UiLayout.RaycastEntry> raycasts)
     {
@@ -101,7 +101,7 @@ internal sealed class UiPointer
     }
 
     /// <summary>The topmost graphic that takes a press at a point in window pixels, or null.</summary>
-    public static Graphic Raycast(List<UiLayout.RaycastEntry> raycasts, Vector2 p)
+    public static Graphic? Raycast(List<UiLayout.RaycastEntry> raycasts, Vector2 p)
     {
         for (int i = raycasts.Count - 1; i >= 0; i--)
         {
@@ -116,7 +116,7 @@ internal sealed class UiPointer
 
     static bool Inside(Vector4 r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Z && p.Y >= r.Y && p.Y <= r.Y + r.W;
 
-    void SetHovered(Selectable sel)
+    void SetHovered(Selectable? sel)
     {
         if (ReferenceEquals(hovered, sel)) return;
         if (hovered is not null) hovered.pointerInside = false;
@@ -130,13 +130,13 @@ internal sealed class UiPointer
         pressed = null; dragSelectable = null; dragScroll = null; scrollDragging = false;
     }
 
-    static Selectable FindSelectable(Transform from) => FindUp<Selectable>(from);
-    static ScrollRect FindScrollRect(Transform from) => FindUp<ScrollRect>(from);
+    static Selectable? FindSelectable(Transform from) => FindUp<Selectable>(from);
+    static ScrollRect? FindScrollRect(Transform from) => FindUp<ScrollRect>(from);
 
     /// <summary>The nearest active and enabled <typeparamref name="T"/> on the object or above it.</summary>
-    static T FindUp<T>(Transform from) where T : Behaviour
+    static T? FindUp<T>(Transform from) where T : Behaviour
     {
-        for (var t = from; t is not null; t = t.parent)
+        for (Transform? t = from; t is not null; t = t.parent)
         {
             var comps = t.gameObject.components;
             for (int i = 0; i < comps.Count; i++)

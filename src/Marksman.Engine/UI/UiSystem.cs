@@ -77,11 +77,11 @@ public sealed class UiSystem : EngineSystem
 
     /// <summary>The raycast target under the pointer at this frame's input step; null when the pointer is over no UI
     /// (so that view controls can ignore presses that belong to buttons).</summary>
-    public GameObject PointerTarget => pointer.Target;
+    public GameObject? PointerTarget => pointer.Target;
     public bool IsPointerOverUi => PointerTarget is not null;
 
     /// <summary>The selectable the pointer is holding down since its press, if any.</summary>
-    public Selectable PressedSelectable => pointer.Pressed;
+    public Selectable? PressedSelectable => pointer.Pressed;
 
     /// <summary>
     /// How far, in window pixels, a pointer pressed inside the scroll view must travel while held to bring its
@@ -110,7 +110,7 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>The object of the topmost raycast target under a point in window pixels, or null.</summary>
-    public GameObject RaycastTopmost(Vector2 screenPoint)
+    public GameObject? RaycastTopmost(Vector2 screenPoint)
     {
         Ensure();
         var g = UiPointer.Raycast(layout.Raycasts, screenPoint);
@@ -118,7 +118,7 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>The enabled canvas with the highest sorting order that shows anything.</summary>
-    public Canvas TopmostCanvas
+    public Canvas? TopmostCanvas
     {
         get
         {

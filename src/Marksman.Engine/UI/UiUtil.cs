@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Marksman.Engine.Core;
 
 namespace Marksman.Engine.UI;
@@ -5,12 +6,13 @@ namespace Marksman.Engine.UI;
 internal static class UiUtil
 {
     /// <summary>The object's rectangle; an object that still has a plain transform gets one.</summary>
-    public static RectTransform EnsureRect(GameObject go)
+    [return: NotNullIfNotNull(nameof(go))]
+    public static RectTransform? EnsureRect(GameObject? go)
     {
         if (go is null) return null;
         if (go.transform is RectTransform rt) return rt;
         return (RectTransform)go.AddComponent(new RectTransform());
     }
 
-    public static World WorldOf(Component c) => c?.gameObject?.world ?? World.CurrentOrNull;
+    public static World? WorldOf(Component? c) => c?.gameObject?.world ?? World.CurrentOrNull;
 }

@@ -98,6 +98,13 @@ public sealed class LevelHud
         h.Gun.scopeOverlay = scope;
         h.General.Ruler = ruler;
         h.Gun.rangeText = range;
+        var flashRect = UiFactory.Rect(scope.transform, "ScopeFlash", Vector2.Zero, Vector2.Zero);
+        flashRect.Stretch();
+        var flash = flashRect.gameObject.AddComponent<Image>();
+        flash.color = new Color(1f, 0.88f, 0.62f, 0f);
+        flash.raycastTarget = false;
+        var flashes = new GameObject("ScopeFlashScript", h.Scope.transform).AddComponent<ScopeFlash>();
+        flashes.gun = h.Gun; flashes.flash = flash;
         var cross = UiFactory.Panel(h.Scope.transform, "crosshair", Vector2.Zero, new Vector2(6, 6), new Color(1, 1, 1, 0.8f));
         cross.sprite = Sprite.Create(UiShapes.Circle(32));
         cross.raycastTarget = false;
