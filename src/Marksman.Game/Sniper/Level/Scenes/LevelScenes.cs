@@ -29,6 +29,9 @@ public static class LevelScenes
         Mission(11, ProtectorScene.Build, typeof(Level02Walk), typeof(Level7), typeof(PlayerHealth)),
         Mission(12, CleanCityScene.Build, typeof(Level7), typeof(PlayerHealth)),
         Mission(13, BankJobScene.Build, typeof(Level12), typeof(PlayerHealth)),
+        Mission(14, StandoffScene.Build, typeof(Level13), typeof(Attackers), typeof(Mover), typeof(PlayerHealth)),
+        Mission(16, WarehouseGuardsScene.Build, typeof(Level15), typeof(PlayerHealth)),
+        Mission(17, HitmanScene.Build, typeof(Level12), typeof(PlayerHealth)),
     };
 
     /// <summary>The row of a build index, or null.</summary>

@@ -174,6 +174,54 @@ public sealed class MissionStage
         return gunman;
     }
 
+    /// <summary>
+    /// A gunman of a squad that waits for the player's shot: standing at <paramref name="at"/> in the idle clips,
+    /// his fighting step, walker and agent off until the squad's script sends him in.
+    /// </summary>
+    public GameObject WaitingGunman(string name, Outfit outfit, Vector3 at, float yaw, float fireRate)
+    {
+        var gunman = GunmanParts.Gunman(name, outfit, Templates, null);
+        gunman.transform.position = at;
+        gunman.transform.rotation = MathUtil.FromEuler(0, yaw, 0);
+        var animation = gunman.GetComponent<Animation>();
+        foreach (var clip in new[] { "Idle", "Idle1", "Idle2" }) animation.AddClip(ProceduralClips.Idle(clip));
+        animation.clip = animation.GetClip("Idle");
+        var attackers = gunman.GetComponent<Attackers>();
+        attackers.fireRate = fireRate;
+        attackers.enabled = false;
+        gunman.GetComponent<Mover>().enabled = false;
+        gunman.GetComponent<NavMeshAgent>().enabled = false;
+        return gunman;
+    }
+
+    /// <summary>A gunman who holds his place (a roof, a window): he fires from there and never walks.</summary>
+    public GameObject PostedGunman(string name, Outfit outfit, Vector3 at, float yaw, float fireRate)
+    {
+        var gunman = GunmanParts.Gunman(name, outfit, Templates, null);
+        EngineObject.DestroyImmediate(gunman.GetComponent<Mover>());
+        EngineObject.DestroyImmediate(gunman.GetComponent<NavMeshAgent>());
+        gunman.transform.position = at;
+        gunman.transform.rotation = MathUtil.FromEuler(0, yaw, 0);
+        gunman.GetComponent<Attackers>().fireRate = fireRate;
+        return gunman;
+    }
+
+    /// <summary>Walkable ground for gunmen: <paramref name="size"/> about <paramref name="center"/>.</summary>
+    public static void WalkableGround(Vector3 center, Vector2 size)
+    {
+        var ground = new GameObject("WalkableGround");
+        ground.transform.position = center;
+        ground.AddComponent<NavSurface>().size = size;
+    }
+
+    /// <summary>The object the gunmen walk to.</summary>
+    public static GameObject GunmenDestination(Vector3 at)
+    {
+        var foot = new GameObject("PostFoot") { tag = "destination" };
+        foot.transform.position = at;
+        return foot;
+    }
+
     /// <summary>A soldier or officer standing guard: idle until the first shot, then aiming ("Idle", "IdleAim").</summary>
     public GameObject Guard(string name, Outfit outfit, Vector3 at, float yaw)
     {
