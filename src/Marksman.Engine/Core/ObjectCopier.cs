@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Marksman.Engine.Core;
@@ -74,11 +75,19 @@ internal static class ObjectCopier
                 yield return f;
     }
 
+    // The fields of a component type that may point into the copied hierarchy, looked up once a type: objects, arrays
+    // and lists (value types and strings never do, and reading them would box every number of every copy).
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> referenceFields = new();
+
+    static FieldInfo[] ReferenceFields(Type type) => referenceFields.GetOrAdd(type, static t => AllFields(t)
+        .Where(f => f.DeclaringType != typeof(Component) && f.DeclaringType != typeof(EngineObject) && f.DeclaringType != typeof(Behaviour)
+            && !f.FieldType.IsValueType && f.FieldType != typeof(string))
+        .ToArray());
+
     static void Remap(Component c, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (var f in AllFields(c.GetType()))
+        foreach (var f in ReferenceFields(c.GetType()))
         {
-            if (f.DeclaringType == typeof(Component) || f.DeclaringType == typeof(EngineObject) || f.DeclaringType == typeof(Behaviour)) continue;
             var value = f.GetValue(c);
             switch (value)
             {

@@ -94,11 +94,14 @@ public sealed partial class PhysicsSystem
         topologyDirty = false;
         foreach (var b in bindings) b.stale = true;
 
-        var groups = new List<(object owner, List<Collider> list)>();
-        var groupOf = new Dictionary<object, List<Collider>>(ReferenceEqualityComparer.Instance);
+        // The grouping's lists are kept between syncs: bodies that come and go every frame (bullets) regroup the
+        // scene each time, and that should not allocate.
+        foreach (var (_, l) in groups) { l.Clear(); spareGroupLists.Push(l); }
+        groups.Clear();
+        groupOf.Clear();
         foreach (var rb in rigidbodies)
         {
-            var l = new List<Collider>();
+            var l = GroupList();
             groups.Add((rb, l)); groupOf[rb] = l;
         }
         foreach (var c in colliders)
@@ -106,7 +109,7 @@ public sealed partial class PhysicsSystem
             object owner = OwnerOf(c);
             if (!groupOf.TryGetValue(owner, out var l))
             {
-                l = new List<Collider>();
+                l = GroupList();
                 groups.Add((owner, l)); groupOf[owner] = l;
             }
             l.Add(c);
@@ -142,11 +145,14 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    List<Collider> GroupList() => spareGroupLists.TryPop(out var l) ? l : new List<Collider>();
+
+    /// <summary>The rigidbody (already a key of <see cref="groupOf"/>) or the collider itself that owns the collider's body.</summary>
     object OwnerOf(Collider c)
     {
         if (c is CharacterController) return c;
         var rb = c.GetComponentInParent<Rigidbody>();
-        return rb is not null && rigidbodies.Contains(rb) ? rb : c;
+        return rb is not null && groupOf.ContainsKey(rb) ? rb : c;
     }
 
     bool SameColliders(BodyBinding b, List<Collider> list)

@@ -26,6 +26,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     readonly List<CharacterJoint> joints = new();
     readonly List<BodyBinding> bindings = new();
     readonly Dictionary<object, BodyBinding> byOwner = new(ReferenceEqualityComparer.Instance);
+    readonly List<(object owner, List<Collider> list)> groups = new();
+    readonly Dictionary<object, List<Collider>> groupOf = new(ReferenceEqualityComparer.Instance);
+    readonly Stack<List<Collider>> spareGroupLists = new();
     readonly Dictionary<Shape, Collider> shapeToCollider = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<ulong, Collider> shapeIdToCollider = new();
     readonly HashSet<(ulong, ulong)> ignoredBodyPairs = new();

@@ -150,4 +150,49 @@ public class TriggerTests
         }
         Assert.Equal(0, fewest);
     }
+
+    /// <summary>The bytes one cycle of a kinematic trigger body coming and going costs, beside <paramref name="crowd"/> other bodies.</summary>
+    static long BulletCycleBytes(int crowd)
+    {
+        Collider volume = null;
+        using var s = new PhysicsScene(_ =>
+        {
+            PhysicsScene.Floor();
+            for (int i = 0; i < crowd; i++)
+            {
+                var walker = PhysicsScene.Box("Walker", new Vector3(-10 + (i % 20), 2, -10 + i / 20), new Vector3(0.4f, 1.8f, 0.4f));
+                walker.AddComponent<Rigidbody>().isKinematic = true;
+            }
+            var bullet = new GameObject("Bullet");
+            bullet.transform.position = new Vector3(0, 5, 0);
+            volume = bullet.AddComponent<SphereCollider>();
+            volume.isTrigger = true;
+            bullet.AddComponent<Rigidbody>().isKinematic = true;
+        });
+        s.Frames(3);
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                volume.enabled = false;
+                s.System.OnPhysicsStep(0.02f);
+                volume.enabled = true;
+                s.System.OnPhysicsStep(0.02f);
+            }
+            fewest = Math.Min(fewest, (GC.GetAllocatedBytesForCurrentThread() - before) / 20);
+        }
+        Assert.Equal(crowd + 2, s.System.BodyCount);
+        return fewest;
+    }
+
+    [Fact]
+    public void A_short_lived_trigger_body_costs_no_more_allocation_in_a_crowded_scene()
+    {
+        // The body itself costs the physics library's objects; regrouping the other bodies around it must not add
+        // a list or a table entry for each of them.
+        long alone = BulletCycleBytes(0), crowded = BulletCycleBytes(200);
+        Assert.True(crowded - alone < 512, $"{alone} B a cycle alone, {crowded} B beside 200 bodies");
+    }
 }
