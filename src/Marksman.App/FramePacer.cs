@@ -3,8 +3,8 @@ namespace Marksman.App;
 /// <summary>
 /// Chooses the window's frame cap before each frame: the game's target frame rate where it sets one, else the
 /// player's frame cap where the settings give one, else the display's refresh through vsync where vsync holds, else
-/// <see cref="DefaultCap"/>. A paused game (time scale 0)
-/// runs at no more than <see cref="PausedCap"/>.
+/// <see cref="DefaultCap"/>. A paused game (time scale 0) runs at no more than <see cref="PausedCap"/>, a scene with a
+/// cap of its own (a menu) at no more than that.
 /// </summary>
 public sealed class FramePacer
 {
@@ -37,9 +37,10 @@ public sealed class FramePacer
 
     /// <summary>
     /// The cap for the next frame in frames a second (0: none, vsync paces), from the last frame's real length,
-    /// the game's target frame rate (0 or less: none set) and whether the game is paused.
+    /// the game's target frame rate (0 or less: none set), whether the game is paused, the player's cap and the
+    /// scene's own (0: none).
     /// </summary>
-    public int Next(float lastFrameSeconds, int targetFrameRate, bool paused, int playerCap = 0)
+    public int Next(float lastFrameSeconds, int targetFrameRate, bool paused, int playerCap = 0, int sceneCap = 0)
     {
         if (vsync)
         {
@@ -48,7 +49,11 @@ public sealed class FramePacer
             if (fastFrames >= FastFramesWithoutVsync) vsync = false;
         }
         int cap = targetFrameRate > 0 ? targetFrameRate : playerCap > 0 ? playerCap : vsync ? 0 : DefaultCap;
-        if (paused) cap = cap == 0 ? PausedCap : Math.Min(cap, PausedCap);
+        if (paused) cap = AtMost(cap, PausedCap);
+        if (sceneCap > 0) cap = AtMost(cap, sceneCap);
         return cap;
     }
+
+    // 0 (vsync paces, at the display's rate) counts as more than any cap.
+    static int AtMost(int cap, int most) => cap == 0 ? most : Math.Min(cap, most);
 }

@@ -112,7 +112,8 @@ public static class Program
 
             IFrameStepper stepper = window is null ? new HeadlessStepper(world, options.FrameTime)
                 : new WindowStepper(world, window, paced: options.BenchScene is null, holdWithoutFocus: script is null && options.BenchScene is null,
-                    applyDisplay: script is null && options.BenchScene is null && !options.WindowGiven);
+                    applyDisplay: script is null && options.BenchScene is null && !options.WindowGiven,
+                    sceneCap: static w => GameScenes.FrameCap(w.Scenes.Active.buildIndex));
             // The runner is made before the world starts, so that it hears the log lines of the first scene.
             using var runner = script is null || recording is null ? null : new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output);
             world.Start(scenes, entry.Name);

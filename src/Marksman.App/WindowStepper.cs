@@ -15,6 +15,7 @@ public sealed class WindowStepper : IFrameStepper
     readonly FramePacer? pacer;
     readonly bool holdWithoutFocus;
     readonly bool applyDisplay;
+    readonly Func<World, int>? sceneCap;
     int cap = -1;
     bool hadFocus;
     int displayApplied = -1;
@@ -27,8 +28,11 @@ public sealed class WindowStepper : IFrameStepper
     /// Whether the player's display settings (mode, size, vsync) rule the window, with F11 and Alt+Enter; a scenario,
     /// a bench or a run with <c>--size</c> or <c>--fullscreen</c> keeps the window it opened.
     /// </param>
-    public WindowStepper(World world, IAppWindow window, bool paced = true, bool holdWithoutFocus = false, bool applyDisplay = false)
+    /// <param name="sceneCap">the most frames a second the loaded scene needs (0: no cap of its own), or null for none</param>
+    public WindowStepper(World world, IAppWindow window, bool paced = true, bool holdWithoutFocus = false, bool applyDisplay = false,
+        Func<World, int>? sceneCap = null)
     {
+        this.sceneCap = sceneCap;
         this.world = world;
         this.window = window;
         this.holdWithoutFocus = holdWithoutFocus;
@@ -53,7 +57,8 @@ public sealed class WindowStepper : IFrameStepper
         }
         if (pacer is not null)
         {
-            int next = pacer.Next(real, world.Services.Device?.TargetFrameRate ?? -1, world.Clock.TimeScale == 0, settings.FrameCap);
+            int next = pacer.Next(real, world.Services.Device?.TargetFrameRate ?? -1, world.Clock.TimeScale == 0, settings.FrameCap,
+                sceneCap?.Invoke(world) ?? 0);
             if (next != cap) window.SetFrameCap(cap = next);
         }
         frameTime = Math.Clamp(real, 0f, FrameClock.MaxFrameTime);

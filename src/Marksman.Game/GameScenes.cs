@@ -21,6 +21,21 @@ public static class GameScenes
     public const int BenchBehavioursIndex = 39;
     public const int EngineDemoIndex = 40;
 
+    /// <summary>Frames a second the menus and loading screens need: their motion is timed, the picture still between.</summary>
+    public const int MenuFrameCap = 30;
+    /// <summary>The Sniper menu's ornaments turn by a fixed angle a frame, made for 60 a second.</summary>
+    public const int SniperMenuFrameCap = 60;
+
+    /// <summary>The most frames a second a scene needs in a window (0: no cap of its own, as fast as play wants).</summary>
+    public static int FrameCap(int buildIndex) => buildIndex switch
+    {
+        PrivacyIndex or SplashIndex or LoaderIndex or LauncherIndex => MenuFrameCap,
+        Sniper.Menu.Scenes.SniperMenuScenes.LoadingIndex => MenuFrameCap,
+        Assault.AssaultScenes.MenuIndex or Assault.AssaultScenes.LevelSelectionIndex or Assault.AssaultScenes.LoadingIndex => MenuFrameCap,
+        Sniper.Menu.Scenes.SniperMenuScenes.MenuIndex => SniperMenuFrameCap,
+        _ => 0,
+    };
+
     public static SceneBuildList Create()
     {
         var list = Games();

@@ -21,6 +21,20 @@ public class FramePacerTests
         Assert.Equal(cap, pacer.Next(Refresh60, target, paused));
     }
 
+    [Theory]
+    // a menu's own cap is a ceiling over vsync, the default, the game's rate and the player's, and the pause's
+    [InlineData(true, -1, false, 0, 30, 30)]
+    [InlineData(false, -1, false, 0, 30, 30)]
+    [InlineData(false, 300, false, 144, 60, 60)]
+    [InlineData(false, -1, false, 20, 30, 20)]
+    [InlineData(false, -1, true, 0, 60, FramePacer.PausedCap)]
+    [InlineData(false, -1, false, 0, 0, FramePacer.DefaultCap)]
+    public void A_scene_with_a_cap_of_its_own_runs_no_faster(bool vsync, int target, bool paused, int player, int scene, int cap)
+    {
+        var pacer = new FramePacer(vsync, 60);
+        Assert.Equal(cap, pacer.Next(Refresh60, target, paused, player, scene));
+    }
+
     [Fact]
     public void Frames_faster_than_the_refresh_show_that_vsync_does_not_hold()
     {
