@@ -25,11 +25,13 @@ public sealed record AppOptions
     public bool Verbose { get; init; }
     public HostKind Host { get; init; } = HostKind.Default;
     public string? BenchScene { get; init; }
+    /// <summary>A saved level replay to play back instead of a normal run.</summary>
+    public string? ReplayFile { get; init; }
     public int BenchFrames { get; init; } = DefaultBenchFrames;
     /// <summary>Frames the bench runs before it measures (a scene's opening, or ten minutes of it).</summary>
     public int BenchWarmup { get; init; } = BenchRunner.WarmupFrames;
     public bool Help { get; init; }
 
     /// <summary>A scenario talks to the recording host unless told otherwise; a plain run to the desktop host.</summary>
-    public HostKind EffectiveHost => Host != HostKind.Default ? Host : ScenarioFile is not null ? HostKind.Scripted : HostKind.Desktop;
+    public HostKind EffectiveHost => Host != HostKind.Default ? Host : ScenarioFile is not null || ReplayFile is not null ? HostKind.Scripted : HostKind.Desktop;
 }

@@ -17,6 +17,7 @@ public static class FlagParser
           --size WxH              window size (default 1280x720)
           --fullscreen            open the window full screen
           --host scripted|desktop host to talk to (a scenario defaults to scripted)
+          --replay FILE           play a saved level replay (window or headless), then exit (0 same end state, 1 not)
           --bench SCENE           run SCENE and print one line of frame timings
           --frames N              frames to measure with --bench (default 600)
           --warmup N              frames --bench runs first, not measured (default 60)
@@ -70,6 +71,7 @@ public static class FlagParser
                     break;
                 }
                 case "--bench": o = o with { BenchScene = Value() }; break;
+                case "--replay": o = o with { ReplayFile = Value() }; break;
                 case "--frames":
                 {
                     int n = Int(flag, Value(), allowNegative: false);

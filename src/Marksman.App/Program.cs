@@ -1,6 +1,8 @@
 using Marksman.DesktopHost;
 using Marksman.Engine.Core;
 using Marksman.Engine.Platform;
+using Marksman.Engine.Replays;
+using Marksman.Engine.Services;
 using Marksman.Engine.Scenario;
 using Marksman.Engine.Services;
 using Marksman.Game;
@@ -19,8 +21,15 @@ public static class Program
         catch (UsageException ex) { return Usage(ex.Message); }
         if (options.Help) { Console.WriteLine(FlagParser.Usage); return ExitOk; }
 
+        Replay? replay = null;
+        if (options.ReplayFile is not null)
+        {
+            replay = ReplayFiles.Load(options.ReplayFile, out var replayProblem);
+            if (replay is null) { Console.Error.WriteLine($"error: {replayProblem}"); return ExitScenarioFailed; }
+        }
+
         var scenes = GameScenes.Create();
-        var firstScene = options.BenchScene ?? options.Scene ?? GameScenes.StartScene(scenes);
+        var firstScene = replay?.Scene ?? options.BenchScene ?? options.Scene ?? GameScenes.StartScene(scenes);
         var entry = scenes.Resolve(firstScene);
         if (entry is null) return Usage($"scene '{firstScene}' is not in the build list ({string.Join(", ", scenes.Entries.Select(e => $"{e.BuildIndex} {e.Name}"))})");
 
@@ -91,6 +100,19 @@ public static class Program
         services.TextMeasurer = window?.TextMeasurer;
         // Headless or with the scripted host, no browser is started: the address goes to the log and the output.
         desktop.Device.RecordsUrlsOnly = window is null || !desktopHost;
+        ReplayInput? replayInput = null;
+        if (replay is not null)
+        {
+            // a replay plays on the store and settings it was recorded with, in memory: the player's own stay untouched
+            var prefs = new MemoryPrefsStore();
+            prefs.Restore(replay.Prefs);
+            var settings = new MemoryPrefsStore();
+            settings.Restore(replay.Settings);
+            services.Prefs = prefs;
+            services.Settings = settings;
+            services.InputSource = replayInput = new ReplayInput(replay);
+            services.Cursor = null;
+        }
 
         int code = ExitOk;
         using (var world = WorldComposer.Compose(options.Seed, services, log))
@@ -107,6 +129,15 @@ public static class Program
                 host.StartServer(Marksman.Game.Launcher.Art.AdArt.Png);
                 Marksman.Game.Monetisation.FeedServer.BaseAddress = host.FeedBaseAddress;
             }
+            // every level run is recorded, so that it can be saved after it ends (the bench measures the game alone)
+            if (options.BenchScene is null)
+            {
+                var recorder = new ReplayRecorder(ReplayFiles.Build(), Marksman.Game.Replays.LevelReplays.IsLevel);
+                world.AddSystem(recorder);
+                recorder.Attach();
+                if (replay is null) recorder.Writer = ReplayFiles.WriterFor(dataDir, log);
+                else recorder.Playback = replay;
+            }
             using var output = wantsOutput ? new JsonLinesOutput(outWriter ?? Console.Out, world, ownsWriter: outWriter is not null) : null;
             output?.Watch(recording);
 
@@ -118,7 +149,9 @@ public static class Program
             using var runner = script is null || recording is null ? null : new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output);
             world.Start(scenes, entry.Name);
 
-            if (options.BenchScene is not null)
+            if (replay is not null && replayInput is not null)
+                code = ReplayPlayer.Run(world, replay, replayInput, window, options.ReplayFile!);
+            else if (options.BenchScene is not null)
                 Console.WriteLine(new BenchRunner(world, stepper, timedRenderer).Run(entry.Name, options.BenchFrames, options.BenchWarmup));
             else if (runner is not null && script is not null)
                 code = runner.Run(script).ExitCode;

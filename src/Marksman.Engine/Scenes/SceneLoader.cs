@@ -19,6 +19,9 @@ public sealed class SceneLoader
     internal int ActiveHandle => Active.handle;
     public bool LoadPending => pending is not null;
 
+    /// <summary>Raised when the old scene is gone and before the new one (<see cref="Active"/> already) is built.</summary>
+    public event Action<Scene>? Building;
+
     /// <summary>Raised after a scene has been built and has woken.</summary>
     public event Action<Scene>? Loaded;
 
@@ -62,6 +65,7 @@ public sealed class SceneLoader
                 world.Lifecycle.DestroyObject(go);
         world.ForEachSystem(static s => s.OnSceneUnloaded());
         Active = new Scene(entry.BuildIndex, entry.Name, nextHandle++);
+        Building?.Invoke(Active);
         using (world.Lifecycle.Batch())
         {
             try { entry.Build(world); }

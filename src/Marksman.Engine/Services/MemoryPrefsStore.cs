@@ -68,4 +68,18 @@ public class MemoryPrefsStore : IPrefsStore
         return spare;
     }
     protected virtual void Changed() { }
+
+    /// <summary>Every value as it stands now (int, float or string), a copy later writes leave alone.</summary>
+    public Dictionary<string, object> Snapshot() { lock (gate) return CopyValues(); }
+
+    /// <summary>Puts back the values of a <see cref="Snapshot"/>, in place of all there are.</summary>
+    public void Restore(IReadOnlyDictionary<string, object> snapshot)
+    {
+        lock (gate)
+        {
+            values.Clear();
+            foreach (var (k, v) in snapshot) if (v is int or float or string) values[k] = v;
+        }
+        Changed();
+    }
 }

@@ -148,6 +148,7 @@ public static class AssaultHudBuilder
             panelLogic, nameof(FpsSettingsPanel.ToggleInvert), 24);
         panelLogic.invertText = invert.transform.Find("Text").GetComponent<Text>();
 
+        Replays.ReplaySaver.AddTo(card.transform, size);
         // the player's settings, from the card's corner, over the whole screen
         var playerSettings = PlayerSettingsPanel.Build(root, new Vector2(980, 620));
         FlatButton(card.transform, "PlayerSettingsButton", "设置", new Vector2(size.X / 2 - 66, size.Y / 2 - 40), new Vector2(96, 42), BarButton, 20,
@@ -165,6 +166,7 @@ public static class AssaultHudBuilder
         Button(row.transform, "ReplayButton", "重新开始", Vector2.Zero, PanelButton, OrangeCard, manager, nameof(GameManager.btn_Replay), 28);
         Button(row.transform, "MainMenuButton", "主菜单", Vector2.Zero, PanelButton, BlueCard, manager, nameof(GameManager.btn_MainMenu), 28);
         PadHint(card.transform, "回车 / 手柄 A 重新开始 · B 主菜单");
+        Replays.ReplaySaver.AddTo(card.transform, PanelSize);
         return panel;
     }
 
@@ -192,6 +194,7 @@ public static class AssaultHudBuilder
         Button(row.transform, "MainMenuButton", "主菜单", Vector2.Zero, small, RedCard, manager, nameof(GameManager.btn_MainMenu), 24);
         Button(row.transform, "ShareButton", "分享", Vector2.Zero, small, GreenCard, share, nameof(ShareNetwork.shareText), 24);
         PadHint(card.transform, "回车 / 手柄 A 下一关 · X 重玩 · B 主菜单");
+        Replays.ReplaySaver.AddTo(card.transform, PanelSize);
         return panel;
     }
 

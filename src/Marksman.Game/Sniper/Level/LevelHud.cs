@@ -254,6 +254,7 @@ public sealed class LevelHud
         var completePair = Pair(completeCard, "CompleteButtons", -120);
         completePair.Add(Button(completeCard, "RestartButton", "重新开始", HalfButton, h.Gui, nameof(GuiScript.RestartButton)));
         completePair.Add(Button(completeCard, "MainMenuButton", "主菜单", HalfButton, h.Gui, nameof(GuiScript.MainMenuButton)));
+        Replays.ReplaySaver.AddTo(completeCard, PanelSize);
 
         var fail = Panel(t, "FailUI", "任务失败", Danger, out var failCard);
         h.Gui.FailUI = fail;
@@ -261,6 +262,7 @@ public sealed class LevelHud
         var failStack = Stack(failCard, "FailButtons", -55, 2, gap: 14);
         failStack.Add(Button(failCard, "RestartButton", "重新开始", WideButton, h.Gui, nameof(GuiScript.RestartButton)));
         failStack.Add(Button(failCard, "MainMenuButton", "主菜单", WideButton, h.Gui, nameof(GuiScript.MainMenuButton)));
+        Replays.ReplaySaver.AddTo(failCard, PanelSize);
 
         var quit = GameUi.QuitDialog(t, "QuitUI", h.Gui, "QuitNoButton", nameof(GuiScript.QuitNoButton),
             "QuitYesButton", nameof(GuiScript.QuitYesButton));
@@ -271,6 +273,8 @@ public sealed class LevelHud
         sw.from = pause; sw.to = quit;
         toQuit.onClick.AddOperation(sw, nameof(PanelSwitch.Open));
 
+        // a run left from the pause can be kept as a replay too
+        Replays.ReplaySaver.AddTo(pauseCard, PanelSize);
         // the player's settings, from the pause card's corner, over everything else
         var settings = PlayerSettingsPanel.Build(t, SettingsCardSize);
         GameUi.FlatButton(pauseCard, "PlayerSettingsButton", "设置", new Vector2(PanelSize.X / 2 - 66, PanelSize.Y / 2 - 40), CornerButton, BarButton, 20,

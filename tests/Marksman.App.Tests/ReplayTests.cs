@@ -1,0 +1,73 @@
+using System.IO.Compression;
+using System.Text;
+
+namespace Marksman.App.Tests;
+
+/// <summary>A level run saved as a replay plays back headless to the same end state; a replay of another build or a
+/// damaged file is refused with a clear message.</summary>
+public class ReplayTests
+{
+    static (int code, string output, string errors) Main(params string[] args)
+    {
+        var err = new StringWriter();
+        var output = new StringWriter();
+        var oldErr = Console.Error;
+        var oldOut = Console.Out;
+        Console.SetError(err);
+        Console.SetOut(output);
+        int code;
+        try { code = Program.Main(args); }
+        finally { Console.SetError(oldErr); Console.SetOut(oldOut); }
+        return (code, output.ToString(), err.ToString());
+    }
+
+    /// <summary>Runs one of the replay scenarios (it saves the run) and returns the replay file it wrote.</summary>
+    static string Record(string work, string scenario, string scene)
+    {
+        var data = Path.Combine(work, "data");
+        var (code, _, errors) = Main("--headless", "--scene", scene, "--scenario", Path.Combine(AppPaths.Scenarios, scenario),
+            "--out", Path.Combine(work, "out.jsonl"), "--data-dir", data);
+        Assert.True(code == 0, errors);
+        return Assert.Single(Directory.GetFiles(Path.Combine(data, ReplayFiles.Folder), "*.mreplay"));
+    }
+
+    [Theory]
+    [InlineData("replay_free_kill.scenario", "Free", "outcome=won score=10")]
+    [InlineData("replay_survival.scenario", "Survival", "outcome=playing score=10")]
+    public void A_saved_run_plays_back_headless_to_the_same_outcome_score_and_cash(string scenario, string scene, string expected)
+    {
+        var work = AppPaths.NewTempFolder();
+        var file = Record(work, scenario, scene);
+        Assert.True(new FileInfo(file).Length < 4096, $"{new FileInfo(file).Length} bytes");
+        var (code, output, errors) = Main("--headless", "--replay", file, "--data-dir", Path.Combine(work, "play"));
+        Assert.True(code == 0, errors + output);
+        Assert.Contains("same end state", output);
+        Assert.Contains(expected, output);
+        Assert.Contains("cash=", output);
+        // the replay plays on its own copy of the store: the player's data folder gets no cash from it
+        Assert.False(File.Exists(Path.Combine(work, "play", "prefs.json")) && File.ReadAllText(Path.Combine(work, "play", "prefs.json")).Contains("cash"));
+    }
+
+    [Fact]
+    public void A_replay_of_another_build_or_a_damaged_file_is_refused_with_the_reason()
+    {
+        var work = AppPaths.NewTempFolder();
+        var file = Record(work, "replay_free_kill.scenario", "Free");
+        string json;
+        using (var gz = new GZipStream(File.OpenRead(file), CompressionMode.Decompress))
+        using (var reader = new StreamReader(gz)) json = reader.ReadToEnd();
+        var other = Path.Combine(work, "other.mreplay");
+        using (var gz = new GZipStream(File.Create(other), CompressionLevel.Fastest))
+            gz.Write(Encoding.UTF8.GetBytes(System.Text.RegularExpressions.Regex.Replace(json, "\"build\":\"[0-9a-f]+\"", "\"build\":\"0123456789abcdef\"")));
+        var (code, _, errors) = Main("--headless", "--replay", other, "--data-dir", Path.Combine(work, "play"));
+        Assert.Equal(1, code);
+        Assert.Contains("was recorded by build 0123456789abcdef, this is build", errors);
+        Assert.Contains("a replay plays back only on the build that recorded it", errors);
+
+        var damaged = Path.Combine(work, "damaged.mreplay");
+        File.WriteAllBytes(damaged, File.ReadAllBytes(file)[..40]);
+        (code, _, errors) = Main("--headless", "--replay", damaged, "--data-dir", Path.Combine(work, "play"));
+        Assert.Equal(1, code);
+        Assert.Contains("is not a replay file", errors);
+    }
+}
