@@ -78,8 +78,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (disposed) return;
         RL.BeginDrawing();
         DrawFrame(world);
+        // read before the buffers swap: after that the drawn frame is no longer ours to read
+        if (world.Captures.Pending) Capture(world);
         RL.EndDrawing();
         FramesDrawn++;
+    }
+
+    /// <summary>Hands the frame just drawn to the world's waiting captures, as RGB rows from the top.</summary>
+    unsafe void Capture(World world)
+    {
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0) { log.LogWarning("The screen could not be read."); return; }
+            try
+            {
+                RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+                var rgb = new byte[image.Width * image.Height * 3];
+                new ReadOnlySpan<byte>(image.Data, rgb.Length).CopyTo(rgb);
+                world.Captures.Offer(new CapturedFrame(image.Width, image.Height, rgb));
+            }
+            finally { RL.UnloadImage(image); }
+        }
+        catch (Exception ex)
+        {
+            log.LogWarning($"The screen could not be read: {ex.Message}");
+        }
     }
 
     /// <summary>Draws the last frame again and writes it to a PNG file.</summary>

@@ -34,6 +34,18 @@ public sealed class DesktopShare : IShareService
         Log(LogLevel.Info, $"Shared picture: {picture}");
     }
 
+    /// <summary>Raised with the path of a picture file shared: the desktop host shows it to the player.</summary>
+    public event Action<string>? PictureFileShared;
+
+    /// <summary>The picture is already in the data folder: there is no share sheet here, so it is logged and shown.</summary>
+    public void SharePictureFile(string path, string subject, string text)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) { Log(LogLevel.Warning, $"Share: no picture at '{path}'."); return; }
+        LastSharedPath = path;
+        Log(LogLevel.Info, $"Shared picture: {path}");
+        PictureFileShared?.Invoke(path);
+    }
+
     public void ShareText(string subject, string text)
     {
         var path = Write(".txt", p => File.WriteAllText(p, Describe(subject, text, null), Encoding.UTF8));

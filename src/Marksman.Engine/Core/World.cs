@@ -66,6 +66,8 @@ public sealed class World : IDisposable
     /// <summary>The host's own overlay layer (its dialogs, toasts, pages), drawn above everything.</summary>
     public UI.UiDrawList OverlayDrawList { get; } = new();
     public bool Headless { get; set; } = true;
+    /// <summary>The screen captures asked for this frame, answered once it is drawn.</summary>
+    public Rendering.ScreenCaptures Captures { get; } = new();
 
     /// <summary>The enabled cameras, mesh renderers and lights, for the renderer.</summary>
     public Rendering.RenderScene RenderScene { get; }
@@ -206,6 +208,7 @@ public sealed class World : IDisposable
             try { Services.Renderer.Render(this); }
             catch (Exception ex) { Log.LogException(ex); }
         }
+        Captures.Finish(this);
         FrameEnded?.Invoke();
     }
 

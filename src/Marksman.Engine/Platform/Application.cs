@@ -34,4 +34,19 @@ public static class Application
     }
 
     public static void Quit() => Device?.Quit();
+
+    /// <summary>Writes a whole file, replacing one of the same name; null when written, else why it was not.</summary>
+    public static string? WriteFile(string path, byte[] bytes)
+    {
+        if (Device is not { } d) return "no device to write files";
+        try
+        {
+            d.WriteFile(path, bytes);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message;
+        }
+    }
 }

@@ -25,6 +25,14 @@ public interface IDevice
     void Quit();
     bool QuitRequested { get; }
 
+    /// <summary>Writes a whole file, replacing one of the same name; throws the file system's error when it cannot.</summary>
+    void WriteFile(string path, byte[] bytes)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        File.WriteAllBytes(path, bytes);
+    }
+
     /// <summary>The local clock; tests set it.</summary>
     DateTime Now { get; }
     CultureInfo Culture { get; }

@@ -1,3 +1,4 @@
+using Marksman.Engine.Services;
 using Marksman.Engine;
 
 namespace Marksman.Game.Launcher.Art;

@@ -1,26 +1,35 @@
+#nullable enable
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Marksman.Game.Launcher.Art;
+namespace Marksman.Engine.Services;
 
-/// <summary>Writes 8-bit RGBA pixels as a PNG file (no filtering; zlib does the work on these smooth pictures).</summary>
+/// <summary>Writes 8-bit RGBA or RGB pixels, rows from the top, as a PNG file.</summary>
 public static class PngEncoder
 {
-    public static byte[] Encode(int width, int height, byte[] rgba)
+    public static byte[] Encode(int width, int height, byte[] rgba) =>
+        Encode(width, height, rgba, 4, CompressionLevel.SmallestSize);
+
+    /// <summary>24-bit pictures (screenshots): a fast compression, as a whole screen is large.</summary>
+    public static byte[] EncodeRgb(int width, int height, byte[] rgb) =>
+        Encode(width, height, rgb, 3, CompressionLevel.Fastest);
+
+    static byte[] Encode(int width, int height, byte[] pixels, int channels, CompressionLevel level)
     {
-        if (width <= 0 || height <= 0 || rgba is null || rgba.Length != width * height * 4)
+        if (width <= 0 || height <= 0 || pixels is null || pixels.Length != (long)width * height * channels)
             throw new ArgumentException("The pixels do not match the size.");
+        int stride = width * channels;
         using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var z = new ZLibStream(raw, level, leaveOpen: true))
         {
             // Filter "sub" per row: smooth gradients compress far better as differences.
-            var row = new byte[width * 4 + 1];
+            var row = new byte[stride + 1];
             for (int y = 0; y < height; y++)
             {
                 row[0] = 1;
-                int o = y * width * 4;
-                for (int i = 0; i < width * 4; i++)
-                    row[i + 1] = (byte)(rgba[o + i] - (i >= 4 ? rgba[o + i - 4] : 0));
+                int o = y * stride;
+                for (int i = 0; i < stride; i++)
+                    row[i + 1] = (byte)(pixels[o + i] - (i >= channels ? pixels[o + i - channels] : 0));
                 z.Write(row);
             }
         }
@@ -29,7 +38,7 @@ public static class PngEncoder
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8; header[9] = 6; // 8 bits, RGBA
+        header[8] = 8; header[9] = channels == 4 ? (byte)6 : (byte)2; // 8 bits, RGBA or RGB
         Chunk(png, "IHDR", header);
         Chunk(png, "IDAT", raw.ToArray());
         Chunk(png, "IEND", Array.Empty<byte>());
