@@ -56,6 +56,7 @@ public class PlayerSettingsPanel : Behaviour
     {
         // a key line waiting for a key takes Escape to stop waiting
         if (!Input.GetKeyDown(KeyCode.Escape) || KeyBindingRow.AnyListening) return;
+        if (BackKey.ClosesNativeAd()) return;
         Close();
         // the screen below keeps what it shows
         World.Current.Input.Swallow(KeyCode.Escape);
