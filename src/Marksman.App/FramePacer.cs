@@ -48,6 +48,12 @@ public sealed class FramePacer
             fastFrames = lastFrameSeconds > 0 && lastFrameSeconds < refreshSeconds * 0.75f ? fastFrames + 1 : 0;
             if (fastFrames >= FastFramesWithoutVsync) vsync = false;
         }
+        return Cap(targetFrameRate, paused, playerCap, sceneCap);
+    }
+
+    /// <summary>The cap as <see cref="Next"/> chooses it, from what is known of vsync so far (a scene just loaded).</summary>
+    public int Cap(int targetFrameRate, bool paused, int playerCap = 0, int sceneCap = 0)
+    {
         int cap = targetFrameRate > 0 ? targetFrameRate : playerCap > 0 ? playerCap : vsync ? 0 : DefaultCap;
         if (paused) cap = AtMost(cap, PausedCap);
         if (sceneCap > 0) cap = AtMost(cap, sceneCap);

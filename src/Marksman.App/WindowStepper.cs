@@ -38,9 +38,19 @@ public sealed class WindowStepper : IFrameStepper
         this.holdWithoutFocus = holdWithoutFocus;
         this.applyDisplay = applyDisplay;
         pacer = paced ? new FramePacer(window.Vsync, window.RefreshRate) : null;
+        // The frame that loads a scene is drawn (and paced) as that scene's: a menu's cap must not hold up a level.
+        if (pacer is not null && sceneCap is not null) world.Scenes.Loaded += _ => SetCap(pacer.Cap(TargetFrameRate, Paused, world.Settings.FrameCap, sceneCap(world)));
     }
 
     public float? FixedFrameTime => null;
+
+    int TargetFrameRate => world.Services.Device?.TargetFrameRate ?? -1;
+    bool Paused => world.Clock.TimeScale == 0;
+
+    void SetCap(int next)
+    {
+        if (next != cap) window.SetFrameCap(cap = next);
+    }
 
     public bool Step(out float frameTime)
     {
@@ -57,9 +67,7 @@ public sealed class WindowStepper : IFrameStepper
         }
         if (pacer is not null)
         {
-            int next = pacer.Next(real, world.Services.Device?.TargetFrameRate ?? -1, world.Clock.TimeScale == 0, settings.FrameCap,
-                sceneCap?.Invoke(world) ?? 0);
-            if (next != cap) window.SetFrameCap(cap = next);
+            SetCap(pacer.Next(real, TargetFrameRate, Paused, settings.FrameCap, sceneCap?.Invoke(world) ?? 0));
         }
         frameTime = Math.Clamp(real, 0f, FrameClock.MaxFrameTime);
         // The frame lays out for the window as it is now (it may have been resized since the last one).

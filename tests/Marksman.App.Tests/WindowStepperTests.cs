@@ -59,6 +59,23 @@ public class WindowStepperTests
     }
 
     [Fact]
+    public void A_menu_runs_at_its_own_cap_and_the_frame_that_loads_a_level_is_paced_as_the_levels()
+    {
+        using var world = WorldComposer.Compose(0);
+        world.Log.EchoToConsole = false;
+        var window = new FakeWindow();
+        var stepper = new WindowStepper(world, window, paced: true, sceneCap: w => w.Scenes.Active.name == "Menu" ? 30 : 0);
+        var scenes = new Marksman.Engine.Scenes.SceneBuildList().Add(0, "Menu", _ => { }).Add(1, "Level", _ => { });
+        world.Start(scenes, "Menu");
+        stepper.Step(out _);
+        Assert.Equal(30, window.Cap);
+        world.Scenes.Load("Level");
+        stepper.Step(out _);
+        Assert.Equal("Level", world.Scenes.Active.name);
+        Assert.Equal(FramePacer.DefaultCap, window.Cap);
+    }
+
+    [Fact]
     public void Display_settings_reach_the_window_once_per_change_and_F11_toggles_full_screen()
     {
         using var world = WorldComposer.Compose(0);

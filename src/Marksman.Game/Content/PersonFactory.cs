@@ -109,7 +109,8 @@ public static class PersonFactory
         var pieces = dressed.GetOrAdd((o, detailed), static (key, rig) =>
         {
             var made = new List<(string, Mesh)>();
-            BuildPieces(key.outfit, key.detailed, rig, (bone, mesh) => made.Add((bone, mesh.Build(bone + "_mesh"))));
+            // kept for every later crowd in these clothes: on the GPU too, across scenes
+            BuildPieces(key.outfit, key.detailed, rig, (bone, mesh) => made.Add((bone, Kept(mesh.Build(bone + "_mesh")))));
             return made.ToArray();
         }, rig);
         foreach (var (bone, mesh) in pieces)
@@ -122,6 +123,12 @@ public static class PersonFactory
     }
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(Outfit outfit, bool detailed), (string bone, Mesh mesh)[]> dressed = new();
+
+    static Mesh Kept(Mesh mesh)
+    {
+        mesh.keptAcrossScenes = true;
+        return mesh;
+    }
 
     static void BuildPieces(Outfit o, bool detailed, Rig rig, Action<string, MeshBuilder> piece)
     {

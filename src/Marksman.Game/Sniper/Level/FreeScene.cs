@@ -42,8 +42,12 @@ public static class FreeScene
         // The player takes over facing the runner's head.
         var player = LevelParts.Player(Eye, LevelParts.Head(runner));
         Crowds(outfits, random);
-        Traffic(random);
-        Helicopter();
+        // So are the cars and the helicopter (their paints and speeds come from the same source, after the crowds).
+        MeshesBuiltOnce.Build($"{Name} traffic {Seed}", () =>
+        {
+            Traffic(random);
+            Helicopter();
+        });
 
         var hud = LevelParts.Hud(player, runner);
 

@@ -45,6 +45,8 @@ public abstract class CaravanCar : MissionScript
         if (other == null) return;
         if (other.CompareTag("stop"))
         {
+            // Driving on from its mark, the car can touch it again: a passenger on board stays on board.
+            if (once) return;
             Mover(false);
             if (target == null) return;
             target.SetActive(true);

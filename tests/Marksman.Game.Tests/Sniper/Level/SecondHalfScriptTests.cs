@@ -235,6 +235,13 @@ public class SecondHalfScriptTests
         Assert.True(dummy.activeSelf);
         Assert.True(car.GetComponent<BezierMover>().enabled);
         Assert.True(script.once);
+        // Driving on, the car touches its mark again: the passenger stays on board.
+        stop.transform.position = new Vector3(90, 0, 0);
+        f.Frames(2);
+        stop.transform.position = holder(script);
+        f.Frames(2);
+        Assert.False(target.activeSelf);
+        Assert.True(car.GetComponent<BezierMover>().enabled);
 
         Gun.shot = true;
         f.Seconds(0.6f);

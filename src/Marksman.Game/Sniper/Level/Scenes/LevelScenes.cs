@@ -30,8 +30,12 @@ public static class LevelScenes
         Mission(12, CleanCityScene.Build, typeof(Level7), typeof(PlayerHealth)),
         Mission(13, BankJobScene.Build, typeof(Level12), typeof(PlayerHealth)),
         Mission(14, StandoffScene.Build, typeof(Level13), typeof(Attackers), typeof(Mover), typeof(PlayerHealth)),
+        Mission(15, CaravanScene.Build, typeof(Level14First), typeof(Level14Second), typeof(Level14Third), typeof(PlayerHealth)),
         Mission(16, WarehouseGuardsScene.Build, typeof(Level15), typeof(PlayerHealth)),
         Mission(17, HitmanScene.Build, typeof(Level12), typeof(PlayerHealth)),
+        Mission(18, ReinforcementsScene.Build, typeof(Level9a), typeof(Attackers), typeof(PlayerHealth)),
+        Mission(19, NoWayOutScene.Build, typeof(Level02Walk), typeof(LevelCharacters), typeof(PlayerHealth)),
+        Mission(20, LastStrikeScene.Build, typeof(Level20), typeof(Level8), typeof(PlayerHealth)),
     };
 
     /// <summary>The row of a build index, or null.</summary>

@@ -222,6 +222,25 @@ public sealed class MissionStage
         return foot;
     }
 
+    /// <summary>
+    /// A rider worth <typeparamref name="T"/> on <paramref name="bike"/>'s seat: the frame stops bullets, and the
+    /// bike topples when he falls.
+    /// </summary>
+    public GameObject Ride<T>(GameObject bike, string name, Outfit outfit, Vector3 frameSize) where T : DamageManagerBase, new()
+    {
+        var frame = bike.AddComponent<BoxCollider>();
+        frame.center = new Vector3(0, frameSize.Y * 0.75f, 0);
+        frame.size = frameSize;
+        var rider = Standing<T>(name, outfit, Vector3.Zero, 0f, "idle", bike.transform.Find("Seat"));
+        rider.GetComponent<T>().car = bike;
+        var topple = bike.AddComponent<Bike>();
+        topple.bike = bike;
+        topple.rider = rider;
+        topple.tire1 = bike.transform.Find("tire1").gameObject;
+        topple.tire2 = bike.transform.Find("tire2").gameObject;
+        return rider;
+    }
+
     /// <summary>A soldier or officer standing guard: idle until the first shot, then aiming ("Idle", "IdleAim").</summary>
     public GameObject Guard(string name, Outfit outfit, Vector3 at, float yaw)
     {

@@ -46,17 +46,8 @@ public static class ProtectorScene
         MissionStage.Drive(bicycle, LevelParts.Path("BicyclePath", false,
             new(-62f, 0.02f, StreetZ), new(-30f, 0.02f, StreetZ), new(0f, 0.02f, StreetZ), new(carSpot.X, 0.02f, StreetZ),
             new(75f, 0.02f, StreetZ), new(75f, 0.02f, 75f), new(-62f, 0.02f, 75f)), 1.25f, 4f);
-        var frame = bicycle.AddComponent<BoxCollider>();
-        frame.center = new Vector3(0, 0.45f, 0);
-        frame.size = new Vector3(0.3f, 0.6f, 1.5f);
-        var biker = stage.Standing<DamageManager>("Biker", hoodie, Vector3.Zero, 0f, "idle", bicycle.transform.Find("Seat"));
-        biker.GetComponent<DamageManager>().car = bicycle;
+        var biker = stage.Ride<DamageManager>(bicycle, "Biker", hoodie, new Vector3(0.3f, 0.6f, 1.5f));
         MissionStage.Mark(biker);
-        var topple = bicycle.AddComponent<Bike>();
-        topple.bike = bicycle;
-        topple.rider = biker;
-        topple.tire1 = bicycle.transform.Find("tire1").gameObject;
-        topple.tire2 = bicycle.transform.Find("tire2").gameObject;
 
         var robbed = new GameObject("destination");
         robbed.transform.position = new Vector3(carSpot.X, 0.02f, StreetZ);
