@@ -168,7 +168,6 @@ public class GuiScript : Behaviour
             foreach (var row in Menu.MissionTable.All)
                 if (row.UnlockKey is not null) PlayerPrefs.SetInt(row.UnlockKey, 1);
             campaignFinished = true;
-            levelonce = true;
             return;
         }
         var key = LevelTable.For(index).UnlockKey;
