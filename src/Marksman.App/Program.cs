@@ -4,6 +4,7 @@ using Marksman.Engine.Platform;
 using Marksman.Engine.Replays;
 using Marksman.Engine.Services;
 using Marksman.Engine.Scenario;
+using Marksman.Engine.Services;
 using Marksman.Game;
 
 namespace Marksman.App;
@@ -35,8 +36,15 @@ public static class Program
         ScenarioScript? script = null;
         if (options.ScenarioFile is not null)
         {
+            // a folder, a device or a pipe would be read for ever (or until memory runs out): only a plain file is
+            if (Directory.Exists(options.ScenarioFile)) return Usage($"scenario file '{options.ScenarioFile}' is a folder");
             if (!File.Exists(options.ScenarioFile)) return Usage($"scenario file '{options.ScenarioFile}' does not exist");
-            script = ScenarioParser.ParseFile(options.ScenarioFile);
+            if (RegularFile.Check(options.ScenarioFile) is string kind) return Usage($"scenario file '{options.ScenarioFile}' cannot be read: {kind}");
+            try { script = ScenarioParser.ParseFile(options.ScenarioFile); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return Usage($"scenario file '{options.ScenarioFile}' cannot be read: {ex.Message}");
+            }
         }
 
         var dataDir = DataFolder.TryResolve(options.DataDir, out var folderProblem);

@@ -85,6 +85,28 @@ public class AppRunTests
         Assert.Contains("cannot be created", err.ToString());
     }
 
+    [Theory]
+    [InlineData("/dev/zero", "cannot be read: not a regular file")]
+    [InlineData("fifo", "cannot be read: not a regular file")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("missing.scenario", "does not exist")]
+    public void A_scenario_path_that_is_no_plain_file_is_a_usage_error(string name, string expected)
+    {
+        var work = AppPaths.NewTempFolder();
+        string path = name.StartsWith('/') ? name : Path.Combine(work, name);
+        if (name == "folder") Directory.CreateDirectory(path);
+        if (name == "fifo") using (var mk = System.Diagnostics.Process.Start("mkfifo", path)) mk.WaitForExit();
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        int code;
+        // /dev/zero was read to the end of memory, and a FIFO with no writer would wait for ever
+        try { code = Program.Main(new[] { "--headless", "--scene", "EngineDemo", "--scenario", path, "--data-dir", Path.Combine(work, "data") }); }
+        finally { Console.SetError(old); }
+        Assert.Equal(2, code);
+        Assert.Contains($"error: scenario file '{path}' {expected}", err.ToString());
+    }
+
     [Fact]
     public void A_bench_ends_with_exactly_one_line_of_figures()
     {

@@ -22,6 +22,7 @@ public class AssaultKeys : Behaviour
         // the settings panel over the pause takes the keys while it is open
         if (manager == null || PlayerSettingsPanel.AnyOpen) return;
         bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.PadStart);
+        if (back && UI.BackKey.ClosesNativeAd()) return;
         bool first = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.PadSouth);
         bool replay = Input.GetKeyDown(KeyCode.PadWest);
         bool menu = Input.GetKeyDown(KeyCode.PadEast);

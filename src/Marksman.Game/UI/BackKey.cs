@@ -1,5 +1,6 @@
 using Marksman.Engine;
 using Marksman.Engine.Core;
+using Marksman.Game.Launcher.NativeAds;
 
 namespace Marksman.Game.UI;
 
@@ -7,7 +8,8 @@ namespace Marksman.Game.UI;
 /// The back key (Escape on the desktop; the back key on a phone), one way on every screen: it closes the topmost
 /// open panel or dialog, and with nothing open does what that screen does then (a level pauses, the pause panel
 /// resumes, a home screen asks to quit). A screen lists its steps topmost first; the first whose object is shown
-/// takes the key. While one of the host's screens is open the key is the host's, and the game never sees it.
+/// takes the key. The large native ad lies above every screen: while it is up the key closes it, as its "×" does,
+/// and nothing under it. While one of the host's screens is open the key is the host's, and the game never sees it.
 /// </summary>
 public class BackKey : Behaviour
 {
@@ -24,6 +26,7 @@ public class BackKey : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (ClosesNativeAd()) return;
         // the settings panel, over any screen, closes itself
         if (Settings.PlayerSettingsPanel.AnyOpen) return;
         foreach (var (shown, act) in steps)
@@ -32,5 +35,17 @@ public class BackKey : Behaviour
             act?.Invoke();
             return;
         }
+    }
+
+    /// <summary>For a taker of the back key: when the large native ad is up, closes it, reported as the user's
+    /// closing, and swallows the key so that nothing under the ad takes it on this frame.</summary>
+    public static bool ClosesNativeAd()
+    {
+        var ad = ADCanvasInfo.Instance;
+        if (ad == null || ad.NativeAd == null || !ad.NativeAd.activeInHierarchy) return false;
+        ad.onNativeClose();
+        World.Current.Input.Swallow(KeyCode.Escape);
+        World.Current.Input.Swallow(KeyCode.PadStart);
+        return true;
     }
 }

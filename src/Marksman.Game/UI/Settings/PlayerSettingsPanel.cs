@@ -54,6 +54,7 @@ public class PlayerSettingsPanel : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (BackKey.ClosesNativeAd()) return;
         Close();
         // the screen below keeps what it shows
         World.Current.Input.Swallow(KeyCode.Escape);
