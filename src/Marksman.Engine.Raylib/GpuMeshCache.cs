@@ -24,35 +24,76 @@ internal sealed class GpuMeshCache : IDisposable
         var e = mesh.BackendHandle as GpuMesh;
         if (e is not null && e.Cache != this) e = null; // uploaded by a window that has closed
         if (e is not null && e.Version == mesh.version) return e.Failed ? null : e;
-        if (e is not null) { e.Release(); entries.Remove(e); }
-        e = new GpuMesh { Owner = new WeakReference<Mesh>(mesh), Cache = this, Version = mesh.version };
+        return Finish(mesh, Prepare(mesh));
+    }
+
+    bool Uploaded(Mesh mesh) => mesh.BackendHandle is GpuMesh e && e.Cache == this && e.Version == mesh.version;
+
+    /// <summary>
+    /// Uploads every mesh <paramref name="renderers"/> show that is not on the GPU yet, their vertex data worked out on
+    /// all cores first: the first frame of a scene has all of its meshes to upload (the city's 150 meshes).
+    /// </summary>
+    public void UploadAll(IReadOnlyList<Engine.MeshRenderer> renderers)
+    {
+        var todo = new List<Mesh>();
+        var seen = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].mesh is { } a && !Uploaded(a) && seen.Add(a)) todo.Add(a);
+            if (renderers[i].lodMesh is { } b && !Uploaded(b) && seen.Add(b)) todo.Add(b);
+        }
+        if (todo.Count < 2) return;
+        var prepared = new Prepared[todo.Count];
+        Parallel.For(0, todo.Count, i => prepared[i] = Prepare(todo[i]));
+        for (int i = 0; i < todo.Count; i++) Finish(todo[i], prepared[i]);
+    }
+
+    /// <summary>A mesh's vertex data in raylib's buffers, ready for the GL (or why it cannot be drawn).</summary>
+    struct Prepared
+    {
+        public RMesh Mesh;
+        public bool Ready;
+        public string? Problem;
+        public MeshFacing.Group[]? Groups;
+        public Vector3 Center;
+        public float Radius;
+    }
+
+    // On the frame thread: the GL part, and the mesh's entry.
+    GpuMesh? Finish(Mesh mesh, Prepared p)
+    {
+        if (mesh.BackendHandle is GpuMesh old && old.Cache == this) { old.Release(); entries.Remove(old); }
+        var e = new GpuMesh { Owner = new WeakReference<Mesh>(mesh), Cache = this, Version = mesh.version };
         mesh.BackendHandle = e;
         entries.Add(e);
-        e.Failed = !Upload(mesh, out e.Mesh, out e.Groups);
+        if (p.Problem is not null) log.LogWarning($"Mesh '{mesh.name}' cannot be drawn: {p.Problem}.");
+        if (!p.Ready) { e.Failed = true; return null; }
+        var m = p.Mesh;
+        RL.UploadMesh(ref m, false);
+        e.Mesh = m;
+        e.Groups = p.Groups;
+        e.Failed = m.VaoId == 0;
         if (e.Failed) return null;
-        var (c, _) = mesh.bounds;
-        float r2 = 0;
-        foreach (var v in mesh.vertices) r2 = MathF.Max(r2, (v - c).LengthSquared());
-        e.Center = c;
-        e.Radius = MathF.Sqrt(r2);
+        e.Center = p.Center;
+        e.Radius = p.Radius;
         return e;
     }
 
-    unsafe bool Upload(Mesh mesh, out RMesh gpu, out MeshFacing.Group[]? groups)
+    // Touches no GL and nothing shared: safe on any thread.
+    static unsafe Prepared Prepare(Mesh mesh)
     {
-        gpu = default;
-        groups = null;
+        var p = new Prepared();
         if (!mesh.IsValid(out var problem))
         {
-            log.LogWarning($"Mesh '{mesh.name}' cannot be drawn: {problem}.");
-            return false;
+            p.Problem = problem;
+            return p;
         }
-        if (mesh.vertices.Length == 0 || mesh.indices.Length == 0) return false;
+        if (mesh.vertices.Length == 0 || mesh.indices.Length == 0) return p;
         // Big meshes go up grouped by the way their faces turn, so the renderer can leave out the groups facing away.
         var layout = mesh.indices.Length / 3 >= MeshFacing.MinTriangles ? MeshFacing.Build(mesh.vertices, mesh.indices) : null;
         var from = layout?.vertexOrder;
         var indices = layout?.indices ?? mesh.indices;
-        groups = layout?.groups;
+        p.Groups = layout?.groups;
         int n = from?.Length ?? mesh.vertices.Length;
         var m = new RMesh { VertexCount = n, TriangleCount = indices.Length / 3 };
         // raylib frees these with its own allocator when the mesh is unloaded.
@@ -79,9 +120,14 @@ internal sealed class GpuMeshCache : IDisposable
             }
         }
         for (int i = 0; i < indices.Length; i++) m.Indices[i] = (ushort)indices[i];
-        RL.UploadMesh(ref m, false);
-        gpu = m;
-        return m.VaoId != 0;
+        p.Mesh = m;
+        p.Ready = true;
+        var (center, _) = mesh.bounds;
+        float r2 = 0;
+        foreach (var v in mesh.vertices) r2 = MathF.Max(r2, (v - center).LengthSquared());
+        p.Center = center;
+        p.Radius = MathF.Sqrt(r2);
+        return p;
     }
 
     static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);

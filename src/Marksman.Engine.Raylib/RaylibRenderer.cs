@@ -141,6 +141,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             // A scene was left: what it alone showed leaves the GPU now.
             lastSceneHandle = sceneHandle;
             meshes.KeepOnly(world.RenderScene.Renderers);
+            meshes.UploadAll(world.RenderScene.Renderers);
         }
         lastWorld = world;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
