@@ -43,9 +43,10 @@ public static class FreeScene
         var player = LevelParts.Player(Eye, LevelParts.Head(runner));
         Crowds(outfits, random);
         // So are the cars and the helicopter (their paints and speeds come from the same source, after the crowds).
+        var traffic = new List<BezierMover>();
         MeshesBuiltOnce.Build($"{Name} traffic {Seed}", () =>
         {
-            Traffic(random);
+            Traffic(random, traffic);
             Helicopter();
         });
 
@@ -57,7 +58,7 @@ public static class FreeScene
 
         LevelParts.ActionCamera(hud);
         LevelParts.Intro(flight, player, hud);
-        StreetLife(outfits);
+        StreetLife(outfits, traffic);
     }
 
     /// <summary>The crossings between the parks, with lights and people waiting on them.</summary>
@@ -69,10 +70,21 @@ public static class FreeScene
     /// people waiting for them and crossing, and cars parked along the kerbs. Its own random source, so the rest of
     /// the city stays as it was.
     /// </summary>
-    static void StreetLife(List<GameObject> templates)
+    static void StreetLife(List<GameObject> templates, List<BezierMover> traffic)
     {
         var random = new System.Random(11);
         var lights = TrafficLightFactory.Create("TrafficLights", null, crossings, StreetWidth);
+        // the cars wait at the lights' stop lines, and behind one another
+        var stops = new StopsAtLights[traffic.Count];
+        for (int i = 0; i < stops.Length; i++)
+        {
+            stops[i] = traffic[i].gameObject.AddComponent<StopsAtLights>();
+            stops[i].lights = lights;
+            stops[i].mover = traffic[i];
+            stops[i].crossings = crossings;
+            stops[i].streetWidth = StreetWidth;
+            stops[i].queue = stops;
+        }
         float kerb = StreetWidth / 2f + 1f, zebra = StreetWidth / 2f + 1.6f;
         int n = 0;
         for (int c = 0; c < 2; c++)
@@ -188,7 +200,7 @@ public static class FreeScene
         }
     }
 
-    static void Traffic(System.Random random)
+    static void Traffic(System.Random random, List<BezierMover> movers)
     {
         var paints = new[] { new Color(0.75f, 0.1f, 0.1f), new Color(0.1f, 0.25f, 0.6f), new Color(0.9f, 0.9f, 0.88f), new Color(0.12f, 0.12f, 0.14f), new Color(0.95f, 0.75f, 0.1f), new Color(0.3f, 0.45f, 0.3f) };
         var loops = new[]
@@ -208,6 +220,7 @@ public static class FreeScene
                 mover.time = i;
                 car.transform.position = mover.Plot(i);
                 car.AddComponent<cars>().vehicel = car;
+                movers.Add(mover);
             }
     }
 

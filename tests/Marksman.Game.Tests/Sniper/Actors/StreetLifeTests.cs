@@ -4,6 +4,7 @@ using Marksman.Engine.Core;
 using Marksman.Game.Content;
 using Marksman.Game.Kits;
 using Marksman.Game.Sniper.Actors;
+using Marksman.Game.Sniper.Level.Scenes;
 using Marksman.Game.Tests.Sniper.Kits;
 
 namespace Marksman.Game.Tests.Sniper.Actors;
@@ -62,5 +63,70 @@ public class StreetLifeTests
         var from = walker.transform.position.X;
         k.Frames(60);
         Assert.True(from - walker.transform.position.X > 2.5f, "he runs back at once, lights or not");
+    }
+
+    /// <summary>Two cars heading south on one lane towards a crossing at the origin, the second 8 units behind.</summary>
+    static (TrafficLights, StopsAtLights[]) Road(float clock)
+    {
+        var lights = TrafficLightFactory.Create("TrafficLights", null, new[] { Vector3.Zero }, 10f);
+        lights.clock = clock;
+        var path = LevelParts.Path("Lane", false, new(2.5f, 0f, 60f), new(2.5f, 0f, -60f), new(-100f, 0f, -60f), new(-100f, 0f, 60f));
+        var cars = new StopsAtLights[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var car = CarFactory.Create("Car" + i, Color.white);
+            var mover = car.AddComponent<BezierMover>();
+            mover.waypointscontainer = path;
+            mover.speed = 10f;
+            // the first starts 8 units down the lane, the second at its top
+            if (i == 0) while (mover.Plot(mover.time).Z > 52f) mover.time += 0.0005f;
+            car.transform.position = mover.Plot(mover.time);
+            cars[i] = car.AddComponent<StopsAtLights>();
+            cars[i].lights = lights;
+            cars[i].mover = mover;
+            cars[i].crossings = new[] { Vector3.Zero };
+        }
+        foreach (var c in cars) c.queue = cars;
+        return (lights, cars);
+    }
+
+    [Fact]
+    public void Cars_wait_at_the_stop_line_while_their_way_is_red_and_drive_on_at_green()
+    {
+        TrafficLights lights = null;
+        StopsAtLights[] cars = null;
+        using var k = new KitWorld(_ => (lights, cars) = Road(9f));   // north-south red for 9 s from now
+        k.Frames(60 * 7);
+        Assert.Equal(0, lights.Phase(true));
+        var first = cars[0].transform.position;
+        Assert.True(cars[0].waiting);
+        Assert.InRange(first.Z, 10.4f, 12.5f);                       // short of the zebra at 5.4 to 7.8
+        Assert.InRange(first.X, 2.4f, 3.5f);
+        Assert.True(cars[1].waiting, "the second queues behind the first");
+        Assert.InRange(cars[1].transform.position.Z - first.Z, 4.3f, 6.6f);
+        k.Frames(60);
+        Assert.Equal(first, cars[0].transform.position);
+        k.Run.Until(() => lights.Phase(true) == 2, maxFrames: 60 * 3);
+        k.Frames(60 * 3);
+        Assert.False(cars[0].waiting || cars[1].waiting);
+        Assert.True(cars[0].transform.position.Z < -10f, "through the crossing at green");
+        Assert.True(cars[1].transform.position.Z < -5f);
+    }
+
+    [Fact]
+    public void Cars_drive_through_a_green_crossing_without_stopping()
+    {
+        StopsAtLights[] cars = null;
+        using var k = new KitWorld(_ => cars = Road(0f).Item2);        // north-south green for 7 s
+        float least = 1f;
+        for (int f = 0; f < 60 * 6; f++)
+        {
+            var z = cars[0].transform.position.Z;
+            k.Frames(1);
+            least = MathF.Min(least, z - cars[0].transform.position.Z);
+            Assert.False(cars[0].waiting || cars[1].waiting);
+        }
+        Assert.True(least > 0.15f, "never slowed");
+        Assert.True(cars[0].transform.position.Z < -5f);
     }
 }

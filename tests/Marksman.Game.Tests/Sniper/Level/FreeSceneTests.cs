@@ -205,4 +205,29 @@ public class FreeSceneTests
         // the pad turns by it from the start, before the panel is ever opened
         Assert.Equal(0.03f * 1.7f, kept.pad.degreesPerPixel, 5);
     }
+
+    [Fact]
+    public void The_cars_wait_at_the_crossings_red_lights_and_drive_on()
+    {
+        using var run = StartFree();
+        run.Frames(1);
+        var cars = run.World.Objects.All.Select(o => o.GetComponent<StopsAtLights>()).Where(c => c != null).ToArray();
+        Assert.Equal(8, cars.Length);
+        var waited = new bool[cars.Length];
+        var driven = new float[cars.Length];
+        for (int f = 0; f < 60 * 60; f++)
+        {
+            var before = cars.Select(c => c.transform.position).ToArray();
+            run.Frames(1);
+            for (int i = 0; i < cars.Length; i++)
+            {
+                waited[i] |= cars[i].waiting;
+                driven[i] += Vector3.Distance(before[i], cars[i].transform.position);
+            }
+        }
+        Assert.All(waited, Assert.True);
+        // a minute unhindered is some 540 units; the waits take at most a third of it
+        Assert.All(driven, d => Assert.InRange(d, 300f, 620f));
+        Assert.DoesNotContain(run.Log, l => l.Contains("Exception"));
+    }
 }
