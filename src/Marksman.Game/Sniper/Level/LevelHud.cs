@@ -178,6 +178,8 @@ public sealed class LevelHud
     static void BreathGauge(LevelHud h, Transform t)
     {
         var fill = GameUi.KeyGauge(t, "BreathGauge", "Shift", "屏息", GaugeSize, "breath");
+        // the key cap names the key the player holds breath with
+        Marksman.Game.Controls.KeyPrompt.On(fill.transform.parent.parent.Find("KeyCap").Find("Text").GetComponent<Text>(), "{sniper.breath}");
         var gauge = fill.transform.parent.parent;
         GameUi.Pin(gauge.GetComponent<Image>(), Vector2.Zero, new Vector2(Edge + 4, Edge + 8));
         var shows = new GameObject("BreathGaugeScript", t).AddComponent<BreathGauge>();
@@ -196,11 +198,11 @@ public sealed class LevelHud
 
         var fire = GameUi.FlatButton(t, "FireButton", "开火", Vector2.Zero, new Vector2(150, 150), Danger.WithAlpha(0.85f), 30, h.Gun, nameof(Gun.Fire));
         GameUi.Pin(fire, new Vector2(1, 0), new Vector2(-40, 40));
-        Relay(fire, h.Pad, 0, KeyCode.Space);
+        Relay(fire, h.Pad, 0, Marksman.Game.Controls.GameActions.SniperFire);
 
         var zoom = GameUi.FlatButton(t, "ZoomButton", "瞄准", Vector2.Zero, new Vector2(110, 110), Primary.WithAlpha(0.85f), 26, h.Gun, nameof(Gun.ZoomToggle));
         GameUi.Pin(zoom, new Vector2(1, 0), new Vector2(-220, 60));
-        Relay(zoom, h.Pad, 1, KeyCode.Z);
+        Relay(zoom, h.Pad, 1, Marksman.Game.Controls.GameActions.SniperZoom);
         var fade = padObject.AddComponent<TouchButtonsFade>();
         fade.buttons = new[] { fire, zoom };
         fade.groups = new[] { fire.gameObject.AddComponent<CanvasGroup>(), zoom.gameObject.AddComponent<CanvasGroup>() };
@@ -324,9 +326,9 @@ public sealed class LevelHud
         return n.gameObject;
     }
 
-    static void Relay(Button button, TouchPad pad, int mouseButton, KeyCode key)
+    static void Relay(Button button, TouchPad pad, int mouseButton, Marksman.Game.Controls.GameAction action)
     {
         var relay = button.gameObject.AddComponent<MouseButtonRelay>();
-        relay.pad = pad; relay.mouseButton = mouseButton; relay.key = key;
+        relay.pad = pad; relay.mouseButton = mouseButton; relay.action = action;
     }
 }
