@@ -5,6 +5,7 @@ using Marksman.Engine.UI;
 using Marksman.Game.Kits;
 using Marksman.Game.UI;
 using Marksman.Game.UI.Settings;
+using Marksman.Game.Sniper.Actors;
 using static Marksman.Game.UI.Palette;
 
 namespace Marksman.Game.Sniper.Level;
@@ -169,6 +170,16 @@ public sealed class LevelHud
 
         var pause = GameUi.FlatButton(t, "PauseButton", "II", Vector2.Zero, new Vector2(64, 64), Primary, 28, h.Gui, nameof(GuiScript.PauseButton));
         GameUi.Pin(pause, Vector2.One, new Vector2(-Edge, -Edge));
+        ShareButton(t);
+    }
+
+    /// <summary>Under the pause button: shares a screenshot of the view.</summary>
+    static void ShareButton(Transform t)
+    {
+        var share = GameUi.FlatButton(t, "ShareButton", "分享", Vector2.Zero, new Vector2(64, 64), Primary, 20);
+        var script = share.gameObject.AddComponent<ShareButtonScript>();
+        share.onClick.AddOperation(script, nameof(ShareButtonScript.ButtonShare));
+        GameUi.Pin(share, Vector2.One, new Vector2(-Edge, -Edge - 64 - 12));
     }
 
     /// <summary>The breath gauge's size.</summary>
