@@ -128,6 +128,8 @@ public static class Program
                 // the host's own server holds the ad pictures and the promotion feeds; the game fetches them from it
                 host.StartServer(Marksman.Game.Launcher.Art.AdArt.Png);
                 Marksman.Game.Monetisation.FeedServer.BaseAddress = host.FeedBaseAddress;
+                // no share sheet here: the host shows where a shared picture went
+                if (services.Share is DesktopShare share) share.PictureFileShared += host.ShowSharedPicture;
             }
             // every level run is recorded, so that it can be saved after it ends (the bench measures the game alone)
             if (options.BenchScene is null)

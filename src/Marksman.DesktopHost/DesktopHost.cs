@@ -34,6 +34,8 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     double clock;
     string? pressedButton;
     bool dragging;
+    // the toast's button went down under the pointer and waits for the release
+    bool toastPressed;
 
     public HostSettings Settings { get; }
     public HostToast? Toast { get; private set; }
@@ -207,6 +209,64 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         else world.Log.LogWarning($"host: no device service; {url} not opened.");
     }
 
+    /// <summary>The toast's offer beside a saved screenshot.</summary>
+    public const string OpenFolderLabel = "打开文件夹";
+
+    /// <summary>
+    /// There is no share sheet on the desktop: a shared picture is shown as a toast with its path, which offers to
+    /// open the folder that holds it.
+    /// </summary>
+    public void ShowSharedPicture(string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? "";
+        Log($"picture shared: {path}");
+        if (!Settings.ShowToasts) { Log("toast (toasts are off)"); return; }
+        Toast = new HostToast($"截图已保存：{path}", OpenFolderLabel, () => OpenFolder(folder));
+        toastPressed = false;
+    }
+
+    // The folder goes to the device's opener as a file address; the opener takes only folders of the data folder.
+    void OpenFolder(string folder)
+    {
+        Log($"open folder: {folder}");
+        string address;
+        try { address = new Uri(Path.GetFullPath(folder)).AbsoluteUri; }
+        catch (Exception ex) when (ex is ArgumentException or UriFormatException or NotSupportedException)
+        {
+            world.Log.LogWarning($"host: the folder '{folder}' has no address: {ex.Message}");
+            Call("ADShowTost", CannotOpenToast);
+            return;
+        }
+        OpenUrl(address);
+    }
+
+    /// <summary>Presses the toast's button, as a click would. False when no toast offers one.</summary>
+    public bool PressToastButton()
+    {
+        if (Toast is not { Button: not null, Done: false } toast) return false;
+        Log($"toast: \"{toast.Button.Label}\" pressed");
+        Toast = null;
+        toast.Press();
+        return true;
+    }
+
+    // A toast's button takes the clicks that land on it; the game keeps every other.
+    void ToastInput()
+    {
+        if (Toast?.Button is not { } button) return;
+        var input = world.Input;
+        Toast.Layout(Style);
+        bool over = button.Contains(input.PointerPosition);
+        if (input.GetKeyDown(KeyCode.Mouse0) && over) toastPressed = true;
+        if (!toastPressed) return;
+        input.Capture();
+        if (input.GetKeyUp(KeyCode.Mouse0))
+        {
+            toastPressed = false;
+            if (over) PressToastButton();
+        }
+    }
+
     OverlayStyle Style => new(world.ScreenSize, text);
 
     /// <summary>The names of the top overlay's buttons that can be pressed now.</summary>
@@ -264,9 +324,9 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     internal void OnInput(float realDt)
     {
         clock += realDt;
-        if (Toast is not null) { Toast.Tick(realDt); if (Toast.Done) Toast = null; }
+        if (Toast is not null) { Toast.Tick(realDt); if (Toast.Done) { Toast = null; toastPressed = false; } }
         var top = Top;
-        if (top is null) return;
+        if (top is null) { ToastInput(); return; }
         top.Tick(realDt);
 
         var input = world.Input;
@@ -323,6 +383,6 @@ public sealed class DesktopHost : IHostActivity, IDisposable
             string? hovered = top.Buttons.FirstOrDefault(b => b.Contains(world.Input.PointerPosition))?.Name;
             top.Draw(painter, hovered);
         }
-        Toast?.Draw(painter);
+        Toast?.Draw(painter, Toast.Button?.Contains(world.Input.PointerPosition) ?? false);
     }
 }

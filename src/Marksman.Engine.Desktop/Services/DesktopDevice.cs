@@ -57,7 +57,7 @@ public sealed class DesktopDevice : IDevice
 
     public bool OpenUrl(string url)
     {
-        var refusal = CheckUrl(url);
+        var refusal = CheckUrl(url, dataFolder);
         if (refusal is not null)
         {
             Log($"URL refused ({refusal}): {Shorten(url)}");
@@ -83,16 +83,48 @@ public sealed class DesktopDevice : IDevice
         return false;
     }
 
-    /// <summary>Null when the address may be opened, else why not.</summary>
-    public static string? CheckUrl(string? url)
+    /// <summary>Null when the address may be opened, else why not. Only http and https addresses are opened.</summary>
+    public static string? CheckUrl(string? url) => CheckUrl(url, dataFolder: null);
+
+    /// <summary>
+    /// Null when the address may be opened, else why not: http and https addresses, and besides them a file address
+    /// only when it names a folder that exists inside <paramref name="dataFolder"/> (the player's own screenshots).
+    /// A file itself is never opened: the opener would run whatever it is.
+    /// </summary>
+    public static string? CheckUrl(string? url, string? dataFolder)
     {
         if (string.IsNullOrEmpty(url)) return "empty";
         if (url.Length > MaxUrlLength) return "longer than 2048 characters";
         foreach (char c in url)
             if (char.IsControl(c) || char.IsWhiteSpace(c)) return "control character or white space";
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return "not an absolute address";
+        if (uri.Scheme == Uri.UriSchemeFile) return CheckFolderAddress(uri, dataFolder);
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return "not http or https";
         if (string.IsNullOrEmpty(uri.Host)) return "no host";
+        return null;
+    }
+
+    static string? CheckFolderAddress(Uri uri, string? dataFolder)
+    {
+        const string outside = "a file address outside the data folder";
+        if (dataFolder is null) return "not http or https";
+        if (!uri.IsLoopback || !string.IsNullOrEmpty(uri.Host) || uri.IsUnc) return "a file address on another machine";
+        if (!string.IsNullOrEmpty(uri.Query) || !string.IsNullOrEmpty(uri.Fragment)) return outside;
+        string folder, root;
+        try
+        {
+            folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(uri.LocalPath));
+            root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return outside; }
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        bool inside = folder.Equals(root, comparison) ||
+            folder.StartsWith(root + Path.DirectorySeparatorChar, comparison);
+        if (!inside) return outside;
+        if (!Directory.Exists(folder)) return "not a folder";
+        // a link inside the data folder could lead anywhere: every step must be a real folder of its own
+        for (var d = new DirectoryInfo(folder); d is not null && d.FullName.Length > root.Length; d = d.Parent)
+            if (d.LinkTarget is not null) return outside;
         return null;
     }
 

@@ -94,6 +94,24 @@ public sealed class PlayerSettings
     public bool ColourSafeCues { get => ReadBool(ColourSafeKey, false); set => WriteBool(ColourSafeKey, value); }
     public bool ReducedShake { get => ReadBool(ReducedShakeKey, false); set => WriteBool(ReducedShakeKey, value); }
 
+    /// <summary>The key bound to a game's action ("bind." and its name in the file); the game's own key when unset.</summary>
+    public KeyCode Key(string action, KeyCode fallback)
+    {
+        string key = BindPrefix + action;
+        if (!file.HasKey(key)) return fallback;
+        string? text = file.GetString(key, null);
+        // names only, as for every other choice: a number would name a key by its place in the list
+        if (text is not null && !int.TryParse(text, out _) && Enum.TryParse(text, ignoreCase: true, out KeyCode k) && Enum.IsDefined(k) && k != KeyCode.None) return k;
+        return Bad(key, fallback, $"'{text}' names no key");
+    }
+
+    public void SetKey(string action, KeyCode key) => WriteEnum(BindPrefix + action, key);
+
+    /// <summary>Puts an action back on the game's own key.</summary>
+    public void ClearKey(string action) { file.DeleteKey(BindPrefix + action); Changed(BindPrefix + action); }
+
+    public const string BindPrefix = "bind.";
+
     /// <summary>A number a kit keeps in the settings file under its own key, read within its range.</summary>
     public float Number(string key, float fallback, float min, float max) => ReadFloat(key, fallback, min, max);
     public void SetNumber(string key, float value) => WriteFloat(key, value);

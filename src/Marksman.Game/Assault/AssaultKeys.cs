@@ -2,6 +2,7 @@ using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Game.Kits;
 using Marksman.Game.UI.Settings;
+using Marksman.Game.Controls;
 
 namespace Marksman.Game.Assault;
 
@@ -55,8 +56,8 @@ public class AssaultKeys : Behaviour
         }
         if (manager.isCompleted) return;
         if (back) { manager.btn_pause(); return; }
-        if ((Input.GetKeyDown(KeyCode.Tab) || Input.GetKeyDown(KeyCode.PadSelect)) && missionUI != null) missionUI.btnOpenBriefing();
-        bool heal = Input.GetKeyDown(KeyCode.H) || Input.GetKeyDown(KeyCode.PadNorth);
+        if ((GameActions.AssaultBriefing.Pressed || Input.GetKeyDown(KeyCode.PadSelect)) && missionUI != null) missionUI.btnOpenBriefing();
+        bool heal = GameActions.AssaultHeal.Pressed || Input.GetKeyDown(KeyCode.PadNorth);
         if (heal && player != null && player._AdHealObj != null && player._AdHealObj.activeSelf) player.AdHealPlayer();
     }
 }

@@ -1,6 +1,7 @@
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Game.Kits;
+using Marksman.Game.Controls;
 
 namespace Marksman.Game.Assault;
 
@@ -48,16 +49,16 @@ public class TutorialInput : Behaviour
             case 4 when rifle != null && rifle.shotsFired > shots:
                 tutorial.ShootFire();
                 break;
-            case 5 when Input.GetKeyDown(KeyCode.H) || Input.GetKeyDown(KeyCode.PadNorth):
+            case 5 when GameActions.AssaultHeal.Pressed || Input.GetKeyDown(KeyCode.PadNorth):
                 tutorial.PlayerHealth();
                 break;
             case 6 when missionUI != null && missionUI.panelMission != null && missionUI.panelMission.activeSelf:
                 tutorial.MissionHelp();
                 break;
-            case 7 when radar != null ? radar.PingPressed : Input.GetKeyDown(KeyCode.Q):
+            case 7 when radar != null ? radar.PingPressed : GameActions.AssaultRadarPing.Pressed:
                 tutorial.MissionKey();
                 break;
-            case 8 when radar != null ? radar.TogglePressed : Input.GetKeyDown(KeyCode.M):
+            case 8 when radar != null ? radar.TogglePressed : GameActions.AssaultRadar.Pressed:
                 tutorial.Radar();
                 break;
         }
@@ -71,7 +72,7 @@ public class TutorialInput : Behaviour
         bool stick = MathF.Abs(Input.GetAxis(GamepadAxis.LeftX)) + MathF.Abs(Input.GetAxis(GamepadAxis.LeftY)) > StickPushed;
         bool pushed = stick && !stickWasPushed;
         stickWasPushed = stick;
-        return pushed || Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.A) || Input.GetKeyDown(KeyCode.S) || Input.GetKeyDown(KeyCode.D);
+        return pushed || GameActions.AssaultForward.Pressed || GameActions.AssaultLeft.Pressed || GameActions.AssaultBack.Pressed || GameActions.AssaultRight.Pressed;
     }
 
     const float StickPushed = 0.5f;

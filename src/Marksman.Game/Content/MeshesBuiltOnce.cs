@@ -19,7 +19,9 @@ public static class MeshesBuiltOnce
 
     /// <summary>
     /// Runs <paramref name="build"/>, whose meshes must depend on nothing but <paramref name="key"/> (name the part and
-    /// its seed). Inside another one it just runs: the outer one keeps the meshes.
+    /// its seed). Inside another one it just runs: the outer one keeps the meshes. Leave out what builds meshes only
+    /// sometimes (people, whose meshes are kept by outfit the first time they are worn): on a replay every builder made
+    /// inside hands out the next kept mesh.
     /// </summary>
     public static void Build(string key, Action build)
     {

@@ -5,6 +5,7 @@ using Marksman.Engine.Core;
 using Marksman.Engine.UI;
 using Marksman.Game.Assault;
 using Marksman.Game.Launcher;
+using Marksman.Game.Controls;
 
 namespace Marksman.Game.Kits;
 
@@ -151,19 +152,19 @@ public class FPSPlayer : Behaviour, IPlayerAim
     void Move(float dt)
     {
         bool aiming = weapon != null && weapon.aiming;
-        if (Input.GetKeyDown(KeyCode.C) || Input.GetKeyDown(KeyCode.LeftControl) || Input.GetKeyDown(KeyCode.PadEast)) crouching = !crouching;
+        if (GameActions.AssaultCrouch.Pressed || Input.GetKeyDown(KeyCode.PadEast)) crouching = !crouching;
         var input = Vector2.Zero;
         bool canWalk = moveControl == null || moveControl.activeInHierarchy;
         if (canWalk)
         {
-            if (Input.GetKey(KeyCode.W)) input.Y += 1;
-            if (Input.GetKey(KeyCode.S)) input.Y -= 1;
-            if (Input.GetKey(KeyCode.D)) input.X += 1;
-            if (Input.GetKey(KeyCode.A)) input.X -= 1;
+            if (GameActions.AssaultForward.Held) input.Y += 1;
+            if (GameActions.AssaultBack.Held) input.Y -= 1;
+            if (GameActions.AssaultRight.Held) input.X += 1;
+            if (GameActions.AssaultLeft.Held) input.X -= 1;
             input += new Vector2(Input.GetAxis(GamepadAxis.LeftX), -Input.GetAxis(GamepadAxis.LeftY));
         }
         if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
-        bool sprint = (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.PadLeftStick)) && input.Y > 0 && !crouching && !aiming;
+        bool sprint = (GameActions.AssaultSprint.Held || Input.GetKey(KeyCode.PadLeftStick)) && input.Y > 0 && !crouching && !aiming;
         if (sprint) crouching = false;
         float speed = crouching ? crouchSpeed : aiming ? aimSpeed : sprint ? sprintSpeed : walkSpeed;
 
@@ -174,7 +175,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
 
         bool grounded = controller != null && controller.isGrounded;
         if (grounded && verticalSpeed < 0f) verticalSpeed = -1f;
-        bool jump = Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.PadSouth);
+        bool jump = GameActions.AssaultJump.Pressed || Input.GetKeyDown(KeyCode.PadSouth);
         if (grounded && canWalk && jump && !crouching) verticalSpeed = jumpSpeed;
         verticalSpeed -= gravity * dt;
         motion.Y = verticalSpeed;
@@ -196,7 +197,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
         }
         // the mouse's buttons when the pointer is off the screen's buttons; the pad's triggers always
         weapon.aiming = (triggerFree && Input.GetMouseButton(1)) || Input.GetAxis(GamepadAxis.LeftTrigger) > TriggerPulled;
-        if (Input.GetKeyDown(KeyCode.R) || Input.GetKeyDown(KeyCode.PadWest)) weapon.Reload();
+        if (GameActions.AssaultReload.Pressed || Input.GetKeyDown(KeyCode.PadWest)) weapon.Reload();
         bool fire = (triggerFree && Input.GetMouseButton(0)) || Input.GetAxis(GamepadAxis.RightTrigger) > TriggerPulled;
         if (fire && playerCamera != null) kick += weapon.TryFire(playerCamera.transform);
     }

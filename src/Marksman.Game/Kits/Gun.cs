@@ -2,6 +2,7 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
+using Marksman.Game.Controls;
 
 namespace Marksman.Game.Kits;
 
@@ -92,7 +93,7 @@ public class Gun : Behaviour, IPlayerAim
             zoomSlider.value = Math.Clamp(zoomSlider.value + Input.mouseScrollDelta * 0.1f, 0f, 1f);
 
         // Holding the breath steadies the scope for a while; it comes back while the key is up.
-        bool holding = Zooming && (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift)) && breath > 0f;
+        bool holding = Zooming && GameActions.SniperBreath.Held && breath > 0f;
         holdingBreath = holding;
         if (holding) breath = MathF.Max(0f, breath - realDt);
         else breath = MathF.Min(stats.SteadySeconds, breath + realDt * 0.5f);
@@ -106,7 +107,7 @@ public class Gun : Behaviour, IPlayerAim
                 reloadTimer -= dt;
                 if (reloadTimer <= 0f) ammo = stats.Magazine;
             }
-            if (Input.GetKeyDown(KeyCode.R)) Reload();
+            if (GameActions.SniperReload.Pressed) Reload();
             // The view kicks up at once and settles back over about half a second.
             recoil = MathUtil.MoveTowards(recoil * MathF.Exp(-dt * 7f), 0f, dt * 0.5f);
             swayClock += dt;

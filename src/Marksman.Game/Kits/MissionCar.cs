@@ -3,6 +3,7 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
+using Marksman.Game.Controls;
 
 namespace Marksman.Game.Kits;
 
@@ -67,7 +68,7 @@ public class MissionCar : Behaviour
         bool free = Time.timeScale > 0f && player.hitPoints > 0f;
         bool reach = InReach && player.Playing;
         if (reach != hintShown) { hintShown = reach; enterHint?.SetActive(reach); }
-        if (!free || !(Input.GetKeyDown(enterKey) || Input.GetKeyDown(enterButton))) return;
+        if (!free || !(Input.GetKeyDown(enterKey == KeyCode.F ? GameActions.AssaultCar.Key : enterKey) || Input.GetKeyDown(enterButton))) return;
         if (driving) GetOut();
         else if (reach) GetIn();
     }
@@ -106,10 +107,10 @@ public class MissionCar : Behaviour
         float throttle = 0f, steer = 0f;
         if (driving && Time.timeScale > 0f)
         {
-            if (Input.GetKey(KeyCode.W)) throttle += 1f;
-            if (Input.GetKey(KeyCode.S)) throttle -= 1f;
-            if (Input.GetKey(KeyCode.D)) steer += 1f;
-            if (Input.GetKey(KeyCode.A)) steer -= 1f;
+            if (GameActions.AssaultForward.Held) throttle += 1f;
+            if (GameActions.AssaultBack.Held) throttle -= 1f;
+            if (GameActions.AssaultRight.Held) steer += 1f;
+            if (GameActions.AssaultLeft.Held) steer -= 1f;
             // the pad: the right trigger drives, the left one brakes and reverses, the left stick steers
             throttle += Input.GetAxis(GamepadAxis.RightTrigger) - Input.GetAxis(GamepadAxis.LeftTrigger);
             float stick = Input.GetAxis(GamepadAxis.LeftX);

@@ -1,6 +1,7 @@
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
+using Marksman.Game.Controls;
 
 namespace Marksman.Game.Kits;
 
@@ -11,11 +12,14 @@ public class MouseButtonRelay : Behaviour
     /// <summary>0 left, 1 right; -1 for none.</summary>
     public int mouseButton = -1;
     public KeyCode key = KeyCode.None;
+    /// <summary>The player's action whose bound key presses the button (instead of <see cref="key"/>).</summary>
+    public GameAction action;
 
     protected override void Update()
     {
         bool tapped = pad != null && mouseButton >= 0 && pad.TakeTap(mouseButton);
-        bool keyed = key != KeyCode.None && Input.GetKeyDown(key);
+        var k = action?.Key ?? key;
+        bool keyed = k != KeyCode.None && Input.GetKeyDown(k);
         if (!tapped && !keyed) return;
         var button = GetComponent<Button>();
         if (button != null && button.interactable) button.onClick.Invoke();

@@ -106,8 +106,9 @@ public class Radar : Behaviour
         return p;
     }
 
-    public bool TogglePressed => Input.GetKeyDown(toggleKey) || Input.GetKeyDown(toggleButton);
-    public bool PingPressed => Input.GetKeyDown(pingKey) || Input.GetKeyDown(pingButton);
+    // the kit's own keys follow the player's bindings; a scene that sets other keys keeps them
+    public bool TogglePressed => Input.GetKeyDown(toggleKey == KeyCode.M ? Controls.GameActions.AssaultRadar.Key : toggleKey) || Input.GetKeyDown(toggleButton);
+    public bool PingPressed => Input.GetKeyDown(pingKey == KeyCode.Q ? Controls.GameActions.AssaultRadarPing.Key : pingKey) || Input.GetKeyDown(pingButton);
 
     public void Toggle()
     {

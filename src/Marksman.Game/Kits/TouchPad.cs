@@ -3,6 +3,7 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.UI;
+using Marksman.Game.Controls;
 
 namespace Marksman.Game.Kits;
 
@@ -51,10 +52,10 @@ public class TouchPad : Behaviour
         if (Input.GetMouseButtonDown(1) && !overUi) tapRight = true;
 
         float keys = keyViewsPerSecond * Time.unscaledDeltaTime;
-        if (Input.GetKey(KeyCode.LeftArrow)) keyTurn.X -= keys;
-        if (Input.GetKey(KeyCode.RightArrow)) keyTurn.X += keys;
-        if (Input.GetKey(KeyCode.UpArrow)) keyTurn.Y += keys;
-        if (Input.GetKey(KeyCode.DownArrow)) keyTurn.Y -= keys;
+        if (GameActions.SniperLeft.Held) keyTurn.X -= keys;
+        if (GameActions.SniperRight.Held) keyTurn.X += keys;
+        if (GameActions.SniperUp.Held) keyTurn.Y += keys;
+        if (GameActions.SniperDown.Held) keyTurn.Y -= keys;
     }
 
     /// <summary>The player's own factor on a drag's turn (x right, y up); y is negative when looking is inverted.</summary>

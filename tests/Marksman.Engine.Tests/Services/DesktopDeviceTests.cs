@@ -66,6 +66,39 @@ public class DesktopDeviceTests
     }
 
     [Fact]
+    public void Only_folders_inside_the_data_folder_open_as_file_addresses()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "marksman-open-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(root, "data");
+        var outside = Path.Combine(root, "outside");
+        Directory.CreateDirectory(Path.Combine(data, "shots"));
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(data, "run.sh"), "#!/bin/sh");
+        Directory.CreateSymbolicLink(Path.Combine(data, "link"), outside);
+        try
+        {
+            var (device, started, log) = NewDevice(data);
+            string Address(string path) => new Uri(path).AbsoluteUri;
+            Assert.True(device.OpenUrl(Address(data)));
+            Assert.True(device.OpenUrl(Address(Path.Combine(data, "shots"))));
+            Assert.Equal([Address(data), Address(Path.Combine(data, "shots"))], started.Select(i => i.ArgumentList[^1]));
+
+            foreach (var refused in new[]
+            {
+                Address(outside), Address(root), Address(data + "-other"), "file://" + data + "/../outside",
+                Address(Path.Combine(data, "run.sh")), Address(Path.Combine(data, "link")), Address(Path.Combine(data, "gone")),
+                "file://server" + data, Address(data) + "?x=1",
+            })
+                Assert.False(device.OpenUrl(refused), refused);
+            Assert.Equal(2, started.Count);
+            Assert.Equal(9, log.Count(l => l.StartsWith("URL refused")));
+            // without a data folder to compare with, no file address passes
+            Assert.NotNull(DesktopDevice.CheckUrl(Address(data)));
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    [Fact]
     public void An_address_of_exactly_2048_characters_is_allowed()
     {
         var (device, started, _) = NewDevice();

@@ -39,6 +39,9 @@ public class GuiScript : Behaviour
     [ClassWide] public static bool failed;
     [ClassWide] public static bool completed;
     [ClassWide] public static bool nextbool;
+    /// <summary>The last mission has just been completed: the mission list shows the closing message once.</summary>
+    [ClassWide] public static bool campaignFinished;
+    public const string CampaignFinishedToast = "恭喜！20 个任务已全部完成，所有任务都已解锁。";
     [ClassWide] public static bool mainbool;
 
     /// <summary>How much of the in-level cash has reached the stored balance in this run of the level.</summary>
@@ -158,7 +161,16 @@ public class GuiScript : Behaviour
     public void Preferences()
     {
         if (levelonce) return;
-        var key = LevelTable.For(SceneManager.GetActiveScene().buildIndex).UnlockKey;
+        int index = SceneManager.GetActiveScene().buildIndex;
+        if (index == Menu.MissionTable.Count + Menu.MissionRow.SceneOffset)
+        {
+            // The campaign's last mission: every mission stays open, and the list greets the player back.
+            foreach (var row in Menu.MissionTable.All)
+                if (row.UnlockKey is not null) PlayerPrefs.SetInt(row.UnlockKey, 1);
+            campaignFinished = true;
+            return;
+        }
+        var key = LevelTable.For(index).UnlockKey;
         if (key is null) return;
         PlayerPrefs.SetInt(key, 1);
         levelonce = true;

@@ -5,6 +5,7 @@ using Marksman.Engine.UI;
 using Marksman.Game.Kits;
 using Marksman.Game.UI;
 using Marksman.Game.UI.Settings;
+using Marksman.Game.Sniper.Actors;
 using static Marksman.Game.UI.Palette;
 
 namespace Marksman.Game.Sniper.Level;
@@ -169,6 +170,16 @@ public sealed class LevelHud
 
         var pause = GameUi.FlatButton(t, "PauseButton", "II", Vector2.Zero, new Vector2(64, 64), Primary, 28, h.Gui, nameof(GuiScript.PauseButton));
         GameUi.Pin(pause, Vector2.One, new Vector2(-Edge, -Edge));
+        ShareButton(t);
+    }
+
+    /// <summary>Under the pause button: shares a screenshot of the view.</summary>
+    static void ShareButton(Transform t)
+    {
+        var share = GameUi.FlatButton(t, "ShareButton", "分享", Vector2.Zero, new Vector2(64, 64), Primary, 20);
+        var script = share.gameObject.AddComponent<ShareButtonScript>();
+        share.onClick.AddOperation(script, nameof(ShareButtonScript.ButtonShare));
+        GameUi.Pin(share, Vector2.One, new Vector2(-Edge, -Edge - 64 - 12));
     }
 
     /// <summary>The breath gauge's size.</summary>
@@ -178,6 +189,8 @@ public sealed class LevelHud
     static void BreathGauge(LevelHud h, Transform t)
     {
         var fill = GameUi.KeyGauge(t, "BreathGauge", "Shift", "屏息", GaugeSize, "breath");
+        // the key cap names the key the player holds breath with
+        Marksman.Game.Controls.KeyPrompt.On(fill.transform.parent.parent.Find("KeyCap").Find("Text").GetComponent<Text>(), "{sniper.breath}");
         var gauge = fill.transform.parent.parent;
         GameUi.Pin(gauge.GetComponent<Image>(), Vector2.Zero, new Vector2(Edge + 4, Edge + 8));
         var shows = new GameObject("BreathGaugeScript", t).AddComponent<BreathGauge>();
@@ -196,11 +209,11 @@ public sealed class LevelHud
 
         var fire = GameUi.FlatButton(t, "FireButton", "开火", Vector2.Zero, new Vector2(150, 150), Danger.WithAlpha(0.85f), 30, h.Gun, nameof(Gun.Fire));
         GameUi.Pin(fire, new Vector2(1, 0), new Vector2(-40, 40));
-        Relay(fire, h.Pad, 0, KeyCode.Space);
+        Relay(fire, h.Pad, 0, Marksman.Game.Controls.GameActions.SniperFire);
 
         var zoom = GameUi.FlatButton(t, "ZoomButton", "瞄准", Vector2.Zero, new Vector2(110, 110), Primary.WithAlpha(0.85f), 26, h.Gun, nameof(Gun.ZoomToggle));
         GameUi.Pin(zoom, new Vector2(1, 0), new Vector2(-220, 60));
-        Relay(zoom, h.Pad, 1, KeyCode.Z);
+        Relay(zoom, h.Pad, 1, Marksman.Game.Controls.GameActions.SniperZoom);
         var fade = padObject.AddComponent<TouchButtonsFade>();
         fade.buttons = new[] { fire, zoom };
         fade.groups = new[] { fire.gameObject.AddComponent<CanvasGroup>(), zoom.gameObject.AddComponent<CanvasGroup>() };
@@ -324,9 +337,9 @@ public sealed class LevelHud
         return n.gameObject;
     }
 
-    static void Relay(Button button, TouchPad pad, int mouseButton, KeyCode key)
+    static void Relay(Button button, TouchPad pad, int mouseButton, Marksman.Game.Controls.GameAction action)
     {
         var relay = button.gameObject.AddComponent<MouseButtonRelay>();
-        relay.pad = pad; relay.mouseButton = mouseButton; relay.key = key;
+        relay.pad = pad; relay.mouseButton = mouseButton; relay.action = action;
     }
 }

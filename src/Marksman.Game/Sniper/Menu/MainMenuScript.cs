@@ -150,6 +150,11 @@ public class MainMenuScript : Behaviour
             Show(MainUI, false);
             Show(LevelsUI, true);
             once = true;
+            if (Level.GuiScript.campaignFinished)
+            {
+                Level.GuiScript.campaignFinished = false;
+                ClientIdeSystem.Control(ClientIde.Toast, Level.GuiScript.CampaignFinishedToast);
+            }
         }
         LocksStep();
     }

@@ -3,6 +3,7 @@ using Marksman.Engine;
 using Marksman.Engine.Core;
 using Marksman.Engine.Settings;
 using Marksman.Engine.UI;
+using Marksman.Game.Controls;
 
 namespace Marksman.Game.UI.Settings;
 
@@ -53,7 +54,8 @@ public class PlayerSettingsPanel : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        // a key line waiting for a key takes Escape to stop waiting
+        if (!Input.GetKeyDown(KeyCode.Escape) || KeyBindingRow.AnyListening) return;
         if (BackKey.ClosesNativeAd()) return;
         Close();
         // the screen below keeps what it shows
@@ -69,10 +71,12 @@ public class PlayerSettingsPanel : Behaviour
         var card = GameUi.Popup(parent, name, "设置", size, out var root);
         var panel = root.AddComponent<PlayerSettingsPanel>();
         var all = SettingPages.All;
-        float tabWidth = (size.X - 80 - (all.Count - 1) * TabGap) / all.Count;
+        var keyPages = new[] { ("SniperKeys", "狙击按键", PlayerSettings.Sniper), ("AssaultKeys", "突击按键", PlayerSettings.Assault) };
+        int tabCount = all.Count + keyPages.Length;
+        float tabWidth = (size.X - 80 - (tabCount - 1) * TabGap) / tabCount;
         float top = size.Y / 2 - 110;
         var tabRow = UiFactory.Row(card.transform, "Tabs", new Vector2(0, top), new Vector2(size.X - 80, TabHeight), TabGap);
-        int most = all.Max(p => p.items.Length);
+        int most = Math.Max(all.Max(p => p.items.Length), keyPages.Max(k => (GameActions.All.Count(a => a.Game == k.Item3) + 1) / 2));
         // the lines share what is left between the tabs and the bottom buttons
         float lineHeight = MathF.Min(MaxLine, (size.Y - 110 - TabHeight - 30 - BottomHeight) / most);
         float pageHeight = lineHeight * most;
@@ -90,6 +94,21 @@ public class PlayerSettingsPanel : Behaviour
             foreach (var item in items) Line(column.transform, item, new Vector2(size.X - 80, lineHeight));
             panel.pages.Add(column.gameObject);
         }
+        for (int k = 0; k < keyPages.Length; k++)
+        {
+            var (pageName, title, game) = keyPages[k];
+            var tab = GameUi.FlatButton(tabRow.transform, pageName + "Tab", title, Vector2.Zero, new Vector2(tabWidth, TabHeight), TabOff, 20);
+            var tabLogic = tab.gameObject.AddComponent<SettingTab>();
+            tabLogic.panel = panel; tabLogic.page = all.Count + k;
+            tab.onClick.AddOperation(tabLogic, nameof(SettingTab.Show));
+            panel.tabs.Add(tab);
+            // the actions two to a line
+            var cell = new Vector2((size.X - 80 - KeyColumnGap) / 2, lineHeight);
+            var grid = UiFactory.Grid(card.transform, pageName + "Page", new Vector2(0, pageY), new Vector2(size.X - 80, pageHeight), 2, cell, 0, UiTextAlign.UpperCenter);
+            grid.spacing = new Vector2(KeyColumnGap, 0);
+            foreach (var action in GameActions.All.Where(a => a.Game == game)) KeyLine(grid.transform, action, cell);
+            panel.pages.Add(grid.gameObject);
+        }
         var bottom = UiFactory.Row(card.transform, "Buttons", new Vector2(0, -size.Y / 2 + 20 + BottomHeight / 2), new Vector2(size.X - 80, BottomHeight), 24);
         GameUi.FlatButton(bottom.transform, "ResetAll", "恢复默认", Vector2.Zero, new Vector2(180, BottomHeight), Palette.BarButton, 22, panel, nameof(ResetAll));
         GameUi.FlatButton(bottom.transform, "Close", "返回", Vector2.Zero, new Vector2(180, BottomHeight), Palette.Primary, 22, panel, nameof(Close));
@@ -99,6 +118,21 @@ public class PlayerSettingsPanel : Behaviour
     }
 
     const float TabHeight = 46, TabGap = 10, BottomHeight = 50, MaxLine = 56, Arrow = 44;
+
+    const float KeyColumnGap = 40, KeyButton = 150;
+
+    static void KeyLine(Transform page, GameAction action, Vector2 size)
+    {
+        var line = UiFactory.Rect(page, action.Name.Replace('.', '_') + "Line", Vector2.Zero, size);
+        var row = line.gameObject.AddComponent<KeyBindingRow>();
+        row.action = action;
+        GameUi.Text(line, "Label", action.Label, 22, Palette.Ink, new Vector2(-size.X / 2 + 90, 0), new Vector2(180, size.Y), UiTextAlign.MiddleLeft);
+        var key = GameUi.FlatButton(line, "Key", GameActions.KeyName(action.Key), new Vector2(size.X / 2 - 60 - KeyButton / 2 - 8, 0), new Vector2(KeyButton, Arrow),
+            Palette.BarButton, 20, row, nameof(KeyBindingRow.Listen));
+        row.value = key.GetComponentInChildren<Text>(true);
+        row.value.color = Palette.Gold;
+        GameUi.FlatButton(line, "Reset", "默认", new Vector2(size.X / 2 - 30, 0), new Vector2(60, Arrow), Palette.BarButton, 18, row, nameof(KeyBindingRow.Reset));
+    }
 
     static void Line(Transform page, SettingItem item, Vector2 size)
     {

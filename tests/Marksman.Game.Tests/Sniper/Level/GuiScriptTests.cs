@@ -77,13 +77,15 @@ public class GuiScriptTests
     }
 
     [Fact]
-    public void The_last_mission_writes_no_key_and_keeps_levelonce_false()
+    public void The_last_mission_has_no_key_of_its_own_but_leaves_every_mission_open_and_the_closing_message_due()
     {
         using var f = new LevelFixture(24);
         GuiScript.completed = true;
         f.Kill();
         Assert.False(f.Gui.levelonce);
-        for (int k = 2; k <= 20; k++) Assert.False(f.Run.Prefs.HasKey("Level" + k));
+        for (int k = 2; k <= 20; k++) Assert.Equal(1, f.Run.Prefs.GetInt("Level" + k));
+        Assert.False(f.Run.Prefs.HasKey("Level21"));
+        Assert.True(GuiScript.campaignFinished);
     }
 
     [Fact]

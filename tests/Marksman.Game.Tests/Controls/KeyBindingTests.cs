@@ -1,0 +1,57 @@
+using Marksman.Engine;
+using Marksman.Engine.Core;
+using Marksman.Game.Controls;
+using Marksman.Game.Kits;
+using Marksman.Game.UI.Settings;
+
+namespace Marksman.Game.Tests.Controls;
+
+[Collection("ClassWide")]
+public class KeyBindingTests
+{
+    [Fact]
+    public void A_key_another_action_of_the_same_game_has_is_refused_and_named_and_prompts_show_the_bound_key()
+    {
+        using var run = new GameTestWorld();
+        run.Start();
+        var row = new GameObject("line").AddComponent<KeyBindingRow>();
+        row.action = GameActions.AssaultJump;
+        row.value = new GameObject("value").AddComponent<Marksman.Engine.UI.Text>();
+
+        Assert.False(row.Bind(KeyCode.W));
+        Assert.Equal("W 已用于「前进」", row.value.text);
+        Assert.Equal(KeyCode.Space, GameActions.AssaultJump.Key);
+        Assert.False(row.Bind(KeyCode.Escape));
+        Assert.False(row.Bind(KeyCode.Mouse0));
+
+        Assert.True(row.Bind(KeyCode.J));
+        Assert.Equal(KeyCode.J, GameActions.AssaultJump.Key);
+        Assert.Equal("J", row.value.text);
+        Assert.Equal("J 跳跃 · {nothing} · W 前进", GameActions.Prompt("{assault.jump} 跳跃 · {nothing} · {assault.forward} 前进"));
+        // the other game keeps its own keys: space still fires the rifle
+        Assert.Equal(KeyCode.Space, GameActions.SniperFire.Key);
+        // kept in the player's settings, not the game's store
+        Assert.False(run.Prefs.HasKey("bind.assault.jump"));
+        Assert.Equal("J", run.World.Services.Settings.GetString("bind.assault.jump"));
+
+        row.Reset();
+        Assert.Equal(KeyCode.Space, GameActions.AssaultJump.Key);
+    }
+
+    [Fact]
+    public void A_rebound_key_turns_the_view_and_the_old_one_no_longer_does()
+    {
+        using var run = new GameTestWorld();
+        run.Start();
+        run.World.Settings.SetKey(GameActions.SniperLeft.Name, KeyCode.A);
+        var pad = new GameObject("Touchpad").AddComponent<TouchPad>();
+        run.Frames(1);
+        run.World.Input.SetHeld(KeyCode.LeftArrow, true);
+        run.Frames(5);
+        Assert.Equal(0f, pad.TakeKeyTurn().X);
+        run.World.Input.SetHeld(KeyCode.LeftArrow, false);
+        run.World.Input.SetHeld(KeyCode.A, true);
+        run.Frames(5);
+        Assert.True(pad.TakeKeyTurn().X < 0f);
+    }
+}
