@@ -2,7 +2,6 @@ using Marksman.DesktopHost;
 using Marksman.Engine.Core;
 using Marksman.Engine.Platform;
 using Marksman.Engine.Replays;
-using Marksman.Engine.Services;
 using Marksman.Engine.Scenario;
 using Marksman.Engine.Services;
 using Marksman.Game;
@@ -36,15 +35,12 @@ public static class Program
         ScenarioScript? script = null;
         if (options.ScenarioFile is not null)
         {
-            // a folder, a device or a pipe would be read for ever (or until memory runs out): only a plain file is
             if (Directory.Exists(options.ScenarioFile)) return Usage($"scenario file '{options.ScenarioFile}' is a folder");
             if (!File.Exists(options.ScenarioFile)) return Usage($"scenario file '{options.ScenarioFile}' does not exist");
-            if (RegularFile.Check(options.ScenarioFile) is string kind) return Usage($"scenario file '{options.ScenarioFile}' cannot be read: {kind}");
-            try { script = ScenarioParser.ParseFile(options.ScenarioFile); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                return Usage($"scenario file '{options.ScenarioFile}' cannot be read: {ex.Message}");
-            }
+            // a pipe (a shell's <(…)) is read to its end; a device such as /dev/zero never ends, so the reading stops
+            // at a size no scenario comes near
+            if (ReadScenario(options.ScenarioFile, out var problem) is not string text) return Usage($"scenario file '{options.ScenarioFile}' {problem}");
+            script = ScenarioParser.Parse(text, Path.GetFileName(options.ScenarioFile));
         }
 
         var dataDir = DataFolder.TryResolve(options.DataDir, out var folderProblem);
@@ -165,6 +161,27 @@ public static class Program
         }
         window?.Dispose();
         return code;
+    }
+
+    const int MaxScenarioChars = 4 << 20;
+
+    static string? ReadScenario(string path, out string problem)
+    {
+        problem = "";
+        try
+        {
+            using var reader = new StreamReader(path);
+            var buffer = new char[MaxScenarioChars + 1];
+            int length = 0, read;
+            while (length < buffer.Length && (read = reader.Read(buffer, length, buffer.Length - length)) > 0) length += read;
+            if (length > MaxScenarioChars) { problem = $"is larger than {MaxScenarioChars >> 20} M characters: not a scenario"; return null; }
+            return new string(buffer, 0, length);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot be read: {ex.Message}";
+            return null;
+        }
     }
 
     static int Usage(string problem)

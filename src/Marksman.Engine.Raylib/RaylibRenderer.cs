@@ -170,8 +170,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         ui.Draw(world.UiDrawList, screen);
-        ui.Draw(world.OverlayDrawList, screen);
+        // the activity indicator is the game's own: a host screen opened over the game covers it too
         if (world.Services.Device?.BusyIndicatorShown == true) DrawSpinner(screen);
+        ui.Draw(world.OverlayDrawList, screen);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -86,25 +86,32 @@ public class AppRunTests
     }
 
     [Theory]
-    [InlineData("/dev/zero", "cannot be read: not a regular file")]
-    [InlineData("fifo", "cannot be read: not a regular file")]
-    [InlineData("folder", "is a folder")]
-    [InlineData("missing.scenario", "does not exist")]
-    public void A_scenario_path_that_is_no_plain_file_is_a_usage_error(string name, string expected)
+    [InlineData("/dev/zero", 2, "error: scenario file '/dev/zero' is larger than 4 M characters: not a scenario")]
+    [InlineData("folder", 2, "is a folder")]
+    [InlineData("missing.scenario", 2, "does not exist")]
+    [InlineData("pipe", 0, "")]
+    public void A_scenario_is_read_from_a_file_or_a_pipe_and_nothing_else(string name, int expectedCode, string expected)
     {
         var work = AppPaths.NewTempFolder();
         string path = name.StartsWith('/') ? name : Path.Combine(work, name);
         if (name == "folder") Directory.CreateDirectory(path);
-        if (name == "fifo") using (var mk = System.Diagnostics.Process.Start("mkfifo", path)) mk.WaitForExit();
+        Task? writer = null;
+        if (name == "pipe")
+        {
+            // as a shell's <(…) hands it over: the text arrives through a pipe that ends when its writer closes
+            using (var mk = System.Diagnostics.Process.Start("mkfifo", path)) mk.WaitForExit();
+            writer = Task.Run(() => File.WriteAllText(path, "frames 2\nexpect-scene EngineDemo\n"));
+        }
         var err = new StringWriter();
         var old = Console.Error;
         Console.SetError(err);
         int code;
-        // /dev/zero was read to the end of memory, and a FIFO with no writer would wait for ever
-        try { code = Program.Main(new[] { "--headless", "--scene", "EngineDemo", "--scenario", path, "--data-dir", Path.Combine(work, "data") }); }
+        // /dev/zero was read to the end of memory ("Out of memory.", exit 134)
+        try { code = Program.Main(new[] { "--headless", "--scene", "EngineDemo", "--scenario", path, "--out", Path.Combine(work, "out.jsonl"), "--data-dir", Path.Combine(work, "data") }); }
         finally { Console.SetError(old); }
-        Assert.Equal(2, code);
-        Assert.Contains($"error: scenario file '{path}' {expected}", err.ToString());
+        writer?.Wait(TimeSpan.FromSeconds(10));
+        Assert.True(code == expectedCode, err.ToString());
+        Assert.Contains(expected, err.ToString());
     }
 
     [Fact]

@@ -9,13 +9,15 @@ public class KeyPrompt : Behaviour
 {
     public Text text;
     public string template;
+    /// <summary>A hint the player may switch off in the settings ("提示").</summary>
+    public bool hint;
     int shown = -1;
 
     /// <summary>Puts a prompt on a text and writes it at once.</summary>
-    public static KeyPrompt On(Text text, string template)
+    public static KeyPrompt On(Text text, string template, bool hint = false)
     {
         var p = text.gameObject.AddComponent<KeyPrompt>();
-        p.text = text; p.template = template;
+        p.text = text; p.template = template; p.hint = hint;
         p.Refresh();
         return p;
     }
@@ -28,6 +30,8 @@ public class KeyPrompt : Behaviour
     void Refresh()
     {
         shown = PlayerSettings.Current.Version;
-        if (text != null) text.text = GameActions.Prompt(template);
+        if (text == null) return;
+        text.text = GameActions.Prompt(template);
+        if (hint) text.enabled = PlayerSettings.Current.Hints;
     }
 }

@@ -36,6 +36,15 @@ public class KeyBindingTests
 
         row.Reset();
         Assert.Equal(KeyCode.Space, GameActions.AssaultJump.Key);
+
+        // a hint follows the key and the hints setting at once
+        var hint = KeyPrompt.On(new GameObject("hint").AddComponent<Marksman.Engine.UI.Text>(), "{assault.heal} 回血", hint: true);
+        Assert.Equal("H 回血", hint.text.text);
+        run.World.Settings.Hints = false;
+        run.World.Settings.SetKey(GameActions.AssaultHeal.Name, KeyCode.G);
+        run.Frames(1);
+        Assert.Equal("G 回血", hint.text.text);
+        Assert.False(hint.text.enabled);
     }
 
     [Fact]

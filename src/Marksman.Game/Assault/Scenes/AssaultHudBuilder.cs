@@ -111,7 +111,7 @@ public static class AssaultHudBuilder
 
         var hints = Pin(Text(hud, "KeyHints", "WASD 移动 · Shift 冲刺 · C 蹲下 · 空格 跳跃 · 左键 射击 · 右键 瞄准 · R 换弹 · H 回血 · Esc 暂停 · 支持手柄",
             18, Ink.WithAlpha(0.75f), Vector2.Zero, new Vector2(900, 30)), new Vector2(0.5f, 0), new Vector2(0, 16));
-        Controls.KeyPrompt.On(hints, "{assault.forward}{assault.left}{assault.back}{assault.right} 移动 · {assault.sprint} 冲刺 · {assault.crouch} 蹲下 · {assault.jump} 跳跃 · 左键 射击 · 右键 瞄准 · {assault.reload} 换弹 · {assault.heal} 回血 · Esc 暂停 · 支持手柄");
+        Controls.KeyPrompt.On(hints, "{assault.forward}{assault.left}{assault.back}{assault.right} 移动 · {assault.sprint} 冲刺 · {assault.crouch} 蹲下 · {assault.jump} 跳跃 · 左键 射击 · 右键 瞄准 · {assault.reload} 换弹 · {assault.heal} 回血 · Esc 暂停 · 支持手柄", hint: true);
         hints.raycastTarget = false;
     }
 
