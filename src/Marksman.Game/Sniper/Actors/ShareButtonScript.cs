@@ -32,6 +32,10 @@ public class ShareButtonScript : Behaviour
         StartCoroutine(ShareScreenshot());
     }
 
+    // A share cut off by hiding the button (the HUD gives way to the bullet camera) ends with its routine: without
+    // this the button would ignore every later press.
+    protected override void OnDisable() => isProcessing = false;
+
     /// <summary>The file a share made now is written to.</summary>
     public static string ScreenshotPath() =>
         Path.Combine(Application.persistentDataPath, MenuDates.Now.ToString(FileNameFormat, CultureInfo.InvariantCulture) + ".png");

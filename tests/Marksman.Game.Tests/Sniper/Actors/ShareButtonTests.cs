@@ -113,6 +113,19 @@ public sealed class ShareButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_share_cut_off_by_hiding_the_button_leaves_it_ready_for_the_next_press()
+    {
+        button.ButtonShare();
+        button.gameObject.SetActive(false);
+        run.Frames(3);
+        Assert.Empty(share.Shared);
+        button.gameObject.SetActive(true);
+        button.ButtonShare();
+        run.Frames(3);
+        Assert.Single(share.Shared);
+    }
+
+    [Fact]
     public void A_picture_that_cannot_be_written_is_logged_and_told_and_the_game_goes_on()
     {
         // the data folder is a file: nothing can be written under it
