@@ -13,15 +13,20 @@ public static class BuildingFactory
     public const float FloorHeight = 3.2f;
     static readonly Color roofColor = new(0.36f, 0.36f, 0.38f);
     static readonly Color plant = new(0.62f, 0.63f, 0.65f);
+    static readonly Color lamp = new(0.85f, 0.8f, 0.55f);
+    /// <summary>The share of lit windows on a day.</summary>
+    public const float Lit = 0.12f;
 
     /// <summary>
     /// <paramref name="windows"/> false draws the floor bands only: for far buildings that fog veils anyway; when the
     /// mesh built into has a <see cref="MeshBuilder.Plain"/> copy, the windows go into the detailed mesh only. With
     /// <paramref name="into"/> the building's shape joins that mesh (built about <paramref name="intoOrigin"/>, in
-    /// world units) instead of getting a renderer of its own, so a block of buildings is one draw.
+    /// world units) instead of getting a renderer of its own, so a block of buildings is one draw. About
+    /// <paramref name="litShare"/> of the windows are lit (never fewer than one in eight).
     /// </summary>
     public static GameObject Create(string name, Transform parent, Vector3 position, float width, float depth, int floors,
-        Color wall, Color glass, System.Random random, bool windows = true, MeshBuilder into = null, Vector3 intoOrigin = default)
+        Color wall, Color glass, System.Random random, bool windows = true, MeshBuilder into = null, Vector3 intoOrigin = default,
+        float litShare = Lit)
     {
         var go = new GameObject(name, parent);
         go.transform.position = position;
@@ -38,8 +43,8 @@ public static class BuildingFactory
             .Box(new Vector3(0, h + 0.5f, depth / 2f - 0.15f), new Vector3(width, 1f, 0.3f), band)
             .Box(new Vector3(-width / 2f + 0.15f, h + 0.5f, 0), new Vector3(0.3f, 1f, depth), band)
             .Box(new Vector3(width / 2f - 0.15f, h + 0.5f, 0), new Vector3(0.3f, 1f, depth), band);
-        Facade(mesh, width, depth, floors, glass, band, random, axisX: true, windows);
-        Facade(mesh, depth, width, floors, glass, band, random, axisX: false, windows);
+        Facade(mesh, width, depth, floors, glass, band, random, axisX: true, windows, litShare);
+        Facade(mesh, depth, width, floors, glass, band, random, axisX: false, windows, litShare);
         // Rooftop plant: an air-conditioning block and a water tank.
         mesh.Box(new Vector3(width * 0.2f, h + 0.8f, depth * 0.15f), new Vector3(2.4f, 1.6f, 1.8f), plant);
         if (width > 12f) mesh.Box(new Vector3(-width * 0.22f, h + 1.6f, -depth * 0.2f), new Vector3(2.2f, 3.2f, 2.2f), Shade(plant, 0.8f));
@@ -53,7 +58,7 @@ public static class BuildingFactory
     }
 
     /// <summary>Windows and floor bands on the two faces across <paramref name="across"/>.</summary>
-    static void Facade(MeshBuilder mesh, float across, float thickness, int floors, Color glass, Color band, System.Random random, bool axisX, bool windows)
+    static void Facade(MeshBuilder mesh, float across, float thickness, int floors, Color glass, Color band, System.Random random, bool axisX, bool windows, float litShare)
     {
         // Windows only the close view shows take their lights from their own source, so the city's layout, drawn
         // from the shared one, stays the same either way.
@@ -74,7 +79,15 @@ public static class BuildingFactory
                 for (int c = 0; c < columns; c++)
                 {
                     float x = -across / 2f + cell * (c + 0.5f);
-                    var lit = random.NextDouble() < 0.12 ? new Color(0.85f, 0.8f, 0.55f) : Shade(glass, 0.85f + 0.3f * (float)random.NextDouble());
+                    // More lights take their turn from the unlit windows' own shade draw: the draws, and so the rest
+                    // of the city, stay the same whatever the share.
+                    Color lit;
+                    if (random.NextDouble() < Lit) lit = lamp;
+                    else
+                    {
+                        float shade = (float)random.NextDouble();
+                        lit = shade < (litShare - Lit) / (1f - Lit) ? lamp : Shade(glass, 0.85f + 0.3f * shade);
+                    }
                     mesh.Face(Place(axisX, x, y + 1.75f, face), Size(axisX, cell * 0.62f, 1.7f, 0.06f), outward, lit);
                 }
                 mesh.DetailOnly = false;

@@ -30,7 +30,8 @@ public static class CityBlockFactory
     /// A block of four building lots; <paramref name="minFloors"/>..<paramref name="maxFloors"/> floors each. Without
     /// <paramref name="windows"/> the block is drawn plain unless it fills enough of the view (a scope looking at it).
     /// </summary>
-    public static GameObject Buildings(string name, Transform parent, Vector3 center, float size, int minFloors, int maxFloors, System.Random random, bool windows = true)
+    public static GameObject Buildings(string name, Transform parent, Vector3 center, float size, int minFloors, int maxFloors, System.Random random, bool windows = true,
+        float litShare = BuildingFactory.Lit)
     {
         var block = new GameObject(name, parent);
         block.transform.position = center;
@@ -45,7 +46,7 @@ public static class CityBlockFactory
                 var at = center + new Vector3((ix - 0.5f) * lot, 0.2f, (iz - 0.5f) * lot);
                 int floors = random.Next(minFloors, maxFloors + 1);
                 BuildingFactory.Create(name + "_building" + b++, block.transform, at, w, d, floors,
-                    walls[random.Next(walls.Length)], glasses[random.Next(glasses.Length)], random, windows, ground, center);
+                    walls[random.Next(walls.Length)], glasses[random.Next(glasses.Length)], random, windows, ground, center, litShare);
             }
         StreetProps(ground, size, random);
         var drawn = ground.ToObject("Ground", block.transform);

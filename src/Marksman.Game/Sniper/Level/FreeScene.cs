@@ -28,7 +28,7 @@ public static class FreeScene
         // The flight comes first, so that it puts the player aside before the player's own behaviours start:
         // they start when the flight hands over, facing the runner where he is then.
         var flight = LevelParts.Flight(new Vector3(26f, 46f, -30f));
-        day.Apply();
+        dusk.Apply();
         // The city is the same on every visit: its meshes are built on the first only.
         MeshesBuiltOnce.Build($"{Name} city {Seed}", () => City(random));
 
@@ -118,10 +118,16 @@ public static class FreeScene
         walker.walkSpeed = 1.1f + 0.3f * (float)random.NextDouble();
     }
 
-    /// <summary>A clear day: a high sun, blue sky, a light haze far off.</summary>
-    static readonly SkyLight day = new(new Color(0.74f, 0.79f, 0.85f), 90f, 400f,
-        new Color(0.32f, 0.52f, 0.84f), new Color(0.76f, 0.81f, 0.87f), new Color(0.42f, 0.42f, 0.44f),
-        new Color(0.46f, 0.48f, 0.52f), new Color(1f, 0.95f, 0.86f), 1.05f, new Vector3(-52f, 35f, 0f));
+    /// <summary>
+    /// Late afternoon going to dusk: a low warm sun from the west, the sky deepening towards the top over a warm
+    /// horizon, the haze taking its colour; the ambient stays light enough for people to stand out in the scope.
+    /// </summary>
+    static readonly SkyLight dusk = new(new Color(0.78f, 0.66f, 0.58f), 90f, 400f,
+        new Color(0.16f, 0.22f, 0.42f), new Color(0.9f, 0.66f, 0.48f), new Color(0.36f, 0.32f, 0.32f),
+        new Color(0.44f, 0.42f, 0.46f), new Color(1f, 0.78f, 0.56f), 1.05f, new Vector3(-24f, 35f, 0f));
+
+    /// <summary>At dusk about one window in four is lit.</summary>
+    const float DuskLit = 0.24f;
 
     /// <summary>Blocks on a 50-unit grid; the two in front of the tower are parks, the tower stands at the south edge.</summary>
     static void City(System.Random random)
@@ -139,14 +145,14 @@ public static class FreeScene
                 {
                     int far = Math.Max(Math.Abs(ix), -iz);
                     // Beyond a few blocks the fog veils the windows: the walls and floor bands say enough there.
-                    CityBlockFactory.Buildings(name, city.transform, at, BlockSize, 3 + far, 6 + far * 2, random, windows: far <= 2);
+                    CityBlockFactory.Buildings(name, city.transform, at, BlockSize, 3 + far, 6 + far * 2, random, windows: far <= 2, litShare: DuskLit);
                 }
             }
         // The vantage tower: one tall building on its own block, its roof the player's post.
         var towerBlock = new GameObject("TowerBlock", city.transform);
         towerBlock.transform.position = new Vector3(0, 0, Spacing);
         BuildingFactory.Create("VantageTower", towerBlock.transform, new Vector3(0, 0.2f, Spacing), 24f, 22f, 10,
-            new Color(0.58f, 0.6f, 0.64f), new Color(0.2f, 0.26f, 0.34f), random);
+            new Color(0.58f, 0.6f, 0.64f), new Color(0.2f, 0.26f, 0.34f), random, litShare: DuskLit);
         var kerb = towerBlock.AddComponent<BoxCollider>();
         kerb.center = new Vector3(0, 0.1f, 0);
         kerb.size = new Vector3(BlockSize + 4f, 0.2f, BlockSize + 4f);

@@ -113,19 +113,20 @@ public sealed class LevelHud
         HitMark(h);
     }
 
-    /// <summary>How far the hit marker's ticks stand from the middle, and their size.</summary>
-    const float MarkGap = 18, MarkTick = 9;
+    /// <summary>The hit marker's size across and the thickness of its two strokes.</summary>
+    const float MarkSpan = 40, MarkStroke = 3;
 
-    /// <summary>Four ticks round the middle of the view; above the scope mask and seen in the bullet camera too.</summary>
+    /// <summary>An X over the middle of the view; above the scope mask and seen in the bullet camera too.</summary>
     static void HitMark(LevelHud h)
     {
-        var mark = UiFactory.Rect(h.Scope.transform, "HitMarker", Vector2.Zero, new Vector2(2 * (MarkGap + MarkTick), 2 * (MarkGap + MarkTick)));
-        var ticks = new Image[4];
-        for (int i = 0; i < 4; i++)
+        var mark = UiFactory.Rect(h.Scope.transform, "HitMarker", Vector2.Zero, new Vector2(MarkSpan, MarkSpan));
+        var ticks = new Image[2];
+        for (int i = 0; i < 2; i++)
         {
-            var at = new Vector2(i % 2 == 0 ? -MarkGap : MarkGap, i < 2 ? MarkGap : -MarkGap);
-            ticks[i] = UiFactory.Panel(mark, "Tick" + i, at, new Vector2(MarkTick, MarkTick), Ink, 2);
+            // one plain bar each, turned about the middle: drawn as a single turned rectangle
+            ticks[i] = UiFactory.Panel(mark, "Stroke" + i, Vector2.Zero, new Vector2(MarkSpan * 1.41f, MarkStroke), Ink);
             ticks[i].raycastTarget = false;
+            ticks[i].transform.Rotate(new Vector3(0, 0, i == 0 ? 45f : -45f));
         }
         // the marker is hidden between hits, so the behaviour that shows it sits beside it
         var shows = new GameObject("HitMarkerScript", h.Scope.transform).AddComponent<HitMarker>();
