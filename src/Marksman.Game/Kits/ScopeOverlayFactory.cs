@@ -44,6 +44,12 @@ public static class ScopeOverlayFactory
         var dot = UiFactory.Panel(root, "CentreDot", Vector2.Zero, new Vector2(5f, 5f), new Color(0.9f, 0.1f, 0.05f));
         dot.sprite = Sprite.Create(UiShapes.Circle(32));
         dot.raycastTarget = false;
+        // colour-safe: four white ticks close round the red centre, so the aim point reads by shape too
+        var mark = UiFactory.Rect(root, "CentreMark", Vector2.Zero, new Vector2(40f, 40f));
+        foreach (var (tick, at, size) in new[] { ("MarkLeft", new Vector2(-12f, 0), new Vector2(10f, 2f)), ("MarkRight", new Vector2(12f, 0), new Vector2(10f, 2f)),
+                     ("MarkTop", new Vector2(0, 12f), new Vector2(2f, 10f)), ("MarkBottom", new Vector2(0, -12f), new Vector2(2f, 10f)) })
+            Line(mark, tick, at, size, Color.white);
+        Marksman.Game.UI.ColourSafeCue.For(root.gameObject, mark.gameObject);
 
         var rulerRect = UiFactory.Rect(root, "Ruler", Vector2.Zero, new Vector2(side, side));
         ruler = rulerRect.gameObject;

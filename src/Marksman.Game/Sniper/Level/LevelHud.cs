@@ -269,6 +269,7 @@ public sealed class LevelHud
         completePair.Add(Button(completeCard, "RestartButton", "重新开始", HalfButton, h.Gui, nameof(GuiScript.RestartButton)));
         completePair.Add(Button(completeCard, "MainMenuButton", "主菜单", HalfButton, h.Gui, nameof(GuiScript.MainMenuButton)));
         Replays.ReplaySaver.AddTo(completeCard, PanelSize);
+        OutcomeShape(completeCard, "○", Gold);
 
         var fail = Panel(t, "FailUI", "任务失败", Danger, out var failCard);
         h.Gui.FailUI = fail;
@@ -277,6 +278,7 @@ public sealed class LevelHud
         failStack.Add(Button(failCard, "RestartButton", "重新开始", WideButton, h.Gui, nameof(GuiScript.RestartButton)));
         failStack.Add(Button(failCard, "MainMenuButton", "主菜单", WideButton, h.Gui, nameof(GuiScript.MainMenuButton)));
         Replays.ReplaySaver.AddTo(failCard, PanelSize);
+        OutcomeShape(failCard, "×", Danger);
 
         var quit = GameUi.QuitDialog(t, "QuitUI", h.Gui, "QuitNoButton", nameof(GuiScript.QuitNoButton),
             "QuitYesButton", nameof(GuiScript.QuitYesButton));
@@ -293,6 +295,13 @@ public sealed class LevelHud
         var settings = PlayerSettingsPanel.Build(t, SettingsCardSize);
         GameUi.FlatButton(pauseCard, "PlayerSettingsButton", "设置", new Vector2(PanelSize.X / 2 - 66, PanelSize.Y / 2 - 40), CornerButton, BarButton, 20,
             settings, nameof(PlayerSettingsPanel.Open));
+    }
+
+    /// <summary>A won or lost card's shape beside its title (a ring, a cross), shown with the colour-safe cues.</summary>
+    static void OutcomeShape(Transform card, string shape, Color color)
+    {
+        var t = GameUi.Text(card, "OutcomeShape", shape, 56, color, new Vector2(-150, PanelSize.Y / 2 - 50), new Vector2(70, 70), style: FontStyle.Bold);
+        UI.ColourSafeCue.For(card.gameObject, t.gameObject);
     }
 
     /// <summary>A pop-up card over a dim, starting hidden; the card is named after the panel ("PauseuiCard").</summary>
