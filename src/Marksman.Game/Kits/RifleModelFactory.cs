@@ -126,7 +126,8 @@ public static class RifleModelFactory
         var part = moving.ToObject(k.BoltAction ? "Bolt" : "Magazine", root.transform);
         part.transform.localPosition = k.BoltAction ? new Vector3(0, 0, -0.02f) : new Vector3(0, -0.06f, -0.1f);
 
-        var lens = new MeshBuilder().Box(Vector3.Zero, new(0.032f, 0.032f, 0.004f), new Color(0.35f, 0.45f, 0.6f))
+        // dark glass: the glint on it stays a dim sheen, never a white square on the eyepiece
+        var lens = new MeshBuilder().Box(Vector3.Zero, new(0.032f, 0.032f, 0.004f), new Color(0.12f, 0.16f, 0.22f))
             .ToObject("Lens", root.transform);
         lens.transform.localPosition = new Vector3(0, ScopeY, -0.07f + s / 2f + 0.046f);
 

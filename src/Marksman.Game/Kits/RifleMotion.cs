@@ -21,7 +21,7 @@ public class RifleMotion : Behaviour
     public Vector3 ejectionPort;
 
     const float FlashSeconds = 0.05f, ShellSeconds = 0.7f;
-    static readonly Color LensBase = new(0.04f, 0.06f, 0.1f), LensGlint = new(0.55f, 0.6f, 0.62f);
+    static readonly Color LensBase = new(0.04f, 0.06f, 0.1f), LensGlint = new(0.2f, 0.23f, 0.26f);
 
     int seenShots = -1;
     float clock, sinceShot = 10f, flashLeft, shellLeft, kickSide;

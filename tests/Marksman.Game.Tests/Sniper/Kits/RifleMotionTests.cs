@@ -94,4 +94,22 @@ public class RifleMotionTests
         Assert.False(g.Flash.activeSelf);
         Assert.True(g.Model.localPosition.Z < 0.01f);
     }
+
+    [Fact]
+    public void The_lens_glint_is_a_dim_sheen_not_a_white_flash()
+    {
+        using var g = new Rig(rifle: 1);
+        var lens = g.Model.Find("Lens").GetComponent<MeshRenderer>();
+        float low = 1f, high = 0f;
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            if (i % 90 == 0) g.Gun.Fire();
+            g.K.Frames(1);
+            var e = lens.material!.emission;
+            float m = MathF.Max(e.r, MathF.Max(e.g, e.b));
+            low = MathF.Min(low, m); high = MathF.Max(high, m);
+        }
+        Assert.True(high > low + 0.05f, "the light catches the lens now and then");
+        Assert.True(high < 0.4f, $"the glint peaks at {high}");
+    }
 }
