@@ -124,10 +124,12 @@ public sealed class HostSettings
             }
             var loaded = FromJson(text, out string? error);
             if (loaded is not null) return loaded;
+            // an earlier bad file stays where it was put: each gets a name of its own
             string aside = path + ".bad";
+            for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.bad-{n}";
             try
             {
-                File.Move(path, aside, overwrite: true);
+                File.Move(path, aside);
                 log?.LogWarning($"host settings: {path} is not valid ({error}); moved to {aside}, defaults written.");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

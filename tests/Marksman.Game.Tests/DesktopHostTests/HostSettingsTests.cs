@@ -48,6 +48,20 @@ public sealed class HostSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_second_bad_file_does_not_replace_the_first_one_moved_aside()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(PathOf, "{ first hand edit");
+        HostSettings.LoadOrCreate(folder, log);
+        File.WriteAllText(PathOf, "{ second hand edit");
+        HostSettings.LoadOrCreate(folder, log);
+
+        Assert.Equal("{ first hand edit", File.ReadAllText(PathOf + ".bad"));
+        Assert.Equal("{ second hand edit", File.ReadAllText(PathOf + ".bad-2"));
+        Assert.Contains(lines, l => l.Contains("is not valid") && l.Contains(".bad-2"));
+    }
+
+    [Fact]
     public void A_partial_file_keeps_its_values_and_fills_in_the_rest()
     {
         Directory.CreateDirectory(folder);
