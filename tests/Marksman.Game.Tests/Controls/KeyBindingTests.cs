@@ -67,4 +67,21 @@ public class KeyBindingTests
         run.Frames(5);
         Assert.True(pad.TakeKeyTurn().X < 0f);
     }
+
+    [Fact]
+    public void Reading_a_bound_key_every_frame_allocates_nothing_until_the_binding_changes()
+    {
+        using var run = new GameTestWorld();
+        run.Start();
+        run.World.Settings.SetKey(GameActions.SniperFire.Name, KeyCode.F);
+        Assert.Equal(KeyCode.F, GameActions.SniperFire.Key);
+        _ = GameActions.SniperLeft.Key;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) _ = GameActions.SniperFire.Held | GameActions.SniperLeft.Pressed;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        run.World.Settings.SetKey(GameActions.SniperFire.Name, KeyCode.G);
+        Assert.Equal(KeyCode.G, GameActions.SniperFire.Key);
+    }
 }
