@@ -45,6 +45,10 @@ public class KeyBindingTests
         run.Frames(1);
         Assert.Equal("G 回血", hint.text.text);
         Assert.False(hint.text.enabled);
+        // the tutorial's prompts read as written with the game's own keys
+        run.World.Settings.ClearKey(GameActions.AssaultHeal.Name);
+        Assert.Equal("按 W A S D（手柄左摇杆）移动角色", GameActions.Prompt(Marksman.Game.Assault.Scenes.MissionHudBuilder.TutorialPrompts[0]));
+        Assert.Equal("左上角是生命值，低于200时按 H（手柄 Y）看视频回血。现在按 H", GameActions.Prompt(Marksman.Game.Assault.Scenes.MissionHudBuilder.TutorialPrompts[5]));
     }
 
     [Fact]

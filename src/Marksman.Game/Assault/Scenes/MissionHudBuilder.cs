@@ -30,18 +30,18 @@ public static class MissionHudBuilder
         public List<GameObject> tutorials = new();
     }
 
-    /// <summary>The tutorial's prompts, each naming the key of the control it teaches.</summary>
+    /// <summary>The tutorial's prompts, each naming the key of the control it teaches ("{action}": the key bound to it).</summary>
     public static readonly string[] TutorialPrompts =
     {
-        "按 W A S D（手柄左摇杆）移动角色",
+        "按 {assault.forward} {assault.left} {assault.back} {assault.right}（手柄左摇杆）移动角色",
         "移动鼠标（手柄右摇杆）转动视角",
-        "走到汽车旁 按 F（手柄 RB）上车，再按一次下车",
+        "走到汽车旁 按 {assault.car}（手柄 RB）上车，再按一次下车",
         "按住 鼠标右键（手柄 LT）瞄准",
         "按 鼠标左键（手柄 RT）射击",
-        "左上角是生命值，低于200时按 H（手柄 Y）看视频回血。现在按 H",
-        "按 Tab（手柄 Select）查看任务简报",
-        "按 Q（手柄 R3）在雷达上标出任务目标",
-        "按 M（手柄 LB）放大或缩小雷达",
+        "左上角是生命值，低于200时按 {assault.heal}（手柄 Y）看视频回血。现在按 {assault.heal}",
+        "按 {assault.briefing}（手柄 Select）查看任务简报",
+        "按 {assault.radarPing}（手柄 R3）在雷达上标出任务目标",
+        "按 {assault.radar}（手柄 LB）放大或缩小雷达",
     };
 
     public static Parts Build(GameManager manager, FPSPlayer player)
@@ -92,7 +92,7 @@ public static class MissionHudBuilder
             var card = Card(tutorials, "Tutorial" + (k + 1), Vector2.Zero, TutorialCard, PanelCard);
             card.raycastTarget = false;
             Text(card.transform, "Step", $"教学 {k + 1}/{TutorialPrompts.Length}", 18, Gold, new Vector2(0, 28), new Vector2(600, 26));
-            Text(card.transform, "Prompt", TutorialPrompts[k], 26, Ink, new Vector2(0, -10), new Vector2(620, 44), style: FontStyle.Bold);
+            Controls.KeyPrompt.On(Text(card.transform, "Prompt", "", 26, Ink, new Vector2(0, -10), new Vector2(620, 44), style: FontStyle.Bold), TutorialPrompts[k]);
             card.gameObject.SetActive(false);
             parts.tutorials.Add(card.gameObject);
         }
