@@ -15,6 +15,9 @@ public class Tutorial : Behaviour
 {
     public List<GameObject> tutorials = new();
     public int count;
+    /// <summary>The card holding the messages, put away while the briefing is open: it lies behind the briefing.</summary>
+    public GameObject cards;
+    public MissionUI missionUI;
 
     public const int Steps = 9;
     public const int TutorialLevel = 1;
@@ -24,6 +27,13 @@ public class Tutorial : Behaviour
     {
         count = 0;
         Show(0);
+    }
+
+    protected override void Update()
+    {
+        if (cards == null) return;
+        bool show = missionUI == null || missionUI.panelMission == null || !missionUI.panelMission.activeSelf;
+        if (cards.activeSelf != show) cards.SetActive(show);
     }
 
     public void CharacterMove()

@@ -37,6 +37,24 @@ public class MissionLevelsTests
         Assert.NotNull(run.Levels.Levels[0].GetComponent<Tutorial>());
     }
 
+    [Fact]
+    public void Level_1s_tutorial_card_waits_behind_no_open_briefing()
+    {
+        using var run = AssaultRun.Playing(1, 1);
+        var tutorial = run.Levels.Levels[0].GetComponent<Tutorial>();
+        var briefing = EngineObject.FindObjectOfType<MissionUI>();
+        run.Seconds(0.1f);
+        Assert.True(briefing.panelMission.activeSelf);
+        Assert.True(tutorial.tutorials[0].activeSelf);
+        Assert.False(tutorial.tutorials[0].activeInHierarchy);
+        briefing.btnCloseBriefing();
+        run.Seconds(0.1f);
+        Assert.True(tutorial.tutorials[0].activeInHierarchy);
+        briefing.btnOpenBriefing();
+        run.Seconds(0.1f);
+        Assert.False(tutorial.tutorials[0].activeInHierarchy);
+    }
+
     public static TheoryData<int> AllLevels() => new(Enumerable.Range(1, AssaultLevelTable.Count));
 
     [Theory]

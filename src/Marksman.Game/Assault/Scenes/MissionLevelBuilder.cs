@@ -319,6 +319,8 @@ public static class MissionLevelBuilder
     {
         var tutorial = level.AddComponent<Tutorial>();
         tutorial.tutorials.AddRange(c.hud.tutorials);
+        tutorial.cards = c.hud.tutorials.Count > 0 ? c.hud.tutorials[0].transform.parent.gameObject : null;
+        tutorial.missionUI = c.missionUI;
         var input = level.AddComponent<TutorialInput>();
         input.tutorial = tutorial;
         input.player = c.player;
