@@ -303,6 +303,9 @@ public class MainMenuScript : Behaviour
             SetText(modefinalbuton, "开始");
         }
         else Tint(survivalbutton, Color.white);
+
+        // an empty survival time keeps no slot in the scores' row, so the best score stands under its title
+        if (SurvivalTimer != null) Show(SurvivalTimer.gameObject, !string.IsNullOrEmpty(SurvivalTimer.text));
     }
 
     /// <summary>Unlocked missions lose their lock; locks are never shown again by code.</summary>

@@ -113,6 +113,24 @@ public class MissionListTests
         if (counter != 0) Assert.Equal("开始", menu.modefinalbuton.text);
     }
 
+    [Fact]
+    public void The_free_best_score_stands_under_its_title_while_no_survival_time_is_shown()
+    {
+        using var m = new MenuRun();
+        var menu = m.Menu;
+        menu.counter = 1;
+        m.Frames(2);
+        var ui = m.World.GetSystem<Marksman.Engine.UI.UiSystem>();
+        var score = ui.ScreenRectOf(menu.FreeScore.rectTransform);
+        var title = ui.ScreenRectOf(menu.highscoretitle.rectTransform);
+        Assert.Equal("", menu.SurvivalTimer.text);
+        Assert.InRange(score.X + score.Z / 2f - (title.X + title.Z / 2f), -2f, 2f);
+        menu.counter = 3;
+        m.Frames(2);
+        Assert.True(menu.SurvivalTimer.gameObject.activeSelf);
+        Assert.True(menu.SurvivalTimer.enabled);
+    }
+
     [Theory]
     [InlineData(1, "Survival")]
     [InlineData(3, "Free")]
