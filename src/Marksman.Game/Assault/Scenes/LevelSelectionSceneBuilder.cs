@@ -55,6 +55,8 @@ public static class LevelSelectionSceneBuilder
         var unlock = Button(root, "ADLockLevel", "观看视频 解锁全部关卡", new Vector2(0, -280), new Vector2(420, 76), GreenCard, list,
             nameof(LevelSelection.AdUnLockAllLevel), 28);
         Picture(unlock.transform, "VideoIcon", new Vector2(-180, 0), new Vector2(36, 36), Sprite.Create(UiShapes.Circle(32)), Ink);
+        // the play mark on the disc, in the button's green
+        Text(unlock.transform, "IconPlay", "▶", 34, new Color(0.15f, 0.55f, 0.15f), new Vector2(-177, 0), new Vector2(40, 40));
         list.ADLockLevel = unlock.gameObject;
 
         // a gamepad: the stick moves over the open levels (five to a line) and the video button under them
