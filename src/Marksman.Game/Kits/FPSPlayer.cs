@@ -100,6 +100,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
     }
 
     int settingsSeen = -1;
+    float padFactor = 1f;
 
     // the player's settings are read again whenever they change, even while paused
     void ReadSettings()
@@ -107,6 +108,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
         settingsSeen = PlayerSettings.Current.Version;
         sensitivity = FpsSettings.Sensitivity;
         invertY = FpsSettings.InvertY;
+        padFactor = FpsSettings.PadFactor;
     }
 
     protected override void Update()
@@ -144,7 +146,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
         if (skipLook) skipLook = false;
         else if (mouse) d = Input.mouseDelta * sensitivity;
         // the right stick turns at a rate that follows the same sensitivity
-        d += new Vector2(Input.GetAxis(GamepadAxis.RightX), Input.GetAxis(GamepadAxis.RightY)) * (sensitivity * FpsSettings.PadFactor * StickTurnPerSecond * dt);
+        d += new Vector2(Input.GetAxis(GamepadAxis.RightX), Input.GetAxis(GamepadAxis.RightY)) * (sensitivity * padFactor * StickTurnPerSecond * dt);
         yaw -= d.X;
         pitch = Math.Clamp(pitch + (invertY ? d.Y : -d.Y), minPitch, maxPitch);
     }

@@ -301,6 +301,14 @@ public class LevelRunTests
         Assert.InRange(MathUtil.DeltaAngle(player.yaw, yaw), 85f, 95f);
         Assert.InRange(Vector3.Distance(start, player.transform.position), 1.6f, 2.4f);
 
+        // the pad's own factor from the settings applies at once: twice as fast, so half the time for the same turn
+        run.World.Settings.SetPadSensitivity(Marksman.Engine.Settings.PlayerSettings.Assault, 2f);
+        yaw = player.yaw;
+        input.SetAxis(GamepadAxis.RightX, 1f);
+        run.Seconds(0.25f);
+        input.SetAxis(GamepadAxis.RightX, 0f);
+        Assert.InRange(MathUtil.DeltaAngle(player.yaw, yaw), 85f, 95f);
+
         input.SetAxis(GamepadAxis.LeftTrigger, 1f);
         input.SetAxis(GamepadAxis.RightTrigger, 0.3f);
         run.Frames(2);
