@@ -1,22 +1,7 @@
-using Marksman.Engine;
-using Marksman.Engine.Core;
-using Marksman.Game.Kits;
-using Marksman.Game.Sniper.Level;
-
 namespace Marksman.Game.Sniper.Actors;
 
 // The scenes know this behaviour by its lower-case name.
 #pragma warning disable CS8981
 
 /// <summary>The same spawner as <see cref="spawner"/>, for scenes that keep the two apart.</summary>
-public class spawnerstatic : Behaviour
-{
-    public GameObject enemyspawn;
-    public float timer;
-    public List<GameObject> points = new();
-    public int i;
-
-    protected override void Start() => timer = 5f;
-
-    protected override void Update() => GunmanSpawning.Step(this, enemyspawn, points, ref timer, ref i);
-}
+public class spawnerstatic : GunmanSpawner { }
