@@ -11,7 +11,7 @@ namespace Marksman.Engine;
 public sealed class InputState
 {
     /// <summary>How many keys there are (every <see cref="KeyCode"/>, the gamepad's buttons last).</summary>
-    public const int KeyCount = (int)KeyCode.PadRightStick + 1;
+    public const int KeyCount = (int)KeyCode.PadRight + 1;
     const int AxisCount = (int)GamepadAxis.RightTrigger + 1;
     // A key hammered faster than the frames keeps at most this many changes waiting (whole presses are dropped).
     const int MaxWaiting = 4;
@@ -81,6 +81,10 @@ public sealed class InputState
     }
     public bool GetKeyDown(KeyCode key) => down[(int)key];
     public bool GetKeyUp(KeyCode key) => up[(int)key];
+
+    /// <summary>A press of <paramref name="key"/> on this frame only, standing in for another (the pad's back button
+    /// for Escape on a menu); what the devices hold is unchanged.</summary>
+    public void PressThisFrame(KeyCode key) => down[(int)key] = true;
 
     /// <summary>Consumes this frame's edges of a key, so that an overlay above the game can swallow a press.</summary>
     public void Swallow(KeyCode key) { down[(int)key] = false; up[(int)key] = false; }

@@ -12,6 +12,7 @@ public enum KeyCode
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Mouse0, Mouse1, Mouse2,
     /// <summary>The first gamepad's buttons: the four face buttons by their place, the bumpers, start and select
-    /// (back), and the two sticks pressed in.</summary>
+    /// (back), the two sticks pressed in, and the four arrows of the d-pad.</summary>
     PadSouth, PadEast, PadWest, PadNorth, PadLeftBumper, PadRightBumper, PadStart, PadSelect, PadLeftStick, PadRightStick,
+    PadUp, PadDown, PadLeft, PadRight,
 }
