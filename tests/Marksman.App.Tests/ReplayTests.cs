@@ -34,6 +34,7 @@ public class ReplayTests
     [Theory]
     [InlineData("replay_free_kill.scenario", "Free", "outcome=won score=10")]
     [InlineData("replay_survival.scenario", "Survival", "outcome=playing score=10")]
+    [InlineData("replay_free_kill_card.scenario", "Free", "outcome=won score=10")] // the controls card came and went
     public void A_saved_run_plays_back_headless_to_the_same_outcome_score_and_cash(string scenario, string scene, string expected)
     {
         var work = AppPaths.NewTempFolder();

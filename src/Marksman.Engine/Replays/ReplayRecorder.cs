@@ -56,6 +56,7 @@ public sealed class ReplayRecorder : EngineSystem
             Build = build,
             Scene = scene.name,
             Seed = seed,
+            Attended = World.Attended,
             Screen = World.ScreenSize,
             Prefs = (World.Services.Prefs as MemoryPrefsStore)?.Snapshot() ?? new(),
             Settings = (World.Services.Settings as MemoryPrefsStore)?.Snapshot() ?? new(),

@@ -129,6 +129,13 @@ public sealed class PlayerSettings
         return Bad(key, fallback, $"'{text}' names no key");
     }
 
+    /// <summary>Whether the player has seen a game's controls card ("help.controlsCard." and the game in the file):
+    /// the card comes by itself only the first time the game is played.</summary>
+    public bool ControlsCardSeen(string game) => ReadBool(ControlsCardPrefix + game, false);
+    public void SetControlsCardSeen(string game, bool seen) => WriteBool(ControlsCardPrefix + game, seen);
+
+    public const string ControlsCardPrefix = "help.controlsCard.";
+
     /// <summary>A number a kit keeps in the settings file under its own key, read within its range.</summary>
     public float Number(string key, float fallback, float min, float max) => ReadFloat(key, fallback, min, max);
     public void SetNumber(string key, float value) => WriteFloat(key, value);

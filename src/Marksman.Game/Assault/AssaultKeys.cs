@@ -20,8 +20,8 @@ public class AssaultKeys : Behaviour
 
     protected override void Update()
     {
-        // the settings panel over the pause takes the keys while it is open
-        if (manager == null || PlayerSettingsPanel.AnyOpen) return;
+        // the settings panel over the pause, and the controls card, take the keys while they are open
+        if (manager == null || PlayerSettingsPanel.AnyOpen || UI.ControlsCard.AnyOpen) return;
         bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.PadStart);
         if (back && UI.BackKey.ClosesNativeAd()) return;
         bool first = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.PadSouth);

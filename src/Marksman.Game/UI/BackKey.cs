@@ -31,6 +31,8 @@ public class BackKey : Behaviour
         if (ClosesNativeAd()) return;
         // the settings panel, over any screen, closes itself
         if (Settings.PlayerSettingsPanel.AnyOpen) return;
+        // so does the controls card, with any key
+        if (ControlsCard.AnyOpen) return;
         foreach (var (shown, act) in steps)
         {
             if (shown == null || !shown.activeInHierarchy) continue;

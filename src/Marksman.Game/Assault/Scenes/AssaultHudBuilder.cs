@@ -21,6 +21,8 @@ public static class AssaultHudBuilder
     static readonly Vector2 PanelSize = new(620, 470);
     static readonly Vector2 PanelButton = new(240, 64);
     const float ButtonGap = 24f;
+    static Vector2 PauseSize => new(860, PanelSize.Y);
+    public const string ControlsTitle = "突击 · 操作说明";
 
     public sealed class Texts
     {
@@ -39,6 +41,11 @@ public static class AssaultHudBuilder
         manager.pnLevelComplete = CompletePanel(root, manager, share);
         foreach (var closed in new[] { manager.pnPause, manager.pnGameOver, manager.pnLevelComplete, manager.gameCompleted, manager.levelcomplete })
             closed.SetActive(false);
+        // the controls card, over everything: by itself the first time the game is played, and from the pause card
+        var controls = ControlsCard.Build(root, Marksman.Engine.Settings.PlayerSettings.Assault, ControlsTitle, atFirstPlay: true);
+        var pauseSize = PauseSize;
+        FlatButton(manager.pnPause.transform.Find("Card"), "ControlsCardButton", "操作", new Vector2(pauseSize.X / 2 - 66 - 96 - 10, pauseSize.Y / 2 - 40),
+            new Vector2(96, 42), BarButton, 20, controls, nameof(ControlsCard.Open));
         return texts;
     }
 
@@ -130,7 +137,7 @@ public static class AssaultHudBuilder
 
     static GameObject PausePanel(Transform root, GameManager manager, FPSPlayer player)
     {
-        var size = new Vector2(860, PanelSize.Y);
+        var size = PauseSize;
         var card = Popup(root, "pnPause", "暂停", size, out var panel);
         var column = UiFactory.Column(card.transform, "Buttons", new Vector2(-190, -30), new Vector2(300, 280), ButtonGap);
         Button(column.transform, "ResumeButton", "继续", Vector2.Zero, PanelButton, GreenCard, manager, nameof(GameManager.btn_resume), 30);

@@ -320,7 +320,13 @@ public sealed class LevelHud
         var settings = PlayerSettingsPanel.Build(t, SettingsCardSize);
         GameUi.FlatButton(pauseCard, "PlayerSettingsButton", "设置", new Vector2(PanelSize.X / 2 - 66, PanelSize.Y / 2 - 40), CornerButton, BarButton, 20,
             settings, nameof(PlayerSettingsPanel.Open));
+        // the controls card: by itself the first time the game is played, and from beside the settings button
+        var controls = ControlsCard.Build(t, Marksman.Engine.Settings.PlayerSettings.Sniper, ControlsTitle, atFirstPlay: true);
+        GameUi.FlatButton(pauseCard, "ControlsCardButton", "操作", new Vector2(PanelSize.X / 2 - 66 - CornerButton.X - 10, PanelSize.Y / 2 - 40), CornerButton,
+            BarButton, 20, controls, nameof(ControlsCard.Open));
     }
+
+    public const string ControlsTitle = "狙击 · 操作说明";
 
     /// <summary>A won or lost card's shape beside its title (a ring, a cross), shown with the colour-safe cues.</summary>
     static void OutcomeShape(Transform card, string shape, Color color)
