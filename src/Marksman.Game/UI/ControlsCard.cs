@@ -124,8 +124,9 @@ public class ControlsCard : Behaviour
 
     // ---- the card's content
 
-    /// <summary>A line of the card: what the player does, and the keys ("{action}" for a bound key) that do it.</summary>
-    public readonly record struct Line(string Label, string Keys);
+    /// <summary>A line of the card: what the player does, and the keys ("{action}" for a bound key) that do it; and
+    /// what does it on the gamepad ("{pad:action}" for a bound button), shown while the pad is in use.</summary>
+    public readonly record struct Line(string Label, string Keys, string Pad = null);
 
     /// <summary>The other ways of doing an action, written after its key.</summary>
     static readonly Dictionary<string, string> MouseToo = new(StringComparer.Ordinal)
@@ -137,9 +138,18 @@ public class ControlsCard : Behaviour
     /// <summary>What no key is bound to: the pointer's and the back key's parts, after the game's own actions.</summary>
     static readonly Dictionary<string, Line[]> Fixed = new(StringComparer.Ordinal)
     {
-        [PlayerSettings.Sniper] = new Line[] { new("转动视角", "按住左键拖动"), new("缩放", "倍率滑块 / 滚轮"), new("暂停", "Esc") },
-        [PlayerSettings.Assault] = new Line[] { new("视角", "鼠标"), new("射击", "左键"), new("瞄准", "右键"), new("暂停", "Esc") },
+        [PlayerSettings.Sniper] = new Line[] { new("转动视角", "按住左键拖动", "右摇杆"), new("缩放", "倍率滑块 / 滚轮", "倍率滑块"), new("暂停", "Esc", "Start") },
+        [PlayerSettings.Assault] = new Line[]
+        {
+            new("视角", "鼠标", "右摇杆"),
+            new("射击", "左键", "{pad:" + GameActions.AssaultFire.Name + "}"),
+            new("瞄准", "右键", "{pad:" + GameActions.AssaultAim.Name + "}"),
+            new("暂停", "Esc", "Start"),
+        },
     };
+
+    /// <summary>The pad's way of doing an action that no button is bound to.</summary>
+    const string Stick = "左摇杆";
 
     /// <summary>The lines of a game's card: each of its actions with its bound key, then what no key is bound to.</summary>
     public static IReadOnlyList<Line> LinesOf(string game)
@@ -151,7 +161,7 @@ public class ControlsCard : Behaviour
             if (action.Game != game || !action.HasKey) continue;
             string keys = "{" + action.Name + "}";
             if (MouseToo.TryGetValue(action.Name, out var other)) keys += " / " + other;
-            lines.Add(new Line(action.Label, keys));
+            lines.Add(new Line(action.Label, keys, action.HasButton ? "{pad:" + action.Name + "}" : Stick));
         }
         if (Fixed.TryGetValue(game, out var rest)) lines.AddRange(rest);
         return lines;
@@ -184,7 +194,7 @@ public class ControlsCard : Behaviour
             pill.raycastTarget = false;
             var keys = GameUi.Text(pill.transform, "Keys", lines[i].Keys, 20, Palette.Gold, Vector2.Zero, new Vector2(keysWidth - 16, cell.Y - 8), style: FontStyle.Bold);
             keys.rectTransform.Stretch();
-            KeyPrompt.On(keys, lines[i].Keys);
+            KeyPrompt.On(keys, lines[i].Keys, lines[i].Pad ?? lines[i].Keys);
         }
         GameUi.Text(cardImage.transform, "Footer", Footer, 20, Palette.Muted, new Vector2(0, -size.Y / 2 + 36), new Vector2(size.X - 80, 30));
         root.SetActive(false);
