@@ -114,6 +114,8 @@ public static class Program
         using (var world = WorldComposer.Compose(options.Seed, services, log))
         {
             world.Headless = window is null;
+            // a person plays a plain run; a replay runs as its run did; scenarios and benches run unattended
+            world.Attended = replay?.Attended ?? (script is null && options.BenchScene is null);
             world.ScreenSize = window?.Size ?? new(options.Width, options.Height);
             desktop.AttachTo(world);
             using var host = desktopHost ? new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log)) : null;

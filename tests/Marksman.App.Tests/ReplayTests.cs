@@ -35,6 +35,7 @@ public class ReplayTests
     [Theory]
     [InlineData("replay_free_kill.scenario", "Free", "outcome=won score=10")]
     [InlineData("replay_survival.scenario", "Survival", "outcome=playing score=10")]
+    [InlineData("replay_free_kill_card.scenario", "Free", "outcome=won score=10")] // the controls card came and went
     // from the launcher, through the menus, with a rewarded-video heal answered in the middle of the run
     [InlineData("replay_assault_heal.scenario", null, "level=1 outcome=won")]
     public void A_saved_run_plays_back_headless_to_the_same_outcome_score_and_cash(string scenario, string scene, string expected)

@@ -24,6 +24,8 @@ public sealed class Replay
     public string Build { get; set; } = "";
     public string Scene { get; set; } = "";
     public int Seed { get; set; }
+    /// <summary>Whether a person played the run (<see cref="Core.World.Attended"/>): its playback runs the same way.</summary>
+    public bool Attended { get; set; }
     /// <summary>The screen the level was laid out for, in pixels.</summary>
     public System.Numerics.Vector2 Screen { get; set; } = new(1280, 720);
     public Dictionary<string, object> Prefs { get; set; } = new(StringComparer.Ordinal);
@@ -56,6 +58,7 @@ public sealed class Replay
             ["build"] = Build,
             ["scene"] = Scene,
             ["seed"] = Seed,
+            ["attended"] = Attended,
             ["screen"] = new JsonArray(Screen.X, Screen.Y),
             ["prefs"] = Values(Prefs),
             ["settings"] = Values(Settings),
@@ -96,6 +99,7 @@ public sealed class Replay
                 Build = (string?)o["build"] ?? "",
                 Scene = (string?)o["scene"] ?? "",
                 Seed = (int?)o["seed"] ?? 0,
+                Attended = o["attended"]?.GetValueKind() == JsonValueKind.True,
                 Prefs = ReadValues(o["prefs"] as JsonObject),
                 Settings = ReadValues(o["settings"] as JsonObject),
                 ClassWide = ReadValues(o["classwide"] as JsonObject),

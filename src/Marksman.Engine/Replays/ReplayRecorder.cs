@@ -104,6 +104,7 @@ public sealed class ReplayRecorder : EngineSystem
             Scene = scene.name,
             Seed = seed,
             PhysicsIds = physicsIds,
+            Attended = World.Attended,
             Screen = screen,
             Prefs = (World.Services.Prefs as MemoryPrefsStore)?.Snapshot() ?? new(),
             Settings = (World.Services.Settings as MemoryPrefsStore)?.Snapshot() ?? new(),
