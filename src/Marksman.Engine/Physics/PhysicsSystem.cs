@@ -14,7 +14,8 @@ namespace Marksman.Engine;
 /// transforms, then trigger enter/exit and collision enter events reach the behaviours of both objects.
 /// Bodies are made and removed as colliders and rigidbodies are enabled, disabled and destroyed.
 /// The stages have a file each: the body registry (PhysicsSystem.Bodies.cs), pose sync (.Poses.cs), contact events
-/// (.Contacts.cs) and queries (.Queries.cs); the step below runs them in order.
+/// (.Contacts.cs), queries (.Queries.cs) and the static trigger volumes kept outside the library (.Volumes.cs); the
+/// step below runs them in order.
 /// </summary>
 public sealed partial class PhysicsSystem : EngineSystem
 {
@@ -88,6 +89,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             signatureFrame = frame;
             SyncTopology(checkShapes);
             SyncPoses(step);
+            SyncVolumes(checkShapes);
         }
         catch (Exception ex) { World?.Log.LogException(ex); }
         finally { syncing = false; }
