@@ -118,6 +118,16 @@ public sealed class InputState
     public bool Captured { get; private set; }
     public void Capture() => Captured = true;
 
+    /// <summary>Stands the input where a recorded run found it: these keys held, the axes and the pointer there, no edges.</summary>
+    public void RestoreHeld(IEnumerable<int> heldKeys, IReadOnlyList<float> axisValues, Vector2 pointer)
+    {
+        Reset();
+        foreach (int k in heldKeys)
+            if (k >= 0 && k < KeyCount) raw[k] = held[k] = true;
+        for (int i = 0; i < axisValues.Count && i < AxisCount; i++) SetAxis((GamepadAxis)i, axisValues[i]);
+        PointerPosition = lastPointer = pointer;
+    }
+
     public void Reset()
     {
         Array.Clear(raw); Array.Clear(waiting); Array.Clear(held); Array.Clear(down); Array.Clear(up); Array.Clear(axes); Array.Clear(stickPushed);
