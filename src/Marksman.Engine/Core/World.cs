@@ -66,6 +66,9 @@ public sealed class World : IDisposable
     /// <summary>The host's own overlay layer (its dialogs, toasts, pages), drawn above everything.</summary>
     public UI.UiDrawList OverlayDrawList { get; } = new();
     public bool Headless { get; set; } = true;
+    /// <summary>A person plays this run (a plain run of the app, or the replay of one): the games may stop for help a
+    /// new player needs. Tests, scenarios and benches run unattended unless they ask.</summary>
+    public bool Attended { get; set; }
     /// <summary>The screen captures asked for this frame, answered once it is drawn.</summary>
     public Rendering.ScreenCaptures Captures { get; } = new();
 

@@ -12,7 +12,8 @@ public enum KeyCode
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Mouse0, Mouse1, Mouse2,
     /// <summary>The first gamepad's buttons: the four face buttons by their place, the bumpers, start and select
-    /// (back), the two sticks pressed in, and the four arrows of the d-pad.</summary>
+    /// (back), and the two sticks pressed in.</summary>
     PadSouth, PadEast, PadWest, PadNorth, PadLeftBumper, PadRightBumper, PadStart, PadSelect, PadLeftStick, PadRightStick,
-    PadUp, PadDown, PadLeft, PadRight,
+    /// <summary>The triggers pulled past half way (their axes say how far), and the four ways of the cross pad.</summary>
+    PadLeftTrigger, PadRightTrigger, PadUp, PadDown, PadLeft, PadRight,
 }
