@@ -56,8 +56,8 @@ public class AssaultKeys : Behaviour
         }
         if (manager.isCompleted) return;
         if (back) { manager.btn_pause(); return; }
-        if ((GameActions.AssaultBriefing.Pressed || Input.GetKeyDown(KeyCode.PadSelect)) && missionUI != null) missionUI.btnOpenBriefing();
-        bool heal = GameActions.AssaultHeal.Pressed || Input.GetKeyDown(KeyCode.PadNorth);
+        if (GameActions.AssaultBriefing.Pressed && missionUI != null) missionUI.btnOpenBriefing();
+        bool heal = GameActions.AssaultHeal.Pressed;
         if (heal && player != null && player._AdHealObj != null && player._AdHealObj.activeSelf) player.AdHealPlayer();
     }
 }
