@@ -124,41 +124,56 @@ public class ControlsCard : Behaviour
 
     // ---- the card's content
 
-    /// <summary>A line of the card: what the player does, and the keys ("{action}" for a bound key) that do it.</summary>
-    public readonly record struct Line(string Label, string Keys);
+    /// <summary>A line of the card: what the player does, the keys and the pad's part that do it ("{action}" for
+    /// a bound key, "{pad:action}" for a bound pad button).</summary>
+    public readonly record struct Line(string Label, string Keys, string Pad);
 
-    /// <summary>The other ways of doing an action, written after its key.</summary>
+    /// <summary>The mouse's ways of doing an action, written after its key.</summary>
     static readonly Dictionary<string, string> MouseToo = new(StringComparer.Ordinal)
     {
         [GameActions.SniperFire.Name] = "左键单击",
         [GameActions.SniperZoom.Name] = "右键",
+        [GameActions.SniperZoomIn.Name] = "滚轮",
+        [GameActions.SniperZoomOut.Name] = "滚轮",
+        [GameActions.AssaultFire.Name] = "左键",
+        [GameActions.AssaultAim.Name] = "右键",
     };
 
-    /// <summary>What no key is bound to: the pointer's and the back key's parts, after the game's own actions.</summary>
+    /// <summary>What a stick does for an action that has no pad button.</summary>
+    static readonly Dictionary<string, string> StickToo = new(StringComparer.Ordinal)
+    {
+        [GameActions.AssaultForward.Name] = "左摇杆",
+        [GameActions.AssaultBack.Name] = "左摇杆",
+        [GameActions.AssaultLeft.Name] = "左摇杆",
+        [GameActions.AssaultRight.Name] = "左摇杆",
+    };
+
+    /// <summary>What no action is bound to: the pointer's, the sticks' and the back key's parts, after the game's own actions.</summary>
     static readonly Dictionary<string, Line[]> Fixed = new(StringComparer.Ordinal)
     {
-        [PlayerSettings.Sniper] = new Line[] { new("转动视角", "按住左键拖动"), new("缩放", "倍率滑块 / 滚轮"), new("暂停", "Esc") },
-        [PlayerSettings.Assault] = new Line[] { new("视角", "鼠标"), new("射击", "左键"), new("瞄准", "右键"), new("暂停", "Esc") },
+        [PlayerSettings.Sniper] = new Line[] { new("转动视角", "按住左键拖动", "右摇杆"), new("暂停", "Esc", "Start") },
+        [PlayerSettings.Assault] = new Line[] { new("视角", "鼠标", "右摇杆"), new("暂停", "Esc", "Start") },
     };
 
-    /// <summary>The lines of a game's card: each of its actions with its bound key, then what no key is bound to.</summary>
+    /// <summary>The lines of a game's card: each of its actions with its bound key and pad button, then what no
+    /// action is bound to.</summary>
     public static IReadOnlyList<Line> LinesOf(string game)
     {
         var lines = new List<Line>();
         foreach (var action in GameActions.All)
         {
-            // the pad's fire and aim have no key: the mouse's buttons, among the fixed lines, do them
-            if (action.Game != game || !action.HasKey) continue;
-            string keys = "{" + action.Name + "}";
-            if (MouseToo.TryGetValue(action.Name, out var other)) keys += " / " + other;
-            lines.Add(new Line(action.Label, keys));
+            if (action.Game != game) continue;
+            MouseToo.TryGetValue(action.Name, out var mouse);
+            string keys = action.HasKey ? "{" + action.Name + "}" + (mouse is null ? "" : " / " + mouse) : mouse ?? "—";
+            string pad = action.HasButton ? "{pad:" + action.Name + "}" : StickToo.GetValueOrDefault(action.Name, "—");
+            lines.Add(new Line(action.Label, keys, pad));
         }
         if (Fixed.TryGetValue(game, out var rest)) lines.AddRange(rest);
         return lines;
     }
 
-    const float LineHeight = 40, ColumnGap = 36, LabelWidth = 150, Side = 40;
-    static readonly Vector2 Size = new(900, 0);
+    const float LineHeight = 38, ColumnGap = 36, LabelWidth = 120, PadWidth = 110, Side = 40, HeaderHeight = 26;
+    const float Width = 940;
 
     /// <summary>
     /// Builds a game's card, hidden, over the whole of <paramref name="parent"/> (a canvas above the level), and the
@@ -168,10 +183,22 @@ public class ControlsCard : Behaviour
     {
         var lines = LinesOf(game);
         int rows = (lines.Count + 1) / 2;
-        var size = new Vector2(Size.X, 130 + rows * LineHeight + 70);
+        var size = new Vector2(Width, 124 + HeaderHeight + rows * LineHeight + 64);
         var cardImage = GameUi.Popup(parent, "ControlsCardUI", title, size, out var root, "ControlsCard");
         var cell = new Vector2((size.X - 2 * Side - ColumnGap) / 2, LineHeight);
-        var grid = UiFactory.Grid(cardImage.transform, "Lines", new Vector2(0, size.Y / 2 - 100 - rows * LineHeight / 2),
+        float keysWidth = cell.X - LabelWidth - PadWidth - 12;
+        // a header over each column says which is the keyboard's and which the pad's
+        float top = size.Y / 2 - 96;
+        var headers = UiFactory.Grid(cardImage.transform, "Headers", new Vector2(0, top - HeaderHeight / 2), new Vector2(size.X - 2 * Side, HeaderHeight), 2,
+            new Vector2(cell.X, HeaderHeight), 0, UiTextAlign.UpperCenter);
+        headers.spacing = new Vector2(ColumnGap, 0);
+        for (int c = 0; c < 2; c++)
+        {
+            var header = UiFactory.Rect(headers.transform, "Header" + (c + 1), Vector2.Zero, new Vector2(cell.X, HeaderHeight));
+            GameUi.Text(header, "Keys", "键盘 / 鼠标", 16, Palette.Muted, new Vector2(-cell.X / 2 + LabelWidth + 4 + keysWidth / 2, 0), new Vector2(keysWidth, HeaderHeight));
+            GameUi.Text(header, "Pad", "手柄", 16, Palette.Muted, new Vector2(cell.X / 2 - PadWidth / 2, 0), new Vector2(PadWidth, HeaderHeight));
+        }
+        var grid = UiFactory.Grid(cardImage.transform, "Lines", new Vector2(0, top - HeaderHeight - rows * LineHeight / 2),
             new Vector2(size.X - 2 * Side, rows * LineHeight), 2, cell, 0, UiTextAlign.UpperCenter);
         grid.spacing = new Vector2(ColumnGap, 0);
         for (int i = 0; i < lines.Count; i++)
@@ -179,14 +206,10 @@ public class ControlsCard : Behaviour
             var line = UiFactory.Rect(grid.transform, "Line" + (i + 1), Vector2.Zero, cell);
             GameUi.Text(line, "Label", lines[i].Label, 22, Palette.Ink, new Vector2(-cell.X / 2 + LabelWidth / 2, 0), new Vector2(LabelWidth, cell.Y),
                 UiTextAlign.MiddleLeft);
-            float keysWidth = cell.X - LabelWidth - 8;
-            var pill = UiFactory.Panel(line, "KeysBox", new Vector2(cell.X / 2 - keysWidth / 2, 0), new Vector2(keysWidth, cell.Y - 8), Palette.Backing, 8);
-            pill.raycastTarget = false;
-            var keys = GameUi.Text(pill.transform, "Keys", lines[i].Keys, 20, Palette.Gold, Vector2.Zero, new Vector2(keysWidth - 16, cell.Y - 8), style: FontStyle.Bold);
-            keys.rectTransform.Stretch();
-            KeyPrompt.On(keys, lines[i].Keys);
+            Cap(line, "KeysBox", lines[i].Keys, new Vector2(-cell.X / 2 + LabelWidth + 4 + keysWidth / 2, 0), new Vector2(keysWidth, cell.Y - 8), Palette.Gold);
+            Cap(line, "PadBox", lines[i].Pad, new Vector2(cell.X / 2 - PadWidth / 2, 0), new Vector2(PadWidth, cell.Y - 8), Palette.Ink);
         }
-        GameUi.Text(cardImage.transform, "Footer", Footer, 20, Palette.Muted, new Vector2(0, -size.Y / 2 + 36), new Vector2(size.X - 80, 30));
+        GameUi.Text(cardImage.transform, "Footer", Footer, 20, Palette.Muted, new Vector2(0, -size.Y / 2 + 34), new Vector2(size.X - 80, 30));
         root.SetActive(false);
 
         var logic = new GameObject("ControlsCardScript", parent).AddComponent<ControlsCard>();
@@ -194,5 +217,15 @@ public class ControlsCard : Behaviour
         logic.game = game;
         logic.atFirstPlay = atFirstPlay;
         return logic;
+    }
+
+    /// <summary>A dark cap with a prompt ("Keys" in it) that follows the bindings.</summary>
+    static void Cap(Transform line, string name, string template, Vector2 position, Vector2 size, Color color)
+    {
+        var cap = UiFactory.Panel(line, name, position, size, Palette.Backing, 8);
+        cap.raycastTarget = false;
+        var keys = GameUi.Text(cap.transform, "Keys", template, 20, color, Vector2.Zero, size, style: FontStyle.Bold);
+        keys.rectTransform.Stretch();
+        KeyPrompt.On(keys, template);
     }
 }

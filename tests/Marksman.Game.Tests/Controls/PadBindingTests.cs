@@ -106,6 +106,11 @@ public class PadBindingTests
         };
         foreach (var (template, text) in old) Assert.Equal(text, GameActions.Prompt(template));
         Assert.Equal(AssaultPrompts.Tutorial.Length, AssaultPrompts.TutorialPad.Length);
+        // the controls card lists each action once, with its pad button for the pad
+        var card = Marksman.Game.UI.ControlsCard.LinesOf(PlayerSettings.Assault);
+        Assert.Single(card, l => l.Label == "射击");
+        Assert.Equal("A", GameActions.Prompt(card.Single(l => l.Label == GameActions.AssaultJump.Label).Pad));
+        Assert.Equal("LT", GameActions.Prompt(card.Single(l => l.Label == "瞄准").Pad));
 
         // a moved button shows beside the key, and alone on the pad's own prompt
         run.World.Settings.SetPadButton(GameActions.AssaultCar.Name, KeyCode.PadUp);

@@ -27,9 +27,9 @@ public class ControlsCardTests
         Marksman.Game.Storage.Preferences.Instance.LevelUnlock = 3;
     });
 
-    static string KeysOn(ControlsCard card, string label) =>
+    static string KeysOn(ControlsCard card, string label, string box = "KeysBox") =>
         card.card.GetComponentsInChildren<Text>(true).First(t => t.gameObject.name == "Label" && t.text == label)
-            .transform.parent.Find("KeysBox").Find("Keys").GetComponent<Text>().text;
+            .transform.parent.Find(box).Find("Keys").GetComponent<Text>().text;
 
     [Theory]
     [InlineData(KeyCode.Escape)]   // would pause, or close the briefing
@@ -86,9 +86,13 @@ public class ControlsCardTests
         Assert.True(card.IsOpen);
         Assert.Equal("W", KeysOn(card, GameActions.AssaultForward.Label));
         Assert.Equal("左键", KeysOn(card, "射击"));
+        Assert.Equal("左摇杆", KeysOn(card, GameActions.AssaultForward.Label, "PadBox"));
+        Assert.Equal("RT", KeysOn(card, "射击", "PadBox"));
         run.World.Settings.SetKey(GameActions.AssaultJump.Name, KeyCode.J);
+        run.World.Settings.SetPadButton(GameActions.AssaultJump.Name, KeyCode.PadNorth);
         run.Frames(1);
         Assert.Equal("J", KeysOn(card, GameActions.AssaultJump.Label));
+        Assert.Equal("Y", KeysOn(card, GameActions.AssaultJump.Label, "PadBox"));
 
         // Escape closes the card only: the pause stays, and time with it
         Press(run.Run, KeyCode.Escape);

@@ -23,6 +23,8 @@ public static class AssaultHudBuilder
     const float ButtonGap = 24f;
     static Vector2 PauseSize => new(860, PanelSize.Y);
     public const string ControlsTitle = "突击 · 操作说明";
+    /// <summary>How far below a pop-up card's top its title's line runs.</summary>
+    const float TitleDrop = 42;
 
     public sealed class Texts
     {
@@ -75,6 +77,7 @@ public static class AssaultHudBuilder
         bar.fillMethod = UiFillMethod.Horizontal;
         bar.raycastTarget = false;
         player.healthBar = bar;
+        ColourSafeCue.LowBar(bar, track.rectTransform, ColourSafeCue.LowShare);
 
         // kills against the level's total, top centre
         var kills = Pin(UiFactory.Panel(hud, "EnemyBox", Vector2.Zero, new Vector2(300, 64), Backing, 14), new Vector2(0.5f, 1), new Vector2(0, -20));
@@ -175,6 +178,7 @@ public static class AssaultHudBuilder
         Button(row.transform, "ReplayButton", "重新开始", Vector2.Zero, PanelButton, OrangeCard, manager, nameof(GameManager.btn_Replay), 28);
         Button(row.transform, "MainMenuButton", "主菜单", Vector2.Zero, PanelButton, BlueCard, manager, nameof(GameManager.btn_MainMenu), 28);
         PadHint(card.transform, AssaultPrompts.GameOver);
+        ColourSafeCue.Outcome(card.transform, PanelSize, won: false, Danger, TitleDrop);
         Replays.ReplaySaver.AddTo(card.transform, PanelSize);
         return panel;
     }
@@ -203,6 +207,7 @@ public static class AssaultHudBuilder
         Button(row.transform, "MainMenuButton", "主菜单", Vector2.Zero, small, RedCard, manager, nameof(GameManager.btn_MainMenu), 24);
         Button(row.transform, "ShareButton", "分享", Vector2.Zero, small, GreenCard, share, nameof(ShareNetwork.shareText), 24);
         PadHint(card.transform, AssaultPrompts.Complete);
+        ColourSafeCue.Outcome(card.transform, PanelSize, won: true, Gold, TitleDrop);
         Replays.ReplaySaver.AddTo(card.transform, PanelSize);
         return panel;
     }

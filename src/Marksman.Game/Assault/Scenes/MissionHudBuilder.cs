@@ -137,9 +137,13 @@ public static class MissionHudBuilder
             var dot = UiFactory.Panel(disc.transform, "Blip" + i, Vector2.Zero, new Vector2(10, 10), Danger);
             dot.sprite = round;
             dot.raycastTarget = false;
+            // turned, so that the plain square the colour-safe cues draw instead of the round dot is a diamond
+            dot.rectTransform.localEulerAngles = new Vector3(0, 0, 45);
             dot.gameObject.SetActive(false);
             radar.dots.Add(dot);
         }
+        // enemies and the objective differ by colour; with the colour-safe cues by shape too
+        ColourSafeCue.Sprites(disc.gameObject, radar.dots, null);
         var mark = UiFactory.Panel(disc.transform, "ObjectiveMark", Vector2.Zero, new Vector2(18, 18), Gold);
         mark.sprite = round;
         mark.raycastTarget = false;

@@ -130,10 +130,16 @@ public sealed class LevelHud
             ticks[i].raycastTarget = false;
             ticks[i].transform.Rotate(new Vector3(0, 0, i == 0 ? 45f : -45f));
         }
+        // a head hit is red; with the colour-safe cues a ring round the X tells it as well
+        var ring = UiFactory.Panel(mark, "HeadRing", Vector2.Zero, new Vector2(MarkSpan * 1.3f, MarkSpan * 1.3f), Danger);
+        ring.sprite = Sprite.Create(UiShapes.Ring(64, 6));
+        ring.raycastTarget = false;
+        ring.gameObject.SetActive(false);
         // the marker is hidden between hits, so the behaviour that shows it sits beside it
         var shows = new GameObject("HitMarkerScript", h.Scope.transform).AddComponent<HitMarker>();
         shows.marker = mark.gameObject;
         shows.ticks = ticks;
+        shows.headRing = ring;
         mark.gameObject.SetActive(false);
     }
 
@@ -151,6 +157,7 @@ public sealed class LevelHud
         health.type = Image.Type.Filled;
         health.fillMethod = UiFillMethod.Horizontal;
         h.General.HealthBar = health;
+        UI.ColourSafeCue.LowBar(health, health.rectTransform, UI.ColourSafeCue.LowShare);
 
         h.General.DistanceToTarget = GameUi.HudText(t, "DistanceBox", "DistanceToTarget", "", new Vector2(200, 36), 24, Ink,
             new Vector2(0.5f, 1), new Vector2(0, -20));
@@ -294,7 +301,7 @@ public sealed class LevelHud
         completePair.Add(Button(completeCard, "RestartButton", "重新开始", HalfButton, h.Gui, nameof(GuiScript.RestartButton)));
         completePair.Add(Button(completeCard, "MainMenuButton", "主菜单", HalfButton, h.Gui, nameof(GuiScript.MainMenuButton)));
         Replays.ReplaySaver.AddTo(completeCard, PanelSize);
-        OutcomeShape(completeCard, "○", Gold);
+        UI.ColourSafeCue.Outcome(completeCard, PanelSize, won: true, Gold);
 
         var fail = Panel(t, "FailUI", "任务失败", Danger, out var failCard);
         h.Gui.FailUI = fail;
@@ -303,7 +310,7 @@ public sealed class LevelHud
         failStack.Add(Button(failCard, "RestartButton", "重新开始", WideButton, h.Gui, nameof(GuiScript.RestartButton)));
         failStack.Add(Button(failCard, "MainMenuButton", "主菜单", WideButton, h.Gui, nameof(GuiScript.MainMenuButton)));
         Replays.ReplaySaver.AddTo(failCard, PanelSize);
-        OutcomeShape(failCard, "×", Danger);
+        UI.ColourSafeCue.Outcome(failCard, PanelSize, won: false, Danger);
 
         var quit = GameUi.QuitDialog(t, "QuitUI", h.Gui, "QuitNoButton", nameof(GuiScript.QuitNoButton),
             "QuitYesButton", nameof(GuiScript.QuitYesButton));
@@ -327,13 +334,6 @@ public sealed class LevelHud
     }
 
     public const string ControlsTitle = "狙击 · 操作说明";
-
-    /// <summary>A won or lost card's shape beside its title (a ring, a cross), shown with the colour-safe cues.</summary>
-    static void OutcomeShape(Transform card, string shape, Color color)
-    {
-        var t = GameUi.Text(card, "OutcomeShape", shape, 56, color, new Vector2(-150, PanelSize.Y / 2 - 50), new Vector2(70, 70), style: FontStyle.Bold);
-        UI.ColourSafeCue.For(card.gameObject, t.gameObject);
-    }
 
     /// <summary>A pop-up card over a dim, starting hidden; the card is named after the panel ("PauseuiCard").</summary>
     static GameObject Panel(Transform parent, string name, string title, Color titleColor, out Transform card)
