@@ -52,8 +52,7 @@ public static class AssaultMenuSceneBuilder
 
         var controls = UiFactory.Panel(root, "ControlsCard", new Vector2(0, -270), new Vector2(900, 70), Backing, 16);
         controls.raycastTarget = false;
-        Controls.KeyPrompt.On(Text(controls.transform, "Controls", "", 24, Ink, Vector2.Zero, new Vector2(880, 60)),
-            "{assault.forward}{assault.left}{assault.back}{assault.right} 移动 · 鼠标 转向 · 左键 射击 · 右键 瞄准 · {assault.reload} 换弹 · Esc 暂停 · 支持手柄");
+        Controls.KeyPrompt.On(Text(controls.transform, "Controls", "", 24, Ink, Vector2.Zero, new Vector2(880, 60)), AssaultPrompts.Menu.keys, AssaultPrompts.Menu.pad);
         // the bar and the settings open over everything else
         bar.transform.SetAsLastSibling();
         playerSettings.transform.SetAsLastSibling();

@@ -71,12 +71,16 @@ public class PlayerSettingsPanel : Behaviour
         var card = GameUi.Popup(parent, name, "设置", size, out var root);
         var panel = root.AddComponent<PlayerSettingsPanel>();
         var all = SettingPages.All;
-        var keyPages = new[] { ("SniperKeys", "狙击按键", PlayerSettings.Sniper), ("AssaultKeys", "突击按键", PlayerSettings.Assault) };
+        var keyPages = new[]
+        {
+            ("SniperKeys", "狙击按键", PlayerSettings.Sniper, false), ("AssaultKeys", "突击按键", PlayerSettings.Assault, false),
+            ("SniperPad", "狙击手柄", PlayerSettings.Sniper, true), ("AssaultPad", "突击手柄", PlayerSettings.Assault, true),
+        };
         int tabCount = all.Count + keyPages.Length;
         float tabWidth = (size.X - 80 - (tabCount - 1) * TabGap) / tabCount;
         float top = size.Y / 2 - 110;
         var tabRow = UiFactory.Row(card.transform, "Tabs", new Vector2(0, top), new Vector2(size.X - 80, TabHeight), TabGap);
-        int most = Math.Max(all.Max(p => p.items.Length), keyPages.Max(k => (GameActions.All.Count(a => a.Game == k.Item3) + 1) / 2));
+        int most = Math.Max(all.Max(p => p.items.Length), keyPages.Max(k => (Bound(k.Item3, k.Item4).Count() + 1) / 2));
         // the lines share what is left between the tabs and the bottom buttons
         float lineHeight = MathF.Min(MaxLine, (size.Y - 110 - TabHeight - 30 - BottomHeight) / most);
         float pageHeight = lineHeight * most;
@@ -96,8 +100,8 @@ public class PlayerSettingsPanel : Behaviour
         }
         for (int k = 0; k < keyPages.Length; k++)
         {
-            var (pageName, title, game) = keyPages[k];
-            var tab = GameUi.FlatButton(tabRow.transform, pageName + "Tab", title, Vector2.Zero, new Vector2(tabWidth, TabHeight), TabOff, 20);
+            var (pageName, title, game, pad) = keyPages[k];
+            var tab = GameUi.FlatButton(tabRow.transform, pageName + "Tab", title, Vector2.Zero, new Vector2(tabWidth, TabHeight), TabOff, 18);
             var tabLogic = tab.gameObject.AddComponent<SettingTab>();
             tabLogic.panel = panel; tabLogic.page = all.Count + k;
             tab.onClick.AddOperation(tabLogic, nameof(SettingTab.Show));
@@ -106,7 +110,7 @@ public class PlayerSettingsPanel : Behaviour
             var cell = new Vector2((size.X - 80 - KeyColumnGap) / 2, lineHeight);
             var grid = UiFactory.Grid(card.transform, pageName + "Page", new Vector2(0, pageY), new Vector2(size.X - 80, pageHeight), 2, cell, 0, UiTextAlign.UpperCenter);
             grid.spacing = new Vector2(KeyColumnGap, 0);
-            foreach (var action in GameActions.All.Where(a => a.Game == game)) KeyLine(grid.transform, action, cell);
+            foreach (var action in Bound(game, pad)) KeyLine(grid.transform, action, cell, pad);
             panel.pages.Add(grid.gameObject);
         }
         var bottom = UiFactory.Row(card.transform, "Buttons", new Vector2(0, -size.Y / 2 + 20 + BottomHeight / 2), new Vector2(size.X - 80, BottomHeight), 24);
@@ -121,13 +125,18 @@ public class PlayerSettingsPanel : Behaviour
 
     const float KeyColumnGap = 40, KeyButton = 150;
 
-    static void KeyLine(Transform page, GameAction action, Vector2 size)
+    /// <summary>The actions of a game that have a key (or a pad button) to bind.</summary>
+    static IEnumerable<GameAction> Bound(string game, bool pad) => GameActions.All.Where(a => a.Game == game && (pad ? a.HasButton : a.HasKey));
+
+    static void KeyLine(Transform page, GameAction action, Vector2 size, bool pad)
     {
         var line = UiFactory.Rect(page, action.Name.Replace('.', '_') + "Line", Vector2.Zero, size);
         var row = line.gameObject.AddComponent<KeyBindingRow>();
         row.action = action;
+        row.pad = pad;
         GameUi.Text(line, "Label", action.Label, 22, Palette.Ink, new Vector2(-size.X / 2 + 90, 0), new Vector2(180, size.Y), UiTextAlign.MiddleLeft);
-        var key = GameUi.FlatButton(line, "Key", GameActions.KeyName(action.Key), new Vector2(size.X / 2 - 60 - KeyButton / 2 - 8, 0), new Vector2(KeyButton, Arrow),
+        var shown = pad ? GameActions.ButtonName(action.Button) : GameActions.KeyName(action.Key);
+        var key = GameUi.FlatButton(line, "Key", shown, new Vector2(size.X / 2 - 60 - KeyButton / 2 - 8, 0), new Vector2(KeyButton, Arrow),
             Palette.BarButton, 20, row, nameof(KeyBindingRow.Listen));
         row.value = key.GetComponentInChildren<Text>(true);
         row.value.color = Palette.Gold;
