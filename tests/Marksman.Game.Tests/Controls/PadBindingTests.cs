@@ -68,6 +68,12 @@ public class PadBindingTests
         Assert.False(run.Prefs.HasKey("bindpad.assault.crouch"));
         Assert.True(Line(GameActions.SniperZoomOut, pad: true).Bind(KeyCode.PadSouth));
 
+        // the triggers drive the car: getting out cannot be on one, even when the aim has moved off LT
+        Assert.True(Line(GameActions.AssaultAim, pad: true).Bind(KeyCode.PadDown));
+        var car = Line(GameActions.AssaultCar, pad: true);
+        Assert.False(car.Bind(KeyCode.PadLeftTrigger));
+        Assert.Equal("LT 已用于「驾驶」", car.value.text);
+
         // a key line takes no pad button
         var jumpKey = Line(GameActions.AssaultJump, pad: false);
         Assert.False(jumpKey.Bind(KeyCode.PadNorth));
