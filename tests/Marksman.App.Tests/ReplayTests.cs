@@ -29,7 +29,12 @@ public class ReplayTests
         if (scene is not null) args.AddRange(new[] { "--scene", scene });
         var (code, _, errors) = Main(args.ToArray());
         Assert.True(code == 0, errors);
-        return Assert.Single(Directory.GetFiles(Path.Combine(data, ReplayFiles.Folder), "*.mreplay"));
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(data, ReplayFiles.Folder), "*.mreplay"));
+        // the player is told where it went
+        var toasts = File.ReadLines(Path.Combine(work, "out.jsonl")).Select(l => System.Text.Json.Nodes.JsonNode.Parse(l))
+            .Where(n => (string)n!["type"] == "call" && (string)n["method"] == "ADShowTost").Select(n => (string)n!["arg"]);
+        Assert.Contains(Marksman.Game.Replays.ReplaySaver.SavedToast + file, toasts);
+        return file;
     }
 
     [Theory]

@@ -59,6 +59,12 @@ internal sealed class Lifecycle
         if (!pendingActivation.Contains(go)) pendingActivation.Add(go);
     }
 
+    /// <summary>A behaviour used again runs after the others, as a new one would.</summary>
+    public void MoveToEnd(Behaviour b)
+    {
+        if (behaviours.Remove(b)) behaviours.Add(b);
+    }
+
     public void ActiveStateMayHaveChanged(GameObject go, bool wasActive)
     {
         bool now = go.activeInHierarchy;

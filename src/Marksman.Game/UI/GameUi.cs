@@ -112,6 +112,18 @@ public static class GameUi
     }
 
     /// <summary>
+    /// A small button in the top corner of a card, beside its title (left or right), in the kit's primary colour so
+    /// that it reads as a button on the card's dark face.
+    /// </summary>
+    public static Button CardCornerButton(Transform card, Vector2 cardSize, string name, string label, bool left,
+        Behaviour target, string operation)
+    {
+        var size = new Vector2(132, 42);
+        float x = cardSize.X / 2 - 18 - size.X / 2;
+        return FlatButton(card, name, label, new Vector2(left ? -x : x, cardSize.Y / 2 - 40), size, Palette.Primary, 20, target, operation);
+    }
+
+    /// <summary>
     /// A screen's top bar: the back button (named <paramref name="backName"/>, bound to <paramref name="operation"/>)
     /// in the top-left corner and, when given, the title (<paramref name="titleName"/>) across the top. Both are
     /// children of <paramref name="screen"/>. The title is returned through <paramref name="titleText"/>.

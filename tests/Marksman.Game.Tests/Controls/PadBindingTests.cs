@@ -68,6 +68,12 @@ public class PadBindingTests
         Assert.False(run.Prefs.HasKey("bindpad.assault.crouch"));
         Assert.True(Line(GameActions.SniperZoomOut, pad: true).Bind(KeyCode.PadSouth));
 
+        // the triggers drive the car: getting out cannot be on one, even when the aim has moved off LT
+        Assert.True(Line(GameActions.AssaultAim, pad: true).Bind(KeyCode.PadDown));
+        var car = Line(GameActions.AssaultCar, pad: true);
+        Assert.False(car.Bind(KeyCode.PadLeftTrigger));
+        Assert.Equal("LT 已用于「驾驶」", car.value.text);
+
         // a key line takes no pad button
         var jumpKey = Line(GameActions.AssaultJump, pad: false);
         Assert.False(jumpKey.Bind(KeyCode.PadNorth));
@@ -106,6 +112,11 @@ public class PadBindingTests
         };
         foreach (var (template, text) in old) Assert.Equal(text, GameActions.Prompt(template));
         Assert.Equal(AssaultPrompts.Tutorial.Length, AssaultPrompts.TutorialPad.Length);
+        // the controls card lists each action once, with its pad button for the pad
+        var card = Marksman.Game.UI.ControlsCard.LinesOf(PlayerSettings.Assault);
+        Assert.Single(card, l => l.Label == "射击");
+        Assert.Equal("A", GameActions.Prompt(card.Single(l => l.Label == GameActions.AssaultJump.Label).Pad));
+        Assert.Equal("LT", GameActions.Prompt(card.Single(l => l.Label == "瞄准").Pad));
 
         // a moved button shows beside the key, and alone on the pad's own prompt
         run.World.Settings.SetPadButton(GameActions.AssaultCar.Name, KeyCode.PadUp);
