@@ -4,13 +4,21 @@ namespace Marksman.Engine.UI;
 /// A UI text. <see cref="text"/> keeps the mark-up as set; what is drawn are the runs of
 /// <see cref="RichTextParser"/> (when <see cref="supportRichText"/>), parsed once per change of the text.
 /// </summary>
-public class Text : Graphic
+public partial class Text : Graphic
 {
     string textField = "";
     public string text
     {
-        get => textField;
-        set => textField = value ?? "";
+        get
+        {
+            if (number.Kind != NumberKind.None) MakeNumberText();
+            return textField;
+        }
+        set
+        {
+            textField = value ?? "";
+            number.Kind = NumberKind.None;
+        }
     }
 
     public int fontSize = 14;
@@ -21,8 +29,10 @@ public class Text : Graphic
     public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
     public float lineSpacing = 1f;
 
-    // Parsed runs for the text, colour, size and style they were made from.
+    // Parsed runs for the text, colour, size and style they were made from; a text without mark-up rewrites its
+    // one run in place. The version counts the parses, for what is kept from a parse (the measurement, the tint).
     UiTextRun[]? parsed;
+    int parsedVersion;
     string? parsedText;
     Color parsedColor;
     int parsedSize;
@@ -32,32 +42,49 @@ public class Text : Graphic
     UiTextRun[]? shown;
     Color shownTint;
     float shownAlpha = -1f;
-    UiTextRun[]? shownFrom;
+    int shownVersion = -1;
 
     /// <summary>The runs of the current text (base colour = <see cref="color"/>).</summary>
     public UiTextRun[] Runs
     {
         get
         {
+            if (NumbersDrawnInPieces) return NumberRuns();
+            var current = text;
             // compared by value: game code often sets the same text anew every frame
-            if (parsed is null || !string.Equals(parsedText, textField, StringComparison.Ordinal) || parsedColor != color || parsedSize != fontSize
-                || parsedStyle != fontStyle || parsedRich != supportRichText)
+            if (parsed is null || !string.Equals(parsedText, current, StringComparison.Ordinal) || !SameLook())
             {
-                parsedText = textField; parsedColor = color; parsedSize = fontSize; parsedStyle = fontStyle; parsedRich = supportRichText;
-                parsed = supportRichText ? RichTextParser.Parse(textField, color, fontSize)
-                    : textField.Length == 0 ? Array.Empty<UiTextRun>() : new[] { new UiTextRun(textField, color) };
-                if (fontStyle != FontStyle.Normal)
+                Parsed(current);
+                if (current.Length > 0 && (!supportRichText || current.IndexOf('<') < 0))
                 {
-                    bool b = fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic, it = fontStyle is FontStyle.Italic or FontStyle.BoldAndItalic;
-                    for (int k = 0; k < parsed.Length; k++) parsed[k] = parsed[k] with { Bold = parsed[k].Bold || b, Italic = parsed[k].Italic || it };
+                    // a readout that changes every second keeps its one run
+                    if (parsed is not { Length: 1 }) parsed = new UiTextRun[1];
+                    parsed[0] = new UiTextRun(current, color);
                 }
+                else parsed = supportRichText ? RichTextParser.Parse(current, color, fontSize) : Array.Empty<UiTextRun>();
+                ApplyStyle(parsed);
             }
             return parsed;
         }
     }
 
-    // Last measurement, for the runs, size and width it was made for.
-    UiTextRun[]? measuredRuns;
+    bool SameLook() => parsedColor == color && parsedSize == fontSize && parsedStyle == fontStyle && parsedRich == supportRichText;
+
+    void Parsed(string? from)
+    {
+        parsedText = from; parsedColor = color; parsedSize = fontSize; parsedStyle = fontStyle; parsedRich = supportRichText;
+        parsedVersion++;
+    }
+
+    void ApplyStyle(UiTextRun[] runs)
+    {
+        if (fontStyle == FontStyle.Normal) return;
+        bool b = fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic, it = fontStyle is FontStyle.Italic or FontStyle.BoldAndItalic;
+        for (int k = 0; k < runs.Length; k++) runs[k] = runs[k] with { Bold = runs[k].Bold || b, Italic = runs[k].Italic || it };
+    }
+
+    // Last measurement, for the parse, size and width it was made for.
+    int measuredVersion = -1;
     float measuredWidth = float.NaN, measuredSpacing;
     int measuredSize;
     ITextMeasurer? measuredWith;
@@ -70,9 +97,9 @@ public class Text : Graphic
     {
         var runs = Runs;
         var m = Measurer;
-        if (!ReferenceEquals(runs, measuredRuns) || width != measuredWidth || fontSize != measuredSize || lineSpacing != measuredSpacing || !ReferenceEquals(m, measuredWith))
+        if (parsedVersion != measuredVersion || width != measuredWidth || fontSize != measuredSize || lineSpacing != measuredSpacing || !ReferenceEquals(m, measuredWith))
         {
-            measuredRuns = runs; measuredWidth = width; measuredSize = fontSize; measuredSpacing = lineSpacing; measuredWith = m;
+            measuredVersion = parsedVersion; measuredWidth = width; measuredSize = fontSize; measuredSpacing = lineSpacing; measuredWith = m;
             try { measured = m.Measure(runs, fontSize, width, lineSpacing); }
             catch (Exception ex) { UiUtil.WorldOf(this)?.Log.LogException(ex); measured = System.Numerics.Vector2.Zero; }
         }
@@ -86,7 +113,7 @@ public class Text : Graphic
     public float preferredHeight => GetPreferredSize(horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.layoutSize.X : 0).Y;
 
     /// <summary>The text as a reader sees it, without mark-up.</summary>
-    public string plainText => supportRichText ? RichTextParser.StripTags(textField) : textField;
+    public string plainText => supportRichText ? RichTextParser.StripTags(text) : text;
 
     internal override void Paint(UiPainter painter, in UiScreenRect where, float alpha)
     {
@@ -96,10 +123,10 @@ public class Text : Graphic
         if (tint != Color.white || alpha < 1f)
         {
             if (shown is null || shown.Length != runs.Length) shown = new UiTextRun[runs.Length];
-            if (!ReferenceEquals(shownFrom, runs) || shownTint != tint || shownAlpha != alpha)
+            if (shownVersion != parsedVersion || shownTint != tint || shownAlpha != alpha)
             {
                 for (int k = 0; k < runs.Length; k++) shown[k] = runs[k] with { Color = Multiply(runs[k].Color, tint, alpha) };
-                shownFrom = runs; shownTint = tint; shownAlpha = alpha;
+                shownVersion = parsedVersion; shownTint = tint; shownAlpha = alpha;
             }
             drawn = shown;
         }
@@ -119,6 +146,6 @@ public class Text : Graphic
     internal override void AfterCopy()
     {
         base.AfterCopy();
-        parsed = null; shown = null; shownFrom = null; shownAlpha = -1f; measuredRuns = null;
+        parsed = null; shown = null; shownVersion = -1; shownAlpha = -1f; measuredVersion = -1;
     }
 }
