@@ -198,6 +198,17 @@ public sealed class LevelHud
         Marksman.Game.Controls.KeyPrompt.On(hints, SniperPrompts.HudHints.keys, SniperPrompts.HudHints.pad, hint: true);
     }
 
+    /// <summary>Over the bullet camera, while the player may cut it short: any key or button does. Hidden at first.</summary>
+    public static GameObject SkipHint(LevelHud h)
+    {
+        var hint = GameUi.Pin(GameUi.Text(h.Scope.transform, "SkipHint", "", 22, Ink.WithAlpha(0.85f), Vector2.Zero, new Vector2(400, 36)),
+            new Vector2(0.5f, 0), new Vector2(0, Edge * 3));
+        hint.raycastTarget = false;
+        Marksman.Game.Controls.KeyPrompt.On(hint, SniperPrompts.Skip.keys, SniperPrompts.Skip.pad, hint: true);
+        hint.gameObject.SetActive(false);
+        return hint.gameObject;
+    }
+
     /// <summary>A key cap at the foot of a touch button: the key, or the pad button, that presses it.</summary>
     static void KeyCap(Button button, (string keys, string pad) prompt, int size)
     {
