@@ -114,12 +114,15 @@ public static class Program
         using (var world = WorldComposer.Compose(options.Seed, services, log))
         {
             world.Headless = window is null;
+            // a person plays a plain run; a replay runs as its run did; scenarios and benches run unattended
+            world.Attended = replay?.Attended ?? (script is null && options.BenchScene is null);
             world.ScreenSize = window?.Size ?? new(options.Width, options.Height);
             desktop.AttachTo(world);
             using var host = desktopHost ? new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log)) : null;
             if (host is not null)
             {
-                if (recording is null) services.Host = host; else recording.ForwardTo = host;
+                // a replay's host answers are its recorded ones: nothing live reaches the game
+                if (recording is null) services.Host = host; else if (replay is null) recording.ForwardTo = host;
                 Marksman.Game.Monetisation.StorePages.DeveloperPage = host.Settings.DeveloperPage;
                 // the host's own server holds the ad pictures and the promotion feeds; the game fetches them from it
                 host.StartServer(Marksman.Game.Launcher.Art.AdArt.Png);
@@ -130,11 +133,17 @@ public static class Program
             // every level run is recorded, so that it can be saved after it ends (the bench measures the game alone)
             if (options.BenchScene is null)
             {
-                var recorder = new ReplayRecorder(ReplayFiles.Build(), Marksman.Game.Replays.LevelReplays.IsLevel);
+                var recorder = new ReplayRecorder(ReplayFiles.Build(), Marksman.Game.Replays.LevelReplays.IsLevel, Marksman.Game.Replays.LevelReplays.Digest);
                 world.AddSystem(recorder);
                 recorder.Attach();
+                // the web's answers in a level are part of its run: kept while recording, given back on playback
+                services.Web = new ReplayWeb(services.Web, recorder);
                 if (replay is null) recorder.Writer = ReplayFiles.WriterFor(dataDir, log);
-                else recorder.Playback = replay;
+                else
+                {
+                    recorder.Playback = replay;
+                    recorder.PreparePlayback = Marksman.Game.Replays.LevelReplays.PreparePlayback;
+                }
             }
             using var output = wantsOutput ? new JsonLinesOutput(outWriter ?? Console.Out, world, ownsWriter: outWriter is not null) : null;
             output?.Watch(recording);
@@ -148,7 +157,7 @@ public static class Program
             world.Start(scenes, entry.Name);
 
             if (replay is not null && replayInput is not null)
-                code = ReplayPlayer.Run(world, replay, replayInput, window, options.ReplayFile!);
+                code = ReplayPlayer.Run(world, replay, replayInput, window, options.ReplayFile!, world.GetSystem<ReplayRecorder>());
             else if (options.BenchScene is not null)
                 Console.WriteLine(new BenchRunner(world, stepper, timedRenderer).Run(entry.Name, options.BenchFrames, options.BenchWarmup));
             else if (runner is not null && script is not null)

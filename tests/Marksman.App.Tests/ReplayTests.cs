@@ -25,15 +25,24 @@ public class ReplayTests
     static string Record(string work, string scenario, string scene)
     {
         var data = Path.Combine(work, "data");
-        var (code, _, errors) = Main("--headless", "--scene", scene, "--scenario", Path.Combine(AppPaths.Scenarios, scenario),
-            "--out", Path.Combine(work, "out.jsonl"), "--data-dir", data);
+        var args = new List<string> { "--headless", "--scenario", Path.Combine(AppPaths.Scenarios, scenario), "--out", Path.Combine(work, "out.jsonl"), "--data-dir", data };
+        if (scene is not null) args.AddRange(new[] { "--scene", scene });
+        var (code, _, errors) = Main(args.ToArray());
         Assert.True(code == 0, errors);
-        return Assert.Single(Directory.GetFiles(Path.Combine(data, ReplayFiles.Folder), "*.mreplay"));
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(data, ReplayFiles.Folder), "*.mreplay"));
+        // the player is told where it went
+        var toasts = File.ReadLines(Path.Combine(work, "out.jsonl")).Select(l => System.Text.Json.Nodes.JsonNode.Parse(l))
+            .Where(n => (string)n!["type"] == "call" && (string)n["method"] == "ADShowTost").Select(n => (string)n!["arg"]);
+        Assert.Contains(Marksman.Game.Replays.ReplaySaver.SavedToast + file, toasts);
+        return file;
     }
 
     [Theory]
     [InlineData("replay_free_kill.scenario", "Free", "outcome=won score=10")]
     [InlineData("replay_survival.scenario", "Survival", "outcome=playing score=10")]
+    [InlineData("replay_free_kill_card.scenario", "Free", "outcome=won score=10")] // the controls card came and went
+    // from the launcher, through the menus, with a rewarded-video heal answered in the middle of the run
+    [InlineData("replay_assault_heal.scenario", null, "level=1 outcome=won")]
     public void A_saved_run_plays_back_headless_to_the_same_outcome_score_and_cash(string scenario, string scene, string expected)
     {
         var work = AppPaths.NewTempFolder();
@@ -43,9 +52,40 @@ public class ReplayTests
         Assert.True(code == 0, errors + output);
         Assert.Contains("same end state", output);
         Assert.Contains(expected, output);
-        Assert.Contains("cash=", output);
+        if (scene is not null) Assert.Contains("cash=", output);
         // the replay plays on its own copy of the store: the player's data folder gets no cash from it
         Assert.False(File.Exists(Path.Combine(work, "play", "prefs.json")) && File.ReadAllText(Path.Combine(work, "play", "prefs.json")).Contains("cash"));
+    }
+
+    static string Json(string file)
+    {
+        using var gz = new GZipStream(File.OpenRead(file), CompressionMode.Decompress);
+        using var reader = new StreamReader(gz);
+        return reader.ReadToEnd();
+    }
+
+    static string Write(string work, string name, string json)
+    {
+        var path = Path.Combine(work, name);
+        using (var gz = new GZipStream(File.Create(path), CompressionLevel.Fastest)) gz.Write(Encoding.UTF8.GetBytes(json));
+        return path;
+    }
+
+    [Fact]
+    public void A_playback_without_the_hosts_answer_reports_the_first_frame_where_it_leaves_the_recording()
+    {
+        var work = AppPaths.NewTempFolder();
+        var root = System.Text.Json.Nodes.JsonNode.Parse(Json(Record(work, "replay_assault_heal.scenario", null)))!.AsObject();
+        var frames = root["frames"]!.AsArray();
+        int answered = frames.Select((f, i) => (f, i)).Single(x => x.f!["m"] is not null).i;
+        Assert.Contains("callMsg", frames[answered]!["m"]!.ToJsonString());
+        frames[answered]!.AsObject().Remove("m");
+        int every = (int)root["checkEvery"]!;
+        var (code, _, errors) = Main("--headless", "--replay", Write(work, "unhealed.mreplay", root.ToJsonString()), "--data-dir", Path.Combine(work, "play"));
+        Assert.Equal(1, code);
+        // the heal lands in frame answered + 1: the first digest after it is the first to differ, in the health
+        int expected = (answered + every) / every * every;
+        Assert.Matches($@"playback diverges at frame {expected} of {frames.Count} in health\b", errors);
     }
 
     [Fact]
@@ -53,12 +93,8 @@ public class ReplayTests
     {
         var work = AppPaths.NewTempFolder();
         var file = Record(work, "replay_free_kill.scenario", "Free");
-        string json;
-        using (var gz = new GZipStream(File.OpenRead(file), CompressionMode.Decompress))
-        using (var reader = new StreamReader(gz)) json = reader.ReadToEnd();
-        var other = Path.Combine(work, "other.mreplay");
-        using (var gz = new GZipStream(File.Create(other), CompressionLevel.Fastest))
-            gz.Write(Encoding.UTF8.GetBytes(System.Text.RegularExpressions.Regex.Replace(json, "\"build\":\"[0-9a-f]+\"", "\"build\":\"0123456789abcdef\"")));
+        var other = Write(work, "other.mreplay",
+            System.Text.RegularExpressions.Regex.Replace(Json(file), "\"build\":\"[0-9a-f]+\"", "\"build\":\"0123456789abcdef\""));
         var (code, _, errors) = Main("--headless", "--replay", other, "--data-dir", Path.Combine(work, "play"));
         Assert.Equal(1, code);
         Assert.Contains("was recorded by build 0123456789abcdef, this is build", errors);

@@ -26,6 +26,55 @@ public static class ClassWideState
         }
     }
 
+    /// <summary>
+    /// The plain values (numbers, flags, texts, enumerations) of the class-wide fields that differ from their first
+    /// value now, by "Type.field": what a level run inherits from the screens before it. Object slots are left out.
+    /// </summary>
+    public static Dictionary<string, object> SnapshotValues()
+    {
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        lock (gate)
+        {
+            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies()) Scan(asm);
+            foreach (var (field, first) in firstValues)
+            {
+                var now = field.GetValue(null);
+                if (Equals(now, first)) continue;
+                object? plain = now switch
+                {
+                    Enum e => Convert.ToInt32(e, System.Globalization.CultureInfo.InvariantCulture),
+                    int or float or double or bool or string => now,
+                    _ => null,
+                };
+                if (plain is not null) values[KeyOf(field)] = plain;
+            }
+        }
+        return values;
+    }
+
+    /// <summary>Puts back values of a <see cref="SnapshotValues"/> (after a reset); unknown or mistyped ones are skipped.</summary>
+    public static int RestoreValues(IReadOnlyDictionary<string, object> values)
+    {
+        int skipped = 0;
+        lock (gate)
+        {
+            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies()) Scan(asm);
+            var byKey = firstValues.Keys.ToDictionary(KeyOf, StringComparer.Ordinal);
+            foreach (var (key, value) in values)
+            {
+                if (!byKey.TryGetValue(key, out var field)) { skipped++; continue; }
+                var type = field.FieldType;
+                object? v = type.IsEnum && value is int i ? Enum.ToObject(type, i)
+                    : type.IsInstanceOfType(value) ? value : null;
+                if (v is null) { skipped++; continue; }
+                field.SetValue(null, v);
+            }
+        }
+        return skipped;
+    }
+
+    static string KeyOf(FieldInfo f) => (f.DeclaringType?.FullName ?? "?") + "." + f.Name;
+
     /// <summary>How many fields are tracked (for diagnostics).</summary>
     public static int TrackedCount { get { lock (gate) return firstValues.Count; } }
 

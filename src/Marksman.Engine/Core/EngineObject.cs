@@ -29,6 +29,18 @@ public abstract class EngineObject
     /// <summary>Destroys an object or a component at the end of this frame, or after a delay in game time.</summary>
     public static void Destroy(EngineObject target, float delay = 0f) => World.Current.Destroy(target, delay);
 
+    /// <summary>
+    /// A copy of <paramref name="original"/>, as <see cref="Instantiate{T}(T, System.Numerics.Vector3, System.Numerics.Quaternion)"/>
+    /// makes it, that may be one put back earlier with <see cref="Recycle"/>: objects copied many times a second
+    /// (bullets) then cost no new objects.
+    /// </summary>
+    public static GameObject InstantiateReused(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
+        World.Current.InstantiateReused(original, position, rotation);
+
+    /// <summary>Like <see cref="Destroy"/> for a copy made by <see cref="InstantiateReused"/>: it leaves the scene at the
+    /// end of the frame and is kept to be handed out again. Anything else is destroyed.</summary>
+    public static void Recycle(GameObject copy) => World.Current.Recycle(copy);
+
     /// <summary>Destroys at once; for editor-like tools and tests.</summary>
     public static void DestroyImmediate(EngineObject target) => World.Current.DestroyNow(target);
 

@@ -20,6 +20,21 @@ public sealed class FrameClock
     internal double FixedTime { get; set; }
     internal double FixedAccumulator;
 
+    /// <summary>Every value of the clock, so that a replay starts its level at the very time it was recorded at.</summary>
+    public double[] SaveState() => new[]
+    {
+        timeScale, DeltaTime, UnscaledDeltaTime, RealDeltaTime, Time, UnscaledTime, FrameCount, FixedTime, FixedAccumulator,
+    };
+
+    /// <summary>Puts back a <see cref="SaveState"/>; false (and nothing changed) when it is not one.</summary>
+    public bool RestoreState(IReadOnlyList<double> s)
+    {
+        if (s.Count != 9) return false;
+        timeScale = (float)s[0]; DeltaTime = (float)s[1]; UnscaledDeltaTime = (float)s[2]; RealDeltaTime = (float)s[3];
+        Time = s[4]; UnscaledTime = s[5]; FrameCount = (int)s[6]; FixedTime = s[7]; FixedAccumulator = s[8];
+        return true;
+    }
+
     internal void BeginFrame(float realDt)
     {
         if (float.IsNaN(realDt) || realDt < 0) realDt = 0;

@@ -24,11 +24,15 @@ public sealed class HostInbox
 
     public int Waiting => queue.Count;
 
+    /// <summary>Raised on the frame thread for each message as it is delivered (before it reaches its receiver).</summary>
+    public event Action<HostMessage>? Delivering;
+
     internal void Deliver()
     {
         int n = queue.Count; // messages posted while delivering wait for the next frame
         while (n-- > 0 && queue.TryDequeue(out var m))
         {
+            Delivering?.Invoke(m);
             var target = world.Objects.Find(m.ObjectName);
             if (target is null)
             {

@@ -10,9 +10,12 @@ namespace Marksman.Engine.Core;
 /// </summary>
 internal static class ObjectCopier
 {
-    public static GameObject Copy(World world, GameObject source)
+    public static GameObject Copy(World world, GameObject source) => Copy(world, source, out _);
+
+    /// <summary>A copy, and the table from each object and component of the source to its copy.</summary>
+    public static GameObject Copy(World world, GameObject source, out Dictionary<EngineObject, EngineObject> map)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(world, source, null, map);
         foreach (var pair in map)
             if (pair.Value is Component c && c is not Transform) Remap(c, map);
@@ -56,6 +59,83 @@ internal static class ObjectCopier
         foreach (var child in source.transform.children.ToArray()) CopyTree(world, child.owner, go.transform, map);
         return go;
     }
+
+    /// <summary>
+    /// Makes an earlier copy of <paramref name="source"/> (switched off, of the same make: see <see cref="SameMake"/>)
+    /// what a new copy would be: every field as the source has it now, references into the source pointing into the
+    /// copy, and every component not yet awake, so that the lifecycle runs again when the copy is switched on.
+    /// </summary>
+    public static void Refill(GameObject source, GameObject copy, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var (from, to) in map)
+        {
+            switch (from)
+            {
+                case GameObject sg:
+                    var dg = (GameObject)to;
+                    dg.name = sg.name; dg.tag = sg.tag; dg.layer = sg.layer;
+                    if (!ReferenceEquals(dg, copy)) dg.activeSelfField = sg.activeSelfField;
+                    break;
+                case Transform st:
+                    var dt = (Transform)to;
+                    if (dt.isRect) dt.SetLaidOutPosition(st.localPosition); else dt.localPosition = st.localPosition;
+                    dt.localRotation = st.localRotation; dt.localScale = st.localScale;
+                    if (dt.GetType() != typeof(Transform)) FieldCopier(dt.GetType())(st, dt);
+                    break;
+                case Component sc:
+                    var dc = (Component)to;
+                    FieldCopier(sc.GetType())(sc, dc);
+                    dc.awoken = false;
+                    if (dc is Behaviour b) { b.started = false; b.enableCalled = false; }
+                    break;
+            }
+        }
+        foreach (var (_, to) in map)
+            if (to is Component c && c is not Transform) Remap(c, map);
+        foreach (var (_, to) in map)
+            if (to is Component c) c.AfterCopy();
+    }
+
+    /// <summary>Whether a copy still has the source's objects and components, one for one, as when it was made.</summary>
+    public static bool SameMake(GameObject source, GameObject copy, Dictionary<EngineObject, EngineObject> map)
+    {
+        if (copy.destroyed || !map.TryGetValue(source, out var mapped) || !ReferenceEquals(mapped, copy)) return false;
+        int live = 0;
+        foreach (var c in source.components)
+        {
+            if (c.destroyed) continue;
+            live++;
+            if (!map.TryGetValue(c, out var to) || to is not Component dc || dc.destroyed || !ReferenceEquals(dc.owner, copy)) return false;
+        }
+        if (live != copy.components.Count || source.transform.children.Count != copy.transform.children.Count) return false;
+        for (int i = 0; i < source.transform.children.Count; i++)
+            if (!SameMake(source.transform.children[i].owner, copy.transform.children[i].owner, map)) return false;
+        return true;
+    }
+
+    // Copies every field a component type declares below Component, as a new copy's shallow clone has them; made
+    // once a type, so that refilling a copy reads and boxes nothing.
+    static readonly ConcurrentDictionary<Type, Action<Component, Component>> fieldCopiers = new();
+
+    static Action<Component, Component> FieldCopier(Type type) => fieldCopiers.GetOrAdd(type, static t =>
+    {
+        var method = new System.Reflection.Emit.DynamicMethod("CopyFields_" + t.Name, null, new[] { typeof(Component), typeof(Component) },
+            typeof(ObjectCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        foreach (var f in AllFields(t))
+        {
+            // a transform's own place in the hierarchy stays; a subtype's fields (a UI rectangle's) are copied
+            if (f.DeclaringType == typeof(Component) || f.DeclaringType == typeof(EngineObject) || f.DeclaringType == typeof(Transform)) continue;
+            il.Emit(System.Reflection.Emit.OpCodes.Ldarg_1);
+            il.Emit(System.Reflection.Emit.OpCodes.Castclass, t);
+            il.Emit(System.Reflection.Emit.OpCodes.Ldarg_0);
+            il.Emit(System.Reflection.Emit.OpCodes.Castclass, t);
+            il.Emit(System.Reflection.Emit.OpCodes.Ldfld, f);
+            il.Emit(System.Reflection.Emit.OpCodes.Stfld, f);
+        }
+        il.Emit(System.Reflection.Emit.OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Component>>();
+    });
 
     static Transform CloneTransform(Transform t)
     {

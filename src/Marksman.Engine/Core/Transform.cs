@@ -51,6 +51,9 @@ public class Transform : Component
     /// <summary>Forgets every kept world pose: a transform moved, or a parent changed.</summary>
     internal static void Moved() => Interlocked.Increment(ref moves);
 
+    /// <summary>Changes whenever any transform moves: a reader that kept world poses knows when to read them again.</summary>
+    internal static int MoveStamp => Volatile.Read(ref moves);
+
     /// <summary>Where the UI's layout puts a rectangle's pivot: written by the layout alone, as a result.</summary>
     internal void SetLaidOutPosition(Vector3 value)
     {

@@ -47,6 +47,7 @@ public sealed class World : IDisposable
 
     public FrameClock Clock { get; } = new();
     public ObjectRegistry Objects { get; }
+    internal CopyPools Pools { get; }
     internal Lifecycle Lifecycle { get; }
     public Scheduler Scheduler { get; }
     public RoutineRunner Routines { get; }
@@ -66,6 +67,9 @@ public sealed class World : IDisposable
     /// <summary>The host's own overlay layer (its dialogs, toasts, pages), drawn above everything.</summary>
     public UI.UiDrawList OverlayDrawList { get; } = new();
     public bool Headless { get; set; } = true;
+    /// <summary>A person plays this run (a plain run of the app, or the replay of one): the games may stop for help a
+    /// new player needs. Tests, scenarios and benches run unattended unless they ask.</summary>
+    public bool Attended { get; set; }
     /// <summary>The screen captures asked for this frame, answered once it is drawn.</summary>
     public Rendering.ScreenCaptures Captures { get; } = new();
 
@@ -100,6 +104,7 @@ public sealed class World : IDisposable
         Services = services ?? new WorldServices();
         Objects = new ObjectRegistry(this);
         Lifecycle = new Lifecycle(this);
+        Pools = new CopyPools(this);
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneLoader(this);
@@ -333,8 +338,45 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>A copy of <paramref name="original"/> that may be one put back earlier with <see cref="Recycle"/>.</summary>
+    public GameObject InstantiateReused(GameObject original, Vector3 position, Quaternion rotation)
+    {
+        MakeCurrent();
+        return Pools.Take(original, position, rotation);
+    }
+
+    /// <summary>Takes a copy made by <see cref="InstantiateReused"/> out of the scene at the end of the frame, to be
+    /// handed out again; anything else is destroyed.</summary>
+    public void Recycle(GameObject copy) => Pools.Put(copy);
+
+    internal bool IsQueuedForDestroy(GameObject go) => destroyQueue.Contains(go);
+
+    /// <summary>A destroy asked for later no longer reaches a copy that was put back (a new copy would not have it).</summary>
+    internal void ForgetDelayedDestroys(Dictionary<EngineObject, EngineObject> copyParts)
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var t = delayedDestroys[i].target;
+            if (ContainsValue(copyParts, t)) delayedDestroys.RemoveAt(i);
+        }
+    }
+
+    static bool ContainsValue(Dictionary<EngineObject, EngineObject> map, EngineObject o)
+    {
+        foreach (var (_, v) in map) if (ReferenceEquals(v, o)) return true;
+        return false;
+    }
+
+    /// <summary>Calls by name and routines of a behaviour stop, as when it is destroyed.</summary>
+    internal void CancelCalls(Behaviour b)
+    {
+        Scheduler.Cancel(b, null);
+        Routines.StopAll(b);
+    }
+
     void FlushDestroyQueue()
     {
+        Pools.Flush();
         if (destroyQueue.Count == 0) return;
         var list = destroyQueue.ToArray();
         destroyQueue.Clear();
@@ -342,7 +384,11 @@ public sealed class World : IDisposable
         delayedDestroys.RemoveAll(static d => d.target.destroyed);
     }
 
-    public T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent) where T : EngineObject
+    public T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent) where T : EngineObject =>
+        Instantiate(original, position, rotation, parent, out _);
+
+    internal T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent, out Dictionary<EngineObject, EngineObject> map)
+        where T : EngineObject
     {
         MakeCurrent();
         var sourceObject = original as GameObject ?? (original as Component)?.gameObject
@@ -350,7 +396,7 @@ public sealed class World : IDisposable
         GameObject copy;
         using (Lifecycle.Batch())
         {
-            copy = ObjectCopier.Copy(this, sourceObject);
+            copy = ObjectCopier.Copy(this, sourceObject, out map);
             if (parent is not null) copy.transform.SetParent(parent, false);
             if (position is not null) copy.transform.position = position.Value;
             if (rotation is not null) copy.transform.rotation = rotation.Value;

@@ -11,7 +11,9 @@ namespace Marksman.Engine;
 public sealed class InputState
 {
     /// <summary>How many keys there are (every <see cref="KeyCode"/>, the gamepad's buttons last).</summary>
-    public const int KeyCount = (int)KeyCode.PadRightStick + 1;
+    public const int KeyCount = (int)KeyCode.PadRight + 1;
+    /// <summary>How far a trigger is pulled when it counts as its button held, and a stick pushed as the pad used.</summary>
+    public const float PadPressed = 0.5f;
     const int AxisCount = (int)GamepadAxis.RightTrigger + 1;
     // A key hammered faster than the frames keeps at most this many changes waiting (whole presses are dropped).
     const int MaxWaiting = 4;
@@ -21,6 +23,7 @@ public sealed class InputState
     readonly bool[] down = new bool[KeyCount];
     readonly bool[] up = new bool[KeyCount];
     readonly float[] axes = new float[AxisCount];
+    readonly bool[] stickPushed = new bool[AxisCount];
 
     /// <summary>Pointer in window pixels, origin at the top left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -46,7 +49,9 @@ public sealed class InputState
     {
         if (!float.IsFinite(value)) value = 0f;
         bool trigger = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
-        axes[(int)axis] = Math.Clamp(value, trigger ? 0f : -1f, 1f);
+        axes[(int)axis] = value = Math.Clamp(value, trigger ? 0f : -1f, 1f);
+        // a trigger is a button too, so that an action can be bound to it like any other
+        if (trigger) SetHeld(axis == GamepadAxis.LeftTrigger ? KeyCode.PadLeftTrigger : KeyCode.PadRightTrigger, value > PadPressed);
     }
 
     public float GetAxis(GamepadAxis axis) => axes[(int)axis];
@@ -67,6 +72,30 @@ public sealed class InputState
         ScrollDelta = scrollAccumulated;
         scrollAccumulated = 0;
         Captured = false;
+        NoteDevice();
+    }
+
+    /// <summary>
+    /// Whether the gamepad, rather than the keyboard and mouse, was the last used: a pad button pressed or a stick
+    /// pushed past half way since the last key, mouse button or wheel. The prompts name the buttons of that device.
+    /// (A moving pointer is no sign: capturing the cursor moves it too.)
+    /// </summary>
+    public bool PadLastUsed { get; private set; }
+
+    void NoteDevice()
+    {
+        bool pad = false;
+        for (int i = (int)KeyCode.PadSouth; i < KeyCount; i++) pad |= down[i];
+        for (int i = 0; i <= (int)GamepadAxis.RightY; i++)
+        {
+            bool pushed = MathF.Abs(axes[i]) > PadPressed;
+            pad |= pushed && !stickPushed[i];
+            stickPushed[i] = pushed;
+        }
+        bool keys = ScrollDelta != 0f;
+        for (int i = 1; i < (int)KeyCode.PadSouth; i++) keys |= down[i];
+        if (keys) PadLastUsed = false;
+        else if (pad) PadLastUsed = true;
     }
 
     public bool GetKey(KeyCode key) => held[(int)key];
@@ -82,6 +111,10 @@ public sealed class InputState
     public bool GetKeyDown(KeyCode key) => down[(int)key];
     public bool GetKeyUp(KeyCode key) => up[(int)key];
 
+    /// <summary>A press of <paramref name="key"/> on this frame only, standing in for another (the pad's back button
+    /// for Escape on a menu); what the devices hold is unchanged.</summary>
+    public void PressThisFrame(KeyCode key) => down[(int)key] = true;
+
     /// <summary>Consumes this frame's edges of a key, so that an overlay above the game can swallow a press.</summary>
     public void Swallow(KeyCode key) { down[(int)key] = false; up[(int)key] = false; }
 
@@ -89,9 +122,19 @@ public sealed class InputState
     public bool Captured { get; private set; }
     public void Capture() => Captured = true;
 
+    /// <summary>Stands the input where a recorded run found it: these keys held, the axes and the pointer there, no edges.</summary>
+    public void RestoreHeld(IEnumerable<int> heldKeys, IReadOnlyList<float> axisValues, Vector2 pointer)
+    {
+        Reset();
+        foreach (int k in heldKeys)
+            if (k >= 0 && k < KeyCount) raw[k] = held[k] = true;
+        for (int i = 0; i < axisValues.Count && i < AxisCount; i++) SetAxis((GamepadAxis)i, axisValues[i]);
+        PointerPosition = lastPointer = pointer;
+    }
+
     public void Reset()
     {
-        Array.Clear(raw); Array.Clear(waiting); Array.Clear(held); Array.Clear(down); Array.Clear(up); Array.Clear(axes);
-        PointerDelta = Vector2.Zero; ScrollDelta = 0; scrollAccumulated = 0;
+        Array.Clear(raw); Array.Clear(waiting); Array.Clear(held); Array.Clear(down); Array.Clear(up); Array.Clear(axes); Array.Clear(stickPushed);
+        PointerDelta = Vector2.Zero; ScrollDelta = 0; scrollAccumulated = 0; PadLastUsed = false;
     }
 }

@@ -14,4 +14,6 @@ public enum KeyCode
     /// <summary>The first gamepad's buttons: the four face buttons by their place, the bumpers, start and select
     /// (back), and the two sticks pressed in.</summary>
     PadSouth, PadEast, PadWest, PadNorth, PadLeftBumper, PadRightBumper, PadStart, PadSelect, PadLeftStick, PadRightStick,
+    /// <summary>The triggers pulled past half way (their axes say how far), and the four ways of the cross pad.</summary>
+    PadLeftTrigger, PadRightTrigger, PadUp, PadDown, PadLeft, PadRight,
 }

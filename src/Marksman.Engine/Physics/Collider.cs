@@ -25,6 +25,11 @@ public abstract class Collider : Behaviour
     internal Vector3 shapeLocalPos;
     internal Quaternion shapeLocalRot = Quaternion.Identity;
     internal ShapeSignature builtSignature;
+    // A static trigger volume kept out of the library's world (see PhysicsSystem.Volumes.cs).
+    internal bool volume, volumeValid;
+    internal RigidBodyShape? volumeShape;
+    internal Vector3 volumePos, volumeMin, volumeMax;
+    internal Quaternion volumeRot = Quaternion.Identity;
 
     /// <summary>The world-space box around the shape as the physics sees it now.</summary>
     public Bounds bounds
@@ -33,14 +38,7 @@ public abstract class Collider : Behaviour
         {
             system?.SyncForQuery();
             GetWorldPose(out var pos, out var rot);
-            var half = LocalHalfExtents(LossyScale());
-            // Rotated box: the extents along each world axis are the sums of the absolute rotated half axes.
-            var m = Matrix4x4.CreateFromQuaternion(rot);
-            var ext = new Vector3(
-                MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
-                MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
-                MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-            return new Bounds { center = pos, extents = ext };
+            return new Bounds { center = pos, extents = ShapeQueries.WorldExtents(LocalHalfExtents(LossyScale()), rot) };
         }
     }
 
@@ -71,6 +69,7 @@ public abstract class Collider : Behaviour
     {
         base.AfterCopy();
         system = null; binding = null; shape = null; id = 0; builtSignature = default;
+        volume = false; volumeValid = false; volumeShape = null;
         shapeLocalPos = default; shapeLocalRot = Quaternion.Identity;
     }
     protected override void OnDisable() => system?.RemoveCollider(this);

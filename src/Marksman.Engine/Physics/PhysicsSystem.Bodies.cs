@@ -79,6 +79,7 @@ public sealed partial class PhysicsSystem
 
     void SyncTopology(bool checkShapes)
     {
+        if (!topologyDirty && checkShapes && VolumesChangedKind()) topologyDirty = true;
         if (!topologyDirty)
         {
             if (!checkShapes) return;
@@ -104,9 +105,11 @@ public sealed partial class PhysicsSystem
             var l = GroupList();
             groups.Add((rb, l)); groupOf[rb] = l;
         }
+        BeginVolumes();
         foreach (var c in colliders)
         {
             object owner = OwnerOf(c);
+            if (IsVolume(c, owner)) { AddVolume(c, null); continue; }
             if (!groupOf.TryGetValue(owner, out var l))
             {
                 l = GroupList();
@@ -117,6 +120,11 @@ public sealed partial class PhysicsSystem
 
         foreach (var (owner, list) in groups)
         {
+            if (owner is Rigidbody rider && RidesVolumes(rider, list))
+            {
+                foreach (var c in list) AddVolume(c, rider);
+                continue;
+            }
             if (byOwner.TryGetValue(owner, out var existing) && existing.body is not null && SameColliders(existing, list))
             {
                 existing.stale = false;
@@ -131,6 +139,7 @@ public sealed partial class PhysicsSystem
             existing.stale = false;
             Build(existing, list);
         }
+        EndVolumes();
 
         for (int i = bindings.Count - 1; i >= 0; i--)
         {
@@ -248,6 +257,7 @@ public sealed partial class PhysicsSystem
             body.BeginCollide += onBeginCollide;
         }
         else body.MotionType = b.single is CharacterController ? MotionType.Kinematic : MotionType.Static;
+        if (b.IsStatic) staticVersion++;
     }
 
     static float ValidMass(float m) => float.IsFinite(m) && m > 1e-4f ? m : 1e-4f;
@@ -255,6 +265,7 @@ public sealed partial class PhysicsSystem
     void RemoveBody(BodyBinding b)
     {
         if (b.body is null) return;
+        if (b.IsStatic) staticVersion++;
         foreach (var s in b.body.Shapes) { shapeToCollider.Remove(s); shapeIdToCollider.Remove(s.ShapeId); }
         b.body.BeginCollide -= onBeginCollide;
         if (b.body.IsValid) jworld.Remove(b.body);

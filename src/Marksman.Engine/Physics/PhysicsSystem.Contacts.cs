@@ -30,7 +30,7 @@ public sealed partial class PhysicsSystem
                 if (other.binding?.body is not { } bb || ReferenceEquals(other.binding, c.binding)) continue;
                 // Two triggers meet only when one of them moves with a body.
                 if (other.isTrigger && c.binding.IsStatic && other.binding.IsStatic) continue;
-                long key = c.id < other.id ? ((long)c.id << 32) | (uint)other.id : ((long)other.id << 32) | (uint)c.id;
+                long key = PairKeyOf(c, other);
                 if (nextTriggerKeys.Contains(key)) continue;
                 var posA = ba.Position; var posB = bb.Position;
                 var oriA = ba.Orientation; var oriB = bb.Orientation;
@@ -40,6 +40,7 @@ public sealed partial class PhysicsSystem
                 nextTriggerPairs.Add((c, other, key));
             }
         }
+        VolumeTriggerPairs();
 
         if (nextTriggerPairs.Count == 0 && triggerPairs.Count == 0) return;
         // Swap before dispatch: a handler may enable or destroy colliders.

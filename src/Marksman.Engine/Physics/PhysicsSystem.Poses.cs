@@ -25,6 +25,7 @@ public sealed partial class PhysicsSystem
             {
                 if (JitterConvert.IsFinite(pos) && JitterConvert.IsFinite(rot)) Place(b.body, pos, Quaternion.Normalize(rot));
                 b.lastPos = pos; b.lastRot = rot;
+                if (b.IsStatic) staticVersion++;
             }
             if (step && b.rigidbody is not null) ApplyParameters(b);
         }

@@ -37,6 +37,7 @@ public sealed partial class PhysicsSystem
             if (all is not null) all.Add(h);
             if (!found || t < best) { best = t; hit = h; found = true; }
         }
+        if (hitTriggers) RaycastVolumes(origin, d, maxDistance, layerMask, ref hit, ref found, ref best, all);
         return found;
     }
 
@@ -54,6 +55,7 @@ public sealed partial class PhysicsSystem
             if ((layerMask & (1 << (c.gameObject.layer & 31))) == 0) continue;
             if (Vector3.DistanceSquared(c.ClosestPoint(center), center) <= radius * radius) into.Add(c);
         }
+        if (hitTriggers) OverlapVolumes(center, radius, layerMask, into);
     }
 
     /// <summary>The first solid collider a capsule (upright, centre <paramref name="position"/>) meets along a sweep.</summary>

@@ -14,13 +14,14 @@ namespace Marksman.Engine;
 /// transforms, then trigger enter/exit and collision enter events reach the behaviours of both objects.
 /// Bodies are made and removed as colliders and rigidbodies are enabled, disabled and destroyed.
 /// The stages have a file each: the body registry (PhysicsSystem.Bodies.cs), pose sync (.Poses.cs), contact events
-/// (.Contacts.cs) and queries (.Queries.cs); the step below runs them in order.
+/// (.Contacts.cs), queries (.Queries.cs) and the static trigger volumes kept outside the library (.Volumes.cs); the
+/// step below runs them in order.
 /// </summary>
 public sealed partial class PhysicsSystem : EngineSystem
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    readonly Jitter2.World jworld;
+    Jitter2.World jworld;
     readonly List<Collider> colliders = new();
     readonly List<Rigidbody> rigidbodies = new();
     readonly List<CharacterJoint> joints = new();
@@ -47,14 +48,42 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
-        jworld = new Jitter2.World
+        jworld = NewWorld();
+        onBeginCollide = OnBeginCollide;
+    }
+
+    Jitter2.World NewWorld()
+    {
+        var w = new Jitter2.World
         {
             SubstepCount = 2,
             AllowDeactivation = true,
             Gravity = DefaultGravity.ToJ(),
         };
-        jworld.BroadPhaseFilter = new PairFilter(this);
-        onBeginCollide = OnBeginCollide;
+        w.BroadPhaseFilter = new PairFilter(this);
+        return w;
+    }
+
+    /// <summary>
+    /// Starts the physics world afresh when no body is left in it, so that what a level does in it does not depend on
+    /// the scenes played before (the library's pair order follows its ids and its tree's history), and lines the
+    /// library's ids up so that the next body or shape gets <paramref name="idMark"/> + 1 when that is still ahead.
+    /// Returns the mark the ids stand at now (pass it back to repeat a run), or null when bodies are still in the world.
+    /// </summary>
+    public ulong? StartAfresh(ulong idMark = 0)
+    {
+        if (bindings.Count > 0 || joints.Count > 0) return null;
+        jworld.Dispose();
+        jworld = NewWorld();
+        shapeToCollider.Clear();
+        shapeIdToCollider.Clear();
+        ignoredBodyPairs.Clear();
+        newArbiters.Clear();
+        seenArbiters.Clear();
+        if (colliders.Count == 0) nextId = 0;
+        ulong next = Jitter2.World.RequestId();
+        if (next < idMark && idMark - next <= int.MaxValue) { Jitter2.World.RequestId((int)(idMark - next)); next = idMark; }
+        return next;
     }
 
     /// <summary>Runs before the other systems of a step so that they see this step's poses.</summary>
@@ -62,8 +91,9 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public Vector3 Gravity { get; set; } = DefaultGravity;
 
-    /// <summary>Bodies in the world now (for diagnostics and tests).</summary>
-    public int BodyCount => bindings.Count;
+    /// <summary>Bodies in the world now (for diagnostics and tests): those of the library, and the kinematic bodies of
+    /// triggers alone that ride their volumes without one.</summary>
+    public int BodyCount => bindings.Count + riders.Count;
 
     internal static PhysicsSystem? For(Component c) => c.gameObject?.world?.GetSystem<PhysicsSystem>();
 
@@ -88,6 +118,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             signatureFrame = frame;
             SyncTopology(checkShapes);
             SyncPoses(step);
+            SyncVolumes(checkShapes);
         }
         catch (Exception ex) { World?.Log.LogException(ex); }
         finally { syncing = false; }
@@ -105,7 +136,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         Sync(true);
         ApplyMoves();
+        ApplyRiderMoves();
         PushKinematicVelocities(dt);
+        RiderVelocities(dt);
         ApplyForces();
         BuildJoints();
         jworld.Gravity = (JitterConvert.IsFinite(Gravity) ? Gravity : DefaultGravity).ToJ();

@@ -16,6 +16,17 @@ internal static class ShapeQueries
         }
     }
 
+    /// <summary>Half the size, along each world axis, of a box of half size <paramref name="half"/> turned by <paramref name="rot"/>.</summary>
+    public static Vector3 WorldExtents(Vector3 half, Quaternion rot)
+    {
+        // The extents along each world axis are the sums of the absolute rotated half axes.
+        var m = Matrix4x4.CreateFromQuaternion(rot);
+        return new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+    }
+
     public static bool Ray(Collider c, Vector3 pos, Quaternion rot, Vector3 scale, Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n)
     {
         switch (c)

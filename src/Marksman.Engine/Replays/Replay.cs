@@ -8,23 +8,44 @@ namespace Marksman.Engine.Replays;
 
 /// <summary>
 /// One recorded level run: the build that made it, the scene, the random seed the level started from, the game's
-/// store and the player's settings as they stood, and every frame's length and input changes; the end state the
-/// game saw when the replay was saved. A file is gzip-compressed JSON.
+/// store, the player's settings, the class-wide values, the clock and the input as they stood, and every frame's
+/// length, input changes, host messages and window size; the answers of the web requests the level made, a digest
+/// of the game's state every <see cref="CheckEvery"/> frames, and the end state the game saw when the replay was
+/// saved. A file is gzip-compressed JSON.
 /// </summary>
 public sealed class Replay
 {
     public const string Marker = "marksman-replay";
-    public const int Version = 1;
+    public const int Version = 2;
+    /// <summary>How often (in frames) a recording keeps a digest of the game's state to check a playback against.</summary>
+    public const int DefaultCheckEvery = 30;
     public const string Extension = ".mreplay";
 
     public string Build { get; set; } = "";
     public string Scene { get; set; } = "";
     public int Seed { get; set; }
+    /// <summary>Whether a person played the run (<see cref="Core.World.Attended"/>): its playback runs the same way.</summary>
+    public bool Attended { get; set; }
     /// <summary>The screen the level was laid out for, in pixels.</summary>
     public System.Numerics.Vector2 Screen { get; set; } = new(1280, 720);
     public Dictionary<string, object> Prefs { get; set; } = new(StringComparer.Ordinal);
     public Dictionary<string, object> Settings { get; set; } = new(StringComparer.Ordinal);
+    /// <summary>The class-wide values the level inherited from the screens before it.</summary>
+    public Dictionary<string, object> ClassWide { get; set; } = new(StringComparer.Ordinal);
+    /// <summary>The frame clock as the level found it (<see cref="Core.FrameClock.SaveState"/>); null: a fresh clock.</summary>
+    public double[]? Clock { get; set; }
+    /// <summary>The keys held, the axes and the pointer when the level was built.</summary>
+    public List<int> HeldAtStart { get; set; } = new();
+    public float[] AxesAtStart { get; set; } = Array.Empty<float>();
+    public System.Numerics.Vector2 PointerAtStart { get; set; }
+    public int CheckEvery { get; set; } = DefaultCheckEvery;
+    /// <summary>Where the physics library's ids stood when the level's fresh physics world began (0: not known).</summary>
+    public ulong PhysicsIds { get; set; }
+    /// <summary>The objects that had survived from the screens before the level (by name), which a playback makes again.</summary>
+    public List<string> Survivors { get; set; } = new();
     public List<ReplayFrame> Frames { get; } = new();
+    /// <summary>The answers of the web requests begun during the level, in the order they were begun.</summary>
+    public List<ReplayWebAnswer> Web { get; } = new();
     /// <summary>What the game reported at the end (outcome, score, cash…), in its own words.</summary>
     public Dictionary<string, string> End { get; set; } = new(StringComparer.Ordinal);
 
@@ -37,11 +58,23 @@ public sealed class Replay
             ["build"] = Build,
             ["scene"] = Scene,
             ["seed"] = Seed,
+            ["attended"] = Attended,
             ["screen"] = new JsonArray(Screen.X, Screen.Y),
             ["prefs"] = Values(Prefs),
             ["settings"] = Values(Settings),
             ["end"] = new JsonObject(End.Select(kv => KeyValuePair.Create(kv.Key, (JsonNode?)kv.Value))),
+            ["classwide"] = Values(ClassWide),
+            ["held"] = new JsonArray(HeldAtStart.Select(k => (JsonNode?)k).ToArray()),
+            ["axes"] = new JsonArray(AxesAtStart.Select(a => (JsonNode?)BitConverter.SingleToInt32Bits(a)).ToArray()),
+            ["pointer"] = new JsonArray(BitConverter.SingleToInt32Bits(PointerAtStart.X), BitConverter.SingleToInt32Bits(PointerAtStart.Y)),
+            ["checkEvery"] = CheckEvery,
+            ["physicsIds"] = (long)PhysicsIds,
+            ["survivors"] = new JsonArray(Survivors.Select(n => (JsonNode?)n).ToArray()),
         };
+        if (Clock is not null) root["clock"] = new JsonArray(Clock.Select(d => (JsonNode?)BitConverter.DoubleToInt64Bits(d)).ToArray());
+        var web = new JsonArray();
+        foreach (var w in Web) web.Add(w.ToJson());
+        root["web"] = web;
         var frames = new JsonArray();
         foreach (var f in Frames) frames.Add(f.ToJson());
         root["frames"] = frames;
@@ -66,9 +99,21 @@ public sealed class Replay
                 Build = (string?)o["build"] ?? "",
                 Scene = (string?)o["scene"] ?? "",
                 Seed = (int?)o["seed"] ?? 0,
+                Attended = o["attended"]?.GetValueKind() == JsonValueKind.True,
                 Prefs = ReadValues(o["prefs"] as JsonObject),
                 Settings = ReadValues(o["settings"] as JsonObject),
+                ClassWide = ReadValues(o["classwide"] as JsonObject),
+                CheckEvery = Math.Max(1, (int?)o["checkEvery"] ?? DefaultCheckEvery),
+                PhysicsIds = (ulong)Math.Max(0, (long?)o["physicsIds"] ?? 0),
             };
+            if (o["clock"] is JsonArray clock) r.Clock = clock.Select(d => BitConverter.Int64BitsToDouble((long?)d ?? 0)).ToArray();
+            if (o["survivors"] is JsonArray survivors) r.Survivors = survivors.Select(n => (string?)n ?? "").ToList();
+            if (o["held"] is JsonArray held) r.HeldAtStart = held.Select(k => (int?)k ?? 0).ToList();
+            if (o["axes"] is JsonArray axes) r.AxesAtStart = axes.Select(a => BitConverter.Int32BitsToSingle((int?)a ?? 0)).ToArray();
+            if (o["pointer"] is JsonArray pointer && pointer.Count == 2)
+                r.PointerAtStart = new System.Numerics.Vector2(BitConverter.Int32BitsToSingle((int?)pointer[0] ?? 0), BitConverter.Int32BitsToSingle((int?)pointer[1] ?? 0));
+            if (o["web"] is JsonArray webAnswers)
+                foreach (var w in webAnswers) r.Web.Add(ReplayWebAnswer.FromJson(w as JsonObject));
             if (o["screen"] is JsonArray screen && screen.Count == 2)
                 r.Screen = new System.Numerics.Vector2((float?)screen[0] ?? 1280, (float?)screen[1] ?? 720);
             if (o["end"] is JsonObject end)
@@ -95,6 +140,8 @@ public sealed class Replay
                 // the exact bits, so a value reads back as it was
                 float f => new JsonObject { ["float"] = BitConverter.SingleToInt32Bits(f) },
                 string s => new JsonObject { ["string"] = s },
+                bool b => new JsonObject { ["bool"] = b },
+                double d => new JsonObject { ["double"] = BitConverter.DoubleToInt64Bits(d) },
                 _ => null,
             };
         return o;
@@ -110,6 +157,8 @@ public sealed class Replay
             if (t["int"] is JsonNode i) d[k] = (int)i;
             else if (t["float"] is JsonNode f) d[k] = BitConverter.Int32BitsToSingle((int)f);
             else if (t["string"] is JsonNode s) d[k] = (string?)s ?? "";
+            else if (t["bool"] is JsonNode b) d[k] = (bool)b;
+            else if (t["double"] is JsonNode x) d[k] = BitConverter.Int64BitsToDouble((long)x);
         }
         return d;
     }

@@ -1,4 +1,5 @@
 #nullable enable
+using Marksman.Engine.Core;
 using Marksman.Engine.Platform;
 
 namespace Marksman.Engine.Replays;
@@ -7,14 +8,32 @@ namespace Marksman.Engine.Replays;
 public sealed class ReplayInput : IInputSource
 {
     readonly Replay replay;
+    System.Numerics.Vector2 screen;
     public int Frame { get; private set; }
 
-    public ReplayInput(Replay replay) { this.replay = replay; }
+    public ReplayInput(Replay replay)
+    {
+        this.replay = replay;
+        screen = replay.Screen;
+    }
 
     public bool Done => Frame >= replay.Frames.Count;
 
     /// <summary>The length of the frame the next poll will feed.</summary>
     public float NextDt => Done ? 0f : replay.Frames[Frame].Dt;
+
+    /// <summary>
+    /// Before the next frame runs: the level is laid out for the screen it was recorded on (resizes included), and the
+    /// host's messages of that frame wait in the inbox, to be delivered at its start as they were.
+    /// </summary>
+    public void BeforeFrame(World world)
+    {
+        if (Done) return;
+        var f = replay.Frames[Frame];
+        if (f.Screen is System.Numerics.Vector2 s) screen = s;
+        world.ScreenSize = screen;
+        foreach (var m in f.Messages) world.Inbox.Post(m.ObjectName, m.Operation, m.Argument);
+    }
 
     public void Poll(InputState state)
     {

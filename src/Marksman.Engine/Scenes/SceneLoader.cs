@@ -60,6 +60,7 @@ public sealed class SceneLoader
     /// <summary>Loads a scene at once (used before the first frame).</summary>
     internal void LoadNow(SceneEntry entry)
     {
+        world.Pools.DropAll();
         foreach (var go in world.Objects.All.ToArray())
             if (!go.destroyed && go.transform.parentTransform is null && !go.survivesSceneLoads)
                 world.Lifecycle.DestroyObject(go);

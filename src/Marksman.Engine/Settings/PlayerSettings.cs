@@ -95,22 +95,46 @@ public sealed class PlayerSettings
     public bool ReducedShake { get => ReadBool(ReducedShakeKey, false); set => WriteBool(ReducedShakeKey, value); }
 
     /// <summary>The key bound to a game's action ("bind." and its name in the file); the game's own key when unset.</summary>
-    public KeyCode Key(string action, KeyCode fallback)
-    {
-        string key = BindPrefix + action;
-        if (!file.HasKey(key)) return fallback;
-        string? text = file.GetString(key, null);
-        // names only, as for every other choice: a number would name a key by its place in the list
-        if (text is not null && !int.TryParse(text, out _) && Enum.TryParse(text, ignoreCase: true, out KeyCode k) && Enum.IsDefined(k) && k != KeyCode.None) return k;
-        return Bad(key, fallback, $"'{text}' names no key");
-    }
+    public KeyCode Key(string action, KeyCode fallback) => ReadKey(BindPrefix + action, fallback, pad: false);
 
     public void SetKey(string action, KeyCode key) => WriteEnum(BindPrefix + action, key);
 
     /// <summary>Puts an action back on the game's own key.</summary>
     public void ClearKey(string action) { file.DeleteKey(BindPrefix + action); Changed(BindPrefix + action); }
 
-    public const string BindPrefix = "bind.";
+    /// <summary>The gamepad button bound to a game's action ("bindpad." and its name); the game's own button when
+    /// unset. Only a pad button reads: a keyboard key there is the default, with a warning.</summary>
+    public KeyCode PadButton(string action, KeyCode fallback) => ReadKey(PadBindPrefix + action, fallback, pad: true);
+
+    public void SetPadButton(string action, KeyCode button) => WriteEnum(PadBindPrefix + action, button);
+
+    /// <summary>Puts an action back on the game's own pad button.</summary>
+    public void ClearPadButton(string action) { file.DeleteKey(PadBindPrefix + action); Changed(PadBindPrefix + action); }
+
+    public const string BindPrefix = "bind.", PadBindPrefix = "bindpad.";
+
+    /// <summary>Whether a key is one of the gamepad's buttons (they come last in the list of keys).</summary>
+    public static bool IsPadButton(KeyCode key) => key >= KeyCode.PadSouth && (int)key < InputState.KeyCount;
+
+    KeyCode ReadKey(string key, KeyCode fallback, bool pad)
+    {
+        if (!file.HasKey(key)) return fallback;
+        string? text = file.GetString(key, null);
+        // names only, as for every other choice: a number would name a key by its place in the list
+        if (text is not null && !int.TryParse(text, out _) && Enum.TryParse(text, ignoreCase: true, out KeyCode k) && Enum.IsDefined(k) && k != KeyCode.None)
+        {
+            if (!pad || IsPadButton(k)) return k;
+            return Bad(key, fallback, $"'{text}' is no gamepad button");
+        }
+        return Bad(key, fallback, $"'{text}' names no key");
+    }
+
+    /// <summary>Whether the player has seen a game's controls card ("help.controlsCard." and the game in the file):
+    /// the card comes by itself only the first time the game is played.</summary>
+    public bool ControlsCardSeen(string game) => ReadBool(ControlsCardPrefix + game, false);
+    public void SetControlsCardSeen(string game, bool seen) => WriteBool(ControlsCardPrefix + game, seen);
+
+    public const string ControlsCardPrefix = "help.controlsCard.";
 
     /// <summary>A number a kit keeps in the settings file under its own key, read within its range.</summary>
     public float Number(string key, float fallback, float min, float max) => ReadFloat(key, fallback, min, max);

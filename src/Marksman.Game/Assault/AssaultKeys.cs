@@ -20,8 +20,8 @@ public class AssaultKeys : Behaviour
 
     protected override void Update()
     {
-        // the settings panel over the pause takes the keys while it is open
-        if (manager == null || PlayerSettingsPanel.AnyOpen) return;
+        // the settings panel over the pause, and the controls card, take the keys while they are open
+        if (manager == null || PlayerSettingsPanel.AnyOpen || UI.ControlsCard.AnyOpen) return;
         bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.PadStart);
         if (back && UI.BackKey.ClosesNativeAd()) return;
         bool first = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.PadSouth);
@@ -56,8 +56,8 @@ public class AssaultKeys : Behaviour
         }
         if (manager.isCompleted) return;
         if (back) { manager.btn_pause(); return; }
-        if ((GameActions.AssaultBriefing.Pressed || Input.GetKeyDown(KeyCode.PadSelect)) && missionUI != null) missionUI.btnOpenBriefing();
-        bool heal = GameActions.AssaultHeal.Pressed || Input.GetKeyDown(KeyCode.PadNorth);
+        if (GameActions.AssaultBriefing.Pressed && missionUI != null) missionUI.btnOpenBriefing();
+        bool heal = GameActions.AssaultHeal.Pressed;
         if (heal && player != null && player._AdHealObj != null && player._AdHealObj.activeSelf) player.AdHealPlayer();
     }
 }

@@ -49,7 +49,7 @@ public class TutorialInput : Behaviour
             case 4 when rifle != null && rifle.shotsFired > shots:
                 tutorial.ShootFire();
                 break;
-            case 5 when GameActions.AssaultHeal.Pressed || Input.GetKeyDown(KeyCode.PadNorth):
+            case 5 when GameActions.AssaultHeal.Pressed:
                 tutorial.PlayerHealth();
                 break;
             case 6 when missionUI != null && missionUI.panelMission != null && missionUI.panelMission.activeSelf:

@@ -61,8 +61,6 @@ public class FPSPlayer : Behaviour, IPlayerAim
     public const float HealButtonBelow = 200f;
     /// <summary>Degrees a second of full right stick, per degree a pixel of mouse sensitivity.</summary>
     public const float StickTurnPerSecond = 1500f;
-    /// <summary>How far a trigger goes down before it aims or fires.</summary>
-    public const float TriggerPulled = 0.5f;
 
     protected override void Start()
     {
@@ -154,7 +152,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
     void Move(float dt)
     {
         bool aiming = weapon != null && weapon.aiming;
-        if (GameActions.AssaultCrouch.Pressed || Input.GetKeyDown(KeyCode.PadEast)) crouching = !crouching;
+        if (GameActions.AssaultCrouch.Pressed) crouching = !crouching;
         var input = Vector2.Zero;
         bool canWalk = moveControl == null || moveControl.activeInHierarchy;
         if (canWalk)
@@ -166,7 +164,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
             input += new Vector2(Input.GetAxis(GamepadAxis.LeftX), -Input.GetAxis(GamepadAxis.LeftY));
         }
         if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
-        bool sprint = (GameActions.AssaultSprint.Held || Input.GetKey(KeyCode.PadLeftStick)) && input.Y > 0 && !crouching && !aiming;
+        bool sprint = GameActions.AssaultSprint.Held && input.Y > 0 && !crouching && !aiming;
         if (sprint) crouching = false;
         float speed = crouching ? crouchSpeed : aiming ? aimSpeed : sprint ? sprintSpeed : walkSpeed;
 
@@ -177,7 +175,7 @@ public class FPSPlayer : Behaviour, IPlayerAim
 
         bool grounded = controller != null && controller.isGrounded;
         if (grounded && verticalSpeed < 0f) verticalSpeed = -1f;
-        bool jump = GameActions.AssaultJump.Pressed || Input.GetKeyDown(KeyCode.PadSouth);
+        bool jump = GameActions.AssaultJump.Pressed;
         if (grounded && canWalk && jump && !crouching) verticalSpeed = jumpSpeed;
         verticalSpeed -= gravity * dt;
         motion.Y = verticalSpeed;
@@ -197,10 +195,10 @@ public class FPSPlayer : Behaviour, IPlayerAim
             if (weapon.model != null && weapon.model.gameObject.activeSelf) weapon.model.gameObject.SetActive(false);
             return;
         }
-        // the mouse's buttons when the pointer is off the screen's buttons; the pad's triggers always
-        weapon.aiming = (triggerFree && Input.GetMouseButton(1)) || Input.GetAxis(GamepadAxis.LeftTrigger) > TriggerPulled;
-        if (GameActions.AssaultReload.Pressed || Input.GetKeyDown(KeyCode.PadWest)) weapon.Reload();
-        bool fire = (triggerFree && Input.GetMouseButton(0)) || Input.GetAxis(GamepadAxis.RightTrigger) > TriggerPulled;
+        // the mouse's buttons when the pointer is off the screen's buttons; the pad's buttons (the triggers) always
+        weapon.aiming = (triggerFree && Input.GetMouseButton(1)) || GameActions.AssaultAim.Held;
+        if (GameActions.AssaultReload.Pressed) weapon.Reload();
+        bool fire = (triggerFree && Input.GetMouseButton(0)) || GameActions.AssaultFire.Held;
         if (fire && playerCamera != null) kick += weapon.TryFire(playerCamera.transform);
     }
 

@@ -33,6 +33,8 @@ public class Gun : Behaviour, IPlayerAim
     public AudioSource fireSound;
     public AudioSource reloadSound;
     public float normalFov = 60f;
+    /// <summary>How much of the zoom slider's travel a zoom key or button held runs through in a second.</summary>
+    public const float ZoomPerSecond = 0.6f;
     public float minPitch = -70f, maxPitch = 35f;
 
     public float yaw, pitch;
@@ -40,7 +42,7 @@ public class Gun : Behaviour, IPlayerAim
     /// <summary>Rounds fired this level run: what the first-person rifle kicks, flashes and cycles on.</summary>
     public int shotsFired;
     public float cycleTimer, reloadTimer;
-    /// <summary>Seconds of steadiness left for the held breath; it refills while Shift is up.</summary>
+    /// <summary>Seconds of steadiness left for the held breath; it refills while the breath key is up.</summary>
     public float breath = -1f;
     /// <summary>True while the breath is held and the scope steadies.</summary>
     public bool holdingBreath;
@@ -89,8 +91,14 @@ public class Gun : Behaviour, IPlayerAim
         }
         else if (touchPad != null) { touchPad.TakeTurn(); touchPad.TakeKeyTurn(); }
 
-        if (Zooming && zoomSlider != null && Input.mouseScrollDelta != 0f)
-            zoomSlider.value = Math.Clamp(zoomSlider.value + Input.mouseScrollDelta * 0.1f, 0f, 1f);
+        if (Zooming && zoomSlider != null)
+        {
+            // the wheel steps the zoom; the zoom keys and buttons run it while held
+            float zoom = Input.mouseScrollDelta * 0.1f;
+            if (!frozen && GameActions.SniperZoomIn.Held) zoom += ZoomPerSecond * realDt;
+            if (!frozen && GameActions.SniperZoomOut.Held) zoom -= ZoomPerSecond * realDt;
+            if (zoom != 0f) zoomSlider.value = Math.Clamp(zoomSlider.value + zoom, 0f, 1f);
+        }
 
         // Holding the breath steadies the scope for a while; it comes back while the key is up.
         bool holding = Zooming && GameActions.SniperBreath.Held && breath > 0f;

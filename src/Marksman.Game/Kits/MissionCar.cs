@@ -68,7 +68,8 @@ public class MissionCar : Behaviour
         bool free = Time.timeScale > 0f && player.hitPoints > 0f;
         bool reach = InReach && player.Playing;
         if (reach != hintShown) { hintShown = reach; enterHint?.SetActive(reach); }
-        if (!free || !(Input.GetKeyDown(enterKey == KeyCode.F ? GameActions.AssaultCar.Key : enterKey) || Input.GetKeyDown(enterButton))) return;
+        if (!free || !(Input.GetKeyDown(enterKey == KeyCode.F ? GameActions.AssaultCar.Key : enterKey)
+            || Input.GetKeyDown(enterButton == KeyCode.PadRightBumper ? GameActions.AssaultCar.Button : enterButton))) return;
         if (driving) GetOut();
         else if (reach) GetIn();
     }

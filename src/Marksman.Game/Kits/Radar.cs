@@ -107,8 +107,10 @@ public class Radar : Behaviour
     }
 
     // the kit's own keys follow the player's bindings; a scene that sets other keys keeps them
-    public bool TogglePressed => Input.GetKeyDown(toggleKey == KeyCode.M ? Controls.GameActions.AssaultRadar.Key : toggleKey) || Input.GetKeyDown(toggleButton);
-    public bool PingPressed => Input.GetKeyDown(pingKey == KeyCode.Q ? Controls.GameActions.AssaultRadarPing.Key : pingKey) || Input.GetKeyDown(pingButton);
+    public bool TogglePressed => Input.GetKeyDown(toggleKey == KeyCode.M ? Controls.GameActions.AssaultRadar.Key : toggleKey)
+        || Input.GetKeyDown(toggleButton == KeyCode.PadLeftBumper ? Controls.GameActions.AssaultRadar.Button : toggleButton);
+    public bool PingPressed => Input.GetKeyDown(pingKey == KeyCode.Q ? Controls.GameActions.AssaultRadarPing.Key : pingKey)
+        || Input.GetKeyDown(pingButton == KeyCode.PadRightStick ? Controls.GameActions.AssaultRadarPing.Button : pingButton);
 
     public void Toggle()
     {

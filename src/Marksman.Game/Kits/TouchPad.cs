@@ -9,7 +9,7 @@ namespace Marksman.Game.Kits;
 
 /// <summary>
 /// The pad that turns the view: a drag that starts off the HUD's buttons (the mouse dragged with its left button on
-/// the desktop) or the arrow keys. <see cref="sensitivity"/> is how far the view turns per unit of movement. A left
+/// the desktop), the look keys or the gamepad's right stick. <see cref="sensitivity"/> is how far the view turns per unit of movement. A left
 /// press released without dragging, and a right press, count as taps for the HUD's fire and zoom buttons.
 /// </summary>
 public class TouchPad : Behaviour
@@ -22,6 +22,11 @@ public class TouchPad : Behaviour
     /// zoomed in (12 degrees a second at a 60-degree view, 1.2 through a 6-degree scope).
     /// </summary>
     public float keyViewsPerSecond = 0.2f;
+    /// <summary>
+    /// Share of the view's field turned per second by the right stick pushed all the way (at the player's pad
+    /// factor 1); a stick part way turns much slower (the square of how far), so that small moves aim finely.
+    /// </summary>
+    public float stickViewsPerSecond = 0.6f;
     /// <summary>A press that moves less than this many pixels before its release is a tap.</summary>
     public float tapSlop = 8f;
 
@@ -56,6 +61,20 @@ public class TouchPad : Behaviour
         if (GameActions.SniperRight.Held) keyTurn.X += keys;
         if (GameActions.SniperUp.Held) keyTurn.Y += keys;
         if (GameActions.SniperDown.Held) keyTurn.Y -= keys;
+
+        var stick = new Vector2(Input.GetAxis(GamepadAxis.RightX), -Input.GetAxis(GamepadAxis.RightY));
+        if (stick != Vector2.Zero) keyTurn += stick * stick.Length() * PadScale * (stickViewsPerSecond * Time.unscaledDeltaTime);
+    }
+
+    /// <summary>The player's own factor on the stick's turn (x right, y up); y is negative when looking is inverted.</summary>
+    public static Vector2 PadScale
+    {
+        get
+        {
+            var settings = PlayerSettings.Current;
+            float f = settings.PadSensitivity(PlayerSettings.Sniper);
+            return new Vector2(f, settings.InvertY(PlayerSettings.Sniper) ? -f : f);
+        }
     }
 
     /// <summary>The player's own factor on a drag's turn (x right, y up); y is negative when looking is inverted.</summary>
@@ -69,7 +88,7 @@ public class TouchPad : Behaviour
         }
     }
 
-    /// <summary>The arrow keys' turn gathered since the last call, in fields of view (x right, y up).</summary>
+    /// <summary>The look keys' and the stick's turn gathered since the last call, in fields of view (x right, y up).</summary>
     public Vector2 TakeKeyTurn()
     {
         var t = keyTurn;

@@ -14,6 +14,8 @@ namespace Marksman.Game.UI;
 public class BackKey : Behaviour
 {
     readonly List<(GameObject shown, Action act)> steps = new();
+    /// <summary>The gamepad's Start button takes the key too (a level: it pauses and resumes).</summary>
+    public bool padStart;
 
     /// <summary>Adds a step: while <paramref name="shown"/> is shown, the key runs <paramref name="act"/> (nothing
     /// when it is null, so a screen that must not be left, such as a splash, takes the key and keeps it).</summary>
@@ -25,10 +27,12 @@ public class BackKey : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!Input.GetKeyDown(KeyCode.Escape) && !(padStart && Input.GetKeyDown(KeyCode.PadStart))) return;
         if (ClosesNativeAd()) return;
         // the settings panel, over any screen, closes itself
         if (Settings.PlayerSettingsPanel.AnyOpen) return;
+        // so does the controls card, with any key
+        if (ControlsCard.AnyOpen) return;
         foreach (var (shown, act) in steps)
         {
             if (shown == null || !shown.activeInHierarchy) continue;

@@ -134,4 +134,27 @@ public class PlayerSettingsTests
         run.Frames(1);
         Assert.Equal(new[] { 0.4f, 1f }, device.Volumes.OrderBy(kv => kv.Key).Select(kv => MathF.Round(kv.Value, 3)));
     }
+
+    [Theory]
+    [InlineData("PadNorth", KeyCode.PadNorth, false)]
+    [InlineData("padlefttrigger", KeyCode.PadLeftTrigger, false)]
+    [InlineData("W", KeyCode.PadSouth, true)]
+    [InlineData("Mouse0", KeyCode.PadSouth, true)]
+    [InlineData("60", KeyCode.PadSouth, true)]
+    [InlineData("Joystick", KeyCode.PadSouth, true)]
+    public void A_pad_binding_reads_only_a_pad_button_and_else_the_default_with_a_warning(string text, KeyCode read, bool warned)
+    {
+        var warnings = new List<string>();
+        var store = new MemoryPrefsStore();
+        store.SetString(PlayerSettings.PadBindPrefix + "assault.jump", text);
+        var s = new PlayerSettings(store, Log(warnings));
+        Assert.Equal(read, s.PadButton("assault.jump", KeyCode.PadSouth));
+        Assert.Equal(warned ? 1 : 0, warnings.Count(w => w.Contains("bindpad.assault.jump")));
+        // the key of the same action is kept apart
+        Assert.Equal(KeyCode.Space, s.Key("assault.jump", KeyCode.Space));
+        s.SetPadButton("assault.jump", KeyCode.PadWest);
+        Assert.Equal(KeyCode.PadWest, s.PadButton("assault.jump", KeyCode.PadSouth));
+        s.ClearPadButton("assault.jump");
+        Assert.Equal(KeyCode.PadSouth, s.PadButton("assault.jump", KeyCode.PadSouth));
+    }
 }

@@ -21,6 +21,10 @@ public static class AssaultHudBuilder
     static readonly Vector2 PanelSize = new(620, 470);
     static readonly Vector2 PanelButton = new(240, 64);
     const float ButtonGap = 24f;
+    static Vector2 PauseSize => new(860, PanelSize.Y);
+    public const string ControlsTitle = "突击 · 操作说明";
+    /// <summary>How far below a pop-up card's top its title's line runs.</summary>
+    const float TitleDrop = 42;
 
     public sealed class Texts
     {
@@ -39,6 +43,11 @@ public static class AssaultHudBuilder
         manager.pnLevelComplete = CompletePanel(root, manager, share);
         foreach (var closed in new[] { manager.pnPause, manager.pnGameOver, manager.pnLevelComplete, manager.gameCompleted, manager.levelcomplete })
             closed.SetActive(false);
+        // the controls card, over everything: by itself the first time the game is played, and from the pause card
+        var controls = ControlsCard.Build(root, Marksman.Engine.Settings.PlayerSettings.Assault, ControlsTitle, atFirstPlay: true);
+        var pauseSize = PauseSize;
+        FlatButton(manager.pnPause.transform.Find("Card"), "ControlsCardButton", "操作", new Vector2(pauseSize.X / 2 - 66 - 96 - 10, pauseSize.Y / 2 - 40),
+            new Vector2(96, 42), BarButton, 20, controls, nameof(ControlsCard.Open));
         return texts;
     }
 
@@ -48,6 +57,8 @@ public static class AssaultHudBuilder
     {
         var hud = Stretch(root, "pnGamePlay");
         manager.pnGamePlay = hud.gameObject;
+        // the play's buttons are the mouse's; the keys and the pad play the game
+        PlayControls(hud.gameObject);
 
         var hurt = Stretch(hud, "HurtFlash").gameObject.AddComponent<Image>();
         hurt.color = Danger.WithAlpha(0f);
@@ -68,6 +79,7 @@ public static class AssaultHudBuilder
         bar.fillMethod = UiFillMethod.Horizontal;
         bar.raycastTarget = false;
         player.healthBar = bar;
+        ColourSafeCue.LowBar(bar, track.rectTransform, ColourSafeCue.LowShare);
 
         // kills against the level's total, top centre
         var kills = Pin(UiFactory.Panel(hud, "EnemyBox", Vector2.Zero, new Vector2(300, 64), Backing, 14), new Vector2(0.5f, 1), new Vector2(0, -20));
@@ -92,7 +104,8 @@ public static class AssaultHudBuilder
         // the heal-by-video button, bottom left
         var heal = Button(hud, "_AdHealObj", "看视频 生命+100", Vector2.Zero, new Vector2(260, 70), GreenCard, player, nameof(FPSPlayer.AdHealPlayer), 24);
         Pin(heal, Vector2.Zero, new Vector2(20, 20));
-        Text(heal.transform, "Key", "H", 18, Dark, new Vector2(112, 22), new Vector2(30, 24), style: FontStyle.Bold);
+        Controls.KeyPrompt.On(Text(heal.transform, "Key", "H", 18, Dark, new Vector2(112, 22), new Vector2(30, 24), style: FontStyle.Bold),
+            "{assault.heal}", "{pad:assault.heal}");
         player._AdHealObj = heal.gameObject;
 
         // crosshair and hit marker in the middle
@@ -111,7 +124,7 @@ public static class AssaultHudBuilder
 
         var hints = Pin(Text(hud, "KeyHints", "WASD 移动 · Shift 冲刺 · C 蹲下 · 空格 跳跃 · 左键 射击 · 右键 瞄准 · R 换弹 · H 回血 · Esc 暂停 · 支持手柄",
             18, Ink.WithAlpha(0.75f), Vector2.Zero, new Vector2(900, 30)), new Vector2(0.5f, 0), new Vector2(0, 16));
-        Controls.KeyPrompt.On(hints, "{assault.forward}{assault.left}{assault.back}{assault.right} 移动 · {assault.sprint} 冲刺 · {assault.crouch} 蹲下 · {assault.jump} 跳跃 · 左键 射击 · 右键 瞄准 · {assault.reload} 换弹 · {assault.heal} 回血 · Esc 暂停 · 支持手柄", hint: true);
+        Controls.KeyPrompt.On(hints, AssaultPrompts.HudHints.keys, AssaultPrompts.HudHints.pad, hint: true);
         hints.raycastTarget = false;
     }
 
@@ -121,20 +134,23 @@ public static class AssaultHudBuilder
         missionUI.panelMission = panel;
         texts.briefing = Text(card.transform, "txtMission", "", 28, Ink, new Vector2(0, 20), new Vector2(540, 150));
         missionUI.txtMission = texts.briefing;
-        Button(card.transform, "CloseBriefing", "出发", new Vector2(0, -120), PanelButton, OrangeCard, missionUI, nameof(MissionUI.btnCloseBriefing), 30);
-        Text(card.transform, "PadHint", "回车 / 手柄 A 出发 · Tab / 手柄 Select 再看简报", 18, Muted, new Vector2(0, -170), new Vector2(600, 28));
+        var go = Button(card.transform, "CloseBriefing", "出发", new Vector2(0, -120), PanelButton, OrangeCard, missionUI, nameof(MissionUI.btnCloseBriefing), 30);
+        Focus(panel, go);
+        Hint(Text(card.transform, "PadHint", "", 18, Muted, new Vector2(0, -170), new Vector2(600, 28)), AssaultPrompts.Briefing);
     }
 
     // --- pop-ups ---
 
     static GameObject PausePanel(Transform root, GameManager manager, FPSPlayer player)
     {
-        var size = new Vector2(860, PanelSize.Y);
+        var size = PauseSize;
         var card = Popup(root, "pnPause", "暂停", size, out var panel);
         var column = UiFactory.Column(card.transform, "Buttons", new Vector2(-190, -30), new Vector2(300, 280), ButtonGap);
-        Button(column.transform, "ResumeButton", "继续", Vector2.Zero, PanelButton, GreenCard, manager, nameof(GameManager.btn_resume), 30);
+        var resume = Button(column.transform, "ResumeButton", "继续", Vector2.Zero, PanelButton, GreenCard, manager, nameof(GameManager.btn_resume), 30);
         Button(column.transform, "ReplayButton", "重新开始", Vector2.Zero, PanelButton, BlueCard, manager, nameof(GameManager.btn_Replay), 28);
-        Button(column.transform, "MainMenuButton", "主菜单", Vector2.Zero, PanelButton, RedCard, manager, nameof(GameManager.btn_MainMenu), 28);
+        var menu = Button(column.transform, "MainMenuButton", "主菜单", Vector2.Zero, PanelButton, RedCard, manager, nameof(GameManager.btn_MainMenu), 28);
+        // as the card's pad hint says: A on its first choice, B to the menu
+        Focus(panel, resume, menu);
 
         // the control settings beside the buttons
         var settings = TitledPanel(card.transform, "Settings", "操作设置", new Vector2(200, -30), new Vector2(360, 280));
@@ -155,7 +171,7 @@ public static class AssaultHudBuilder
         FlatButton(card.transform, "PlayerSettingsButton", "设置", new Vector2(size.X / 2 - 66, size.Y / 2 - 40), new Vector2(96, 42), BarButton, 20,
             playerSettings, nameof(PlayerSettingsPanel.Open));
 
-        Text(card.transform, "PadHint", "Esc / 手柄 A 继续 · X 重新开始 · B 主菜单", 18, Muted, new Vector2(0, -size.Y / 2 + 24), new Vector2(size.X - 40, 28));
+        Hint(Text(card.transform, "PadHint", "", 18, Muted, new Vector2(0, -size.Y / 2 + 24), new Vector2(size.X - 40, 28)), AssaultPrompts.Pause);
         return panel;
     }
 
@@ -164,9 +180,11 @@ public static class AssaultHudBuilder
         var card = Popup(root, "pnGameOver", "任务失败", PanelSize, out var panel);
         Text(card.transform, "Message", "你倒下了。重整旗鼓，再来一次！", 26, Ink, new Vector2(0, 90), new Vector2(540, 50));
         var row = UiFactory.Row(card.transform, "Buttons", new Vector2(0, -80), new Vector2(540, 80), ButtonGap);
-        Button(row.transform, "ReplayButton", "重新开始", Vector2.Zero, PanelButton, OrangeCard, manager, nameof(GameManager.btn_Replay), 28);
-        Button(row.transform, "MainMenuButton", "主菜单", Vector2.Zero, PanelButton, BlueCard, manager, nameof(GameManager.btn_MainMenu), 28);
-        PadHint(card.transform, "回车 / 手柄 A 重新开始 · B 主菜单");
+        var replay = Button(row.transform, "ReplayButton", "重新开始", Vector2.Zero, PanelButton, OrangeCard, manager, nameof(GameManager.btn_Replay), 28);
+        var menu = Button(row.transform, "MainMenuButton", "主菜单", Vector2.Zero, PanelButton, BlueCard, manager, nameof(GameManager.btn_MainMenu), 28);
+        Focus(panel, replay, menu);
+        PadHint(card.transform, AssaultPrompts.GameOver);
+        ColourSafeCue.Outcome(card.transform, PanelSize, won: false, Danger, TitleDrop);
         Replays.ReplaySaver.AddTo(card.transform, PanelSize);
         return panel;
     }
@@ -192,14 +210,19 @@ public static class AssaultHudBuilder
         var row = UiFactory.Row(card.transform, "Buttons", new Vector2(0, -160), new Vector2(560, 60), 18);
         var small = new Vector2(170, 56);
         Button(row.transform, "ReplayButton", "重玩", Vector2.Zero, small, BlueCard, manager, nameof(GameManager.btn_Replay), 24);
-        Button(row.transform, "MainMenuButton", "主菜单", Vector2.Zero, small, RedCard, manager, nameof(GameManager.btn_MainMenu), 24);
+        var menu = Button(row.transform, "MainMenuButton", "主菜单", Vector2.Zero, small, RedCard, manager, nameof(GameManager.btn_MainMenu), 24);
+        Focus(panel, next, menu);
         Button(row.transform, "ShareButton", "分享", Vector2.Zero, small, GreenCard, share, nameof(ShareNetwork.shareText), 24);
-        PadHint(card.transform, "回车 / 手柄 A 下一关 · X 重玩 · B 主菜单");
+        PadHint(card.transform, AssaultPrompts.Complete);
+        ColourSafeCue.Outcome(card.transform, PanelSize, won: true, Gold, TitleDrop);
         Replays.ReplaySaver.AddTo(card.transform, PanelSize);
         return panel;
     }
 
     /// <summary>The keys and gamepad buttons of a pop-up, along its bottom edge.</summary>
-    static void PadHint(Transform card, string text) =>
-        Text(card, "PadHint", text, 18, Muted, new Vector2(0, -PanelSize.Y / 2 + 24), new Vector2(PanelSize.X - 40, 28));
+    static void PadHint(Transform card, (string keys, string pad) prompt) =>
+        Hint(Text(card, "PadHint", "", 18, Muted, new Vector2(0, -PanelSize.Y / 2 + 24), new Vector2(PanelSize.X - 40, 28)), prompt);
+
+    /// <summary>A line of keys or pad buttons that the hints setting shows or hides.</summary>
+    static void Hint(Text text, (string keys, string pad) prompt) => Controls.KeyPrompt.On(text, prompt.keys, prompt.pad, hint: true);
 }

@@ -44,16 +44,13 @@ public static class AssaultMenuSceneBuilder
         var settingsButton = Button(row.transform, "PlayerSettingsButton", "设置", Vector2.Zero, SideButton, BlueCard, playerSettings, nameof(PlayerSettingsPanel.Open));
         var bar = PublisherBarBuilder.Build(root, Vector2.Zero);
         var quit = Button(row.transform, "QuitButton", "返回大厅", Vector2.Zero, SideButton, RedCard, bar, nameof(ADEvent.Quit));
-        // a gamepad: the stick moves over play, share and the way back; east goes back to the launcher
-        var pad = menu.gameObject.AddComponent<PadFocus>();
-        pad.buttons.AddRange(new[] { play, shareButton, settingsButton, quit });
-        pad.back = quit;
+        // the keys and the pad start on play; the pad's back button goes back to the launcher
+        Focus(canvas.gameObject, play, quit);
         Pin(root.Find("ADButton").GetComponent<RectTransform>(), Vector2.One, new Vector2(-TopBarMargin.X, -TopBarMargin.Y));
 
         var controls = UiFactory.Panel(root, "ControlsCard", new Vector2(0, -270), new Vector2(900, 70), Backing, 16);
         controls.raycastTarget = false;
-        Controls.KeyPrompt.On(Text(controls.transform, "Controls", "", 24, Ink, Vector2.Zero, new Vector2(880, 60)),
-            "{assault.forward}{assault.left}{assault.back}{assault.right} 移动 · 鼠标 转向 · 左键 射击 · 右键 瞄准 · {assault.reload} 换弹 · Esc 暂停 · 支持手柄");
+        Controls.KeyPrompt.On(Text(controls.transform, "Controls", "", 24, Ink, Vector2.Zero, new Vector2(880, 60)), AssaultPrompts.Menu.keys, AssaultPrompts.Menu.pad);
         // the bar and the settings open over everything else
         bar.transform.SetAsLastSibling();
         playerSettings.transform.SetAsLastSibling();

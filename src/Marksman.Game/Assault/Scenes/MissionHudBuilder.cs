@@ -31,18 +31,7 @@ public static class MissionHudBuilder
     }
 
     /// <summary>The tutorial's prompts, each naming the key of the control it teaches ("{action}": the key bound to it).</summary>
-    public static readonly string[] TutorialPrompts =
-    {
-        "按 {assault.forward} {assault.left} {assault.back} {assault.right}（手柄左摇杆）移动角色",
-        "移动鼠标（手柄右摇杆）转动视角",
-        "走到汽车旁 按 {assault.car}（手柄 RB）上车，再按一次下车",
-        "按住 鼠标右键（手柄 LT）瞄准",
-        "按 鼠标左键（手柄 RT）射击",
-        "左上角是生命值，低于200时按 {assault.heal}（手柄 Y）看视频回血。现在按 {assault.heal}",
-        "按 {assault.briefing}（手柄 Select）查看任务简报",
-        "按 {assault.radarPing}（手柄 R3）在雷达上标出任务目标",
-        "按 {assault.radar}（手柄 LB）放大或缩小雷达",
-    };
+    public static string[] TutorialPrompts => AssaultPrompts.Tutorial;
 
     public static Parts Build(GameManager manager, FPSPlayer player)
     {
@@ -67,22 +56,25 @@ public static class MissionHudBuilder
         parts.fuseText.gameObject.SetActive(false);
 
         parts.radar = RadarDisc(hud, player);
-        parts.moveJoystick = Control(hud, "moveJoystick", "WASD", "移动", new Vector2(0, 0), new Vector2(20, 110));
-        parts.btnWeapon = Control(hud, "btnWeapon", "左键", "射击", new Vector2(1, 0), new Vector2(-20, 110));
+        parts.moveJoystick = Control(hud, "moveJoystick", ("{assault.forward}{assault.left}{assault.back}{assault.right}", "左摇杆"), "移动", new Vector2(0, 0), new Vector2(20, 110));
+        parts.btnWeapon = Control(hud, "btnWeapon", ("左键", "{pad:assault.fire}"), "射击", new Vector2(1, 0), new Vector2(-20, 110));
         player.moveControl = parts.moveJoystick;
         player.weaponControl = parts.btnWeapon;
 
         var hint = UiFactory.Panel(hud, "enterHint", new Vector2(0, -90), new Vector2(260, 50), Backing, 14);
         hint.raycastTarget = false;
-        Text(hint.transform, "Text", "按 F（手柄 RB）上车", 24, Ink, Vector2.Zero, new Vector2(260, 50), style: FontStyle.Bold);
+        var enter = Text(hint.transform, "Text", "", 24, Ink, Vector2.Zero, new Vector2(260, 50), style: FontStyle.Bold);
+        Controls.KeyPrompt.On(enter, AssaultPrompts.EnterCar.keys, AssaultPrompts.EnterCar.pad);
         parts.enterHint = hint.gameObject;
         parts.enterHint.SetActive(false);
 
         var drive = Pin(UiFactory.Panel(hud, "drivingHud", Vector2.Zero, new Vector2(620, 70), Backing, 14), new Vector2(0.5f, 0), new Vector2(0, 60));
         drive.raycastTarget = false;
         parts.speedText = Text(drive.transform, "speedText", "0 km/h", 30, Gold, new Vector2(-210, 0), new Vector2(160, 50), style: FontStyle.Bold);
-        Text(drive.transform, "Keys", "W/S 油门/倒车 · A/D 转向 · F 下车", 22, Ink, new Vector2(80, 10), new Vector2(420, 30));
-        Text(drive.transform, "PadKeys", "手柄：RT 油门 · LT 刹车 · 左摇杆 转向 · RB 下车", 16, Muted, new Vector2(80, -18), new Vector2(420, 24));
+        Controls.KeyPrompt.On(Text(drive.transform, "Keys", "", 22, Ink, new Vector2(80, 10), new Vector2(420, 30)),
+            AssaultPrompts.DrivingKeys.keys, AssaultPrompts.DrivingKeys.pad, hint: true);
+        Controls.KeyPrompt.On(Text(drive.transform, "PadKeys", "", 16, Muted, new Vector2(80, -18), new Vector2(420, 24)),
+            AssaultPrompts.DrivingPad.keys, AssaultPrompts.DrivingPad.pad, hint: true);
         parts.drivingHud = drive.gameObject;
         parts.drivingHud.SetActive(false);
 
@@ -92,7 +84,9 @@ public static class MissionHudBuilder
             var card = Card(tutorials, "Tutorial" + (k + 1), Vector2.Zero, TutorialCard, PanelCard);
             card.raycastTarget = false;
             Text(card.transform, "Step", $"教学 {k + 1}/{TutorialPrompts.Length}", 18, Gold, new Vector2(0, 28), new Vector2(600, 26));
-            Controls.KeyPrompt.On(Text(card.transform, "Prompt", "", 26, Ink, new Vector2(0, -10), new Vector2(620, 44), style: FontStyle.Bold), TutorialPrompts[k]);
+            // the step's own words: shown whatever the hints setting says
+            Controls.KeyPrompt.On(Text(card.transform, "Prompt", "", 26, Ink, new Vector2(0, -10), new Vector2(620, 44), style: FontStyle.Bold),
+                AssaultPrompts.Tutorial[k], AssaultPrompts.TutorialPad[k]);
             card.gameObject.SetActive(false);
             parts.tutorials.Add(card.gameObject);
         }
@@ -109,12 +103,12 @@ public static class MissionHudBuilder
     }
 
     /// <summary>A round on-screen control, with its key and what it does; a mission may hide it.</summary>
-    static GameObject Control(Transform hud, string name, string key, string label, Vector2 corner, Vector2 offset)
+    static GameObject Control(Transform hud, string name, (string keys, string pad) key, string label, Vector2 corner, Vector2 offset)
     {
         var ring = Pin(UiFactory.Panel(hud, name, Vector2.Zero, new Vector2(120, 120), Backing), corner, offset);
         ring.sprite = Sprite.Create(UiShapes.Circle(128));
         ring.raycastTarget = false;
-        Text(ring.transform, "Key", key, 26, Ink, new Vector2(0, 14), new Vector2(110, 36), style: FontStyle.Bold);
+        Controls.KeyPrompt.On(Text(ring.transform, "Key", "", 26, Ink, new Vector2(0, 14), new Vector2(110, 36), style: FontStyle.Bold), key.keys, key.pad);
         Text(ring.transform, "Label", label, 20, Muted, new Vector2(0, -22), new Vector2(110, 30));
         return ring.gameObject;
     }
@@ -143,9 +137,13 @@ public static class MissionHudBuilder
             var dot = UiFactory.Panel(disc.transform, "Blip" + i, Vector2.Zero, new Vector2(10, 10), Danger);
             dot.sprite = round;
             dot.raycastTarget = false;
+            // turned, so that the plain square the colour-safe cues draw instead of the round dot is a diamond
+            dot.rectTransform.localEulerAngles = new Vector3(0, 0, 45);
             dot.gameObject.SetActive(false);
             radar.dots.Add(dot);
         }
+        // enemies and the objective differ by colour; with the colour-safe cues by shape too
+        ColourSafeCue.Sprites(disc.gameObject, radar.dots, null);
         var mark = UiFactory.Panel(disc.transform, "ObjectiveMark", Vector2.Zero, new Vector2(18, 18), Gold);
         mark.sprite = round;
         mark.raycastTarget = false;

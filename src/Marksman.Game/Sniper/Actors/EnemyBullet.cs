@@ -31,6 +31,7 @@ public class EnemyBullet : Behaviour
         if (other == null || !other.CompareTag("Player")) return;
         other.GetComponent<PlayerHealth>()?.ApplyDamage(Damage);
         bulletHit = true;
-        Destroy(gameObject);
+        // gone at the end of the frame like a destroyed copy; a gunman's next shot may use it again
+        Recycle(gameObject);
     }
 }

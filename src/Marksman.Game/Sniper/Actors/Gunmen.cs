@@ -25,12 +25,13 @@ internal static class Gunmen
         if (animation != null && animation.GetClip(clip) != null && !animation.IsPlaying(clip)) animation.Play(clip);
     }
 
-    /// <summary>A copy of the bullet template at the muzzle, facing where the muzzle faces.</summary>
+    /// <summary>A copy of the bullet template at the muzzle, facing where the muzzle faces. Copies that hit are
+    /// recycled (see <see cref="EnemyBullet"/>), so a crowd of gunmen firing costs no new objects.</summary>
     public static GameObject Fire(GameObject bullet, Transform muzzle, Transform fallback)
     {
         if (bullet == null) return null;
         var from = muzzle != null ? muzzle : fallback;
-        var copy = EngineObject.Instantiate(bullet, from.position, from.rotation);
+        var copy = EngineObject.InstantiateReused(bullet, from.position, from.rotation);
         copy.SetActive(true);
         return copy;
     }

@@ -11,6 +11,8 @@ public class HitMarker : Behaviour
 {
     public GameObject marker;
     public Image[] ticks = System.Array.Empty<Image>();
+    /// <summary>Shown round the mark for a head hit while the colour-safe cues are on, so that red is not all that tells it.</summary>
+    public Image headRing;
     /// <summary>Real seconds the mark stays, fading over the last of them.</summary>
     public float showSeconds = 0.45f;
 
@@ -27,6 +29,7 @@ public class HitMarker : Behaviour
             left = showSeconds;
             var color = BodyPartHit.lastHitHead ? Palette.Danger : Palette.Ink;
             for (int i = 0; i < ticks.Length; i++) if (ticks[i] != null) ticks[i].color = color;
+            if (headRing != null) headRing.gameObject.SetActive(BodyPartHit.lastHitHead && Marksman.Engine.Settings.PlayerSettings.Current.ColourSafeCues);
             if (!marker.activeSelf) marker.SetActive(true);
         }
         if (left <= 0f) return;
@@ -34,6 +37,7 @@ public class HitMarker : Behaviour
         float a = Math.Clamp(left / (showSeconds * 0.5f), 0f, 1f);
         for (int i = 0; i < ticks.Length; i++)
             if (ticks[i] != null && ticks[i].color.a != a) ticks[i].color = ticks[i].color with { a = a };
+        if (headRing != null && headRing.color.a != a) headRing.color = headRing.color with { a = a };
         if (left <= 0f) marker.SetActive(false);
     }
 }

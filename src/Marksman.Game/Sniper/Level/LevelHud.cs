@@ -62,10 +62,13 @@ public sealed class LevelHud
         reload.clip = AudioClip.Synth.ReloadClack(); reload.playOnAwake = false;
         h.Gun.reloadSound = reload;
 
-        h.Scope = UiFactory.Canvas("ScopeCanvas", Reference, 1f, 0);
-        h.Hud = UiFactory.Canvas("HUD", Reference, 1f, 1);
-        h.Controls = UiFactory.Canvas("Controls", Reference, 1f, 2);
-        h.Panels = UiFactory.Canvas("Panels", Reference, 1f, 5);
+        h.Scope = GameUi.Canvas("ScopeCanvas", Reference, 1f, 0);
+        h.Hud = GameUi.Canvas("HUD", Reference, 1f, 1);
+        h.Controls = GameUi.Canvas("Controls", Reference, 1f, 2);
+        h.Panels = GameUi.Canvas("Panels", Reference, 1f, 5);
+        // the readouts' and the touch controls' buttons are the mouse's; in play the keys and the pad aim and fire
+        GameUi.PlayControls(h.Hud.gameObject);
+        GameUi.PlayControls(h.Controls.gameObject);
 
         BuildScope(h);
         BuildReadouts(h);
@@ -76,14 +79,16 @@ public sealed class LevelHud
     }
 
     /// <summary>
-    /// The back key closes the quit dialog or the sensitivity panel, resumes from the pause panel, and in play
-    /// pauses as the pause button does (only while that button is there to press: not during the opening flight or
+    /// The back key (and the pad's Start) closes the quit dialog or the sensitivity panel, resumes from the pause
+    /// panel, and in play pauses as the pause button does (only while that button is there to press: not during the opening flight or
     /// the bullet camera). The complete and fail panels take it and keep it.
     /// </summary>
     static void BackKey(LevelHud h)
     {
         var pause = h.Hud.transform.Find("PauseButton").gameObject;
-        h.Gui.gameObject.AddComponent<UI.BackKey>()
+        var back = h.Gui.gameObject.AddComponent<UI.BackKey>();
+        back.padStart = true;
+        back
             .When(h.Gui.QuitUI, h.Gui.QuitNoButton)
             .When(h.Gui.Pauseui, h.Gui.ResumeButton)
             .When(h.Gui.CompleteUI, null)
@@ -128,10 +133,16 @@ public sealed class LevelHud
             ticks[i].raycastTarget = false;
             ticks[i].transform.Rotate(new Vector3(0, 0, i == 0 ? 45f : -45f));
         }
+        // a head hit is red; with the colour-safe cues a ring round the X tells it as well
+        var ring = UiFactory.Panel(mark, "HeadRing", Vector2.Zero, new Vector2(MarkSpan * 1.3f, MarkSpan * 1.3f), Danger);
+        ring.sprite = Sprite.Create(UiShapes.Ring(64, 6));
+        ring.raycastTarget = false;
+        ring.gameObject.SetActive(false);
         // the marker is hidden between hits, so the behaviour that shows it sits beside it
         var shows = new GameObject("HitMarkerScript", h.Scope.transform).AddComponent<HitMarker>();
         shows.marker = mark.gameObject;
         shows.ticks = ticks;
+        shows.headRing = ring;
         mark.gameObject.SetActive(false);
     }
 
@@ -149,6 +160,7 @@ public sealed class LevelHud
         health.type = Image.Type.Filled;
         health.fillMethod = UiFillMethod.Horizontal;
         h.General.HealthBar = health;
+        UI.ColourSafeCue.LowBar(health, health.rectTransform, UI.ColourSafeCue.LowShare);
 
         h.General.DistanceToTarget = GameUi.HudText(t, "DistanceBox", "DistanceToTarget", "", new Vector2(200, 36), 24, Ink,
             new Vector2(0.5f, 1), new Vector2(0, -20));
@@ -172,6 +184,38 @@ public sealed class LevelHud
         var pause = GameUi.FlatButton(t, "PauseButton", "II", Vector2.Zero, new Vector2(64, 64), Primary, 28, h.Gui, nameof(GuiScript.PauseButton));
         GameUi.Pin(pause, Vector2.One, new Vector2(-Edge, -Edge));
         ShareButton(t);
+        KeyHints(t);
+    }
+
+    /// <summary>The key hints line's box: between the breath gauge and the fire controls, two lines high.</summary>
+    static readonly Vector2 HintsSize = new(540, 46);
+
+    /// <summary>The controls and their keys (or pad buttons), along the bottom; the hints setting hides them.</summary>
+    static void KeyHints(Transform t)
+    {
+        var hints = GameUi.Pin(GameUi.Text(t, "KeyHints", "", 16, Ink.WithAlpha(0.8f), Vector2.Zero, HintsSize), new Vector2(0.5f, 0), new Vector2(-60, Edge / 2));
+        hints.raycastTarget = false;
+        Marksman.Game.Controls.KeyPrompt.On(hints, SniperPrompts.HudHints.keys, SniperPrompts.HudHints.pad, hint: true);
+    }
+
+    /// <summary>Over the bullet camera, while the player may cut it short: any key or button does. Hidden at first.</summary>
+    public static GameObject SkipHint(LevelHud h)
+    {
+        var hint = GameUi.Pin(GameUi.Text(h.Scope.transform, "SkipHint", "", 22, Ink.WithAlpha(0.85f), Vector2.Zero, new Vector2(400, 36)),
+            new Vector2(0.5f, 0), new Vector2(0, Edge * 3));
+        hint.raycastTarget = false;
+        Marksman.Game.Controls.KeyPrompt.On(hint, SniperPrompts.Skip.keys, SniperPrompts.Skip.pad, hint: true);
+        hint.gameObject.SetActive(false);
+        return hint.gameObject;
+    }
+
+    /// <summary>A key cap at the foot of a touch button: the key, or the pad button, that presses it.</summary>
+    static void KeyCap(Button button, (string keys, string pad) prompt, int size)
+    {
+        float side = button.GetComponent<RectTransform>().sizeDelta.Y;
+        var cap = GameUi.Text(button.transform, "KeyCap", "", size, Ink.WithAlpha(0.85f), new Vector2(0, -side / 2 + size), new Vector2(side - 10, size + 8));
+        cap.raycastTarget = false;
+        Marksman.Game.Controls.KeyPrompt.On(cap, prompt.keys, prompt.pad, hint: true);
     }
 
     /// <summary>Under the pause button: shares a screenshot of the view.</summary>
@@ -191,7 +235,7 @@ public sealed class LevelHud
     {
         var fill = GameUi.KeyGauge(t, "BreathGauge", "Shift", "屏息", GaugeSize, "breath");
         // the key cap names the key the player holds breath with
-        Marksman.Game.Controls.KeyPrompt.On(fill.transform.parent.parent.Find("KeyCap").Find("Text").GetComponent<Text>(), "{sniper.breath}");
+        Marksman.Game.Controls.KeyPrompt.On(fill.transform.parent.parent.Find("KeyCap").Find("Text").GetComponent<Text>(), SniperPrompts.Breath.keys, SniperPrompts.Breath.pad);
         var gauge = fill.transform.parent.parent;
         GameUi.Pin(gauge.GetComponent<Image>(), Vector2.Zero, new Vector2(Edge + 4, Edge + 8));
         var shows = new GameObject("BreathGaugeScript", t).AddComponent<BreathGauge>();
@@ -211,10 +255,12 @@ public sealed class LevelHud
         var fire = GameUi.FlatButton(t, "FireButton", "开火", Vector2.Zero, new Vector2(150, 150), Danger.WithAlpha(0.85f), 30, h.Gun, nameof(Gun.Fire));
         GameUi.Pin(fire, new Vector2(1, 0), new Vector2(-40, 40));
         Relay(fire, h.Pad, 0, Marksman.Game.Controls.GameActions.SniperFire);
+        KeyCap(fire, SniperPrompts.Fire, 18);
 
         var zoom = GameUi.FlatButton(t, "ZoomButton", "瞄准", Vector2.Zero, new Vector2(110, 110), Primary.WithAlpha(0.85f), 26, h.Gun, nameof(Gun.ZoomToggle));
         GameUi.Pin(zoom, new Vector2(1, 0), new Vector2(-220, 60));
         Relay(zoom, h.Pad, 1, Marksman.Game.Controls.GameActions.SniperZoom);
+        KeyCap(zoom, SniperPrompts.Zoom, 16);
         var fade = padObject.AddComponent<TouchButtonsFade>();
         fade.buttons = new[] { fire, zoom };
         fade.groups = new[] { fire.gameObject.AddComponent<CanvasGroup>(), zoom.gameObject.AddComponent<CanvasGroup>() };
@@ -244,6 +290,8 @@ public sealed class LevelHud
         sensSlider.onValueChanged.AddOperation(scale, nameof(SensitivityScale.SensitivityChanged));
         if (h.Pad != null) h.Pad.degreesPerPixel = scale.baseDegreesPerPixel * kept;
         GameUi.FlatButton(panel.transform, "BackToGp", "返回", new Vector2(0, -75), new Vector2(160, 50), Primary, 22, h.General, nameof(General.BackToGp));
+        // a panel of its own over the touch controls: the keys reach its slider
+        GameUi.Focus(panel.gameObject, sensSlider);
         panel.gameObject.SetActive(false);
     }
 
@@ -253,7 +301,7 @@ public sealed class LevelHud
         var pause = Panel(t, "Pauseui", "暂停", Ink, out var pauseCard);
         h.Gui.Pauseui = pause;
         var stack = Stack(pauseCard, "PauseButtons", -5, 3);
-        stack.Add(Button(pauseCard, "ResumeButton", "继续", WideButton, h.Gui, nameof(GuiScript.ResumeButton)));
+        GameUi.Focus(pause, stack.Add(Button(pauseCard, "ResumeButton", "继续", WideButton, h.Gui, nameof(GuiScript.ResumeButton))));
         stack.Add(Button(pauseCard, "RestartButton", "重新开始", WideButton, h.Gui, nameof(GuiScript.RestartButton)));
         stack.Add(Button(pauseCard, "MainMenuButton", "主菜单", WideButton, h.Gui, nameof(GuiScript.MainMenuButton)));
         var pair = Pair(pauseCard, "PauseLinks", -140);
@@ -264,21 +312,23 @@ public sealed class LevelHud
         var lines = UiFactory.Column(completeCard, "Rewards", new Vector2(0, 45), new Vector2(440, 94), spacing: 6);
         h.Timer.timerbonus = ValueLine(completeCard, lines, "时间奖励", "timerbonus");
         h.Timer.totalreward = ValueLine(completeCard, lines, "总奖励 $", "totalreward");
-        Button(completeCard, "NextButton", "下一关", WideButton, h.Gui, nameof(GuiScript.NextButton)).rectTransform.anchoredPosition = new Vector2(0, -50);
+        var next = Button(completeCard, "NextButton", "下一关", WideButton, h.Gui, nameof(GuiScript.NextButton));
+        next.rectTransform.anchoredPosition = new Vector2(0, -50);
+        GameUi.Focus(complete, next);
         var completePair = Pair(completeCard, "CompleteButtons", -120);
         completePair.Add(Button(completeCard, "RestartButton", "重新开始", HalfButton, h.Gui, nameof(GuiScript.RestartButton)));
         completePair.Add(Button(completeCard, "MainMenuButton", "主菜单", HalfButton, h.Gui, nameof(GuiScript.MainMenuButton)));
         Replays.ReplaySaver.AddTo(completeCard, PanelSize);
-        OutcomeShape(completeCard, "○", Gold);
+        UI.ColourSafeCue.Outcome(completeCard, PanelSize, won: true, Gold);
 
         var fail = Panel(t, "FailUI", "任务失败", Danger, out var failCard);
         h.Gui.FailUI = fail;
         UiFactory.Label(UiFactory.Rect(failCard, "FailText", new Vector2(0, 60), new Vector2(440, 40)), "Text", "目标逃脱了！", 24, Ink);
         var failStack = Stack(failCard, "FailButtons", -55, 2, gap: 14);
-        failStack.Add(Button(failCard, "RestartButton", "重新开始", WideButton, h.Gui, nameof(GuiScript.RestartButton)));
+        GameUi.Focus(fail, failStack.Add(Button(failCard, "RestartButton", "重新开始", WideButton, h.Gui, nameof(GuiScript.RestartButton))));
         failStack.Add(Button(failCard, "MainMenuButton", "主菜单", WideButton, h.Gui, nameof(GuiScript.MainMenuButton)));
         Replays.ReplaySaver.AddTo(failCard, PanelSize);
-        OutcomeShape(failCard, "×", Danger);
+        UI.ColourSafeCue.Outcome(failCard, PanelSize, won: false, Danger);
 
         var quit = GameUi.QuitDialog(t, "QuitUI", h.Gui, "QuitNoButton", nameof(GuiScript.QuitNoButton),
             "QuitYesButton", nameof(GuiScript.QuitYesButton));
@@ -295,14 +345,13 @@ public sealed class LevelHud
         var settings = PlayerSettingsPanel.Build(t, SettingsCardSize);
         GameUi.FlatButton(pauseCard, "PlayerSettingsButton", "设置", new Vector2(PanelSize.X / 2 - 66, PanelSize.Y / 2 - 40), CornerButton, BarButton, 20,
             settings, nameof(PlayerSettingsPanel.Open));
+        // the controls card: by itself the first time the game is played, and from beside the settings button
+        var controls = ControlsCard.Build(t, Marksman.Engine.Settings.PlayerSettings.Sniper, ControlsTitle, atFirstPlay: true);
+        GameUi.FlatButton(pauseCard, "ControlsCardButton", "操作", new Vector2(PanelSize.X / 2 - 66 - CornerButton.X - 10, PanelSize.Y / 2 - 40), CornerButton,
+            BarButton, 20, controls, nameof(ControlsCard.Open));
     }
 
-    /// <summary>A won or lost card's shape beside its title (a ring, a cross), shown with the colour-safe cues.</summary>
-    static void OutcomeShape(Transform card, string shape, Color color)
-    {
-        var t = GameUi.Text(card, "OutcomeShape", shape, 56, color, new Vector2(-150, PanelSize.Y / 2 - 50), new Vector2(70, 70), style: FontStyle.Bold);
-        UI.ColourSafeCue.For(card.gameObject, t.gameObject);
-    }
+    public const string ControlsTitle = "狙击 · 操作说明";
 
     /// <summary>A pop-up card over a dim, starting hidden; the card is named after the panel ("PauseuiCard").</summary>
     static GameObject Panel(Transform parent, string name, string title, Color titleColor, out Transform card)

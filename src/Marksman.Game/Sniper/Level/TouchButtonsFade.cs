@@ -6,8 +6,8 @@ using Marksman.Engine.UI;
 namespace Marksman.Game.Sniper.Level;
 
 /// <summary>
-/// The phone's big touch buttons step back while the mouse and keyboard play (a key of the game's, the wheel, or
-/// the pointer moving with no button down, which a finger cannot do), and come back as soon as one of them is
+/// The phone's big touch buttons step back while the mouse and keyboard or the gamepad play (a key or button of
+/// the game's, the wheel, the pointer moving with no button down, which a finger cannot do, or a stick), and come back as soon as one of them is
 /// touched. Faded, they stay where they are and take presses as before.
 /// </summary>
 public class TouchButtonsFade : Behaviour
@@ -48,6 +48,9 @@ public class TouchButtonsFade : Behaviour
     static bool DeskInput()
     {
         for (int i = 0; i < playKeys.Length; i++) if (Input.GetKeyDown(playKeys[i])) return true;
+        var actions = Controls.GameActions.All;
+        for (int i = 0; i < actions.Count; i++) if (actions[i].Game == Engine.Settings.PlayerSettings.Sniper && actions[i].Pressed) return true;
+        if (Input.GetAxis(GamepadAxis.RightX) != 0f || Input.GetAxis(GamepadAxis.RightY) != 0f) return true;
         if (Input.mouseScrollDelta != 0f) return true;
         return Input.mouseDelta != Vector2.Zero && !Input.GetMouseButton(0);
     }

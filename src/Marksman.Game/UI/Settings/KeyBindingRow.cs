@@ -7,18 +7,22 @@ using Marksman.Game.Controls;
 namespace Marksman.Game.UI.Settings;
 
 /// <summary>
-/// A line of the key pages: pressing it waits for the next key, which becomes the action's key unless another action
-/// of the same game has it (the line then says which, and nothing changes). Escape stops waiting.
+/// A line of the key pages (or, with <see cref="pad"/>, of the pad pages): pressing it waits for the next key (pad
+/// button), which becomes the action's unless another action of the same game has it (the line then says which,
+/// and nothing changes). Escape (or Start, on a pad line) stops waiting.
 /// </summary>
 public class KeyBindingRow : Behaviour
 {
     public GameAction action;
     public Text value;
     public bool listening;
+    /// <summary>The line binds the action's gamepad button instead of its key.</summary>
+    public bool pad;
     string note;
     int shown = -1;
 
     public const string Waiting = "请按键…";
+    public const string WaitingForButton = "请按手柄按键…";
 
     /// <summary>Whether a line of this thread's run waits for a key: the panel then leaves Escape to it.</summary>
     public static bool AnyListening => waiting != null && waiting.listening && waiting.isActiveAndEnabled;
@@ -38,19 +42,27 @@ public class KeyBindingRow : Behaviour
 
     public void Reset()
     {
-        if (action != null) PlayerSettings.Current.ClearKey(action.Name);
+        if (action != null)
+        {
+            if (pad) PlayerSettings.Current.ClearPadButton(action.Name);
+            else PlayerSettings.Current.ClearKey(action.Name);
+        }
         listening = false; note = null;
         Refresh();
     }
 
-    /// <summary>Binds <paramref name="key"/>; false (with the reason shown) when it may not or another action has it.</summary>
+    /// <summary>Binds <paramref name="key"/> (a pad button on a pad line); false (with the reason shown) when it may
+    /// not or another action has it.</summary>
     public bool Bind(KeyCode key)
     {
         listening = false;
-        if (!GameActions.Bindable(key)) { note = $"{GameActions.KeyName(key)} 不可用"; Refresh(); return false; }
-        var other = GameActions.ConflictWith(action, key);
-        if (other is not null) { note = $"{GameActions.KeyName(key)} 已用于「{other.Label}」"; Refresh(); return false; }
-        PlayerSettings.Current.SetKey(action.Name, key);
+        string name = pad ? GameActions.ButtonName(key) : GameActions.KeyName(key);
+        if (!(pad ? GameActions.PadBindable(key) : GameActions.Bindable(key))) { note = $"{name} 不可用"; Refresh(); return false; }
+        var other = pad ? GameActions.PadConflictWith(action, key) : GameActions.ConflictWith(action, key);
+        string taken = other?.Label ?? (pad ? GameActions.PadReserved(action, key) : null);
+        if (taken is not null) { note = $"{name} 已用于「{taken}」"; Refresh(); return false; }
+        if (pad) PlayerSettings.Current.SetPadButton(action.Name, key);
+        else PlayerSettings.Current.SetKey(action.Name, key);
         note = null;
         Refresh();
         return true;
@@ -63,15 +75,24 @@ public class KeyBindingRow : Behaviour
         if (listening)
         {
             if (skipFrame) { skipFrame = false; return; }
-            if (Input.GetKeyDown(KeyCode.Escape))
+            var stop = Input.GetKeyDown(KeyCode.Escape) ? KeyCode.Escape : pad && Input.GetKeyDown(KeyCode.PadStart) ? KeyCode.PadStart : KeyCode.None;
+            if (stop != KeyCode.None)
             {
                 listening = false;
-                World.Current.Input.Swallow(KeyCode.Escape);
+                World.Current.Input.Swallow(stop);
                 Refresh();
                 return;
             }
-            for (var k = KeyCode.A; k < KeyCode.Mouse0 && (int)k < InputState.KeyCount; k++)
-                if (Input.GetKeyDown(k)) { Bind(k); return; }
+            var first = pad ? KeyCode.PadSouth : KeyCode.A;
+            var last = pad ? (KeyCode)(InputState.KeyCount - 1) : KeyCode.Mouse0 - 1;
+            for (var k = first; k <= last; k++)
+                if (Input.GetKeyDown(k))
+                {
+                    // what binds the line does nothing else on this frame (the pad's confirm and back buttons)
+                    World.Current.Input.Swallow(k);
+                    Bind(k);
+                    return;
+                }
         }
         if (PlayerSettings.Current.Version != shown) Refresh();
     }
@@ -80,6 +101,6 @@ public class KeyBindingRow : Behaviour
     {
         shown = PlayerSettings.Current.Version;
         if (value == null || action == null) return;
-        value.text = listening ? Waiting : note ?? GameActions.KeyName(action.Key);
+        value.text = listening ? (pad ? WaitingForButton : Waiting) : note ?? (pad ? GameActions.ButtonName(action.Button) : GameActions.KeyName(action.Key));
     }
 }

@@ -71,12 +71,16 @@ public class PlayerSettingsPanel : Behaviour
         var card = GameUi.Popup(parent, name, "设置", size, out var root);
         var panel = root.AddComponent<PlayerSettingsPanel>();
         var all = SettingPages.All;
-        var keyPages = new[] { ("SniperKeys", "狙击按键", PlayerSettings.Sniper), ("AssaultKeys", "突击按键", PlayerSettings.Assault) };
+        var keyPages = new[]
+        {
+            ("SniperKeys", "狙击按键", PlayerSettings.Sniper, false), ("AssaultKeys", "突击按键", PlayerSettings.Assault, false),
+            ("SniperPad", "狙击手柄", PlayerSettings.Sniper, true), ("AssaultPad", "突击手柄", PlayerSettings.Assault, true),
+        };
         int tabCount = all.Count + keyPages.Length;
         float tabWidth = (size.X - 80 - (tabCount - 1) * TabGap) / tabCount;
         float top = size.Y / 2 - 110;
         var tabRow = UiFactory.Row(card.transform, "Tabs", new Vector2(0, top), new Vector2(size.X - 80, TabHeight), TabGap);
-        int most = Math.Max(all.Max(p => p.items.Length), keyPages.Max(k => (GameActions.All.Count(a => a.Game == k.Item3) + 1) / 2));
+        int most = Math.Max(all.Max(p => p.items.Length), keyPages.Max(k => (Bound(k.Item3, k.Item4).Count() + 1) / 2));
         // the lines share what is left between the tabs and the bottom buttons
         float lineHeight = MathF.Min(MaxLine, (size.Y - 110 - TabHeight - 30 - BottomHeight) / most);
         float pageHeight = lineHeight * most;
@@ -96,8 +100,8 @@ public class PlayerSettingsPanel : Behaviour
         }
         for (int k = 0; k < keyPages.Length; k++)
         {
-            var (pageName, title, game) = keyPages[k];
-            var tab = GameUi.FlatButton(tabRow.transform, pageName + "Tab", title, Vector2.Zero, new Vector2(tabWidth, TabHeight), TabOff, 20);
+            var (pageName, title, game, pad) = keyPages[k];
+            var tab = GameUi.FlatButton(tabRow.transform, pageName + "Tab", title, Vector2.Zero, new Vector2(tabWidth, TabHeight), TabOff, 18);
             var tabLogic = tab.gameObject.AddComponent<SettingTab>();
             tabLogic.panel = panel; tabLogic.page = all.Count + k;
             tab.onClick.AddOperation(tabLogic, nameof(SettingTab.Show));
@@ -106,13 +110,15 @@ public class PlayerSettingsPanel : Behaviour
             var cell = new Vector2((size.X - 80 - KeyColumnGap) / 2, lineHeight);
             var grid = UiFactory.Grid(card.transform, pageName + "Page", new Vector2(0, pageY), new Vector2(size.X - 80, pageHeight), 2, cell, 0, UiTextAlign.UpperCenter);
             grid.spacing = new Vector2(KeyColumnGap, 0);
-            foreach (var action in GameActions.All.Where(a => a.Game == game)) KeyLine(grid.transform, action, cell);
+            foreach (var action in Bound(game, pad)) KeyLine(grid.transform, action, cell, pad);
             panel.pages.Add(grid.gameObject);
         }
         var bottom = UiFactory.Row(card.transform, "Buttons", new Vector2(0, -size.Y / 2 + 20 + BottomHeight / 2), new Vector2(size.X - 80, BottomHeight), 24);
         GameUi.FlatButton(bottom.transform, "ResetAll", "恢复默认", Vector2.Zero, new Vector2(180, BottomHeight), Palette.BarButton, 22, panel, nameof(ResetAll));
         GameUi.FlatButton(bottom.transform, "Close", "返回", Vector2.Zero, new Vector2(180, BottomHeight), Palette.Primary, 22, panel, nameof(Close));
         panel.ShowPage(0);
+        // the keys and the pad start on the first tab; the pad's back button is Escape, which closes the panel
+        GameUi.Focus(root, panel.tabs[0]);
         root.SetActive(false);
         return panel;
     }
@@ -121,13 +127,18 @@ public class PlayerSettingsPanel : Behaviour
 
     const float KeyColumnGap = 40, KeyButton = 150;
 
-    static void KeyLine(Transform page, GameAction action, Vector2 size)
+    /// <summary>The actions of a game that have a key (or a pad button) to bind.</summary>
+    static IEnumerable<GameAction> Bound(string game, bool pad) => GameActions.All.Where(a => a.Game == game && (pad ? a.HasButton : a.HasKey));
+
+    static void KeyLine(Transform page, GameAction action, Vector2 size, bool pad)
     {
         var line = UiFactory.Rect(page, action.Name.Replace('.', '_') + "Line", Vector2.Zero, size);
         var row = line.gameObject.AddComponent<KeyBindingRow>();
         row.action = action;
+        row.pad = pad;
         GameUi.Text(line, "Label", action.Label, 22, Palette.Ink, new Vector2(-size.X / 2 + 90, 0), new Vector2(180, size.Y), UiTextAlign.MiddleLeft);
-        var key = GameUi.FlatButton(line, "Key", GameActions.KeyName(action.Key), new Vector2(size.X / 2 - 60 - KeyButton / 2 - 8, 0), new Vector2(KeyButton, Arrow),
+        var shown = pad ? GameActions.ButtonName(action.Button) : GameActions.KeyName(action.Key);
+        var key = GameUi.FlatButton(line, "Key", shown, new Vector2(size.X / 2 - 60 - KeyButton / 2 - 8, 0), new Vector2(KeyButton, Arrow),
             Palette.BarButton, 20, row, nameof(KeyBindingRow.Listen));
         row.value = key.GetComponentInChildren<Text>(true);
         row.value.color = Palette.Gold;
@@ -142,8 +153,13 @@ public class PlayerSettingsPanel : Behaviour
         float valueWidth = 250;
         GameUi.Text(line, "Label", item.Label, 24, Palette.Ink, new Vector2(-size.X / 2 + 170, 0), new Vector2(320, size.Y), UiTextAlign.MiddleLeft);
         float right = size.X / 2 - Arrow / 2;
-        GameUi.FlatButton(line, "Next", ">", new Vector2(right, 0), new Vector2(Arrow, Arrow), Palette.BarButton, 24, row, nameof(SettingRow.Next));
+        var next = GameUi.FlatButton(line, "Next", ">", new Vector2(right, 0), new Vector2(Arrow, Arrow), Palette.BarButton, 24, row, nameof(SettingRow.Next));
         row.value = GameUi.Text(line, "Value", item.Show(PlayerSettings.Current), 24, Palette.Gold, new Vector2(right - Arrow / 2 - 8 - valueWidth / 2, 0), new Vector2(valueWidth, size.Y));
-        GameUi.FlatButton(line, "Previous", "<", new Vector2(right - Arrow - 16 - valueWidth, 0), new Vector2(Arrow, Arrow), Palette.BarButton, 24, row, nameof(SettingRow.Previous));
+        var previous = GameUi.FlatButton(line, "Previous", "<", new Vector2(right - Arrow - 16 - valueWidth, 0), new Vector2(Arrow, Arrow), Palette.BarButton, 24, row, nameof(SettingRow.Previous));
+        // for the keys and the pad the line is one stop: left and right step its value
+        line.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0);
+        var stepper = line.gameObject.AddComponent<FocusStepper>();
+        stepper.previous = previous; stepper.next = next;
+        previous.navigable = next.navigable = false;
     }
 }
