@@ -314,7 +314,8 @@ public static class GameUi
         var box = UiFactory.Panel(parent, name + "Box", position, new Vector2(130, 50), Palette.Backing, 12);
         box.raycastTarget = false;
         box.enabled = backing;
-        UiFactory.Label(UiFactory.Rect(box.transform, "Label", new Vector2(-40, 0), new Vector2(60, 50)), "Text", caption, 18, Palette.Muted)
+        // the caption's box ends where the value's begins, so that a larger text size grows neither into the other
+        UiFactory.Label(UiFactory.Rect(box.transform, "Label", new Vector2(-43, 0), new Vector2(44, 50)), "Text", caption, 18, Palette.Muted)
             .raycastTarget = false;
         var value = UiFactory.Label(UiFactory.Rect(box.transform, name, new Vector2(22, 0), new Vector2(90, 50)), "Text", "0", 26, color, UiTextAlign.MiddleLeft);
         value.gameObject.name = name;
