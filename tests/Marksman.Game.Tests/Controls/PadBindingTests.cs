@@ -91,25 +91,30 @@ public class PadBindingTests
         run.Start();
         var panel = PlayerSettingsPanel.Build(Marksman.Game.UI.GameUi.Canvas("Canvas", new Vector2(1280, 720)).transform, new Vector2(980, 620));
         panel.Open();
-        run.Frames(1);
-        var heal = panel.GetComponentsInChildren<KeyBindingRow>(true).Single(r => r.pad && r.action == GameActions.AssaultHeal);
-        var healKey = panel.GetComponentsInChildren<KeyBindingRow>(true).Single(r => !r.pad && r.action == GameActions.AssaultHeal);
-        run.World.Settings.SetPadButton(GameActions.AssaultCrouch.Name, KeyCode.PadUp);
+        try
+        {
+            run.Frames(1);
+            var heal = panel.GetComponentsInChildren<KeyBindingRow>(true).Single(r => r.pad && r.action == GameActions.AssaultHeal);
+            var healKey = panel.GetComponentsInChildren<KeyBindingRow>(true).Single(r => !r.pad && r.action == GameActions.AssaultHeal);
+            run.World.Settings.SetPadButton(GameActions.AssaultCrouch.Name, KeyCode.PadUp);
 
-        panel.ShowPage(panel.pages.FindIndex(p => p.name == "AssaultKeysPage"));
-        healKey.Listen();
-        run.Frames(1);
-        Press(run, KeyCode.PadEast);
-        Assert.False(healKey.listening);
-        Assert.Equal(KeyCode.H, GameActions.AssaultHeal.Key);
-        Assert.True(panel.isActiveAndEnabled);
+            panel.ShowPage(panel.pages.FindIndex(p => p.name == "AssaultKeysPage"));
+            healKey.Listen();
+            run.Frames(1);
+            Press(run, KeyCode.PadEast);
+            Assert.False(healKey.listening);
+            Assert.Equal(KeyCode.H, GameActions.AssaultHeal.Key);
+            Assert.True(panel.isActiveAndEnabled);
 
-        panel.ShowPage(panel.pages.FindIndex(p => p.name == "AssaultPadPage"));
-        heal.Listen();
-        run.Frames(1);
-        Press(run, KeyCode.PadEast);
-        Assert.Equal(KeyCode.PadEast, GameActions.AssaultHeal.Button);
-        Assert.True(panel.isActiveAndEnabled);
+            panel.ShowPage(panel.pages.FindIndex(p => p.name == "AssaultPadPage"));
+            heal.Listen();
+            run.Frames(1);
+            Press(run, KeyCode.PadEast);
+            Assert.Equal(KeyCode.PadEast, GameActions.AssaultHeal.Button);
+            Assert.True(panel.isActiveAndEnabled);
+        }
+        // the open panel is kept for the thread's screens: put it away for the next test's
+        finally { panel.Close(); }
     }
 
     [Fact]
