@@ -80,11 +80,36 @@ internal sealed class Lifecycle
     void Activate(GameObject go)
     {
         if (go.destroyed || !go.activeInHierarchy) return;
-        var comps = go.components.ToArray();
+        var comps = CopyOf(go.components);
         foreach (var c in comps) if (!c.destroyed && c.owner == go) Wake(c);
-        foreach (var child in go.transform.children.ToArray())
+        Done(comps);
+        var children = CopyOf(go.transform.children);
+        foreach (var child in children)
             if (child.owner.activeSelfField) Activate(child.owner);
+        Done(children);
     }
+
+    // Copies of the lists a walk goes through (its calls may add or remove components and children), used again:
+    // opening a panel or destroying a shot makes no garbage. A walk started inside a call takes copies of its own.
+    readonly Stack<List<Component>> spareComponents = new();
+    readonly Stack<List<Transform>> spareChildren = new();
+
+    List<Component> CopyOf(List<Component> source)
+    {
+        var copy = spareComponents.Count > 0 ? spareComponents.Pop() : new List<Component>();
+        copy.AddRange(source);
+        return copy;
+    }
+
+    List<Transform> CopyOf(List<Transform> source)
+    {
+        var copy = spareChildren.Count > 0 ? spareChildren.Pop() : new List<Transform>();
+        copy.AddRange(source);
+        return copy;
+    }
+
+    void Done(List<Component> copy) { copy.Clear(); spareComponents.Push(copy); }
+    void Done(List<Transform> copy) { copy.Clear(); spareChildren.Push(copy); }
 
     void Wake(Component c)
     {
@@ -107,9 +132,12 @@ internal sealed class Lifecycle
 
     void Deactivate(GameObject go)
     {
-        foreach (var child in go.transform.children.ToArray())
+        var children = CopyOf(go.transform.children);
+        foreach (var child in children)
             if (child.owner.activeSelfField) Deactivate(child.owner);
-        foreach (var c in go.components.ToArray())
+        Done(children);
+        var comps = CopyOf(go.components);
+        foreach (var c in comps)
         {
             if (c.destroyed || !c.awoken) continue;
             if (c is Behaviour b)
@@ -120,6 +148,7 @@ internal sealed class Lifecycle
             }
             world.Guard(c, static x => x.EngineDisable());
         }
+        Done(comps);
     }
 
     public void EnabledChanged(Behaviour b)
@@ -163,8 +192,12 @@ internal sealed class Lifecycle
     public void DestroyObject(GameObject go)
     {
         if (go.destroyed) return;
-        foreach (var child in go.transform.children.ToArray()) DestroyObject(child.owner);
-        foreach (var c in go.components.ToArray()) DestroyComponent(c);
+        var children = CopyOf(go.transform.children);
+        foreach (var child in children) DestroyObject(child.owner);
+        Done(children);
+        var comps = CopyOf(go.components);
+        foreach (var c in comps) DestroyComponent(c);
+        Done(comps);
         go.destroyed = true;
         if (go.transform.TouchesUi) world.UiChanged();
         go.transform.parentTransform?.children.Remove(go.transform);

@@ -109,7 +109,7 @@ public sealed partial class PhysicsSystem
         foreach (var c in colliders)
         {
             object owner = OwnerOf(c);
-            if (IsVolume(c, owner)) { AddVolume(c); continue; }
+            if (IsVolume(c, owner)) { AddVolume(c, null); continue; }
             if (!groupOf.TryGetValue(owner, out var l))
             {
                 l = GroupList();
@@ -117,10 +117,14 @@ public sealed partial class PhysicsSystem
             }
             l.Add(c);
         }
-        EndVolumes();
 
         foreach (var (owner, list) in groups)
         {
+            if (owner is Rigidbody rider && RidesVolumes(rider, list))
+            {
+                foreach (var c in list) AddVolume(c, rider);
+                continue;
+            }
             if (byOwner.TryGetValue(owner, out var existing) && existing.body is not null && SameColliders(existing, list))
             {
                 existing.stale = false;
@@ -135,6 +139,7 @@ public sealed partial class PhysicsSystem
             existing.stale = false;
             Build(existing, list);
         }
+        EndVolumes();
 
         for (int i = bindings.Count - 1; i >= 0; i--)
         {

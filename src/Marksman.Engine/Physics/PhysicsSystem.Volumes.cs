@@ -7,10 +7,12 @@ using Marksman.Engine.Core;
 namespace Marksman.Engine;
 
 /// <summary>
-/// Static trigger volumes: trigger colliders that no body carries (the hit volumes on a person's bones, zones in a
-/// level). They stay out of the library's world, whose broad phase would have to be updated for every bone that an
-/// animation moves, every frame. Each volume keeps its own shape and world box; the volumes under one animated rig
-/// share one box for coarse tests, and rays, overlaps and trigger pairs test the volumes themselves exactly.
+/// Trigger volumes: trigger colliders that no body of the library needs. A static trigger (the hit volumes on a
+/// person's bones, zones in a level) and the triggers of a kinematic rigidbody that carries nothing else (a homing
+/// bullet) stay out of the library's world, whose broad phase would have to be updated for every one of them that
+/// moves, every frame, and whose bodies a short-lived bullet would make and drop. Each volume keeps a shape (shared
+/// by volumes of one size) and its world box; the volumes under one animated rig or one rigidbody share one box for
+/// coarse tests, and rays, sphere overlaps and trigger pairs test the volumes themselves exactly.
 /// </summary>
 public sealed partial class PhysicsSystem
 {
@@ -26,6 +28,8 @@ public sealed partial class PhysicsSystem
         public Vector3 fatMin, fatMax;
         public int staticsAt = -1;
         public bool used;
+        /// <summary>The kinematic rigidbody that carries the group's volumes; null for static ones.</summary>
+        public Rigidbody? rider;
     }
 
     /// <summary>How far the box static solids are looked for reaches past a group's box, so that a walking rig
@@ -40,26 +44,50 @@ public sealed partial class PhysicsSystem
     int staticVersion;
     int volumesMovedAt = -1;
 
-    /// <summary>Static trigger colliders now kept as volumes (for diagnostics and tests).</summary>
+    readonly List<Rigidbody> riders = new();
+    readonly Dictionary<ShapeSignature, RigidBodyShape> volumeShapes = new();
+
+    /// <summary>Trigger colliders now kept as volumes (for diagnostics and tests).</summary>
     public int VolumeCount => volumes.Count;
 
     /// <summary>A trigger that no rigidbody carries and that is no character controller.</summary>
     static bool IsVolume(Collider c, object owner) => c.isTrigger && c is not CharacterController && ReferenceEquals(owner, c);
 
+    /// <summary>A kinematic rigidbody whose colliders are all triggers and that no joint holds: it pushes nothing,
+    /// so its volumes need no body in the library.</summary>
+    bool RidesVolumes(Rigidbody rb, List<Collider> list)
+    {
+        if (!rb.isKinematic || list.Count == 0) return false;
+        foreach (var c in list) if (!c.isTrigger || c is CharacterController) return false;
+        foreach (var j in joints)
+            if (ReferenceEquals(j.connectedBody, rb) || ReferenceEquals(j.GetComponent<Rigidbody>(), rb)) return false;
+        return true;
+    }
+
     /// <summary>Starts regrouping the volumes after the registry changed; groups are kept with their lookups.</summary>
     void BeginVolumes()
     {
+        foreach (var rb in riders) rb.riding = false;
+        riders.Clear();
         for (int i = 0; i < volumes.Count; i++) volumes[i].volume = false;
         previousVolumes.Clear(); previousVolumes.AddRange(volumes);
         volumes.Clear();
         foreach (var g in volumeGroups) { g.members.Clear(); g.used = false; }
     }
 
-    void AddVolume(Collider c)
+    void AddVolume(Collider c, Rigidbody? rider)
     {
         c.volume = true;
         volumes.Add(c);
-        object key = (object?)c.GetComponentInParent<Animation>() ?? c;
+        if (rider is not null && !rider.riding)
+        {
+            rider.riding = true;
+            riders.Add(rider);
+            // A body that starts riding starts still, as a new kinematic body does.
+            rider.rideStepPos = rider.transform.position; rider.rideStepRot = rider.transform.rotation;
+            rider.rideVelocity = default; rider.rideAngularVelocity = default;
+        }
+        object key = (object?)rider ?? (object?)c.GetComponentInParent<Animation>() ?? c;
         if (!volumeGroupOf.TryGetValue(key, out var g))
         {
             g = spareVolumeGroups.TryPop(out var spare) ? spare : new VolumeGroup();
@@ -69,6 +97,7 @@ public sealed partial class PhysicsSystem
             volumeGroups.Add(g);
         }
         g.used = true;
+        g.rider = rider;
         g.members.Add(c);
     }
 
@@ -93,10 +122,14 @@ public sealed partial class PhysicsSystem
     bool VolumesChangedKind()
     {
         for (int i = 0; i < volumes.Count; i++) if (!volumes[i].isTrigger) return true;
+        for (int i = 0; i < riders.Count; i++) if (!riders[i].isKinematic) return true;
+        foreach (var j in joints)
+            if (j.connectedBody is { riding: true } || j.GetComponent<Rigidbody>() is { riding: true }) return true;
         for (int i = 0; i < bindings.Count; i++)
         {
             var b = bindings[i];
             if (b.single is { isTrigger: true } c && c is not CharacterController) return true;
+            if (b.rigidbody is { isKinematic: true } rb && RidesVolumes(rb, b.colliders)) return true;
         }
         return false;
     }
@@ -116,7 +149,7 @@ public sealed partial class PhysicsSystem
                 var sig = c.Signature(scale);
                 if (c.volumeShape is null || sig != c.builtSignature)
                 {
-                    c.volumeShape = c.CreateShape(scale);
+                    c.volumeShape = SharedShape(c, scale, sig);
                     c.builtSignature = sig;
                 }
             }
@@ -137,6 +170,45 @@ public sealed partial class PhysicsSystem
                 if (!g.any) { g.min = c.volumeMin; g.max = c.volumeMax; g.any = true; }
                 else { g.min = Vector3.Min(g.min, c.volumeMin); g.max = Vector3.Max(g.max, c.volumeMax); }
             }
+        }
+    }
+
+    /// <summary>The shape for a volume of this kind and size: volumes hold no body, so one shape serves them all.</summary>
+    RigidBodyShape SharedShape(Collider c, Vector3 scale, ShapeSignature sig)
+    {
+        var key = sig with { Center = default, Trigger = false, LocalPos = default, LocalRot = default };
+        if (volumeShapes.TryGetValue(key, out var shape)) return shape;
+        // sizes animated without end would keep adding shapes: start afresh past a bound no scene comes near
+        if (volumeShapes.Count >= 4096) volumeShapes.Clear();
+        return volumeShapes[key] = c.CreateShape(scale);
+    }
+
+    /// <summary>Scripted moves of riding bodies, at the step as for any body.</summary>
+    void ApplyRiderMoves()
+    {
+        bool moved = false;
+        foreach (var rb in riders)
+        {
+            if (rb.pendingPosition is null && rb.pendingRotation is null) continue;
+            if (rb.pendingPosition is { } p) rb.transform.position = p;
+            if (rb.pendingRotation is { } r) rb.transform.rotation = r;
+            rb.pendingPosition = null; rb.pendingRotation = null;
+            moved = true;
+        }
+        if (moved) SyncVolumes(false);
+    }
+
+    /// <summary>A riding body's velocity is that of its transform's move since the last step, as a kinematic body's is.</summary>
+    void RiderVelocities(float dt)
+    {
+        float inv = dt > 0 ? 1f / dt : 0f;
+        foreach (var rb in riders)
+        {
+            var t = rb.transform;
+            var pos = t.position; var rot = t.rotation;
+            rb.rideVelocity = (pos - rb.rideStepPos) * inv;
+            rb.rideAngularVelocity = AngularVelocity(rb.rideStepRot, rot, inv);
+            rb.rideStepPos = pos; rb.rideStepRot = rot;
         }
     }
 
@@ -206,13 +278,15 @@ public sealed partial class PhysicsSystem
         a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
 
     /// <summary>
-    /// The volumes' part of the trigger pass: every collider that moves with a body (a rigidbody or a character
-    /// controller) against the volumes it touches, then each volume against the static solid colliders it touches.
-    /// Two volumes never meet: neither moves with a body.
+    /// The volumes' part of the trigger pass: riding volumes against everything they touch; every collider that moves
+    /// with a body of the library (a rigidbody or a character controller) against the static volumes it touches; then
+    /// each static volume against the static solid colliders it touches. Two static volumes never meet: neither moves
+    /// with a body.
     /// </summary>
     void VolumeTriggerPairs()
     {
         if (volumeGroups.Count == 0) return;
+        RiderTriggerPairs();
         for (int i = 0; i < bindings.Count; i++)
         {
             var b = bindings[i];
@@ -225,7 +299,8 @@ public sealed partial class PhysicsSystem
                 Vector3 min = box.Min.ToV(), max = box.Max.ToV();
                 foreach (var g in volumeGroups)
                 {
-                    if (!g.any || !Overlaps(min, max, g.min, g.max)) continue;
+                    // riding volumes look for bodies themselves, below
+                    if (g.rider is not null || !g.any || !Overlaps(min, max, g.min, g.max)) continue;
                     foreach (var c in g.members)
                         if (c.volumeValid && Overlaps(min, max, c.volumeMin, c.volumeMax))
                             TryVolumePair(c, other, shape, body.Position, body.Orientation);
@@ -235,7 +310,7 @@ public sealed partial class PhysicsSystem
 
         foreach (var g in volumeGroups)
         {
-            if (!g.any) continue;
+            if (g.rider is not null || !g.any) continue;
             if (g.staticsAt != staticVersion || !Inside(g.min, g.max, g.fatMin, g.fatMax)) FindStatics(g);
             foreach (var s in g.statics)
             {
@@ -246,6 +321,42 @@ public sealed partial class PhysicsSystem
                 foreach (var c in g.members)
                     if (c.volumeValid && Overlaps(min, max, c.volumeMin, c.volumeMax))
                         TryVolumePair(c, s, shape, body.Position, body.Orientation);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Riding volumes against everything: the library's shapes they touch (bodies and static solids alike), and the
+    /// other volumes, static or riding (except those of the same body).
+    /// </summary>
+    void RiderTriggerPairs()
+    {
+        foreach (var g in volumeGroups)
+        {
+            if (g.rider is null || !g.any) continue;
+            foreach (var c in g.members)
+            {
+                if (!c.volumeValid) continue;
+                candidates.Clear();
+                jworld.DynamicTree.Query(candidates, new JBoundingBox(c.volumeMin.ToJ(), c.volumeMax.ToJ()));
+                foreach (var proxy in candidates)
+                {
+                    if (proxy is not RigidBodyShape s || !shapeToCollider.TryGetValue(s, out var other) || other.binding?.body is not { } body) continue;
+                    TryVolumePair(c, other, s, body.Position, body.Orientation);
+                }
+            }
+            foreach (var h in volumeGroups)
+            {
+                if (ReferenceEquals(h, g) || !h.any || !Overlaps(g.min, g.max, h.min, h.max)) continue;
+                foreach (var c in g.members)
+                {
+                    if (!c.volumeValid || c.volumeShape is null) continue;
+                    foreach (var o in h.members)
+                    {
+                        if (!o.volumeValid || o.volumeShape is not { } shapeB || !Overlaps(c.volumeMin, c.volumeMax, o.volumeMin, o.volumeMax)) continue;
+                        TryVolumePair(c, o, shapeB, o.volumePos.ToJ(), o.volumeRot.ToJ());
+                    }
+                }
             }
         }
     }

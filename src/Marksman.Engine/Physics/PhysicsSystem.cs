@@ -63,8 +63,9 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public Vector3 Gravity { get; set; } = DefaultGravity;
 
-    /// <summary>Bodies in the world now (for diagnostics and tests).</summary>
-    public int BodyCount => bindings.Count;
+    /// <summary>Bodies in the world now (for diagnostics and tests): those of the library, and the kinematic bodies of
+    /// triggers alone that ride their volumes without one.</summary>
+    public int BodyCount => bindings.Count + riders.Count;
 
     internal static PhysicsSystem? For(Component c) => c.gameObject?.world?.GetSystem<PhysicsSystem>();
 
@@ -107,7 +108,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         Sync(true);
         ApplyMoves();
+        ApplyRiderMoves();
         PushKinematicVelocities(dt);
+        RiderVelocities(dt);
         ApplyForces();
         BuildJoints();
         jworld.Gravity = (JitterConvert.IsFinite(Gravity) ? Gravity : DefaultGravity).ToJ();

@@ -24,10 +24,14 @@ public class Rigidbody : Behaviour
     internal Vector3? pendingPosition;
     internal Quaternion? pendingRotation;
     internal Vector3 pendingForce, pendingTorque;
+    // A kinematic body of triggers alone rides its volumes without a body in the library (PhysicsSystem.Volumes.cs).
+    internal bool riding;
+    internal Vector3 rideStepPos, rideVelocity, rideAngularVelocity;
+    internal Quaternion rideStepRot = Quaternion.Identity;
 
     public Vector3 velocity
     {
-        get => binding?.body is { } b ? b.Velocity.ToV() : storedVelocity;
+        get => binding?.body is { } b ? b.Velocity.ToV() : riding ? rideVelocity : storedVelocity;
         set
         {
             if (!JitterConvert.IsFinite(value)) { Debug.LogWarning($"Rigidbody '{name}': velocity {value} ignored."); return; }
@@ -38,7 +42,7 @@ public class Rigidbody : Behaviour
 
     public Vector3 angularVelocity
     {
-        get => binding?.body is { } b ? b.AngularVelocity.ToV() : storedAngularVelocity;
+        get => binding?.body is { } b ? b.AngularVelocity.ToV() : riding ? rideAngularVelocity : storedAngularVelocity;
         set
         {
             if (!JitterConvert.IsFinite(value)) { Debug.LogWarning($"Rigidbody '{name}': angular velocity {value} ignored."); return; }
@@ -135,12 +139,13 @@ public class Rigidbody : Behaviour
     {
         base.AfterCopy();
         if (binding?.body is { } b) { storedVelocity = b.Velocity.ToV(); storedAngularVelocity = b.AngularVelocity.ToV(); }
-        system = null; binding = null;
+        system = null; binding = null; riding = false;
         pendingPosition = null; pendingRotation = null; pendingForce = default; pendingTorque = default;
     }
     protected override void OnDisable()
     {
         if (binding?.body is { } b) { storedVelocity = b.Velocity.ToV(); storedAngularVelocity = b.AngularVelocity.ToV(); }
+        else if (riding) { storedVelocity = rideVelocity; storedAngularVelocity = rideAngularVelocity; }
         system?.RemoveRigidbody(this);
     }
     protected override void OnDestroy() => system?.RemoveRigidbody(this);

@@ -53,7 +53,11 @@ public struct UiDrawCommand
 /// <summary>The frame's UI drawing, rebuilt by the UI toolkit after the last LateUpdate.</summary>
 public sealed class UiDrawList
 {
-    readonly List<UiDrawCommand> commands = new();
+    // Room for a busy screen from the start: a list that grows the first time a panel opens or a HUD appears
+    // copies itself in the middle of play.
+    const int StartCapacity = 512;
+
+    readonly List<UiDrawCommand> commands = new(StartCapacity);
     public IReadOnlyList<UiDrawCommand> Commands => commands;
     public void Clear() => commands.Clear();
     public void Add(in UiDrawCommand command) => commands.Add(command);

@@ -58,6 +58,11 @@ public static class GameActions
     public static GameAction ConflictWith(GameAction action, KeyCode key) =>
         All.FirstOrDefault(o => o != action && o.Game == action.Game && o.HasKey && o.Key == key);
 
+    /// <summary>What a pad button does besides the game's actions while <paramref name="action"/> is in use, or null:
+    /// the triggers drive the mission car, so getting out of it cannot be on one.</summary>
+    public static string PadReserved(GameAction action, KeyCode button) =>
+        action == AssaultCar && button is KeyCode.PadLeftTrigger or KeyCode.PadRightTrigger ? "驾驶" : null;
+
     /// <summary>The other action of the same game that pad <paramref name="button"/> is bound to, or null.</summary>
     public static GameAction PadConflictWith(GameAction action, KeyCode button) =>
         All.FirstOrDefault(o => o != action && o.Game == action.Game && o.HasButton && o.Button == button);

@@ -140,4 +140,58 @@ public class VolumeTests
         Assert.False(RayHits(from, Vector3.UnitX, "Head"));
         Assert.True(RayHits(from + new Vector3(0, person.transform.position.Y, 0), Vector3.UnitX, "Head"));
     }
+
+    /// <summary>Moves its kinematic body along +X at the physics steps.</summary>
+    sealed class Glider : Behaviour
+    {
+        public readonly List<string> hits = new();
+        protected override void FixedUpdate()
+        {
+            var rb = GetComponent<Rigidbody>();
+            rb.MovePosition(rb.position + new Vector3(10f * Time.fixedDeltaTime, 0, 0));
+        }
+        protected override void OnTriggerEnter(Collider other) => hits.Add("enter:" + other.name);
+        protected override void OnTriggerExit(Collider other) => hits.Add("exit:" + other.name);
+    }
+
+    [Fact]
+    public void A_kinematic_body_of_triggers_alone_rides_its_volume_and_meets_zones_solids_and_other_riders()
+    {
+        Glider glider = null; ContactRecorder zone = null, other = null; Rigidbody body = null;
+        using var s = new PhysicsScene(_ =>
+        {
+            var z = PhysicsScene.Box("Zone", new Vector3(3, 0, 0), new Vector3(1, 2, 2));
+            z.GetComponent<BoxCollider>().isTrigger = true;
+            zone = z.AddComponent<ContactRecorder>();
+            PhysicsScene.Box("Crate", new Vector3(6, 0, 0), Vector3.One);
+            var o = new GameObject("Rider") { tag = "Rider" };
+            o.transform.position = new Vector3(9, 0, 0);
+            o.AddComponent<SphereCollider>().isTrigger = true;
+            o.AddComponent<Rigidbody>().isKinematic = true;
+            other = o.AddComponent<ContactRecorder>();
+            var g = new GameObject("Glider") { tag = "Glider" };
+            var sphere = g.AddComponent<SphereCollider>();
+            sphere.radius = 0.2f; sphere.isTrigger = true;
+            body = g.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            glider = g.AddComponent<Glider>();
+        });
+        s.Frames(2);
+        Assert.Equal((2, 3), (s.System.BodyCount - 1, s.System.VolumeCount)); // the crate's is the library's one
+        s.Seconds(0.5f);
+        Assert.Equal(10f, body.velocity.X, 2);
+        s.Seconds(0.7f);
+        Assert.Equal(new[] { "enter:Zone", "exit:Zone", "enter:Crate", "exit:Crate", "enter:Rider", "exit:Rider" }, glider.hits);
+        Assert.Equal(new[] { "enter:Glider", "exit:Glider" }, zone.Events);
+        Assert.Equal(new[] { "enter:Glider", "exit:Glider" }, other.Events);
+        Assert.True(Marksman.Engine.Physics.Raycast(body.position + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f, true));
+        Assert.Same(body, hit.collider.attachedRigidbody);
+
+        // No longer kinematic, it is a body of the library and falls.
+        glider.enabled = false;
+        body.isKinematic = false;
+        s.Seconds(0.5f);
+        Assert.Equal(2, s.System.VolumeCount);
+        Assert.True(body.transform.position.Y < -0.5f);
+    }
 }

@@ -208,6 +208,6 @@ public class General : Behaviour
     {
         if (text == null || value == shown) return;
         shown = value;
-        text.text = value.ToString();
+        text.SetNumber(value);
     }
 }

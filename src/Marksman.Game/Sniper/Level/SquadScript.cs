@@ -16,6 +16,7 @@ public abstract class SquadScript : MissionScript
     // The first six stand as the scene placed them; any later ones take the last clip.
     static readonly string[] idleClips = { "Idle1", "Idle2", "Idle", "Idle1", "Idle", "Idle2" };
 
+    /// <summary>The squad as the fields hold it now (one array, refilled: it is read every frame).</summary>
     protected abstract GameObject[] Squad { get; }
 
     protected override void Start()
@@ -58,7 +59,16 @@ public class Level11 : SquadScript
 {
     public GameObject enemy1, enemy2, enemy3, enemy4, enemy5, enemy6;
 
-    protected override GameObject[] Squad => new[] { enemy1, enemy2, enemy3, enemy4, enemy5, enemy6 };
+    GameObject[] squad = new GameObject[6];
+
+    protected override GameObject[] Squad
+    {
+        get
+        {
+            (squad[0], squad[1], squad[2], squad[3], squad[4], squad[5]) = (enemy1, enemy2, enemy3, enemy4, enemy5, enemy6);
+            return squad;
+        }
+    }
 
     protected override void Update()
     {
@@ -72,7 +82,17 @@ public class Level13 : SquadScript
 {
     public GameObject enemy1, enemy2, enemy3, enemy4, enemy5, enemy6, enemy7, enemy8, enemy9, enemy10;
 
-    protected override GameObject[] Squad => new[] { enemy1, enemy2, enemy3, enemy4, enemy5, enemy6, enemy7, enemy8, enemy9, enemy10 };
+    GameObject[] squad = new GameObject[10];
+
+    protected override GameObject[] Squad
+    {
+        get
+        {
+            (squad[0], squad[1], squad[2], squad[3], squad[4]) = (enemy1, enemy2, enemy3, enemy4, enemy5);
+            (squad[5], squad[6], squad[7], squad[8], squad[9]) = (enemy6, enemy7, enemy8, enemy9, enemy10);
+            return squad;
+        }
+    }
 
     protected override void Update()
     {

@@ -43,7 +43,7 @@ public class DailyBonus : Behaviour
         var sinceTime = now - MenuDates.Read(StoredKeys.Time);
         if (mins - sinceTime.Minutes < 0) { if (time != null) time.gameObject.SetActive(false); }
         else if (time != null && Changed(ref shownTime, (mins - sinceTime.Minutes, secs - sinceTime.Seconds, 0)) is var (m, s, _))
-            time.text = m + " : " + s;
+            time.SetNumbers(m, s, " : ");
 
         var sinceHr = now - MenuDates.Read(StoredKeys.TimeHr);
         if (hrs - sinceHr.Hours < 1)
@@ -52,10 +52,11 @@ public class DailyBonus : Behaviour
             return;
         }
         if (hrstime != null && Changed(ref shownHr, (hrs - sinceHr.Hours, minsHrs - sinceHr.Minutes, secs - sinceHr.Seconds)) is var (h, hm, hs))
-            hrstime.text = h + " : " + hm + " : " + hs;
+            hrstime.SetNumbers(h, hm, hs, " : ");
     }
 
-    // The countdowns are written when a figure changes, not every frame: a new text each frame is garbage each frame.
+    // The countdowns are written when a figure changes, not every frame, and their texts are made only when read or
+    // shown: the panel that holds them is closed most of the time.
     (int, int, int)? shownTime, shownHr;
 
     /// <summary>The figures when they differ from those shown (and now shown), else null.</summary>

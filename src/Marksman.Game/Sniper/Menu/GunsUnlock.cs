@@ -43,7 +43,8 @@ public class GunsUnlock : Behaviour
     {
         int selectedGun = StoredKeys.GetInt(StoredKeys.SelectedGun);
         Show(play, counter == 1 && selectedGun == 1);
-        if (cash != null) cash.text = ((float)StoredKeys.GetInt(StoredKeys.Cash)).ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+        // written every frame the shop is open: the text is made only when the balance shown changes
+        if (cash != null) cash.SetNumber((float)StoredKeys.GetInt(StoredKeys.Cash), "F0", System.Globalization.CultureInfo.InvariantCulture);
 
         var row = RifleTable.Get(counter);
         Fill(damage, row.Damage);
@@ -139,7 +140,17 @@ public class GunsUnlock : Behaviour
         }
     }
 
-    GameObject[] Models => new[] { gun1, gun2, gun3, gun4 };
+    // The four rifles as the fields hold them now, in one array refilled each time (the shop reads them every frame).
+    GameObject[] models = new GameObject[4];
+
+    GameObject[] Models
+    {
+        get
+        {
+            (models[0], models[1], models[2], models[3]) = (gun1, gun2, gun3, gun4);
+            return models;
+        }
+    }
 
     static bool Owned(RifleRow row) => row.Rifle == 1 || StoredKeys.GetInt(row.OwnershipKey) == 1;
 

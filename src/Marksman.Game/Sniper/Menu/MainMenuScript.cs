@@ -193,8 +193,8 @@ public class MainMenuScript : Behaviour
         float rewardedLeft = StoredKeys.GetFloat(StoredKeys.RewardedTimer) - dt;
         PlayerPrefs.SetFloat(StoredKeys.RewardedTimer, rewardedLeft);
 
-        SetWhole(statictimer, staticLeft, ref shownStatic);
-        SetWhole(rewardedtimer, rewardedLeft, ref shownRewarded);
+        SetWhole(statictimer, staticLeft);
+        SetWhole(rewardedtimer, rewardedLeft);
 
         Availability(spin, DailyBonus.LetsSpin, spintimer, spins);
         Availability(staticb, staticLeft <= 0f, statictimer, statics);
@@ -585,21 +585,11 @@ public class MainMenuScript : Behaviour
     static void Show(GameObject go, bool shown) { if (go != null) go.SetActive(shown); }
     static void SetText(Text t, string s) { if (t != null) t.text = s; }
 
-    // Readouts written every frame: formatted again only when the whole number shown can have changed, so a steady
-    // menu makes no garbage. Strictly inside (n - 0.5, n + 0.5) and on the same side of zero ("-0" shows below it),
-    // the value always shows as n, whichever way halves round.
-    (float whole, bool negative, string text) shownStatic, shownRewarded;
-
-    static void SetWhole(Text t, float value, ref (float whole, bool negative, string text) shown)
+    // The countdowns run on below zero while hidden ("-0" just below it): the text is made only when it is read or
+    // shown, so a steady menu makes no garbage.
+    static void SetWhole(Text t, float value)
     {
-        if (t == null) return;
-        if (shown.text is null || !(MathF.Abs(value - shown.whole) < 0.5f) || float.IsNegative(value) != shown.negative)
-        {
-            string text = value.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
-            float whole = float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var w) ? w : float.NaN;
-            shown = (whole, float.IsNegative(value), text);
-        }
-        t.text = shown.text;
+        if (t != null) t.SetNumber(value, "F0", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static void Enable(Behaviour b, bool on) { if (b != null) b.enabled = on; }

@@ -26,6 +26,8 @@ public class KeyBindingRow : Behaviour
 
     /// <summary>Whether a line of this thread's run waits for a key: the panel then leaves Escape to it.</summary>
     public static bool AnyListening => waiting != null && waiting.listening && waiting.isActiveAndEnabled;
+    /// <summary>Whether that line waits for a pad button: the pad's back button is one it may take.</summary>
+    public static bool PadListening => AnyListening && waiting.pad;
     [System.ThreadStatic] static KeyBindingRow waiting;
 
     public void Listen()
@@ -59,7 +61,8 @@ public class KeyBindingRow : Behaviour
         string name = pad ? GameActions.ButtonName(key) : GameActions.KeyName(key);
         if (!(pad ? GameActions.PadBindable(key) : GameActions.Bindable(key))) { note = $"{name} 不可用"; Refresh(); return false; }
         var other = pad ? GameActions.PadConflictWith(action, key) : GameActions.ConflictWith(action, key);
-        if (other is not null) { note = $"{name} 已用于「{other.Label}」"; Refresh(); return false; }
+        string taken = other?.Label ?? (pad ? GameActions.PadReserved(action, key) : null);
+        if (taken is not null) { note = $"{name} 已用于「{taken}」"; Refresh(); return false; }
         if (pad) PlayerSettings.Current.SetPadButton(action.Name, key);
         else PlayerSettings.Current.SetKey(action.Name, key);
         note = null;
