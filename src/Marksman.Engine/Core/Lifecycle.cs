@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Marksman.Engine.Core;
 
 /// <summary>
@@ -15,13 +17,15 @@ internal sealed class Lifecycle
 
     public List<Behaviour> Behaviours => behaviours;
 
-    public IDisposable Batch()
+    /// <summary>Holds the lifecycle calls until the batch ends (a value, so that a copy made every frame costs no
+    /// object for it).</summary>
+    public BatchEnd Batch()
     {
         batchDepth++;
         return new BatchEnd(this);
     }
 
-    sealed class BatchEnd(Lifecycle owner) : IDisposable
+    public struct BatchEnd(Lifecycle owner) : IDisposable
     {
         bool done;
         public void Dispose()
@@ -35,10 +39,26 @@ internal sealed class Lifecycle
     void FlushPending()
     {
         // Objects added during these calls are handled as they come, since the batch is over.
-        var list = pendingActivation.ToArray();
+        int n = pendingActivation.Count;
+        if (n == 0) return;
+        var list = ArrayPool<GameObject>.Shared.Rent(n);
+        pendingActivation.CopyTo(list);
         pendingActivation.Clear();
-        foreach (var go in list)
-            if (!go.destroyed && go.activeInHierarchy) Activate(go);
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (!list[i].destroyed && list[i].activeInHierarchy) Activate(list[i]);
+        }
+        finally { ArrayPool<GameObject>.Shared.Return(list, clearArray: true); }
+    }
+
+    /// <summary>A copy of a list to walk while the calls it makes change the list (rented: return it).</summary>
+    static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var a = ArrayPool<T>.Shared.Rent(Math.Max(count, 1));
+        list.CopyTo(a);
+        return a;
     }
 
     public void ComponentAdded(Component c)
@@ -80,10 +100,12 @@ internal sealed class Lifecycle
     void Activate(GameObject go)
     {
         if (go.destroyed || !go.activeInHierarchy) return;
-        var comps = go.components.ToArray();
-        foreach (var c in comps) if (!c.destroyed && c.owner == go) Wake(c);
-        foreach (var child in go.transform.children.ToArray())
-            if (child.owner.activeSelfField) Activate(child.owner);
+        var comps = Snapshot(go.components, out int n);
+        try { for (int i = 0; i < n; i++) if (!comps[i].destroyed && comps[i].owner == go) Wake(comps[i]); }
+        finally { ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
+        var children = Snapshot(go.transform.children, out n);
+        try { for (int i = 0; i < n; i++) if (children[i].owner.activeSelfField) Activate(children[i].owner); }
+        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
     }
 
     void Wake(Component c)
@@ -107,19 +129,26 @@ internal sealed class Lifecycle
 
     void Deactivate(GameObject go)
     {
-        foreach (var child in go.transform.children.ToArray())
-            if (child.owner.activeSelfField) Deactivate(child.owner);
-        foreach (var c in go.components.ToArray())
+        var children = Snapshot(go.transform.children, out int n);
+        try { for (int i = 0; i < n; i++) if (children[i].owner.activeSelfField) Deactivate(children[i].owner); }
+        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
+        var comps = Snapshot(go.components, out n);
+        try
         {
-            if (c.destroyed || !c.awoken) continue;
-            if (c is Behaviour b)
+            for (int i = 0; i < n; i++)
             {
-                world.Routines.StopAll(b);
-                if (!b.enableCalled) continue;
-                b.enableCalled = false;
+                var c = comps[i];
+                if (c.destroyed || !c.awoken) continue;
+                if (c is Behaviour b)
+                {
+                    world.Routines.StopAll(b);
+                    if (!b.enableCalled) continue;
+                    b.enableCalled = false;
+                }
+                world.Guard(c, static x => x.EngineDisable());
             }
-            world.Guard(c, static x => x.EngineDisable());
         }
+        finally { ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
     }
 
     public void EnabledChanged(Behaviour b)
