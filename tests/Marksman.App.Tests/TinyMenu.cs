@@ -11,13 +11,13 @@ public sealed class TinyMenu : Behaviour
 {
     public Button Play;
     public Text Status;
-    public int plays, spaces;
+    public int plays, zs;
 
     public void OnPlay() { plays++; Status.text = $"<b>played</b> {plays}"; }
     public void OnLocked() => Status.text = "locked pressed";
     public void OnShop() => Status.text = "shop pressed";
     public void OnTwice() => Status.text = "twice pressed";
-    protected override void Update() { if (Input.GetKeyDown(KeyCode.Space)) spaces++; }
+    protected override void Update() { if (Input.GetKeyDown(KeyCode.Z)) zs++; }
 }
 
 /// <summary>

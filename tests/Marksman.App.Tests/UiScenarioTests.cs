@@ -78,8 +78,8 @@ public class UiScenarioTests
     public void Keys_reach_the_game_on_frames_of_their_own()
     {
         using var f = Menu();
-        Passes(f, "frames 1\nkey Space press\nkey space down\nkey SPACE up");
-        Assert.Equal(2, f.World.Objects.Find("Canvas").GetComponent<TinyMenu>().spaces);
+        Passes(f, "frames 1\nkey Z press\nkey z down\nkey Z up");
+        Assert.Equal(2, f.World.Objects.Find("Canvas").GetComponent<TinyMenu>().zs);
     }
 
     [Theory]

@@ -52,15 +52,6 @@ internal sealed class Lifecycle
         finally { ArrayPool<GameObject>.Shared.Return(list, clearArray: true); }
     }
 
-    /// <summary>A copy of a list to walk while the calls it makes change the list (rented: return it).</summary>
-    static T[] Snapshot<T>(List<T> list, out int count)
-    {
-        count = list.Count;
-        var a = ArrayPool<T>.Shared.Rent(Math.Max(count, 1));
-        list.CopyTo(a);
-        return a;
-    }
-
     public void ComponentAdded(Component c)
     {
         if (c is Behaviour b)
@@ -100,13 +91,36 @@ internal sealed class Lifecycle
     void Activate(GameObject go)
     {
         if (go.destroyed || !go.activeInHierarchy) return;
-        var comps = Snapshot(go.components, out int n);
-        try { for (int i = 0; i < n; i++) if (!comps[i].destroyed && comps[i].owner == go) Wake(comps[i]); }
-        finally { ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
-        var children = Snapshot(go.transform.children, out n);
-        try { for (int i = 0; i < n; i++) if (children[i].owner.activeSelfField) Activate(children[i].owner); }
-        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
+        var comps = CopyOf(go.components);
+        foreach (var c in comps) if (!c.destroyed && c.owner == go) Wake(c);
+        Done(comps);
+        var children = CopyOf(go.transform.children);
+        foreach (var child in children)
+            if (child.owner.activeSelfField) Activate(child.owner);
+        Done(children);
     }
+
+    // Copies of the lists a walk goes through (its calls may add or remove components and children), used again:
+    // opening a panel or destroying a shot makes no garbage. A walk started inside a call takes copies of its own.
+    readonly Stack<List<Component>> spareComponents = new();
+    readonly Stack<List<Transform>> spareChildren = new();
+
+    List<Component> CopyOf(List<Component> source)
+    {
+        var copy = spareComponents.Count > 0 ? spareComponents.Pop() : new List<Component>();
+        copy.AddRange(source);
+        return copy;
+    }
+
+    List<Transform> CopyOf(List<Transform> source)
+    {
+        var copy = spareChildren.Count > 0 ? spareChildren.Pop() : new List<Transform>();
+        copy.AddRange(source);
+        return copy;
+    }
+
+    void Done(List<Component> copy) { copy.Clear(); spareComponents.Push(copy); }
+    void Done(List<Transform> copy) { copy.Clear(); spareChildren.Push(copy); }
 
     void Wake(Component c)
     {
@@ -129,26 +143,23 @@ internal sealed class Lifecycle
 
     void Deactivate(GameObject go)
     {
-        var children = Snapshot(go.transform.children, out int n);
-        try { for (int i = 0; i < n; i++) if (children[i].owner.activeSelfField) Deactivate(children[i].owner); }
-        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
-        var comps = Snapshot(go.components, out n);
-        try
+        var children = CopyOf(go.transform.children);
+        foreach (var child in children)
+            if (child.owner.activeSelfField) Deactivate(child.owner);
+        Done(children);
+        var comps = CopyOf(go.components);
+        foreach (var c in comps)
         {
-            for (int i = 0; i < n; i++)
+            if (c.destroyed || !c.awoken) continue;
+            if (c is Behaviour b)
             {
-                var c = comps[i];
-                if (c.destroyed || !c.awoken) continue;
-                if (c is Behaviour b)
-                {
-                    world.Routines.StopAll(b);
-                    if (!b.enableCalled) continue;
-                    b.enableCalled = false;
-                }
-                world.Guard(c, static x => x.EngineDisable());
+                world.Routines.StopAll(b);
+                if (!b.enableCalled) continue;
+                b.enableCalled = false;
             }
+            world.Guard(c, static x => x.EngineDisable());
         }
-        finally { ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
+        Done(comps);
     }
 
     public void EnabledChanged(Behaviour b)
@@ -192,8 +203,12 @@ internal sealed class Lifecycle
     public void DestroyObject(GameObject go)
     {
         if (go.destroyed) return;
-        foreach (var child in go.transform.children.ToArray()) DestroyObject(child.owner);
-        foreach (var c in go.components.ToArray()) DestroyComponent(c);
+        var children = CopyOf(go.transform.children);
+        foreach (var child in children) DestroyObject(child.owner);
+        Done(children);
+        var comps = CopyOf(go.components);
+        foreach (var c in comps) DestroyComponent(c);
+        Done(comps);
         go.destroyed = true;
         if (go.transform.TouchesUi) world.UiChanged();
         go.transform.parentTransform?.children.Remove(go.transform);

@@ -111,6 +111,10 @@ public sealed class InputState
     public bool GetKeyDown(KeyCode key) => down[(int)key];
     public bool GetKeyUp(KeyCode key) => up[(int)key];
 
+    /// <summary>A press of <paramref name="key"/> on this frame only, standing in for another (the pad's back button
+    /// for Escape on a menu); what the devices hold is unchanged.</summary>
+    public void PressThisFrame(KeyCode key) => down[(int)key] = true;
+
     /// <summary>Consumes this frame's edges of a key, so that an overlay above the game can swallow a press.</summary>
     public void Swallow(KeyCode key) { down[(int)key] = false; up[(int)key] = false; }
 

@@ -45,6 +45,8 @@ public class Button : Selectable
         if (over) Press();
     }
 
+    internal override void Confirm() => Press();
+
     /// <summary>Clicks the button as the pointer would (nothing when it is not interactable or not active).</summary>
     public void Press()
     {

@@ -25,12 +25,13 @@ public class RowLayout : LayoutGroup
         var crossFill = Vertical ? childWidth : childHeight;
         float mainRoom = Main(inner), crossRoom = Cross(inner);
         float gaps = spacing * (n - 1);
+        float grow = Growth(node, mainRoom - gaps, crossRoom);
 
         float owned = 0; int fillers = 0;
         for (int i = 0; i < n; i++)
         {
             if (mainFill == ChildSize.Fill) fillers++;
-            else owned += Main(OwnSize(Child(node, i)));
+            else owned += Main(Own(Child(node, i), grow));
         }
         float share = fillers > 0 ? MathF.Max(0, (mainRoom - gaps - owned) / fillers) : 0;
         float total = gaps + owned + share * fillers;
@@ -40,7 +41,7 @@ public class RowLayout : LayoutGroup
         float at = (mainRoom - total) * alignMain;
         for (int i = 0; i < n; i++)
         {
-            var own = OwnSize(Child(node, i));
+            var own = Own(Child(node, i), grow);
             float main = mainFill == ChildSize.Fill ? share : Main(own);
             float cross = crossFill == ChildSize.Fill ? crossRoom : Cross(own);
             float crossAt = (crossRoom - cross) * alignCross;
@@ -54,14 +55,59 @@ public class RowLayout : LayoutGroup
     {
         int n = Count;
         if (n == 0) return Vector2.Zero;
+        // a row that follows its children grows with their texts all the way
+        float grow = Growth(node, float.PositiveInfinity, float.PositiveInfinity);
         float main = spacing * (n - 1), cross = 0;
         for (int i = 0; i < n; i++)
         {
-            var own = OwnSize(Child(node, i));
+            var own = Own(Child(node, i), grow);
             main += Main(own);
             cross = MathF.Max(cross, Cross(own));
         }
         return Vertical ? new Vector2(cross, main) : new Vector2(main, cross);
+    }
+
+    /// <summary>
+    /// How much the children that hold a text (a button with its label, a text box) grow with the player's text
+    /// size: as much as it asks, or as the room along and across the row allows, whichever is less; never less than
+    /// their own size. Children that fill, and children without a text, keep the size they have.
+    /// </summary>
+    float Growth(Transform node, float mainRoom, float crossRoom)
+    {
+        float wanted = UiUtil.WorldOf(this)?.Settings.TextSize ?? 1f;
+        if (!(wanted > 1f)) return 1f;
+        bool mainOwn = (Vertical ? childHeight : childWidth) != ChildSize.Fill, crossOwn = (Vertical ? childWidth : childHeight) != ChildSize.Fill;
+        float texts = 0, others = 0, tallest = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            var child = Child(node, i);
+            var own = OwnSize(child);
+            if (!HoldsText(child)) { others += Main(own); continue; }
+            if (mainOwn) texts += Main(own);
+            if (crossOwn) tallest = MathF.Max(tallest, Cross(own));
+        }
+        float grow = wanted;
+        if (texts > 0 && mainOwn) grow = MathF.Min(grow, (mainRoom - (mainOwn ? others : 0)) / texts);
+        if (tallest > 0) grow = MathF.Min(grow, crossRoom / tallest);
+        return Math.Clamp(grow, 1f, wanted);
+    }
+
+    Vector2 Own(RectTransform child, float grow) => grow != 1f && HoldsText(child) ? OwnSize(child) * grow : OwnSize(child);
+
+    /// <summary>Whether a child is a text or holds one of its own (a button's label).</summary>
+    static bool HoldsText(RectTransform child)
+    {
+        if (Has<Text>(child)) return true;
+        var kids = child.children;
+        for (int i = 0; i < kids.Count; i++) if (kids[i] is { destroyed: false } k && Has<Text>(k)) return true;
+        return false;
+    }
+
+    static bool Has<T>(Transform t) where T : Component
+    {
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is T && !comps[i].destroyed) return true;
+        return false;
     }
 
     float Main(Vector2 v) => Vertical ? v.Y : v.X;

@@ -68,6 +68,21 @@ public class Scrollbar : Selectable
         handleRect.anchorMin = min; handleRect.anchorMax = max;
     }
 
+    /// <summary>A tenth of the way a key press along its direction (one of its steps when it has them); at its end the
+    /// move is not its own.</summary>
+    internal override bool TakeMove(FocusDirection d)
+    {
+        bool along = Horizontal ? d is FocusDirection.Left or FocusDirection.Right : d is FocusDirection.Up or FocusDirection.Down;
+        if (!along) return false;
+        int sign = d is FocusDirection.Right or FocusDirection.Up ? 1 : -1;
+        if (Reversed) sign = -sign;
+        // at its end the move goes on to the next selectable (from the end of a text to its close button)
+        if ((sign > 0 && valueField >= 1f) || (sign < 0 && valueField <= 0f)) return false;
+        value = valueField + sign * (numberOfSteps > 1 ? 1f / (numberOfSteps - 1) : 0.1f);
+        if (owner2D is not null && owner2D.IsAlive) owner2D.FollowScrollbar(this);
+        return true;
+    }
+
     RectTransform Track => handleRect?.parent as RectTransform ?? rectTransform;
 
     float grip;

@@ -16,14 +16,16 @@ public class Selectable : Behaviour
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     /// <summary>The graphic that shows the states; the object's own graphic when not set.</summary>
     public Graphic? targetGraphic;
+    /// <summary>Whether the keys and the pad can focus it (see <see cref="FocusScope"/> for a whole layer).</summary>
+    public bool navigable = true;
 
-    // Kept by the UI system: the pointer's relation to this selectable.
+    // Kept by the UI system: the pointer's relation to this selectable, and whether it shows the keys' focus.
     internal bool pointerInside;
     internal bool pointerDown;
+    internal bool focusShown;
 
     public RectTransform rectTransform => UiUtil.EnsureRect(gameObject);
 
-    /// <summary>Interactable itself and under no canvas group that forbids it.</summary>
     /// <summary>Interactable, and not made inert by a canvas group above it.</summary>
     public bool IsInteractable() => interactable && UiGroups.Of(transform).Interactable;
 
@@ -33,7 +35,7 @@ public class Selectable : Behaviour
         {
             if (!IsInteractable()) return SelectionState.Disabled;
             if (pointerDown && pointerInside) return SelectionState.Pressed;
-            if (pointerInside) return SelectionState.Highlighted;
+            if (pointerInside || focusShown) return SelectionState.Highlighted;
             return SelectionState.Normal;
         }
     }
@@ -64,7 +66,7 @@ public class Selectable : Behaviour
 
     protected override void OnDisable()
     {
-        pointerInside = false; pointerDown = false;
+        pointerInside = false; pointerDown = false; focusShown = false;
         var g = Target;
         if (g is not null) g.tint = Color.white;
         base.OnDisable();
@@ -73,7 +75,7 @@ public class Selectable : Behaviour
     internal override void AfterCopy()
     {
         base.AfterCopy();
-        pointerInside = false; pointerDown = false;
+        pointerInside = false; pointerDown = false; focusShown = false;
     }
 
     // Pointer hooks, called by the UI system.
@@ -81,4 +83,11 @@ public class Selectable : Behaviour
     internal virtual void PointerDrag(UiSystem ui, Vector2 screen) { }
     internal virtual void PointerUp(UiSystem ui, Vector2 screen, bool over) { }
     internal virtual bool DragsOnPress => false;
+
+    /// <summary>A move of the keys or the pad while focused: true when the selectable takes it itself (a slider along
+    /// its track steps its value) instead of focus moving on.</summary>
+    internal virtual bool TakeMove(FocusDirection direction) => false;
+
+    /// <summary>What confirming the focused selectable does (a button clicks).</summary>
+    internal virtual void Confirm() { }
 }

@@ -95,6 +95,18 @@ public class Slider : Selectable
 
     static void Set(ref Vector2 v, int axis, float x) { if (axis == 0) v.X = x; else v.Y = x; }
 
+    /// <summary>A tenth of the range a key press, or one whole number.</summary>
+    internal override bool TakeMove(FocusDirection d)
+    {
+        bool along = Horizontal ? d is FocusDirection.Left or FocusDirection.Right : d is FocusDirection.Up or FocusDirection.Down;
+        if (!along) return false;
+        int sign = d is FocusDirection.Right or FocusDirection.Up ? 1 : -1;
+        if (Reversed) sign = -sign;
+        float step = wholeNumbersField ? 1f : (maxField - minField) / 10f;
+        value += sign * step;
+        return true;
+    }
+
     RectTransform Track => handleRect?.parent as RectTransform ?? fillRect?.parent as RectTransform ?? rectTransform;
 
     float grip;

@@ -85,25 +85,87 @@ public partial class Text : Graphic
 
     // Last measurement, for the parse, size and width it was made for.
     int measuredVersion = -1;
-    float measuredWidth = float.NaN, measuredSpacing;
-    int measuredSize;
+    float measuredWidth = float.NaN, measuredSpacing, measuredSize;
     ITextMeasurer? measuredWith;
     System.Numerics.Vector2 measured;
 
     ITextMeasurer Measurer => UiUtil.WorldOf(this)?.Services.TextMeasurer ?? ApproxTextMeasurer.Instance;
 
-    /// <summary>Width and height the text needs in canvas units, lines broken at <paramref name="width"/> (0: only at line breaks).</summary>
-    public System.Numerics.Vector2 GetPreferredSize(float width)
+    /// <summary>The player's text size (a factor on every font size), as the world's settings give it.</summary>
+    internal float PlayerTextScale => UiUtil.WorldOf(this)?.Settings.TextSize ?? 1f;
+
+    /// <summary>Width and height the text needs in canvas units at the player's text size, lines broken at
+    /// <paramref name="width"/> (0: only at line breaks).</summary>
+    public System.Numerics.Vector2 GetPreferredSize(float width) => MeasureAt(fontSize * PlayerTextScale, width);
+
+    /// <summary>Width and height of the text at font size <paramref name="size"/>, lines broken at <paramref name="width"/>.</summary>
+    internal System.Numerics.Vector2 MeasureAt(float size, float width)
     {
         var runs = Runs;
         var m = Measurer;
-        if (parsedVersion != measuredVersion || width != measuredWidth || fontSize != measuredSize || lineSpacing != measuredSpacing || !ReferenceEquals(m, measuredWith))
+        if (parsedVersion != measuredVersion || width != measuredWidth || size != measuredSize || lineSpacing != measuredSpacing || !ReferenceEquals(m, measuredWith))
         {
-            measuredVersion = parsedVersion; measuredWidth = width; measuredSize = fontSize; measuredSpacing = lineSpacing; measuredWith = m;
-            try { measured = m.Measure(runs, fontSize, width, lineSpacing); }
+            measuredVersion = parsedVersion; measuredWidth = width; measuredSize = size; measuredSpacing = lineSpacing; measuredWith = m;
+            try { measured = m.Measure(runs, size, width, lineSpacing); }
             catch (Exception ex) { UiUtil.WorldOf(this)?.Log.LogException(ex); measured = System.Numerics.Vector2.Zero; }
         }
         return measured;
+    }
+
+    // The text size last chosen for a box: the inputs it was chosen for, and the factor.
+    int fitVersion = -1;
+    System.Numerics.Vector2 fitBox;
+    float fitWanted = float.NaN, fitSpacing, fitScale = 1f;
+    int fitSize;
+    HorizontalWrapMode fitWrap;
+    VerticalWrapMode fitCut;
+    ITextMeasurer? fitWith;
+
+    /// <summary>
+    /// The factor on the font size the text is drawn with in a box of <paramref name="box"/> units: the player's
+    /// <paramref name="wanted"/> text size when the text fits the box at it, else the largest size between its own and
+    /// that one at which it still fits, so a larger text grows as far as its box lets it and never spills out (a
+    /// text that does not fit at its own size keeps it, as before).
+    /// </summary>
+    internal float ScaleIn(System.Numerics.Vector2 box, float wanted, out bool cut)
+    {
+        if (!(wanted > 0f)) wanted = 1f;
+        // the parse first: its version says whether the text changed
+        _ = Runs;
+        var m = Measurer;
+        if (parsedVersion != fitVersion || box != fitBox || wanted != fitWanted || fontSize != fitSize || lineSpacing != fitSpacing
+            || horizontalOverflow != fitWrap || verticalOverflow != fitCut || !ReferenceEquals(m, fitWith))
+        {
+            fitVersion = parsedVersion; fitBox = box; fitWanted = wanted; fitSize = fontSize; fitSpacing = lineSpacing;
+            fitWrap = horizontalOverflow; fitCut = verticalOverflow; fitWith = m;
+            if (wanted <= 1f || Fits(box, wanted)) fitScale = wanted;
+            else if (!Fits(box, 1f)) fitScale = 1f;
+            else
+            {
+                float lo = 1f, hi = wanted;
+                for (int i = 0; i < 6; i++)
+                {
+                    float mid = (lo + hi) / 2;
+                    if (Fits(box, mid)) lo = mid; else hi = mid;
+                }
+                fitScale = lo;
+            }
+            // lines below the rectangle are cut off unless the text may overflow
+            fitCuts = verticalOverflow == VerticalWrapMode.Truncate
+                && MeasureAt(fontSize * fitScale, horizontalOverflow == HorizontalWrapMode.Wrap ? box.X : 0).Y > box.Y + 0.5f;
+        }
+        cut = fitCuts;
+        return fitScale;
+    }
+
+    bool fitCuts;
+
+    bool Fits(System.Numerics.Vector2 box, float scale)
+    {
+        bool wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
+        var need = MeasureAt(fontSize * scale, wrap ? box.X : 0);
+        return (horizontalOverflow == HorizontalWrapMode.Overflow || need.X <= box.X + 0.5f)
+            && (verticalOverflow == VerticalWrapMode.Overflow || need.Y <= box.Y + 0.5f);
     }
 
     /// <summary>Width of the longest line without wrapping.</summary>
@@ -130,15 +192,13 @@ public partial class Text : Graphic
             }
             drawn = shown;
         }
-        // lines below the rectangle are cut off unless the text may overflow
+        float scale = 1f;
         bool cut = false;
-        if (verticalOverflow == VerticalWrapMode.Truncate && where.UnitScale > 0)
-        {
-            float heightUnits = where.Rect.W / where.UnitScale, widthUnits = where.Rect.Z / where.UnitScale;
-            cut = GetPreferredSize(horizontalOverflow == HorizontalWrapMode.Wrap ? widthUnits : 0).Y > heightUnits + 0.5f;
-        }
+        // the player's text size, as far as the box lets the text grow
+        if (where.UnitScale > 0)
+            scale = ScaleIn(new System.Numerics.Vector2(where.Rect.Z / where.UnitScale, where.Rect.W / where.UnitScale), painter.TextScale, out cut);
         if (cut) painter.PushClipWithin(where.Rect);
-        painter.Text(where, drawn, Multiply(color, tint, alpha), fontSize * where.UnitScale, alignment,
+        painter.Text(where, drawn, Multiply(color, tint, alpha), fontSize * where.UnitScale * scale, alignment,
             horizontalOverflow == HorizontalWrapMode.Wrap, lineSpacing);
         if (cut) painter.PopClip();
     }
@@ -146,6 +206,6 @@ public partial class Text : Graphic
     internal override void AfterCopy()
     {
         base.AfterCopy();
-        parsed = null; shown = null; shownVersion = -1; shownAlpha = -1f; measuredVersion = -1;
+        parsed = null; shown = null; shownVersion = -1; shownAlpha = -1f; measuredVersion = -1; fitVersion = -1;
     }
 }

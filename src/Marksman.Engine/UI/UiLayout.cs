@@ -44,6 +44,7 @@ internal sealed class UiLayout
     int stamp;
     int seenVersion = int.MinValue;
     Vector2 seenScreen;
+    float seenTextScale = 1f;
 
     // The canvas being laid out (set before each canvas or mended branch is visited).
     Canvas canvas = null!;
@@ -96,7 +97,10 @@ internal sealed class UiLayout
 
     bool Changed(World world)
     {
-        bool changed = world.UiVersion != seenVersion || world.ScreenSize != seenScreen;
+        // rows grow with the player's text size, and fitted texts with it
+        float textScale = world.Settings.TextSize;
+        bool changed = world.UiVersion != seenVersion || world.ScreenSize != seenScreen || textScale != seenTextScale;
+        seenTextScale = textScale;
         CollectRoots(world);
         if (candidates.Count != roots.Count) changed = true;
         var screen = world.ScreenSize;

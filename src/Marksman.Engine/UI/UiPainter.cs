@@ -7,7 +7,7 @@ namespace Marksman.Engine.UI;
 internal sealed class UiPainter
 {
     public UiDrawList List = null!; // set by each paint pass before it paints
-    /// <summary>The player's text size: a factor on every text's font size.</summary>
+    /// <summary>The player's text size: a factor on every text's font size, as far as each text's box lets it grow.</summary>
     public float TextScale = 1f;
 
     public void Rect(in UiScreenRect at, Color color, UiFillMethod fill = UiFillMethod.None, float fillAmount = 1f)
@@ -35,7 +35,7 @@ internal sealed class UiPainter
         if (runs is null || runs.Length == 0) return;
         List.Add(new UiDrawCommand
         {
-            Kind = UiDrawKind.Text, Rect = at.Rect, Color = color, Runs = runs, FontSize = fontSize * TextScale, Align = align,
+            Kind = UiDrawKind.Text, Rect = at.Rect, Color = color, Runs = runs, FontSize = fontSize, Align = align,
             Wrap = wrap, LineSpacing = lineSpacing, RotationDegrees = at.RotationDegrees, Pivot = at.Pivot,
         });
     }

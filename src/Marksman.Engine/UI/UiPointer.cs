@@ -134,7 +134,7 @@ internal sealed class UiPointer
     static ScrollRect? FindScrollRect(Transform from) => FindUp<ScrollRect>(from);
 
     /// <summary>The nearest active and enabled <typeparamref name="T"/> on the object or above it.</summary>
-    static T? FindUp<T>(Transform from) where T : Behaviour
+    internal static T? FindUp<T>(Transform from) where T : Behaviour
     {
         for (Transform? t = from; t is not null; t = t.parent)
         {

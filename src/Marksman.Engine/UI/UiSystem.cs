@@ -23,6 +23,7 @@ public sealed class UiSystem : EngineSystem
 
     readonly UiLayout layout = new();
     readonly UiPointer pointer = new();
+    readonly UiNavigation navigation = new();
     readonly UiPaintPass paint = new();
     readonly List<ScrollRect> reporting = new();
 
@@ -39,6 +40,7 @@ public sealed class UiSystem : EngineSystem
         if (World.Services.Cursor?.Captured == true) { pointer.PointAtNothing(); return; }
         layout.Ensure(World);
         pointer.Route(this, World.Input, layout.Raycasts);
+        navigation.Route(World, World.Input, layout);
         ReportScrolls();
     }
 
@@ -46,6 +48,7 @@ public sealed class UiSystem : EngineSystem
     {
         layout.Ensure(World);
         paint.Paint(layout, World.UiDrawList, World.Settings.TextSize);
+        navigation.PaintRing(World.UiDrawList);
         ReportScrolls();
     }
 
@@ -54,6 +57,7 @@ public sealed class UiSystem : EngineSystem
     public override void OnSceneUnloaded()
     {
         pointer.Cancel();
+        navigation.Reset();
         World.UiDrawList.Clear();
     }
 
@@ -72,6 +76,23 @@ public sealed class UiSystem : EngineSystem
     {
         if (World is not null) layout.Ensure(World);
     }
+
+    // ---- the keys' and the pad's focus ----
+
+    /// <summary>The selectable the keys and the pad have focused, if any (see <see cref="UiNavigation"/>).</summary>
+    public Selectable? FocusedSelectable => navigation.Focused;
+
+    /// <summary>Whether the focus ring shows: the keys or the pad were used since the mouse last moved.</summary>
+    public bool FocusShown => navigation.Shown;
+
+    /// <summary>Moves focus to <paramref name="selectable"/> (shown only once the keys or the pad are used).</summary>
+    public void Focus(Selectable selectable) => navigation.Focus(selectable);
+
+    /// <summary>How the focus ring looks (the games' kit sets its own).</summary>
+    public FocusRingStyle FocusRing { get => navigation.Ring; set => navigation.Ring = value ?? FocusRingStyle.Default; }
+
+    /// <summary>While this answers true (a line waiting for a key to bind), focus leaves every key to the game.</summary>
+    public Func<bool>? KeysTaken { get => navigation.KeysTaken; set => navigation.KeysTaken = value; }
 
     // ---- queries ----
 

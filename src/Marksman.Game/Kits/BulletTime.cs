@@ -16,6 +16,8 @@ public class BulletTime : Behaviour
     public Camera bulletCamera;
     /// <summary>Shown again when a shot ends (the scope mask, the HUD).</summary>
     public List<GameObject> hideWhilePlaying = new();
+    /// <summary>Shown while a shot plays that the player may cut short (the settings' "skippable").</summary>
+    public GameObject skipHint;
     public float slowScale = 0.06f;
     public float followDistance = 1.6f;
     /// <summary>Real seconds the camera stays on the target after the hit.</summary>
@@ -50,6 +52,7 @@ public class BulletTime : Behaviour
         foreach (var go in hideWhilePlaying)
             if (go != null && go.activeSelf) { go.SetActive(false); hidden.Add(go); }
         bulletCamera.gameObject.SetActive(true);
+        if (skipHint != null) skipHint.SetActive(PlayerSettings.Current.BulletCamera == BulletCameraMode.Skippable);
         Place(shot.transform.position);
         return true;
     }
@@ -101,6 +104,7 @@ public class BulletTime : Behaviour
         bullet = null;
         fallen = null;
         if (bulletCamera != null) bulletCamera.gameObject.SetActive(false);
+        if (skipHint != null) skipHint.SetActive(false);
         foreach (var go in hidden) if (go != null) go.SetActive(true);
         hidden.Clear();
         // A paused or frozen game stays frozen.

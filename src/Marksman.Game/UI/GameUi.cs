@@ -21,6 +21,7 @@ public static class GameUi
     public static Canvas Canvas(string name, Vector2 reference, float match = 0.5f, int sortingOrder = 0, bool clickSound = false)
     {
         var canvas = UiFactory.Canvas(name, reference, match, sortingOrder);
+        KitFocus();
         if (clickSound)
         {
             canvas.gameObject.AddComponent<AudioSource>().playOnAwake = false;
@@ -28,6 +29,36 @@ public static class GameUi
         }
         return canvas;
     }
+
+    // The kit's focus ring on every screen it builds, and the keys left alone while a key line waits for one.
+    static void KitFocus()
+    {
+        var ui = World.CurrentOrNull?.GetSystem<UiSystem>();
+        if (ui is null) return;
+        ui.FocusRing = Palette.FocusRing;
+        ui.KeysTaken ??= () => Settings.KeyBindingRow.AnyListening;
+    }
+
+    /// <summary>Gives a button (the kit's or one a builder made by hand) the kit's hover, pressed and disabled states.</summary>
+    public static T States<T>(T selectable) where T : Selectable
+    {
+        selectable.colors = Palette.ButtonStates;
+        return selectable;
+    }
+
+    /// <summary>Where the keys and the pad land on a panel (<paramref name="root"/>) when it comes up, and what the
+    /// pad's back button presses there (without one it is the screen's Escape).</summary>
+    public static FocusScope Focus(GameObject root, Selectable first, Button cancel = null)
+    {
+        var scope = root.GetComponent<FocusScope>() ?? root.AddComponent<FocusScope>();
+        scope.firstSelected = first;
+        if (cancel is not null) scope.cancelButton = cancel;
+        return scope;
+    }
+
+    /// <summary>Marks a layer of the play's own on-screen controls (a HUD): the keys and the pad never focus them.</summary>
+    public static void PlayControls(GameObject layer) =>
+        (layer.GetComponent<FocusScope>() ?? layer.AddComponent<FocusScope>()).passOver = true;
 
     /// <summary>An empty rectangle over the whole parent (a screen, a layer).</summary>
     public static RectTransform Stretch(Transform parent, string name)
@@ -89,7 +120,7 @@ public static class GameUi
         Behaviour target = null, string operation = null, int fontSize = 26)
     {
         var img = Card(parent, name, position, size, sprite);
-        var b = img.gameObject.AddComponent<Button>();
+        var b = States(img.gameObject.AddComponent<Button>());
         b.targetGraphic = img;
         var t = Text(img.transform, "Text", label, fontSize, Palette.Ink, Vector2.Zero, size, style: FontStyle.Bold);
         t.rectTransform.Stretch();
@@ -102,7 +133,7 @@ public static class GameUi
     public static Button FlatButton(Transform parent, string name, string label, Vector2 position, Vector2 size, Color color,
         int fontSize = 20, Behaviour target = null, string operation = null)
     {
-        var b = UiFactory.Button(parent, name, label, position, size, fontSize);
+        var b = States(UiFactory.Button(parent, name, label, position, size, fontSize));
         b.GetComponent<Image>().color = color;
         b.GetComponentInChildren<Text>(true).color = Palette.Ink;
         var sound = b.GetComponentInParent<ClickSound>();
@@ -197,6 +228,7 @@ public static class GameUi
         Color? titleColor = null, int titleSize = 34)
     {
         var dim = Dim(parent, name, Palette.Dim.a);
+        dim.gameObject.AddComponent<FocusScope>();
         var card = Card(dim.transform, cardName, Vector2.Zero, size, Palette.PanelCard);
         CardTitle(card.transform, title, size, titleSize, titleColor ?? Palette.Gold);
         root = dim.gameObject;
@@ -281,7 +313,8 @@ public static class GameUi
         var box = UiFactory.Panel(parent, name + "Box", position, new Vector2(130, 50), Palette.Backing, 12);
         box.raycastTarget = false;
         box.enabled = backing;
-        UiFactory.Label(UiFactory.Rect(box.transform, "Label", new Vector2(-40, 0), new Vector2(60, 50)), "Text", caption, 18, Palette.Muted)
+        // the caption's box ends where the value's begins, so that a larger text size grows neither into the other
+        UiFactory.Label(UiFactory.Rect(box.transform, "Label", new Vector2(-43, 0), new Vector2(44, 50)), "Text", caption, 18, Palette.Muted)
             .raycastTarget = false;
         var value = UiFactory.Label(UiFactory.Rect(box.transform, name, new Vector2(22, 0), new Vector2(90, 50)), "Text", "0", 26, color, UiTextAlign.MiddleLeft);
         value.gameObject.name = name;
@@ -317,14 +350,16 @@ public static class GameUi
         Text(header.transform, "Title", "退出游戏", 30, Color.white, Vector2.Zero, new Vector2(size.X - 40, 64), style: FontStyle.Bold);
         Text(card.transform, "Message", "确定要退出游戏吗？", 26, Palette.DialogText, new Vector2(0, 20), new Vector2(size.X - 48, 130));
         DialogButton(card.transform, confirmName, "退出", new Vector2(166, -98), true, target, confirmOperation);
-        DialogButton(card.transform, cancelName, "取消", new Vector2(-18, -98), false, target, cancelOperation);
+        var cancel = DialogButton(card.transform, cancelName, "取消", new Vector2(-18, -98), false, target, cancelOperation);
+        // the keys start on the safe answer
+        Focus(dim.gameObject, cancel);
         dim.gameObject.SetActive(false);
         return dim.gameObject;
     }
 
-    static void DialogButton(Transform card, string name, string label, Vector2 position, bool primary, Behaviour target, string operation)
+    static Button DialogButton(Transform card, string name, string label, Vector2 position, bool primary, Behaviour target, string operation)
     {
-        var b = UiFactory.Button(card, name, label, position, new Vector2(160, 56), 24);
+        var b = States(UiFactory.Button(card, name, label, position, new Vector2(160, 56), 24));
         var img = b.GetComponent<Image>();
         img.sprite = null; // square, as the host draws its buttons
         img.color = primary ? Palette.DialogPrimary : Palette.DialogSecondary;
@@ -332,6 +367,7 @@ public static class GameUi
         text.color = primary ? Color.white : Palette.DialogText;
         text.fontStyle = FontStyle.Bold;
         b.onClick.AddOperation(target, operation);
+        return b;
     }
 
     /// <summary>A small dark tag with a word ("广告", "推荐") in a card's top-left corner, <paramref name="margin"/> in; it

@@ -37,6 +37,20 @@ public static class Palette
     public static readonly Color DialogShadow = new(0, 0, 0, 0.35f);
     public static readonly Color DialogDim = new(0, 0, 0, 0.6f);
 
+    /// <summary>The ring round what the keys or the pad have focused: gold, edged dark so that it reads on any card.</summary>
+    public static readonly FocusRingStyle FocusRing = new(Gold, 4f, 4f, new Color(0.05f, 0.04f, 0.02f, 0.75f));
+
+    /// <summary>Every button's states: warmed towards gold under the pointer (or the keys' focus), darker while held,
+    /// greyed as ever when it cannot be pressed.</summary>
+    public static readonly ColorBlock ButtonStates = new()
+    {
+        normalColor = Color.white,
+        highlightedColor = new Color(1f, 0.9f, 0.68f),
+        pressedColor = new Color(0.66f, 0.66f, 0.7f),
+        disabledColor = ColorBlock.defaultColorBlock.disabledColor,
+        colorMultiplier = 1f,
+    };
+
     public static Sprite PanelCard => MenuArt.Card(new Color(0.13f, 0.16f, 0.24f, 0.99f), new Color(0.06f, 0.07f, 0.12f, 1f), 18);
     public static Sprite OrangeCard => MenuArt.Card(new Color(1f, 0.62f, 0.20f), new Color(0.82f, 0.30f, 0.08f));
     public static Sprite GreenCard => MenuArt.Card(new Color(0.45f, 0.85f, 0.35f), new Color(0.15f, 0.55f, 0.15f));

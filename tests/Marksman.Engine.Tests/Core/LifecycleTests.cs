@@ -145,4 +145,58 @@ public class LifecycleTests
     {
         protected override void Update() => throw new InvalidOperationException("boom");
     }
+
+    sealed class Counter : Behaviour
+    {
+        public int Enables, Disables;
+        public GameObject HideWith;
+        public GameObject ShowWith;
+        protected override void OnEnable()
+        {
+            Enables++;
+            if (ShowWith != null) ShowWith.SetActive(true);
+        }
+        protected override void OnDisable()
+        {
+            Disables++;
+            if (HideWith != null) HideWith.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void A_panel_shown_and_hidden_again_and_again_calls_every_part_and_makes_no_garbage()
+    {
+        GameObject panel = null, other = null;
+        var parts = new List<Counter>();
+        Counter outside = null;
+        using var t = new TestWorld(w =>
+        {
+            panel = new GameObject("Panel");
+            for (int i = 0; i < 4; i++) parts.Add(new GameObject("Part" + i, panel.transform).AddComponent<Counter>());
+            new GameObject("Deep", parts[2].transform).AddComponent<Counter>();
+            other = new GameObject("Other");
+            outside = other.AddComponent<Counter>();
+            // a part that shows or hides another object in its own call: a walk inside the walk
+            parts[1].HideWith = other;
+            parts[3].ShowWith = other;
+        }).Start();
+        void Toggle() { panel.SetActive(false); panel.SetActive(true); }
+        Toggle();
+
+        long fewest = long.MaxValue;
+        int toggles = 1;
+        for (int round = 0; round < 3 && fewest > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) Toggle();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            toggles += 50;
+        }
+        Assert.Equal(0, fewest);
+        Assert.All(parts, p => Assert.Equal((toggles + 1, toggles), (p.Enables, p.Disables)));
+        var deep = parts[2].GetComponentsInChildren<Counter>(true).Single(c => c.name == "Deep");
+        Assert.Equal((toggles + 1, toggles), (deep.Enables, deep.Disables));
+        Assert.Equal((toggles + 1, toggles), (outside.Enables, outside.Disables));
+        Assert.True(other.activeSelf);
+    }
 }

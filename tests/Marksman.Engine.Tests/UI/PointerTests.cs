@@ -75,12 +75,12 @@ public class PointerTests
         Assert.Equal(new[] { "down held", "up" }, seen.Take(2));
 
         // a key tapped twice within one poll: press, release, press, release, a frame each
-        source.Next.AddRange(new[] { (KeyCode.Space, true), (KeyCode.Space, false), (KeyCode.Space, true), (KeyCode.Space, false) });
+        source.Next.AddRange(new[] { (KeyCode.Z, true), (KeyCode.Z, false), (KeyCode.Z, true), (KeyCode.Z, false) });
         var keys = new List<string>();
         for (int i = 0; i < 5; i++)
         {
             ui.Run.Frames(1);
-            keys.Add(input.GetKeyDown(KeyCode.Space) ? "down" : input.GetKeyUp(KeyCode.Space) ? "up" : "-");
+            keys.Add(input.GetKeyDown(KeyCode.Z) ? "down" : input.GetKeyUp(KeyCode.Z) ? "up" : "-");
         }
         Assert.Equal(new[] { "down", "up", "down", "up", "-" }, keys);
     }

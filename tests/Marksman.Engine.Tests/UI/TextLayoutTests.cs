@@ -93,4 +93,81 @@ public class TextLayoutTests
         ui.Run.Frames(1);
         Assert.Equal(UiDrawKind.Text, Assert.Single(ui.Commands).Kind);
     }
+
+    [Theory]
+    [InlineData(100f, 1.5f, 15f)]   // room to spare: the player's size in full
+    [InlineData(24f, 1.5f, 12.25f)] // as large as the box lets two characters be
+    [InlineData(18f, 1.5f, 10f)]    // already too wide at its own size: kept as it was
+    [InlineData(18f, 0.8f, 8f)]     // smaller always fits
+    public void A_larger_text_grows_as_far_as_its_box_lets_it_and_never_spills(float boxWidth, float textSize, float drawn)
+    {
+        using var ui = new UiFixture(_ =>
+        {
+            var text = new GameObject("T", UiFixture.Canvas("Canvas").transform).AddComponent<Text>();
+            text.rectTransform.sizeDelta = new Vector2(boxWidth, 20);
+            text.fontSize = 10;
+            text.text = "中文";
+        });
+        ui.World.Settings.TextSize = textSize;
+        ui.Run.Frames(1);
+        var command = ui.Commands.Single(c => c.Kind == UiDrawKind.Text);
+        // found by halving: within half a point below the largest size that fits
+        Assert.InRange(command.FontSize, drawn - 0.5f, drawn + 0.01f);
+    }
+
+    [Fact]
+    public void Buttons_in_a_row_grow_with_the_text_size_as_far_as_the_row_has_room()
+    {
+        RectTransform a = null, b = null, icon = null;
+        RowLayout row = null;
+        using var ui = new UiFixture(_ =>
+        {
+            var canvas = UiFixture.Canvas("Canvas");
+            row = UiFixture.Rect(canvas, "Row", Vector2.Zero, new Vector2(400, 60)).gameObject.AddComponent<RowLayout>();
+            row.spacing = 10;
+            foreach (var name in new[] { "A", "B" })
+            {
+                var button = UiFixture.Button(row, name, Vector2.Zero, new Vector2(100, 40)).rectTransform;
+                var label = new GameObject("Text", button).AddComponent<Text>();
+                label.text = name;
+                if (name == "A") a = button; else b = button;
+            }
+            icon = UiFixture.Panel(row, "Icon", Vector2.Zero, new Vector2(50, 40)).rectTransform;
+        });
+        ui.Run.Frames(1);
+        Assert.Equal(new Vector2(100, 40), a.size);
+
+        ui.World.Settings.TextSize = 1.5f;
+        ui.Run.Frames(1);
+        Assert.Equal(new Vector2(150, 60), a.size);
+        Assert.Equal(new Vector2(150, 60), b.size);
+        // what holds no text keeps its size; the row's content still fits it, gaps and all
+        Assert.Equal(new Vector2(50, 40), icon.size);
+
+        // a narrower row: the buttons grow only into the room there is
+        row.GetComponent<RectTransform>().sizeDelta = new Vector2(300, 60);
+        ui.Run.Frames(1);
+        Assert.Equal(115f, a.size.X, 0.01f);
+        Assert.Equal(46f, a.size.Y, 0.01f);
+    }
+
+    [Fact]
+    public void A_fitted_text_box_follows_the_text_size()
+    {
+        Text text = null;
+        using var ui = new UiFixture(_ =>
+        {
+            text = new GameObject("T", UiFixture.Canvas("Canvas").transform).AddComponent<Text>();
+            text.fontSize = 10;
+            text.text = "中文";
+            var fitter = text.gameObject.AddComponent<ContentSizeFitter>();
+            fitter.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        });
+        ui.Run.Frames(1);
+        Assert.Equal(new Vector2(20, 12), text.rectTransform.size);
+        ui.World.Settings.TextSize = 1.5f;
+        ui.Run.Frames(1);
+        Assert.Equal(new Vector2(30, 18), text.rectTransform.size);
+        Assert.Equal(15f, ui.Commands.Single(c => c.Kind == UiDrawKind.Text).FontSize, 0.01f);
+    }
 }

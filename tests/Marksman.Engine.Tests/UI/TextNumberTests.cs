@@ -81,7 +81,7 @@ public class TextNumberTests
         t.SetNumber(12f, "F0", Inv);
         Assert.Same(literal, t.text);
         Assert.Same(runs, t.Runs);
-        Assert.Equal(1, runs.Length);
+        Assert.Single(runs);
         // kept numbers are one string each, whoever asks
         t.SetNumber(345);
         Assert.Same(NumberStrings.Of(345), t.text);

@@ -162,19 +162,20 @@ public class FrontEndTests
     public void A_gamepad_moves_over_the_open_levels_and_plays_one()
     {
         using var run = new AssaultRun(AssaultScenes.LevelSelectionName, () => PlayerPrefs.SetInt(StoredKeys.LevelUnlock, 7));
-        var pad = run.List.GetComponent<PadFocus>();
+        var ui = run.World.GetSystem<UiSystem>();
+        string Focused() => ui.FocusedSelectable?.name;
         Pad(run, KeyCode.PadSouth);
-        Assert.Equal(0, pad.focused);
+        Assert.Equal("Level1", Focused());
         Stick(run, 1f, 0f);
         Stick(run, 0f, 1f);
-        Assert.Equal(6, pad.focused);
+        Assert.Equal("Level7", Focused());
         // right of level 7 only locked levels: it stays; down reaches the video button
         Stick(run, 1f, 0f);
-        Assert.Equal(6, pad.focused);
+        Assert.Equal("Level7", Focused());
         Stick(run, 0f, 1f);
-        Assert.Same(run.List.ADLockLevel, pad.buttons[pad.focused].gameObject);
+        Assert.Same(run.List.ADLockLevel, ui.FocusedSelectable.gameObject);
         Stick(run, 0f, -1f);
-        Assert.Equal(6, pad.focused);
+        Assert.Equal("Level7", Focused());
         Pad(run, KeyCode.PadSouth);
         Assert.Equal(7, Preferences.Instance.Level);
         run.Frames(2);

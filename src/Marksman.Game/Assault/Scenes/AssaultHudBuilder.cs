@@ -57,6 +57,8 @@ public static class AssaultHudBuilder
     {
         var hud = Stretch(root, "pnGamePlay");
         manager.pnGamePlay = hud.gameObject;
+        // the play's buttons are the mouse's; the keys and the pad play the game
+        PlayControls(hud.gameObject);
 
         var hurt = Stretch(hud, "HurtFlash").gameObject.AddComponent<Image>();
         hurt.color = Danger.WithAlpha(0f);
@@ -132,7 +134,8 @@ public static class AssaultHudBuilder
         missionUI.panelMission = panel;
         texts.briefing = Text(card.transform, "txtMission", "", 28, Ink, new Vector2(0, 20), new Vector2(540, 150));
         missionUI.txtMission = texts.briefing;
-        Button(card.transform, "CloseBriefing", "出发", new Vector2(0, -120), PanelButton, OrangeCard, missionUI, nameof(MissionUI.btnCloseBriefing), 30);
+        var go = Button(card.transform, "CloseBriefing", "出发", new Vector2(0, -120), PanelButton, OrangeCard, missionUI, nameof(MissionUI.btnCloseBriefing), 30);
+        Focus(panel, go);
         Hint(Text(card.transform, "PadHint", "", 18, Muted, new Vector2(0, -170), new Vector2(600, 28)), AssaultPrompts.Briefing);
     }
 
@@ -143,9 +146,11 @@ public static class AssaultHudBuilder
         var size = PauseSize;
         var card = Popup(root, "pnPause", "暂停", size, out var panel);
         var column = UiFactory.Column(card.transform, "Buttons", new Vector2(-190, -30), new Vector2(300, 280), ButtonGap);
-        Button(column.transform, "ResumeButton", "继续", Vector2.Zero, PanelButton, GreenCard, manager, nameof(GameManager.btn_resume), 30);
+        var resume = Button(column.transform, "ResumeButton", "继续", Vector2.Zero, PanelButton, GreenCard, manager, nameof(GameManager.btn_resume), 30);
         Button(column.transform, "ReplayButton", "重新开始", Vector2.Zero, PanelButton, BlueCard, manager, nameof(GameManager.btn_Replay), 28);
-        Button(column.transform, "MainMenuButton", "主菜单", Vector2.Zero, PanelButton, RedCard, manager, nameof(GameManager.btn_MainMenu), 28);
+        var menu = Button(column.transform, "MainMenuButton", "主菜单", Vector2.Zero, PanelButton, RedCard, manager, nameof(GameManager.btn_MainMenu), 28);
+        // as the card's pad hint says: A on its first choice, B to the menu
+        Focus(panel, resume, menu);
 
         // the control settings beside the buttons
         var settings = TitledPanel(card.transform, "Settings", "操作设置", new Vector2(200, -30), new Vector2(360, 280));
@@ -175,8 +180,9 @@ public static class AssaultHudBuilder
         var card = Popup(root, "pnGameOver", "任务失败", PanelSize, out var panel);
         Text(card.transform, "Message", "你倒下了。重整旗鼓，再来一次！", 26, Ink, new Vector2(0, 90), new Vector2(540, 50));
         var row = UiFactory.Row(card.transform, "Buttons", new Vector2(0, -80), new Vector2(540, 80), ButtonGap);
-        Button(row.transform, "ReplayButton", "重新开始", Vector2.Zero, PanelButton, OrangeCard, manager, nameof(GameManager.btn_Replay), 28);
-        Button(row.transform, "MainMenuButton", "主菜单", Vector2.Zero, PanelButton, BlueCard, manager, nameof(GameManager.btn_MainMenu), 28);
+        var replay = Button(row.transform, "ReplayButton", "重新开始", Vector2.Zero, PanelButton, OrangeCard, manager, nameof(GameManager.btn_Replay), 28);
+        var menu = Button(row.transform, "MainMenuButton", "主菜单", Vector2.Zero, PanelButton, BlueCard, manager, nameof(GameManager.btn_MainMenu), 28);
+        Focus(panel, replay, menu);
         PadHint(card.transform, AssaultPrompts.GameOver);
         ColourSafeCue.Outcome(card.transform, PanelSize, won: false, Danger, TitleDrop);
         Replays.ReplaySaver.AddTo(card.transform, PanelSize);
@@ -204,7 +210,8 @@ public static class AssaultHudBuilder
         var row = UiFactory.Row(card.transform, "Buttons", new Vector2(0, -160), new Vector2(560, 60), 18);
         var small = new Vector2(170, 56);
         Button(row.transform, "ReplayButton", "重玩", Vector2.Zero, small, BlueCard, manager, nameof(GameManager.btn_Replay), 24);
-        Button(row.transform, "MainMenuButton", "主菜单", Vector2.Zero, small, RedCard, manager, nameof(GameManager.btn_MainMenu), 24);
+        var menu = Button(row.transform, "MainMenuButton", "主菜单", Vector2.Zero, small, RedCard, manager, nameof(GameManager.btn_MainMenu), 24);
+        Focus(panel, next, menu);
         Button(row.transform, "ShareButton", "分享", Vector2.Zero, small, GreenCard, share, nameof(ShareNetwork.shareText), 24);
         PadHint(card.transform, AssaultPrompts.Complete);
         ColourSafeCue.Outcome(card.transform, PanelSize, won: true, Gold, TitleDrop);

@@ -44,10 +44,8 @@ public static class AssaultMenuSceneBuilder
         var settingsButton = Button(row.transform, "PlayerSettingsButton", "设置", Vector2.Zero, SideButton, BlueCard, playerSettings, nameof(PlayerSettingsPanel.Open));
         var bar = PublisherBarBuilder.Build(root, Vector2.Zero);
         var quit = Button(row.transform, "QuitButton", "返回大厅", Vector2.Zero, SideButton, RedCard, bar, nameof(ADEvent.Quit));
-        // a gamepad: the stick moves over play, share and the way back; east goes back to the launcher
-        var pad = menu.gameObject.AddComponent<PadFocus>();
-        pad.buttons.AddRange(new[] { play, shareButton, settingsButton, quit });
-        pad.back = quit;
+        // the keys and the pad start on play; the pad's back button goes back to the launcher
+        Focus(canvas.gameObject, play, quit);
         Pin(root.Find("ADButton").GetComponent<RectTransform>(), Vector2.One, new Vector2(-TopBarMargin.X, -TopBarMargin.Y));
 
         var controls = UiFactory.Panel(root, "ControlsCard", new Vector2(0, -270), new Vector2(900, 70), Backing, 16);

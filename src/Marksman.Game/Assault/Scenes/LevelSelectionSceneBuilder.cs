@@ -59,12 +59,8 @@ public static class LevelSelectionSceneBuilder
         Text(unlock.transform, "IconPlay", "▶", 34, new Color(0.15f, 0.55f, 0.15f), new Vector2(-177, 0), new Vector2(40, 40));
         list.ADLockLevel = unlock.gameObject;
 
-        // a gamepad: the stick moves over the open levels (five to a line) and the video button under them
-        var pad = list.gameObject.AddComponent<PadFocus>();
-        pad.buttons.AddRange(list.levels);
-        pad.buttons.AddRange(Enumerable.Repeat(unlock, Columns));
-        pad.columns = Columns;
-        pad.back = back;
+        // the keys and the pad start on the first level and pass over the locked ones; the pad's back button goes back
+        Focus(canvas.gameObject, list.levels[0], back);
     }
 
     /// <summary>A level's tile: its number and its mission kind, and its padlock "lock".</summary>

@@ -44,8 +44,10 @@ public static class LauncherSceneBuilder
         // The two games side by side, each with its tagline under it.
         var cards = UiFactory.Row(root, "Games", new Vector2(0, CardsY), new Vector2(900, CardSize.Y), spacing: CardGap);
         var taglines = UiFactory.Row(root, "Taglines", new Vector2(0, CardsY - CardSize.Y / 2 - 18), new Vector2(900, 24), spacing: CardGap);
-        GameCard(root, cards, taglines, "Game_1", SniperTitle, "潜伏 · 瞄准 · 一击必中", LauncherArt.SniperEntry, new Color(0.10f, 0.30f, 0.36f))
-            .onClick.AddOperation(ui, nameof(MainUI.Game_1));
+        var sniper = GameCard(root, cards, taglines, "Game_1", SniperTitle, "潜伏 · 瞄准 · 一击必中", LauncherArt.SniperEntry, new Color(0.10f, 0.30f, 0.36f));
+        sniper.onClick.AddOperation(ui, nameof(MainUI.Game_1));
+        // the keys and the pad start on the first game
+        GameUi.Focus(canvas.gameObject, sniper);
         GameCard(root, cards, taglines, "Game_2", AssaultTitle, "火力全开 · 冲锋陷阵", LauncherArt.AssaultEntry, new Color(0.45f, 0.14f, 0.08f))
             .onClick.AddOperation(ui, nameof(MainUI.Game_2));
 
@@ -121,6 +123,8 @@ public static class LauncherSceneBuilder
         scroll.content.offsetMax = new Vector2(-28, scroll.content.offsetMax.Y);
         scroll.content.gameObject.AddComponent<ContentSizeFitter>();
 
+        // the keys read the text down its bar, then reach the close button
+        GameUi.Focus(view.gameObject, scroll.verticalScrollbar);
         var details = view.gameObject.AddComponent<KestraPPDetails>();
         details.View = view.gameObject;
         details.scrollView = scroll;

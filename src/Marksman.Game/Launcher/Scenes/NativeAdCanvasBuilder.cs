@@ -60,6 +60,8 @@ public static class NativeAdCanvasBuilder
         AdTag(card.transform, new Vector2(14, 12), 18);
         ad.AdCloseBtn = CloseArea(card.transform, nameof(ADCanvasInfo.AdCloseBtn), ad);
         ad.AdCloseIcon = CloseIcon(card.transform, nameof(ADCanvasInfo.AdCloseIcon), 40, ad);
+        // the keys and the pad start on its "×"
+        GameUi.Focus(native.gameObject, ad.AdCloseIcon.GetComponentInChildren<Button>(true));
         return ad;
     }
 
@@ -67,6 +69,8 @@ public static class NativeAdCanvasBuilder
     {
         var canvas = GameUi.Canvas("ADCanvasIconInfo", Palette.Reference, 0.5f, IconOrder);
         var icon = canvas.gameObject.AddComponent<ADCanvasIconInfo>();
+        // an icon at the edge of any screen, for the mouse: it must not take the keys from the play under it
+        GameUi.PlayControls(canvas.gameObject);
         var group = GameUi.Stretch(canvas.transform, nameof(ADCanvasIconInfo.Icon_NativeGroup));
         icon.Icon_NativeGroup = group.gameObject;
 
@@ -153,7 +157,7 @@ public static class NativeAdCanvasBuilder
         var img = UiFactory.Rect(parent, name, Vector2.Zero, size).gameObject.AddComponent<Image>();
         img.color = NativeAdCanvas.EmptyPicture;
         img.preserveAspect = true;
-        var b = img.gameObject.AddComponent<Button>();
+        var b = GameUi.States(img.gameObject.AddComponent<Button>());
         b.targetGraphic = img;
         b.onClick.AddOperation(ad, nameof(NativeAdCanvas.clickNativeBtn));
         return img;
@@ -198,7 +202,7 @@ public static class NativeAdCanvasBuilder
         string titleName, string sourceName)
     {
         var panel = UiFactory.Panel(parent, name, Vector2.Zero, size, Palette.DialogPanel);
-        var b = panel.gameObject.AddComponent<Button>();
+        var b = GameUi.States(panel.gameObject.AddComponent<Button>());
         b.targetGraphic = panel;
         b.onClick.AddOperation(ad, nameof(NativeAdCanvas.clickNativeTextGroup));
         var column = UiFactory.Column(panel.transform, "AdLines", Vector2.Zero, size, 2);
@@ -219,7 +223,7 @@ public static class NativeAdCanvasBuilder
         var rt = img.rectTransform;
         rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.One;
         img.color = NativeAdCanvas.CloseColor(false);
-        var b = img.gameObject.AddComponent<Button>();
+        var b = GameUi.States(img.gameObject.AddComponent<Button>());
         b.targetGraphic = img;
         b.onClick.AddOperation(ad, nameof(NativeAdCanvas.clickNativeCloseBg));
         return Ignored(img);
@@ -231,7 +235,7 @@ public static class NativeAdCanvasBuilder
         var disc = UiFactory.Rect(card, name, Vector2.Zero, new Vector2(size, size)).gameObject.AddComponent<Image>();
         disc.sprite = Sprite.Create(UiShapes.Circle(64));
         disc.color = new Color(0, 0, 0, 0.55f);
-        var b = disc.gameObject.AddComponent<Button>();
+        var b = GameUi.States(disc.gameObject.AddComponent<Button>());
         b.targetGraphic = disc;
         b.onClick.AddOperation(ad, nameof(NativeAdCanvas.onNativeClose));
         GameUi.Text(disc.transform, "Text", "×", (int)(size * 0.8f), Color.white, Vector2.Zero, new Vector2(size, size), style: FontStyle.Bold);
@@ -248,7 +252,7 @@ public static class NativeAdCanvasBuilder
         var disc = UiFactory.Rect(picture, "AdPlay", Vector2.Zero, new Vector2(size, size)).gameObject.AddComponent<Image>();
         disc.sprite = Sprite.Create(UiShapes.Circle(64));
         disc.color = new Color(0, 0, 0, 0.5f);
-        var b = disc.gameObject.AddComponent<Button>();
+        var b = GameUi.States(disc.gameObject.AddComponent<Button>());
         b.targetGraphic = disc;
         GameUi.Text(disc.transform, "Text", "▶", (int)(size * 0.45f), Color.white, new Vector2(size * 0.05f, 0), new Vector2(size, size));
         return b;

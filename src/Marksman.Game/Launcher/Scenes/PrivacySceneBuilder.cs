@@ -32,7 +32,8 @@ public static class PrivacySceneBuilder
         policy.view = view.gameObject;
 
         var buttons = UiFactory.Row(view.transform, "Buttons", new Vector2(0, -140), new Vector2(600, 52), spacing: 20);
-        buttons.Add(GameUi.FlatButton(view.transform, "Agree", "同意并进入", Vector2.Zero, new Vector2(200, 52), Palette.Accent, 22, policy, nameof(KestraPrivacyPolicy.onEnter)));
+        var agree = buttons.Add(GameUi.FlatButton(view.transform, "Agree", "同意并进入", Vector2.Zero, new Vector2(200, 52), Palette.Accent, 22, policy, nameof(KestraPrivacyPolicy.onEnter)));
+        GameUi.Focus(view.gameObject, agree);
         buttons.Add(GameUi.FlatButton(view.transform, "Exit", "不同意", Vector2.Zero, new Vector2(140, 52), Palette.BarButton, 22, policy, nameof(KestraPrivacyPolicy.onExit)));
         buttons.Add(GameUi.FlatButton(view.transform, "Policy", "查看政策", Vector2.Zero, new Vector2(120, 52), Palette.BarButton, 20, policy, nameof(KestraPrivacyPolicy.showPP)));
         // the back key declines, as "不同意" does

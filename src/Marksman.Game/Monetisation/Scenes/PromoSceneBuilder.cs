@@ -49,7 +49,7 @@ public static class PromoSceneBuilder
         var card = GameUi.Card(holder, nameof(PromoIcon), Vector2.Zero, IconSize, Palette.DarkCard);
         card.gameObject.AddComponent<CanvasGroup>().alpha = 0;
         var icon = card.gameObject.AddComponent<PromoIcon>();
-        var b = card.gameObject.AddComponent<Button>();
+        var b = GameUi.States(card.gameObject.AddComponent<Button>());
         b.targetGraphic = card;
         b.onClick.AddOperation(icon, nameof(PromoIcon.goPromoGame));
         var column = UiFactory.Column(card.transform, "IconColumn", Vector2.Zero, IconSize - new Vector2(10, 10), 6);

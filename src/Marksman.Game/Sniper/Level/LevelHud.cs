@@ -62,10 +62,13 @@ public sealed class LevelHud
         reload.clip = AudioClip.Synth.ReloadClack(); reload.playOnAwake = false;
         h.Gun.reloadSound = reload;
 
-        h.Scope = UiFactory.Canvas("ScopeCanvas", Reference, 1f, 0);
-        h.Hud = UiFactory.Canvas("HUD", Reference, 1f, 1);
-        h.Controls = UiFactory.Canvas("Controls", Reference, 1f, 2);
-        h.Panels = UiFactory.Canvas("Panels", Reference, 1f, 5);
+        h.Scope = GameUi.Canvas("ScopeCanvas", Reference, 1f, 0);
+        h.Hud = GameUi.Canvas("HUD", Reference, 1f, 1);
+        h.Controls = GameUi.Canvas("Controls", Reference, 1f, 2);
+        h.Panels = GameUi.Canvas("Panels", Reference, 1f, 5);
+        // the readouts' and the touch controls' buttons are the mouse's; in play the keys and the pad aim and fire
+        GameUi.PlayControls(h.Hud.gameObject);
+        GameUi.PlayControls(h.Controls.gameObject);
 
         BuildScope(h);
         BuildReadouts(h);
@@ -195,6 +198,17 @@ public sealed class LevelHud
         Marksman.Game.Controls.KeyPrompt.On(hints, SniperPrompts.HudHints.keys, SniperPrompts.HudHints.pad, hint: true);
     }
 
+    /// <summary>Over the bullet camera, while the player may cut it short: any key or button does. Hidden at first.</summary>
+    public static GameObject SkipHint(LevelHud h)
+    {
+        var hint = GameUi.Pin(GameUi.Text(h.Scope.transform, "SkipHint", "", 22, Ink.WithAlpha(0.85f), Vector2.Zero, new Vector2(400, 36)),
+            new Vector2(0.5f, 0), new Vector2(0, Edge * 3));
+        hint.raycastTarget = false;
+        Marksman.Game.Controls.KeyPrompt.On(hint, SniperPrompts.Skip.keys, SniperPrompts.Skip.pad, hint: true);
+        hint.gameObject.SetActive(false);
+        return hint.gameObject;
+    }
+
     /// <summary>A key cap at the foot of a touch button: the key, or the pad button, that presses it.</summary>
     static void KeyCap(Button button, (string keys, string pad) prompt, int size)
     {
@@ -276,6 +290,8 @@ public sealed class LevelHud
         sensSlider.onValueChanged.AddOperation(scale, nameof(SensitivityScale.SensitivityChanged));
         if (h.Pad != null) h.Pad.degreesPerPixel = scale.baseDegreesPerPixel * kept;
         GameUi.FlatButton(panel.transform, "BackToGp", "返回", new Vector2(0, -75), new Vector2(160, 50), Primary, 22, h.General, nameof(General.BackToGp));
+        // a panel of its own over the touch controls: the keys reach its slider
+        GameUi.Focus(panel.gameObject, sensSlider);
         panel.gameObject.SetActive(false);
     }
 
@@ -285,7 +301,7 @@ public sealed class LevelHud
         var pause = Panel(t, "Pauseui", "暂停", Ink, out var pauseCard);
         h.Gui.Pauseui = pause;
         var stack = Stack(pauseCard, "PauseButtons", -5, 3);
-        stack.Add(Button(pauseCard, "ResumeButton", "继续", WideButton, h.Gui, nameof(GuiScript.ResumeButton)));
+        GameUi.Focus(pause, stack.Add(Button(pauseCard, "ResumeButton", "继续", WideButton, h.Gui, nameof(GuiScript.ResumeButton))));
         stack.Add(Button(pauseCard, "RestartButton", "重新开始", WideButton, h.Gui, nameof(GuiScript.RestartButton)));
         stack.Add(Button(pauseCard, "MainMenuButton", "主菜单", WideButton, h.Gui, nameof(GuiScript.MainMenuButton)));
         var pair = Pair(pauseCard, "PauseLinks", -140);
@@ -296,7 +312,9 @@ public sealed class LevelHud
         var lines = UiFactory.Column(completeCard, "Rewards", new Vector2(0, 45), new Vector2(440, 94), spacing: 6);
         h.Timer.timerbonus = ValueLine(completeCard, lines, "时间奖励", "timerbonus");
         h.Timer.totalreward = ValueLine(completeCard, lines, "总奖励 $", "totalreward");
-        Button(completeCard, "NextButton", "下一关", WideButton, h.Gui, nameof(GuiScript.NextButton)).rectTransform.anchoredPosition = new Vector2(0, -50);
+        var next = Button(completeCard, "NextButton", "下一关", WideButton, h.Gui, nameof(GuiScript.NextButton));
+        next.rectTransform.anchoredPosition = new Vector2(0, -50);
+        GameUi.Focus(complete, next);
         var completePair = Pair(completeCard, "CompleteButtons", -120);
         completePair.Add(Button(completeCard, "RestartButton", "重新开始", HalfButton, h.Gui, nameof(GuiScript.RestartButton)));
         completePair.Add(Button(completeCard, "MainMenuButton", "主菜单", HalfButton, h.Gui, nameof(GuiScript.MainMenuButton)));
@@ -307,7 +325,7 @@ public sealed class LevelHud
         h.Gui.FailUI = fail;
         UiFactory.Label(UiFactory.Rect(failCard, "FailText", new Vector2(0, 60), new Vector2(440, 40)), "Text", "目标逃脱了！", 24, Ink);
         var failStack = Stack(failCard, "FailButtons", -55, 2, gap: 14);
-        failStack.Add(Button(failCard, "RestartButton", "重新开始", WideButton, h.Gui, nameof(GuiScript.RestartButton)));
+        GameUi.Focus(fail, failStack.Add(Button(failCard, "RestartButton", "重新开始", WideButton, h.Gui, nameof(GuiScript.RestartButton))));
         failStack.Add(Button(failCard, "MainMenuButton", "主菜单", WideButton, h.Gui, nameof(GuiScript.MainMenuButton)));
         Replays.ReplaySaver.AddTo(failCard, PanelSize);
         UI.ColourSafeCue.Outcome(failCard, PanelSize, won: false, Danger);

@@ -13,4 +13,7 @@ public static class SniperPrompts
     public static readonly (string keys, string pad) Fire = ("{sniper.fire}", "{pad:sniper.fire}");
     public static readonly (string keys, string pad) Zoom = ("{sniper.zoom}", "{pad:sniper.zoom}");
     public static readonly (string keys, string pad) Breath = ("{sniper.breath}", "{pad:sniper.breath}");
+
+    /// <summary>Over a bullet camera the player may cut short.</summary>
+    public static readonly (string keys, string pad) Skip = ("按任意键跳过", "按任意按键跳过");
 }

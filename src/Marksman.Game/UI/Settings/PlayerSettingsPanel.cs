@@ -117,6 +117,8 @@ public class PlayerSettingsPanel : Behaviour
         GameUi.FlatButton(bottom.transform, "ResetAll", "恢复默认", Vector2.Zero, new Vector2(180, BottomHeight), Palette.BarButton, 22, panel, nameof(ResetAll));
         GameUi.FlatButton(bottom.transform, "Close", "返回", Vector2.Zero, new Vector2(180, BottomHeight), Palette.Primary, 22, panel, nameof(Close));
         panel.ShowPage(0);
+        // the keys and the pad start on the first tab; the pad's back button is Escape, which closes the panel
+        GameUi.Focus(root, panel.tabs[0]);
         root.SetActive(false);
         return panel;
     }
@@ -151,8 +153,13 @@ public class PlayerSettingsPanel : Behaviour
         float valueWidth = 250;
         GameUi.Text(line, "Label", item.Label, 24, Palette.Ink, new Vector2(-size.X / 2 + 170, 0), new Vector2(320, size.Y), UiTextAlign.MiddleLeft);
         float right = size.X / 2 - Arrow / 2;
-        GameUi.FlatButton(line, "Next", ">", new Vector2(right, 0), new Vector2(Arrow, Arrow), Palette.BarButton, 24, row, nameof(SettingRow.Next));
+        var next = GameUi.FlatButton(line, "Next", ">", new Vector2(right, 0), new Vector2(Arrow, Arrow), Palette.BarButton, 24, row, nameof(SettingRow.Next));
         row.value = GameUi.Text(line, "Value", item.Show(PlayerSettings.Current), 24, Palette.Gold, new Vector2(right - Arrow / 2 - 8 - valueWidth / 2, 0), new Vector2(valueWidth, size.Y));
-        GameUi.FlatButton(line, "Previous", "<", new Vector2(right - Arrow - 16 - valueWidth, 0), new Vector2(Arrow, Arrow), Palette.BarButton, 24, row, nameof(SettingRow.Previous));
+        var previous = GameUi.FlatButton(line, "Previous", "<", new Vector2(right - Arrow - 16 - valueWidth, 0), new Vector2(Arrow, Arrow), Palette.BarButton, 24, row, nameof(SettingRow.Previous));
+        // for the keys and the pad the line is one stop: left and right step its value
+        line.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0);
+        var stepper = line.gameObject.AddComponent<FocusStepper>();
+        stepper.previous = previous; stepper.next = next;
+        previous.navigable = next.navigable = false;
     }
 }

@@ -224,8 +224,12 @@ public class GunTests
             head.AddComponent<Hit_Head>();
             dm = body.AddComponent<DamageManager>();
         });
+        // the prompt says so while it plays, only when a key can cut it short
+        g.Action.skipHint = new GameObject("SkipHint");
+        g.Action.skipHint.SetActive(false);
         g.Gun.Fire();
         Assert.Equal(plays, BulletTime.Playing);
+        Assert.Equal(keyEndsIt, g.Action.skipHint.activeSelf);
         g.K.Frames(2);
         g.K.World.Input.SetHeld(KeyCode.Space, true);
         g.K.Frames(1);
@@ -235,6 +239,7 @@ public class GunTests
         // the shot kills whether it was watched or not, and time runs at its pace again
         Assert.True(dm.hp <= 0);
         Assert.Equal(1f, Time.timeScale);
+        Assert.False(g.Action.skipHint.activeSelf);
     }
 
     [Fact]

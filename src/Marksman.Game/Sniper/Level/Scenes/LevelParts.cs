@@ -85,6 +85,7 @@ public static class LevelParts
         bulletTime.hideWhilePlaying.Add(hud.Controls.gameObject);
         hud.Gui.ActionCameraa = action;
         hud.Gun.actionCamera = bulletTime;
+        bulletTime.skipHint = LevelHud.SkipHint(hud);
     }
 
     /// <summary>

@@ -42,7 +42,7 @@ public static class SniperMenuSceneBuilder
 
         BuildSky();
 
-        var canvas = UiFactory.Canvas("MenuCanvas", Reference, 0.5f);
+        var canvas = Canvas("MenuCanvas", Reference, 0.5f);
         var root = canvas.transform;
         var sound = new GameObject("buttonSound", root);
         var click = sound.AddComponent<AudioSource>();
@@ -185,7 +185,8 @@ public static class SniperMenuSceneBuilder
         menu.set1 = Spinner(home, "set1", new Vector2(-500, -20), 240, new Color(0.9f, 0.3f, 0.2f, 0.55f), 0.3f);
         menu.set2 = Spinner(home, "set2", new Vector2(500, -20), 240, new Color(0.3f, 0.7f, 1f, 0.55f), 0.3f);
 
-        Button(home, "Play", "开始游戏", new Vector2(0, -10), new Vector2(360, 100), OrangeCard, menu, nameof(MainMenuScript.Play), 40);
+        var play = Button(home, "Play", "开始游戏", new Vector2(0, -10), new Vector2(360, 100), OrangeCard, menu, nameof(MainMenuScript.Play), 40);
+        Focus(home.gameObject, play);
         var buttons = UiFactory.Row(home, "HomeButtons", new Vector2(0, -240), new Vector2(1200, HomeButton.Y), spacing: 30);
         buttons.Add(Button(home, "Settings", "设置", Vector2.Zero, HomeButton, BlueCard, menu, nameof(MainMenuScript.Settings)));
         buttons.Add(Button(home, "Shop", "商店", Vector2.Zero, HomeButton, BlueCard, menu, nameof(MainMenuScript.shop)));
@@ -230,7 +231,9 @@ public static class SniperMenuSceneBuilder
 
         const float choicesY = 90;
         var choices = UiFactory.Row(card, "Modes", new Vector2(0, choicesY), new Vector2(960, ModeCard.Y), spacing: 40);
-        menu.freebutton = choices.Add(ModeButton(card, "freebutton", "自由模式", "FREE", menu, nameof(MainMenuScript.Free))).gameObject;
+        var free = choices.Add(ModeButton(card, "freebutton", "自由模式", "FREE", menu, nameof(MainMenuScript.Free)));
+        menu.freebutton = free.gameObject;
+        Focus(mode.gameObject, free);
         menu.levelsbutton = choices.Add(ModeButton(card, "levelsbutton", "合约", "MISSIONS", menu, nameof(MainMenuScript.Levels))).gameObject;
         menu.survivalbutton = choices.Add(ModeButton(card, "survivalbutton", "生存", "SURVIVAL", menu, nameof(MainMenuScript.Survival))).gameObject;
         // the arrows sit at the card's two sides, level with the choices
@@ -292,6 +295,7 @@ public static class SniperMenuSceneBuilder
             label.text = "<size=44>" + k + "</size>\n任务";
             label.fontSize = 20;
             menu.buttons[k - 1] = b.gameObject;
+            if (k == 1) Focus(list.gameObject, b);
             if (k >= 2)
             {
                 var lockIcon = Picture(b.transform, "lock" + k, new Vector2(50, 30), new Vector2(40, 40), MenuArt.Lock());
@@ -383,7 +387,8 @@ public static class SniperMenuSceneBuilder
         // the arrows inside the frame's two sides
         var arrow = new Vector2(60, 120);
         Pin(Button(window, "Previous", "◀", Vector2.Zero, arrow, DarkCard, shop, nameof(GunsUnlock.Previous), 30), new Vector2(0, 0.5f), new Vector2(20, 0));
-        Pin(Button(window, "Next", "▶", Vector2.Zero, arrow, DarkCard, shop, nameof(GunsUnlock.Next), 30), new Vector2(1, 0.5f), new Vector2(-20, 0));
+        // the keys start on the next rifle: the shop is for looking through them first
+        Focus(shopRt.gameObject, Pin(Button(window, "Next", "▶", Vector2.Zero, arrow, DarkCard, shop, nameof(GunsUnlock.Next), 30), new Vector2(1, 0.5f), new Vector2(-20, 0)));
 
         var stats = Card(shopRt, "Stats", new Vector2(400, 0), new Vector2(420, 480), PanelCard).transform;
         Text(stats, "StatsTitle", "性能", 30, Gold, new Vector2(0, 200), new Vector2(300, 44), style: FontStyle.Bold);
@@ -402,7 +407,7 @@ public static class SniperMenuSceneBuilder
         shop.buy.rectTransform.Stretch();
         shop.selected = Card(action, "selected", Vector2.Zero, Vector2.Zero, BlueCard);
         shop.selected.rectTransform.Stretch();
-        var actionButton = action.gameObject.AddComponent<Button>();
+        var actionButton = States(action.gameObject.AddComponent<Button>());
         actionButton.targetGraphic = shop.selected;
         actionButton.onClick.AddOperation(shop, nameof(GunsUnlock.Buy));
         shop.Buytext = Text(action, "Buytext", "Selected", 28, Ink, Vector2.Zero, new Vector2(300, 60), style: FontStyle.Bold);
@@ -415,7 +420,7 @@ public static class SniperMenuSceneBuilder
         var card = Popup(shopRt, "GetcashPanel", "现金不足", new Vector2(560, 320), out var getCash);
         Text(card.transform, "Message", "你的现金不够购买这把枪。\n去商店或免费金币获取更多现金！", 24, Ink, new Vector2(0, 10), new Vector2(500, 100));
         var choices = PopupButtons(card, "GetcashButtons", -105);
-        choices.Add(Button(card.transform, "GetCash", "获取现金", Vector2.Zero, PopupButton, GreenCard, menu, nameof(MainMenuScript.shop)));
+        Focus(getCash, choices.Add(Button(card.transform, "GetCash", "获取现金", Vector2.Zero, PopupButton, GreenCard, menu, nameof(MainMenuScript.shop))));
         choices.Add(Button(card.transform, "back", "返回", Vector2.Zero, PopupButton, DarkCard, shop, nameof(GunsUnlock.back)));
         shop.GetcashPanel = getCash;
         getCash.SetActive(false);
@@ -439,6 +444,7 @@ public static class SniperMenuSceneBuilder
         bar.handleRect.GetComponent<Image>().color = Gold;
         bar.value = 1f;
         menu.volume = bar.gameObject;
+        Focus(panel, bar);
         // the links close up over the one that is not shown
         var links = UiFactory.Row(card.transform, "SettingsLinks", new Vector2(0, -50), new Vector2(520, 60), spacing: 40);
         links.Add(Button(card.transform, "PrivacyPolicy", "隐私政策", Vector2.Zero, new Vector2(220, 60), DarkCard, menu, nameof(MainMenuScript.PrivacyPolicy), 22))
@@ -455,7 +461,7 @@ public static class SniperMenuSceneBuilder
         menu.cashpanel = panel;
         menu.moneyy = CashPill(card.transform, "moneyy", new Vector2(0, 100));
         var offers = UiFactory.Row(card.transform, "Offers", new Vector2(0, -30), new Vector2(600, 130), spacing: 50);
-        offers.Add(Offer(card.transform, "cash_500", "+500", "免费领取", GreenCard, menu, nameof(MainMenuScript.cash_500)));
+        Focus(panel, offers.Add(Offer(card.transform, "cash_500", "+500", "免费领取", GreenCard, menu, nameof(MainMenuScript.cash_500))));
         offers.Add(Offer(card.transform, "cash_1000", "+1000", "观看视频", OrangeCard, menu, nameof(MainMenuScript.cash_1000)));
         Button(card.transform, "Close", "关闭", new Vector2(0, -160), new Vector2(200, 56), DarkCard)
             .onClick.AddListener(() => panel.SetActive(false));
@@ -486,6 +492,7 @@ public static class SniperMenuSceneBuilder
         tiles.Add((RectTransform)wheelTile);
         Picture(wheelTile, "Icon", TileIconAt, new Vector2(90, 90), MenuArt.Wheel(WheelLayout.Sectors));
         menu.spin = wheelButton;
+        Focus(panel, wheelButton);
         (menu.spins, menu.spintimer) = Countdown(wheelTile, "spins", "下次转动", "spintimer", "");
         bonus.hrstime = menu.spintimer;
 
@@ -540,8 +547,10 @@ public static class SniperMenuSceneBuilder
         var side = UiFactory.Column(panelRt, "WheelSide", new Vector2(330, 29), new Vector2(420, 402), spacing: 30, alignment: UiTextAlign.UpperCenter);
         side.Add(Text(panelRt, "WheelTitle", "幸运转盘", 44, Gold, Vector2.Zero, new Vector2(420, 60), style: FontStyle.Bold));
         wheel.reward = side.Add(Text(panelRt, "reward", "", 40, Color.white, Vector2.Zero, new Vector2(400, 60), style: FontStyle.Bold));
-        wheel.Spinbutton = side.Add(Button(panelRt, "Spinbutton", "转动", Vector2.Zero, new Vector2(280, 90), OrangeCard, wheel,
-            nameof(SpinningWheel.SpinFunction), 38)).gameObject;
+        var spin = side.Add(Button(panelRt, "Spinbutton", "转动", Vector2.Zero, new Vector2(280, 90), OrangeCard, wheel,
+            nameof(SpinningWheel.SpinFunction), 38));
+        wheel.Spinbutton = spin.gameObject;
+        Focus(panelRt.gameObject, spin);
         side.Add(Button(panelRt, "BackFromSpin", "返回", Vector2.Zero, new Vector2(220, 64), DarkCard, free, nameof(FreePanelScript.BackFromSpin)));
     }
 
@@ -567,6 +576,7 @@ public static class SniperMenuSceneBuilder
         Picture(card.transform, "Coin", new Vector2(0, 40), new Vector2(70, 70), MenuArt.Coin());
         var text = Text(card.transform, messageName, message, 28, Ink, new Vector2(0, -35), new Vector2(560, 50), style: FontStyle.Bold);
         ok = Button(card.transform, okName, "好的", new Vector2(0, -120), new Vector2(200, 60), OrangeCard);
+        Focus(panel, ok);
         return text;
     }
 
