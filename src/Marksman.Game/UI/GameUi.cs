@@ -37,6 +37,7 @@ public static class GameUi
         if (ui is null) return;
         ui.FocusRing = Palette.FocusRing;
         ui.KeysTaken ??= () => Settings.KeyBindingRow.AnyListening;
+        ui.PadBackTaken ??= () => Settings.KeyBindingRow.PadListening;
     }
 
     /// <summary>Gives a button (the kit's or one a builder made by hand) the kit's hover, pressed and disabled states.</summary>
