@@ -24,7 +24,8 @@ public sealed class Scheduler
 
     readonly World world;
     readonly List<Entry> entries = new();
-    readonly List<Entry> due = new();
+    // room from the start: the first call that comes due (a menu's splash ending) makes no garbage
+    readonly List<Entry> due = new(16);
     long nextOrder;
 
     internal Scheduler(World world) { this.world = world; }
