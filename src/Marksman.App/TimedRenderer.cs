@@ -21,4 +21,6 @@ public sealed class TimedRenderer : IRenderer
     }
 
     public bool TakeScreenshot(string path) => inner.TakeScreenshot(path);
+
+    public void Prepare(IReadOnlyList<Engine.Mesh> meshes) => inner.Prepare(meshes);
 }

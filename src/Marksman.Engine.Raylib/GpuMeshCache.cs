@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Marksman.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -24,7 +25,68 @@ internal sealed class GpuMeshCache : IDisposable
         var e = mesh.BackendHandle as GpuMesh;
         if (e is not null && e.Cache != this) e = null; // uploaded by a window that has closed
         if (e is not null && e.Version == mesh.version) return e.Failed ? null : e;
-        return Finish(mesh, Prepare(mesh));
+        return Finish(mesh, TakeAhead(mesh) ?? Prepare(mesh));
+    }
+
+    // Meshes worked out ahead on a worker (PrepareAhead), waiting for the frame that first shows them.
+    readonly ConcurrentDictionary<Mesh, (int Version, Prepared Prepared)> ahead = new();
+
+    /// <summary>
+    /// Works out these meshes' vertex data on the calling thread (any thread), on all cores, for the frame that first
+    /// shows them: a level's parts built while a menu shows reach the GPU on that frame without more work.
+    /// </summary>
+    public void PrepareAhead(IReadOnlyList<Mesh> meshes)
+    {
+        Parallel.For(0, meshes.Count, i =>
+        {
+            var mesh = meshes[i];
+            int version = mesh.version;
+            if (ahead.ContainsKey(mesh)) return;
+            var p = Prepare(mesh);
+            if (!ahead.TryAdd(mesh, (version, p))) Free(p);
+        });
+    }
+
+    Prepared? TakeAhead(Mesh mesh)
+    {
+        if (ahead.IsEmpty || !ahead.TryRemove(mesh, out var a)) return null;
+        if (a.Version == mesh.version) return a.Prepared;
+        Free(a.Prepared);
+        return null;
+    }
+
+    /// <summary>
+    /// Hands a few of the meshes worked out ahead to the GPU, those that a cache keeps across scenes (the others wait
+    /// for the scene that shows them): called once a frame, so that a level's parts built while a menu shows are on
+    /// the GPU before the level starts, a few meshes a frame.
+    /// </summary>
+    public void UploadSomeAhead(int most)
+    {
+        if (ahead.IsEmpty) return;
+        foreach (var (mesh, _) in ahead)
+        {
+            if (most <= 0) return;
+            if (!mesh.keptAcrossScenes || Uploaded(mesh)) continue;
+            if (TakeAhead(mesh) is { } p) { Finish(mesh, p); most--; }
+        }
+    }
+
+    // Work done ahead for a mesh that went up meanwhile without it (or that changed since) is dropped.
+    void DropStaleAhead()
+    {
+        if (ahead.IsEmpty) return;
+        foreach (var (mesh, a) in ahead)
+            if ((Uploaded(mesh) || a.Version != mesh.version) && ahead.TryRemove(mesh, out var gone)) Free(gone.Prepared);
+    }
+
+    static unsafe void Free(in Prepared p)
+    {
+        if (!p.Ready) return;
+        RL.MemFree(p.Mesh.Vertices);
+        RL.MemFree(p.Mesh.Normals);
+        RL.MemFree(p.Mesh.TexCoords);
+        RL.MemFree(p.Mesh.Indices);
+        if (p.Mesh.Colors != null) RL.MemFree(p.Mesh.Colors);
     }
 
     bool Uploaded(Mesh mesh) => mesh.BackendHandle is GpuMesh e && e.Cache == this && e.Version == mesh.version;
@@ -42,9 +104,16 @@ internal sealed class GpuMeshCache : IDisposable
             if (renderers[i].mesh is { } a && !Uploaded(a) && seen.Add(a)) todo.Add(a);
             if (renderers[i].lodMesh is { } b && !Uploaded(b) && seen.Add(b)) todo.Add(b);
         }
-        if (todo.Count < 2) return;
+        if (todo.Count == 0) return;
         var prepared = new Prepared[todo.Count];
-        Parallel.For(0, todo.Count, i => prepared[i] = Prepare(todo[i]));
+        var missing = new List<int>();
+        for (int i = 0; i < todo.Count; i++)
+        {
+            if (TakeAhead(todo[i]) is { } p) prepared[i] = p;
+            else missing.Add(i);
+        }
+        if (missing.Count == 1) prepared[missing[0]] = Prepare(todo[missing[0]]);
+        else if (missing.Count > 1) Parallel.For(0, missing.Count, k => prepared[missing[k]] = Prepare(todo[missing[k]]));
         for (int i = 0; i < todo.Count; i++) Finish(todo[i], prepared[i]);
     }
 
@@ -137,6 +206,7 @@ internal sealed class GpuMeshCache : IDisposable
     {
         if (--framesToSweep > 0) return;
         framesToSweep = 600;
+        DropStaleAhead();
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             if (entries[i].Owner.TryGetTarget(out _)) continue;
@@ -177,5 +247,7 @@ internal sealed class GpuMeshCache : IDisposable
     {
         foreach (var e in entries) e.Release();
         entries.Clear();
+        foreach (var (_, a) in ahead) Free(a.Prepared);
+        ahead.Clear();
     }
 }

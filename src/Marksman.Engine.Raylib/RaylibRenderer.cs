@@ -34,6 +34,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Meshes held on the GPU.</summary>
     public int MeshesOnGpu => meshes.Count;
 
+    /// <summary>Meshes worked out ahead that go to the GPU in a frame that loads nothing (a city block is about 0.1 ms).</summary>
+    const int AheadUploadsPerFrame = 8;
+
     // A software GL takes in a whole frame before its threads start on the pixels; handed over in parts, its
     // threads draw one part while the next is being sent (in the city, 18 ms a frame became 12).
     const int FlushAfterTriangles = 4000, FlushAfterDraws = 32;
@@ -107,6 +110,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    public void Prepare(IReadOnlyList<Mesh> meshes)
+    {
+        if (!disposed && meshes is not null) this.meshes.PrepareAhead(meshes);
+    }
+
     /// <summary>Draws the last frame again and writes it to a PNG file.</summary>
     public unsafe bool TakeScreenshot(string path)
     {
@@ -143,6 +151,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             meshes.KeepOnly(world.RenderScene.Renderers);
             meshes.UploadAll(world.RenderScene.Renderers);
         }
+        // what a menu had built ahead for its levels goes up meanwhile, a few meshes a frame
+        else meshes.UploadSomeAhead(AheadUploadsPerFrame);
         lastWorld = world;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var screen = new Vector2(w, h);

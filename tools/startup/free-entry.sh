@@ -1,18 +1,24 @@
 #!/usr/bin/env bash
 # What entering free mode costs, headless and in the window: the whole-process time of a run that loads it once
 # (first entry) or twice (warm entry: the second visit) and draws a frame, less that of a run that does not,
-# paired in each round; medians of PAIRS rounds.
+# paired in each round; medians of PAIRS rounds. The runs start in the launcher ("Main") and load free mode on its
+# first frame, or, with -m, in the Sniper menu, which free mode is entered from, after FRAMES frames of it (what it
+# builds ahead for free mode gets that long: a player spends seconds there).
 #
-#   tools/startup/free-entry.sh [-n PAIRS] [APP_FOLDER...]
+#   tools/startup/free-entry.sh [-n PAIRS] [-m FRAMES] [APP_FOLDER...]
 set -uo pipefail
 source "$(dirname "$0")/common.sh"
-count_and_apps 10 "$@"
+from=Main; before=0
+if [ "${1:-}" = "-n" ]; then count_arg=("$1" "$2"); shift 2; else count_arg=(); fi
+if [ "${1:-}" = "-m" ]; then from=MainMenu_1; before=$2; shift 2; fi
+count_and_apps 10 "${count_arg[@]}" "$@"
 pairs=$count
 with_display 93 -noreset
-printf 'frames 1\n' > "$work/none.scenario"
-printf 'load Free\nframes 1\n' > "$work/once.scenario"
-printf 'load Free\nframes 5\nload Main\nframes 5\nload Free\nframes 1\n' > "$work/twice.scenario"
-printf 'load Free\nframes 5\nload Main\nframes 5\n' > "$work/back.scenario"
+wait_first() { [ "$before" -gt 0 ] && printf 'frames %d\n' "$before"; }
+{ wait_first; printf 'frames 1\n'; } > "$work/none.scenario"
+{ wait_first; printf 'load Free\nframes 1\n'; } > "$work/once.scenario"
+{ wait_first; printf 'load Free\nframes 5\nload %s\nframes 5\nload Free\nframes 1\n' $from; } > "$work/twice.scenario"
+{ wait_first; printf 'load Free\nframes 5\nload %s\nframes 5\n' $from; } > "$work/back.scenario"
 
 # timed FILE ARGS...: wall seconds of one run appended to FILE
 timed() {
@@ -28,15 +34,15 @@ for ((i = 0; i < pairs; i++)); do
     for mode in headless window; do
       flags=(); [ $mode = headless ] && flags=(--headless)
       for s in none once back twice; do
-        DISPLAY=:93 timed "$work/$j.$mode.$s" "${apps[$j]}/Marksman.App.dll" "${flags[@]}" --scene Main --scenario "$work/$s.scenario"
+        DISPLAY=:93 timed "$work/$j.$mode.$s" "${apps[$j]}/Marksman.App.dll" "${flags[@]}" --scene $from --scenario "$work/$s.scenario"
       done
     done
   done
 done
 for j in "${!apps[@]}"; do
   for mode in headless window; do
-    awk -v app="${apps[$j]}" -v mode=$mode -v none="$(median "$work/$j.$mode.none")" -v once="$(median "$work/$j.$mode.once")" \
+    awk -v app="${apps[$j]}" -v mode=$mode -v from=$from -v none="$(median "$work/$j.$mode.none")" -v once="$(median "$work/$j.$mode.once")" \
         -v back="$(median "$work/$j.$mode.back")" -v twice="$(median "$work/$j.$mode.twice")" 'BEGIN {
-      printf "%s %s: first entry into free mode %.0f ms, warm entry %.0f ms\n", app, mode, (once - none) * 1000, (twice - back) * 1000 }'
+      printf "%s %s from %s: first entry into free mode %.0f ms, warm entry %.0f ms\n", app, mode, from, (once - none) * 1000, (twice - back) * 1000 }'
   done
 done

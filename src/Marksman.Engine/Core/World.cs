@@ -98,7 +98,7 @@ public sealed class World : IDisposable
     /// <summary>Raised at the very end of a frame, after rendering.</summary>
     public event Action? FrameEnded;
 
-    internal World(int seed = 0, WorldServices? services = null, EngineLog? log = null)
+    internal World(int seed = 0, WorldServices? services = null, EngineLog? log = null, bool newRun = true)
     {
         Log = log ?? new EngineLog();
         Services = services ?? new WorldServices();
@@ -114,7 +114,7 @@ public sealed class World : IDisposable
         Navigation = new NavRegistry(this);
         Random = new System.Random(seed);
         // A new run: every class-wide field of the games goes back to its first value.
-        ClassWideState.ResetAll();
+        if (newRun) ClassWideState.ResetAll();
         MakeCurrent();
     }
 

@@ -21,4 +21,11 @@ public static class WorldComposer
         world.AddSystem(new AudioSystem());
         return world;
     }
+
+    /// <summary>
+    /// A world that nothing steps and nothing draws, with no systems, that leaves the game's class-wide state alone:
+    /// for building a part of a scene on a worker to keep what the building makes (meshes), then dropping it. It is
+    /// the current world of the calling thread until it is disposed. Its log keeps its lines to itself.
+    /// </summary>
+    public static World Scratch() => new(log: new EngineLog { EchoToConsole = false }, newRun: false);
 }

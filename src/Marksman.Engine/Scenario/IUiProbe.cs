@@ -36,4 +36,6 @@ public interface IUiProbe
     /// how far to move the pointer down (negative: up). Gives the reason when no drag can get there, else null.
     /// </summary>
     string? PlanScroll(GameObject go, float verticalPosition, out Vector2 pressAt, out float pointerDy);
+    /// <summary>The object of the selectable the keys and the pad have focused (null: none), and whether its ring shows.</summary>
+    GameObject? Focused(out bool shown);
 }

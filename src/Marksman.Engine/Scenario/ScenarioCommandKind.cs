@@ -29,4 +29,6 @@ public enum ScenarioCommandKind
     ExpectLogPrefix,
     ExpectNoLog,
     Aim,
+    ExpectFocus,
+    Stick,
 }

@@ -123,6 +123,22 @@ public static class ScenarioParser
                 End(r, verb);
                 return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.WaitActive, Source = line, Target = target, Flag = state, Number = s };
             }
+            case "expect-focus":
+            {
+                var target = Required(r.Word(), verb, "a TARGET or none");
+                End(r, verb);
+                return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.ExpectFocus, Source = line, Target = target };
+            }
+            case "stick":
+            {
+                var side = OneOf(r.Word(), verb, "left", "right");
+                float x = (float)Number(Required(r.Word(), verb, "left|right X Y"), "x");
+                float y = (float)Number(Required(r.Word(), verb, "left|right X Y"), "y");
+                End(r, verb);
+                if (!float.IsFinite(x) || !float.IsFinite(y) || MathF.Abs(x) > 1 || MathF.Abs(y) > 1)
+                    throw new FormatException($"stick: X and Y go from -1 to 1, got {x.ToString(CultureInfo.InvariantCulture)} {y.ToString(CultureInfo.InvariantCulture)}");
+                return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.Stick, Source = line, Mode = side, X = x, Y = y };
+            }
             case "expect-scene":
             {
                 var scene = Required(r.Word(), "expect-scene", "a scene name");

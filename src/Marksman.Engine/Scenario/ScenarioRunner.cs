@@ -107,6 +107,8 @@ public sealed class ScenarioRunner : IDisposable
             case ScenarioCommandKind.ExpectLogPrefix: ExpectLog(text, l => l.StartsWith(text, StringComparison.Ordinal), "log line starting with"); break;
             case ScenarioCommandKind.ExpectNoLog: ExpectNoLog(text); break;
             case ScenarioCommandKind.Aim: Aim(target, c.Mode); break;
+            case ScenarioCommandKind.ExpectFocus: ExpectFocus(target); break;
+            case ScenarioCommandKind.Stick: Stick(mode, c.X, c.Y); break;
             default: throw new ScenarioFailure($"command {c.Kind} is not supported");
         }
     }
@@ -208,6 +210,29 @@ public sealed class ScenarioRunner : IDisposable
     {
         if (mode != "up") { world.Input.SetHeld(key, true); Frame(); }
         if (mode != "down") { world.Input.SetHeld(key, false); Frame(); }
+    }
+
+    /// <summary>Holds a stick of the pad where it is told (0 0 lets it go back to the middle), for a frame.</summary>
+    void Stick(string side, float x, float y)
+    {
+        world.Input.SetAxis(side == "left" ? GamepadAxis.LeftX : GamepadAxis.RightX, x);
+        world.Input.SetAxis(side == "left" ? GamepadAxis.LeftY : GamepadAxis.RightY, y);
+        Frame();
+    }
+
+    /// <summary>The keys' and the pad's focus is on TARGET, its ring showing (or, for "none", nothing is focused).</summary>
+    void ExpectFocus(string target)
+    {
+        var focused = Ui.Focused(out bool shown);
+        if (target == "none")
+        {
+            if (focused is not null && shown) throw new ScenarioFailure($"the focus is on '{ScenarioTargets.PathOf(focused)}', expected none");
+            return;
+        }
+        var go = targets.Resolve(target).Object;
+        if (focused is null) throw new ScenarioFailure($"nothing has the focus, expected '{target}'");
+        if (focused != go) throw new ScenarioFailure($"the focus is on '{ScenarioTargets.PathOf(focused)}', expected '{target}'");
+        if (!shown) throw new ScenarioFailure($"'{target}' has the focus but its ring does not show (the mouse moved since the keys were used)");
     }
 
     void Pointer(Vector2 reference, string mode)

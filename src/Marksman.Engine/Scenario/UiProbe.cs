@@ -33,6 +33,12 @@ public sealed class UiProbe : IUiProbe
 
     public bool IsVisible(GameObject go) => System?.IsVisible(go) ?? false;
 
+    public GameObject? Focused(out bool shown)
+    {
+        shown = System?.FocusShown ?? false;
+        return System?.FocusedSelectable?.gameObject;
+    }
+
     public Vector2? ScreenCentre(GameObject go)
     {
         if (System is not { } ui || go.transform is not RectTransform rt) return null;

@@ -37,6 +37,8 @@ internal sealed class UiNavigation
     public FocusRingStyle Ring = FocusRingStyle.Default;
     /// <summary>While it answers true (a settings line waiting for a key), the keys are the game's and focus stays.</summary>
     public Func<bool>? KeysTaken;
+    /// <summary>While it answers true (a settings line waiting for a pad button), the pad's back button is the game's too.</summary>
+    public Func<bool>? PadBackTaken;
 
     public void Route(World world, InputState input, UiLayout layout)
     {
@@ -45,8 +47,8 @@ internal sealed class UiNavigation
         bool back = input.GetKeyDown(KeyCode.PadEast);
         if (KeysTaken?.Invoke() == true)
         {
-            // the pad's back button still stops the wait, as Escape does
-            if (back) { input.Swallow(KeyCode.PadEast); input.PressThisFrame(KeyCode.Escape); }
+            // the pad's back button still stops the wait, as Escape does, unless the wait is for a pad button
+            if (back && PadBackTaken?.Invoke() != true) { input.Swallow(KeyCode.PadEast); input.PressThisFrame(KeyCode.Escape); }
             return;
         }
         var move = Direction(input, world.Clock.UnscaledDeltaTime);

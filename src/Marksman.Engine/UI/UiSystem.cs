@@ -94,6 +94,9 @@ public sealed class UiSystem : EngineSystem
     /// <summary>While this answers true (a line waiting for a key to bind), focus leaves every key to the game.</summary>
     public Func<bool>? KeysTaken { get => navigation.KeysTaken; set => navigation.KeysTaken = value; }
 
+    /// <summary>While this answers true (a line waiting for a pad button), the pad's back button is left to the game too.</summary>
+    public Func<bool>? PadBackTaken { get => navigation.PadBackTaken; set => navigation.PadBackTaken = value; }
+
     // ---- queries ----
 
     /// <summary>The raycast target under the pointer at this frame's input step; null when the pointer is over no UI

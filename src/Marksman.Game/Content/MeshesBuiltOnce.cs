@@ -1,4 +1,5 @@
 using Marksman.Engine;
+using Marksman.Engine.Core;
 
 namespace Marksman.Game.Content;
 
@@ -12,6 +13,8 @@ namespace Marksman.Game.Content;
 public static class MeshesBuiltOnce
 {
     static readonly Dictionary<string, Mesh[]> kept = new();
+    // Parts being built ahead on a worker, by key (under the lock of kept).
+    static readonly Dictionary<string, Task> ahead = new();
     [ThreadStatic] static Session current;
 
     /// <summary>The meshes being built or handed out on this thread, or null outside <see cref="Build"/>.</summary>
@@ -26,6 +29,16 @@ public static class MeshesBuiltOnce
     public static void Build(string key, Action build)
     {
         if (current is not null) { build(); return; }
+        Task building;
+        lock (kept) ahead.TryGetValue(key, out building);
+        // What a worker is building ahead is waited for, not built twice; if it failed, the part is built here (and
+        // fails here, where the scene's loader reports it).
+        building?.Wait();
+        BuildHere(key, build);
+    }
+
+    static void BuildHere(string key, Action build)
+    {
         Mesh[] replay;
         lock (kept) kept.TryGetValue(key, out replay);
         var session = new Session(key, replay);
@@ -37,9 +50,50 @@ public static class MeshesBuiltOnce
             throw new InvalidOperationException($"'{key}' was built with {replay.Length} meshes and now with {session.Next}: it depends on more than its key.");
     }
 
+    /// <summary>
+    /// Starts building the part on a worker, in a world of its own that is dropped after (its objects go, the meshes
+    /// stay kept), unless it is kept or on its way already: a menu builds ahead what the level it leads to needs, off
+    /// the frame. <paramref name="build"/> must be what <see cref="Build"/> will run for <paramref name="key"/>, made
+    /// from a source of its own in the same state (the meshes are the same either way; the level's own build still
+    /// runs every step, every random draw included, so nothing of the game depends on whether the worker got there
+    /// first). <see cref="Build"/> waits for the worker. <paramref name="built"/> gets the kept meshes on the worker,
+    /// once built.
+    /// </summary>
+    public static void BuildAhead(string key, Action build, Action<IReadOnlyList<Mesh>> built = null)
+    {
+        lock (kept)
+        {
+            if (kept.ContainsKey(key) || ahead.ContainsKey(key)) return;
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            ahead[key] = done.Task;
+            Task.Run(() =>
+            {
+                Mesh[] made = null;
+                try
+                {
+                    using (WorldComposer.Scratch()) BuildHere(key, build);
+                    lock (kept) kept.TryGetValue(key, out made);
+                }
+                catch (Exception)
+                {
+                    // left to the level's own build, which reports what went wrong
+                }
+                finally
+                {
+                    lock (kept) ahead.Remove(key);
+                    done.SetResult();
+                }
+                if (made is not null) built?.Invoke(made);
+            });
+        }
+    }
+
     /// <summary>Drops every kept mesh: the next visits build afresh.</summary>
     public static void Forget()
     {
+        Task[] building;
+        lock (kept) building = ahead.Values.ToArray();
+        Task.WaitAll(building);
         lock (kept) kept.Clear();
     }
 

@@ -85,6 +85,39 @@ public class PadBindingTests
     }
 
     [Fact]
+    public void On_the_settings_panel_the_pads_back_button_is_a_button_a_pad_line_takes_and_stops_a_key_line()
+    {
+        using var run = new GameTestWorld();
+        run.Start();
+        var panel = PlayerSettingsPanel.Build(Marksman.Game.UI.GameUi.Canvas("Canvas", new Vector2(1280, 720)).transform, new Vector2(980, 620));
+        panel.Open();
+        try
+        {
+            run.Frames(1);
+            var heal = panel.GetComponentsInChildren<KeyBindingRow>(true).Single(r => r.pad && r.action == GameActions.AssaultHeal);
+            var healKey = panel.GetComponentsInChildren<KeyBindingRow>(true).Single(r => !r.pad && r.action == GameActions.AssaultHeal);
+            run.World.Settings.SetPadButton(GameActions.AssaultCrouch.Name, KeyCode.PadUp);
+
+            panel.ShowPage(panel.pages.FindIndex(p => p.name == "AssaultKeysPage"));
+            healKey.Listen();
+            run.Frames(1);
+            Press(run, KeyCode.PadEast);
+            Assert.False(healKey.listening);
+            Assert.Equal(KeyCode.H, GameActions.AssaultHeal.Key);
+            Assert.True(panel.isActiveAndEnabled);
+
+            panel.ShowPage(panel.pages.FindIndex(p => p.name == "AssaultPadPage"));
+            heal.Listen();
+            run.Frames(1);
+            Press(run, KeyCode.PadEast);
+            Assert.Equal(KeyCode.PadEast, GameActions.AssaultHeal.Button);
+            Assert.True(panel.isActiveAndEnabled);
+        }
+        // the open panel is kept for the thread's screens: put it away for the next test's
+        finally { panel.Close(); }
+    }
+
+    [Fact]
     public void With_the_games_own_bindings_the_keyboard_prompts_read_as_they_always_have()
     {
         using var run = new GameTestWorld();
@@ -215,5 +248,26 @@ public class PadBindingTests
         input.SetHeld(KeyCode.PadLeft, true);
         run.Frames(10);
         Assert.True(pad.TakeKeyTurn().X < 0f);
+    }
+
+    [Fact]
+    public void In_a_sniper_level_the_cross_pad_and_the_right_stick_turn_the_view_and_the_screens_focus_takes_neither()
+    {
+        using var h = new Marksman.Engine.Scenario.ScenarioHarness(GameScenes.Create(), "Free");
+        var r = h.Run("frames 2\nwait-active Player true 15\nframes 3");
+        Assert.True(r.Passed, r.Reason);
+        var gun = EngineObject.FindObjectOfType<Gun>();
+        float yaw = gun.yaw;
+        r = h.Run("key PadLeft down\nseconds 0.5\nkey PadLeft up");
+        Assert.True(r.Passed, r.Reason);
+        // a fifth of the 60-degree view a second: about six degrees
+        Assert.InRange(gun.yaw - yaw, 4f, 8f);
+
+        yaw = gun.yaw;
+        h.World.Input.SetAxis(GamepadAxis.RightX, 1f);
+        h.Run("seconds 0.5");
+        h.World.Input.SetAxis(GamepadAxis.RightX, 0f);
+        Assert.InRange(yaw - gun.yaw, 14f, 22f);
+        Assert.Equal(RifleStats.Shop(1).Magazine, gun.ammo);
     }
 }

@@ -22,6 +22,18 @@ public static class FreeScene
     const int Seed = 7;
     static readonly Vector3 Eye = new(0f, 34.3f, 39.5f);
 
+    static readonly string CityKey = $"{Name} city {Seed}";
+
+    /// <summary>
+    /// Starts building the city's meshes on a worker, and working out their upload for the window: the Sniper menu
+    /// does, so that entering free mode finds them ready.
+    /// </summary>
+    public static void BuildAhead(World world)
+    {
+        var renderer = world.Headless ? null : world.Services.Renderer;
+        MeshesBuiltOnce.BuildAhead(CityKey, () => City(new System.Random(Seed)), renderer is null ? null : renderer.Prepare);
+    }
+
     public static void Build(World world)
     {
         var random = new System.Random(Seed);
@@ -29,8 +41,9 @@ public static class FreeScene
         // they start when the flight hands over, facing the runner where he is then.
         var flight = LevelParts.Flight(new Vector3(26f, 46f, -30f));
         dusk.Apply();
-        // The city is the same on every visit: its meshes are built on the first only.
-        MeshesBuiltOnce.Build($"{Name} city {Seed}", () => City(random));
+        // The city is the same on every visit: its meshes are built on the first only (or ahead, by the menu: the
+        // city is the first to draw from the source, so a fresh one of the same seed builds the same meshes).
+        MeshesBuiltOnce.Build(CityKey, () => City(random));
 
         var templates = new GameObject("Templates");
         var outfits = new List<GameObject>();

@@ -26,6 +26,8 @@ public class KeyBindingRow : Behaviour
 
     /// <summary>Whether a line of this thread's run waits for a key: the panel then leaves Escape to it.</summary>
     public static bool AnyListening => waiting != null && waiting.listening && waiting.isActiveAndEnabled;
+    /// <summary>Whether that line waits for a pad button: the pad's back button is one it may take.</summary>
+    public static bool PadListening => AnyListening && waiting.pad;
     [System.ThreadStatic] static KeyBindingRow waiting;
 
     public void Listen()

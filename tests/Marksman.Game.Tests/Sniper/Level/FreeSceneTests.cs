@@ -138,30 +138,33 @@ public class FreeSceneTests
         Assert.Same(far.mesh, far.MeshFor(radius, ahead, MathF.Tan(4f * MathUtil.Deg2Rad)));
     }
 
+    /// <summary>
+    /// Every object of the city with its placement, colliders and meshes; the speed and paint of everything on a path
+    /// (drawn from the same source after the city).
+    /// </summary>
+    static (List<string> city, List<Mesh> meshes, List<string> movers) CityOf(GameTestWorld run)
+    {
+        var root = run.World.Objects.All.Single(o => o.IsAlive && o.name == "City");
+        var city = root.GetComponentsInChildren<Transform>(true).Select(t =>
+            $"{t.name} {t.localPosition} {t.localRotation} " + string.Join(" ", t.gameObject.GetComponents<BoxCollider>().Select(b => $"{b.center} {b.size}"))).ToList();
+        var meshes = root.GetComponentsInChildren<MeshRenderer>(true).SelectMany(r => new[] { r.mesh, r.lodMesh }).Where(m => m is not null).ToList();
+        var movers = run.World.Objects.All.Where(o => o.IsAlive && o.GetComponent<BezierMover>() != null)
+            .Select(o => $"{o.name} {o.GetComponent<BezierMover>().speed} " + string.Join(" ", o.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.color))).ToList();
+        return (city, meshes, movers);
+    }
+
     [Fact]
     public void A_second_visit_builds_the_city_of_the_first_from_its_meshes_and_draws_the_same_crowds_and_traffic()
     {
         MeshesBuiltOnce.Forget();
         using var run = StartFree();
         run.Frames(1);
-        // Every object of the city with its placement, colliders and meshes; the speed and paint of everything on a
-        // path (drawn from the same source after the city).
-        (List<string> city, List<Mesh> meshes, List<string> movers) Visit()
-        {
-            var root = run.World.Objects.All.Single(o => o.IsAlive && o.name == "City");
-            var city = root.GetComponentsInChildren<Transform>(true).Select(t =>
-                $"{t.name} {t.localPosition} {t.localRotation} " + string.Join(" ", t.gameObject.GetComponents<BoxCollider>().Select(b => $"{b.center} {b.size}"))).ToList();
-            var meshes = root.GetComponentsInChildren<MeshRenderer>(true).SelectMany(r => new[] { r.mesh, r.lodMesh }).Where(m => m is not null).ToList();
-            var movers = run.World.Objects.All.Where(o => o.IsAlive && o.GetComponent<BezierMover>() != null)
-                .Select(o => $"{o.name} {o.GetComponent<BezierMover>().speed} " + string.Join(" ", o.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.color))).ToList();
-            return (city, meshes, movers);
-        }
-        var first = Visit();
+        var first = CityOf(run);
         run.World.Scenes.Load("MainMenu_1");
         run.Frames(1);
         run.World.Scenes.Load(FreeScene.Name);
         run.Frames(1);
-        var second = Visit();
+        var second = CityOf(run);
 
         Assert.True(first.city.Count > 100, $"only {first.city.Count} objects in the city");
         Assert.Equal(first.city, second.city);
@@ -169,6 +172,65 @@ public class FreeSceneTests
         Assert.All(first.meshes.Zip(second.meshes), p => Assert.Same(p.First, p.Second));
         Assert.All(first.meshes, m => Assert.True(m.keptAcrossScenes && m.vertexCount > 0, m.name));
         Assert.Equal(first.movers, second.movers);
+    }
+
+    /// <summary>Records the meshes it is asked to prepare ahead (on the worker that built them).</summary>
+    sealed class PreparingRenderer : Marksman.Engine.Platform.IRenderer
+    {
+        public readonly ManualResetEventSlim Prepared = new();
+        public IReadOnlyList<Mesh> Meshes;
+        public int RenderingThread = -1, PreparingThread = -1;
+        public void Render(World world) => RenderingThread = Environment.CurrentManagedThreadId;
+        public bool TakeScreenshot(string path) => false;
+        public void Prepare(IReadOnlyList<Mesh> meshes)
+        {
+            Meshes = meshes;
+            PreparingThread = Environment.CurrentManagedThreadId;
+            Prepared.Set();
+        }
+    }
+
+    [Fact]
+    public void A_city_the_menu_built_ahead_on_a_worker_is_the_city_the_level_builds_and_leaves_the_crowds_and_traffic_as_they_were()
+    {
+        MeshesBuiltOnce.Forget();
+        (List<string> city, List<Mesh> meshes, List<string> movers) plain;
+        using (var run = StartFree())
+        {
+            run.Frames(1);
+            plain = CityOf(run);
+        }
+        MeshesBuiltOnce.Forget();
+
+        var renderer = new PreparingRenderer();
+        using var ahead = new GameTestWorld(seed: 1);
+        ahead.World.Headless = false;
+        ahead.World.Services.Renderer = renderer;
+        ahead.AddScene(FreeScene.BuildIndex, FreeScene.Name, FreeScene.Build);
+        ahead.AddScene(1, "MainMenu_1", FreeScene.BuildAhead);
+        ahead.World.Start(ahead.BuildList, "MainMenu_1");
+        ahead.Frames(1);
+        ahead.World.Scenes.Load(FreeScene.Name);
+        ahead.Frames(1);
+        var built = CityOf(ahead);
+
+        Assert.True(renderer.Prepared.Wait(TimeSpan.FromSeconds(30)), "the meshes built ahead never reached the renderer");
+        Assert.NotEqual(renderer.RenderingThread, renderer.PreparingThread);
+        // the level shows the very meshes the worker built and handed to the renderer, in the order they were built
+        Assert.Equal(built.meshes.Count, renderer.Meshes.Count);
+        Assert.All(built.meshes.Zip(renderer.Meshes), p => Assert.Same(p.First, p.Second));
+        // and everything is as a level that builds its own city makes it
+        Assert.Equal(plain.city, built.city);
+        Assert.Equal(plain.movers, built.movers);
+        Assert.Equal(plain.meshes.Count, built.meshes.Count);
+        Assert.All(plain.meshes.Zip(built.meshes), p =>
+        {
+            Assert.Equal(p.First.name, p.Second.name);
+            Assert.Equal(p.First.vertices, p.Second.vertices);
+            Assert.Equal(p.First.colors, p.Second.colors);
+            Assert.Equal(p.First.indices, p.Second.indices);
+        });
+        MeshesBuiltOnce.Forget();
     }
 
     [Fact]

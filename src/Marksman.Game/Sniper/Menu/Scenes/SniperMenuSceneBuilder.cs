@@ -35,6 +35,8 @@ public static class SniperMenuSceneBuilder
 
     public static void Build(World world)
     {
+        // free mode is a click or two away: its city is built off the frame while the menu shows
+        Level.FreeScene.BuildAhead(world);
         var menuObject = new GameObject("MainMenuScript");
         var menu = menuObject.AddComponent<MainMenuScript>();
         var bonus = new GameObject("DailyBonus").AddComponent<DailyBonus>();
