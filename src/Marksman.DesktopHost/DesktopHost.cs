@@ -34,6 +34,10 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     double clock;
     string? pressedButton;
     bool dragging;
+    // the button the keys or the pad are on, shown once they are used and hidden when the mouse moves
+    string? keyFocus;
+    bool keysShown;
+    bool stickHeld;
     // the toast's button went down under the pointer and waits for the release
     bool toastPressed;
 
@@ -179,6 +183,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         stack.Add(overlay);
         pressedButton = null;
         dragging = false;
+        keyFocus = null;
     }
 
     internal void Close(HostOverlay overlay)
@@ -186,6 +191,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         stack.Remove(overlay);
         pressedButton = null;
         dragging = false;
+        keyFocus = null;
     }
 
     internal void QuitApplication()
@@ -346,9 +352,11 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         if (top.Scroll is { } area)
         {
             if (input.ScrollDelta != 0) area.ScrollBy(-input.ScrollDelta * 60 * style.Scale);
-            if (input.GetKeyDown(KeyCode.DownArrow)) area.ScrollBy(style.LineHeight * 3);
-            if (input.GetKeyDown(KeyCode.UpArrow)) area.ScrollBy(-style.LineHeight * 3);
+            if (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.PadDown)) area.ScrollBy(style.LineHeight * 3);
+            if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.PadUp)) area.ScrollBy(-style.LineHeight * 3);
         }
+        if (input.PointerDelta != Vector2.Zero || input.GetKeyDown(KeyCode.Mouse0)) keysShown = false;
+        if (KeyButtons(top, input)) return;
 
         if (input.GetKeyUp(KeyCode.Mouse0))
         {
@@ -357,7 +365,43 @@ public sealed class DesktopHost : IHostActivity, IDisposable
             dragging = false;
             if (pressed is not null && pressed == hovered) PressButton(pressed);
         }
-        else if (input.GetKeyDown(KeyCode.Escape)) PressButton(top.CancelButton);
+        else if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.PadEast)) PressButton(top.CancelButton);
+    }
+
+    // The keys and the pad on an overlay: left and right (up and down too where nothing scrolls), Tab, the d-pad and
+    // the stick go from button to button; Enter, Space or the pad's south button press the one they are on (the first
+    // press only shows which). True when a button was pressed.
+    bool KeyButtons(HostOverlay top, InputState input)
+    {
+        var buttons = top.Buttons;
+        if (buttons.Count == 0) return false;
+        float x = input.GetAxis(GamepadAxis.LeftX);
+        bool stick = MathF.Abs(x) >= InputState.PadPressed;
+        int step = 0;
+        if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.PadRight) || (stick && !stickHeld && x > 0)) step = 1;
+        else if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.PadLeft) || (stick && !stickHeld && x < 0)) step = -1;
+        else if (input.GetKeyDown(KeyCode.Tab)) step = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? -1 : 1;
+        else if (top.Scroll is null && (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.PadDown))) step = 1;
+        else if (top.Scroll is null && (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.PadUp))) step = -1;
+        stickHeld = stick;
+        bool confirm = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.PadSouth);
+        if (step == 0 && !confirm) return false;
+
+        int at = -1;
+        for (int i = 0; i < buttons.Count; i++) if (buttons[i].Name == keyFocus) at = i;
+        if (at < 0)
+        {
+            // where the keys start: the overlay's main answer
+            at = 0;
+            for (int i = 0; i < buttons.Count; i++) if (buttons[i].Primary) { at = i; break; }
+            keyFocus = buttons[at].Name;
+            keysShown = true;
+            return false;
+        }
+        if (!keysShown) { keysShown = true; return false; }
+        if (step != 0) { keyFocus = buttons[(at + step + buttons.Count) % buttons.Count].Name; return false; }
+        PressButton(keyFocus!);
+        return true;
     }
 
     // A loop, not a lambda: a lambda over the pointer would allocate its closure on every frame, overlay or not.
@@ -380,6 +424,8 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         {
             top.Layout(style);
             painter.DimScreen();
+            painter.Focused = keysShown ? keyFocus : null;
+            painter.Held = pressedButton is not null && world.Input.GetKey(KeyCode.Mouse0) ? pressedButton : null;
             string? hovered = top.Buttons.FirstOrDefault(b => b.Contains(world.Input.PointerPosition))?.Name;
             top.Draw(painter, hovered);
         }
