@@ -31,6 +31,11 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     // per placement code: whether its ad is up (shown and not closed), and the host's clock when the user closed it
     readonly Dictionary<string, bool> adUp = new(StringComparer.Ordinal);
     readonly Dictionary<string, double> adClosedAt = new(StringComparer.Ordinal);
+    // Texts of calls the game makes again and again (a failed level asks for its ad on every hit): the record, the
+    // log lines and the ad's answer are made once and used again, so a repeated call costs no new text.
+    readonly Dictionary<(string, string, string, string), string> joined = new();
+    readonly Dictionary<NativeAdEntry, (System.Text.Json.Nodes.JsonNode? ad, string server, string text)> answers = new(ReferenceEqualityComparer.Instance);
+    const int MaxJoined = 1024;
     double clock;
     string? pressedButton;
     bool dragging;
@@ -104,9 +109,9 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     void Handle(string method, string? arg)
     {
         method ??= "";
-        calls.Add(string.IsNullOrEmpty(arg) ? method : method + " " + arg);
+        calls.Add(string.IsNullOrEmpty(arg) ? method : Joined(method, " ", arg));
         counts[method] = CountOf(method) + 1;
-        string shown = arg is null ? $"{method}()" : $"{method}(\"{arg}\")";
+        string shown = arg is null ? Joined(method, "()") : Joined(method, "(\"", arg, "\")");
         switch (method)
         {
             case "onReady": Log(shown + ": the game is ready"); break;
@@ -138,7 +143,18 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         }
     }
 
-    void Log(string line) => world.Log.Log("host: " + line);
+    void Log(string line) => world.Log.Log(Joined("host: ", line));
+
+    /// <summary>The parts joined, made once for parts seen before.</summary>
+    string Joined(string a, string b, string c = "", string d = "")
+    {
+        var key = (a, b, c, d);
+        if (joined.TryGetValue(key, out var text)) return text;
+        text = string.Concat(a, b, c, d);
+        // a stream of new texts (arguments that differ every time) is written without being kept
+        if (joined.Count < MaxJoined) joined[key] = text;
+        return text;
+    }
 
     // The inventory's ad for the code goes to its canvas; pictures come from the host's own server. A code whose ad
     // is up gets nothing new (the game asks again on every menu step, and a failed level every half second), nor
@@ -152,7 +168,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         }
         if (adUp.GetValueOrDefault(code))
         {
-            Log(shown + ": its ad is still up");
+            Log(Joined(shown, ": its ad is still up"));
             return;
         }
         if (adClosedAt.TryGetValue(code, out double closed) && clock - closed < Settings.NativeAdCooldownSeconds)
@@ -160,8 +176,18 @@ public sealed class DesktopHost : IHostActivity, IDisposable
             Log($"{shown}: its ad was closed {clock - closed:0.#} s ago; none again within {Settings.NativeAdCooldownSeconds:0.#} s");
             return;
         }
-        Log($"{shown}: native ad on the {(entry.Canvas == NativeAdEntry.Icon ? "icon" : "large")} canvas");
-        Answer(entry.Operation, entry.Text(server.BaseAddress ?? ""));
+        Log(Joined(shown, ": native ad on the ", entry.Canvas == NativeAdEntry.Icon ? "icon" : "large", " canvas"));
+        Answer(entry.Operation, AnswerText(entry));
+    }
+
+    /// <summary>The entry's answer, made again only when its ad or the server's address changed.</summary>
+    string AnswerText(NativeAdEntry entry)
+    {
+        string address = server.BaseAddress ?? "";
+        if (answers.TryGetValue(entry, out var made) && ReferenceEquals(made.ad, entry.Ad) && made.server == address) return made.text;
+        var text = entry.Text(address);
+        answers[entry] = (entry.Ad, address, text);
+        return text;
     }
 
     /// <summary>Posts an answer to the receiver; the world delivers it at the start of the next frame.</summary>

@@ -45,12 +45,14 @@ public class PlayerSettingsPanel : Behaviour
     }
 
     /// <summary>Whether a settings panel is open in this run: the screen's own keys then leave them to it.</summary>
-    public static bool AnyOpen => shown != null && shown.isActiveAndEnabled;
-    // a world runs on one thread, so the open panel is kept per thread
+    public static bool AnyOpen => shown != null && shown.isActiveAndEnabled && ReferenceEquals(shownIn, World.CurrentOrNull);
+    // a world runs on one thread, so the open panel is kept per thread, with its world: a world that ended with the
+    // panel open (a test, a scenario) leaves no panel open for the next world on the thread
     [ThreadStatic] static PlayerSettingsPanel shown;
+    [ThreadStatic] static World shownIn;
 
-    protected override void OnEnable() => shown = this;
-    protected override void OnDisable() { if (shown == this) shown = null; }
+    protected override void OnEnable() { shown = this; shownIn = World.CurrentOrNull; }
+    protected override void OnDisable() { if (shown == this) { shown = null; shownIn = null; } }
 
     protected override void Update()
     {
