@@ -31,9 +31,18 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     // per placement code: whether its ad is up (shown and not closed), and the host's clock when the user closed it
     readonly Dictionary<string, bool> adUp = new(StringComparer.Ordinal);
     readonly Dictionary<string, double> adClosedAt = new(StringComparer.Ordinal);
+    // Texts of calls the game makes again and again (a failed level asks for its ad on every hit): the record, the
+    // log lines and the ad's answer are made once and used again, so a repeated call costs no new text.
+    readonly Dictionary<(string, string, string, string), string> joined = new();
+    readonly Dictionary<NativeAdEntry, (System.Text.Json.Nodes.JsonNode? ad, string server, string text)> answers = new(ReferenceEqualityComparer.Instance);
+    const int MaxJoined = 1024;
     double clock;
     string? pressedButton;
     bool dragging;
+    // the button the keys or the pad are on, shown once they are used and hidden when the mouse moves
+    string? keyFocus;
+    bool keysShown;
+    bool stickHeld;
     // the toast's button went down under the pointer and waits for the release
     bool toastPressed;
 
@@ -100,9 +109,9 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     void Handle(string method, string? arg)
     {
         method ??= "";
-        calls.Add(string.IsNullOrEmpty(arg) ? method : method + " " + arg);
+        calls.Add(string.IsNullOrEmpty(arg) ? method : Joined(method, " ", arg));
         counts[method] = CountOf(method) + 1;
-        string shown = arg is null ? $"{method}()" : $"{method}(\"{arg}\")";
+        string shown = arg is null ? Joined(method, "()") : Joined(method, "(\"", arg, "\")");
         switch (method)
         {
             case "onReady": Log(shown + ": the game is ready"); break;
@@ -134,7 +143,18 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         }
     }
 
-    void Log(string line) => world.Log.Log("host: " + line);
+    void Log(string line) => world.Log.Log(Joined("host: ", line));
+
+    /// <summary>The parts joined, made once for parts seen before.</summary>
+    string Joined(string a, string b, string c = "", string d = "")
+    {
+        var key = (a, b, c, d);
+        if (joined.TryGetValue(key, out var text)) return text;
+        text = string.Concat(a, b, c, d);
+        // a stream of new texts (arguments that differ every time) is written without being kept
+        if (joined.Count < MaxJoined) joined[key] = text;
+        return text;
+    }
 
     // The inventory's ad for the code goes to its canvas; pictures come from the host's own server. A code whose ad
     // is up gets nothing new (the game asks again on every menu step, and a failed level every half second), nor
@@ -148,7 +168,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         }
         if (adUp.GetValueOrDefault(code))
         {
-            Log(shown + ": its ad is still up");
+            Log(Joined(shown, ": its ad is still up"));
             return;
         }
         if (adClosedAt.TryGetValue(code, out double closed) && clock - closed < Settings.NativeAdCooldownSeconds)
@@ -156,8 +176,18 @@ public sealed class DesktopHost : IHostActivity, IDisposable
             Log($"{shown}: its ad was closed {clock - closed:0.#} s ago; none again within {Settings.NativeAdCooldownSeconds:0.#} s");
             return;
         }
-        Log($"{shown}: native ad on the {(entry.Canvas == NativeAdEntry.Icon ? "icon" : "large")} canvas");
-        Answer(entry.Operation, entry.Text(server.BaseAddress ?? ""));
+        Log(Joined(shown, ": native ad on the ", entry.Canvas == NativeAdEntry.Icon ? "icon" : "large", " canvas"));
+        Answer(entry.Operation, AnswerText(entry));
+    }
+
+    /// <summary>The entry's answer, made again only when its ad or the server's address changed.</summary>
+    string AnswerText(NativeAdEntry entry)
+    {
+        string address = server.BaseAddress ?? "";
+        if (answers.TryGetValue(entry, out var made) && ReferenceEquals(made.ad, entry.Ad) && made.server == address) return made.text;
+        var text = entry.Text(address);
+        answers[entry] = (entry.Ad, address, text);
+        return text;
     }
 
     /// <summary>Posts an answer to the receiver; the world delivers it at the start of the next frame.</summary>
@@ -179,6 +209,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         stack.Add(overlay);
         pressedButton = null;
         dragging = false;
+        keyFocus = null;
     }
 
     internal void Close(HostOverlay overlay)
@@ -186,6 +217,7 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         stack.Remove(overlay);
         pressedButton = null;
         dragging = false;
+        keyFocus = null;
     }
 
     internal void QuitApplication()
@@ -346,9 +378,11 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         if (top.Scroll is { } area)
         {
             if (input.ScrollDelta != 0) area.ScrollBy(-input.ScrollDelta * 60 * style.Scale);
-            if (input.GetKeyDown(KeyCode.DownArrow)) area.ScrollBy(style.LineHeight * 3);
-            if (input.GetKeyDown(KeyCode.UpArrow)) area.ScrollBy(-style.LineHeight * 3);
+            if (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.PadDown)) area.ScrollBy(style.LineHeight * 3);
+            if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.PadUp)) area.ScrollBy(-style.LineHeight * 3);
         }
+        if (input.PointerDelta != Vector2.Zero || input.GetKeyDown(KeyCode.Mouse0)) keysShown = false;
+        if (KeyButtons(top, input)) return;
 
         if (input.GetKeyUp(KeyCode.Mouse0))
         {
@@ -357,7 +391,43 @@ public sealed class DesktopHost : IHostActivity, IDisposable
             dragging = false;
             if (pressed is not null && pressed == hovered) PressButton(pressed);
         }
-        else if (input.GetKeyDown(KeyCode.Escape)) PressButton(top.CancelButton);
+        else if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.PadEast)) PressButton(top.CancelButton);
+    }
+
+    // The keys and the pad on an overlay: left and right (up and down too where nothing scrolls), Tab, the d-pad and
+    // the stick go from button to button; Enter, Space or the pad's south button press the one they are on (the first
+    // press only shows which). True when a button was pressed.
+    bool KeyButtons(HostOverlay top, InputState input)
+    {
+        var buttons = top.Buttons;
+        if (buttons.Count == 0) return false;
+        float x = input.GetAxis(GamepadAxis.LeftX);
+        bool stick = MathF.Abs(x) >= InputState.PadPressed;
+        int step = 0;
+        if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.PadRight) || (stick && !stickHeld && x > 0)) step = 1;
+        else if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.PadLeft) || (stick && !stickHeld && x < 0)) step = -1;
+        else if (input.GetKeyDown(KeyCode.Tab)) step = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? -1 : 1;
+        else if (top.Scroll is null && (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.PadDown))) step = 1;
+        else if (top.Scroll is null && (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.PadUp))) step = -1;
+        stickHeld = stick;
+        bool confirm = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.PadSouth);
+        if (step == 0 && !confirm) return false;
+
+        int at = -1;
+        for (int i = 0; i < buttons.Count; i++) if (buttons[i].Name == keyFocus) at = i;
+        if (at < 0)
+        {
+            // where the keys start: the overlay's main answer
+            at = 0;
+            for (int i = 0; i < buttons.Count; i++) if (buttons[i].Primary) { at = i; break; }
+            keyFocus = buttons[at].Name;
+            keysShown = true;
+            return false;
+        }
+        if (!keysShown) { keysShown = true; return false; }
+        if (step != 0) { keyFocus = buttons[(at + step + buttons.Count) % buttons.Count].Name; return false; }
+        PressButton(keyFocus!);
+        return true;
     }
 
     // A loop, not a lambda: a lambda over the pointer would allocate its closure on every frame, overlay or not.
@@ -380,6 +450,8 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         {
             top.Layout(style);
             painter.DimScreen();
+            painter.Focused = keysShown ? keyFocus : null;
+            painter.Held = pressedButton is not null && world.Input.GetKey(KeyCode.Mouse0) ? pressedButton : null;
             string? hovered = top.Buttons.FirstOrDefault(b => b.Contains(world.Input.PointerPosition))?.Name;
             top.Draw(painter, hovered);
         }

@@ -24,6 +24,17 @@ public sealed class OverlayPainter
     public void PushClip(Vector4 r) => list.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = r });
     public void PopClip() => list.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip });
 
+    // A band round the rectangle, a little way out, in the host's blue.
+    void Ring(Vector4 r)
+    {
+        float gap = 3 * Style.Scale, w = MathF.Max(2f, 3 * Style.Scale);
+        var o = new Vector4(r.X - gap - w, r.Y - gap - w, r.Z + 2 * (gap + w), r.W + 2 * (gap + w));
+        Rect(new Vector4(o.X, o.Y, o.Z, w), OverlayStyle.Primary);
+        Rect(new Vector4(o.X, o.Y + o.W - w, o.Z, w), OverlayStyle.Primary);
+        Rect(new Vector4(o.X, o.Y + w, w, o.W - 2 * w), OverlayStyle.Primary);
+        Rect(new Vector4(o.X + o.Z - w, o.Y + w, w, o.W - 2 * w), OverlayStyle.Primary);
+    }
+
     public void DimScreen() => Rect(new Vector4(0, 0, Style.Screen.X, Style.Screen.Y), OverlayStyle.Dim);
 
     /// <summary>A panel with a drop shadow and a coloured title strip; returns the area below the strip.</summary>
@@ -38,10 +49,15 @@ public sealed class OverlayPainter
         return new Vector4(r.X, r.Y + Style.HeaderHeight, r.Z, r.W - Style.HeaderHeight);
     }
 
+    /// <summary>The button the keys or the pad are on (a ring round it), and the one held down (drawn darker).</summary>
+    public string? Focused, Held;
+
     public void Button(OverlayButton b, bool hovered)
     {
         var fill = b.Primary ? (hovered ? OverlayStyle.PrimaryHover : OverlayStyle.Primary)
                              : (hovered ? OverlayStyle.SecondaryHover : OverlayStyle.Secondary);
+        if (b.Name == Held) fill = new Color(fill.r * 0.8f, fill.g * 0.8f, fill.b * 0.85f, fill.a);
+        if (b.Name == Focused) Ring(b.Rect);
         Rect(b.Rect, fill);
         Text(b.Rect, b.Label, Style.ButtonFont, b.Primary ? Color.white : OverlayStyle.TextColor, UiTextAlign.MiddleCenter, bold: true);
     }

@@ -16,7 +16,7 @@ public sealed class HostInbox
     const int MaxRefusalsLogged = 100;
     readonly ConcurrentQueue<HostMessage> queue = new();
     readonly World world;
-    readonly HashSet<string> refusalsLogged = new(StringComparer.Ordinal);
+    readonly HashSet<(string objectName, string? operation)> refusalsLogged = new();
     internal HostInbox(World world) { this.world = world; }
 
     public void Post(string objectName, string operation, string argument) =>
@@ -36,24 +36,31 @@ public sealed class HostInbox
             var target = world.Objects.Find(m.ObjectName);
             if (target is null)
             {
-                Refused($"no object '{m.ObjectName}'", $"Host message {LogText.Clip(m.Operation)}({LogText.Quote(m.Argument)}) dropped: no active object named {LogText.Quote(m.ObjectName)}.");
+                if (FirstRefusal(m.ObjectName, null))
+                    world.Log.LogWarning($"Host message {LogText.Clip(m.Operation)}({LogText.Quote(m.Argument)}) dropped: no active object named {LogText.Quote(m.ObjectName)}.");
                 continue;
             }
-            if (!world.Messages.Send(target, m.Operation, m.Argument))
-                Refused($"{m.ObjectName}.{m.Operation}", $"Host message dropped: {LogText.Quote(m.ObjectName)} has no inbound operation {LogText.Clip(m.Operation)}(string).");
+            if (!world.Messages.Send(target, m.Operation, m.Argument) && FirstRefusal(m.ObjectName, m.Operation))
+                world.Log.LogWarning($"Host message dropped: {LogText.Quote(m.ObjectName)} has no inbound operation {LogText.Clip(m.Operation)}(string).");
         }
     }
 
-    void Refused(string key, string line)
+    /// <summary>Whether a refusal of this kind (a missing object, or its missing operation) is to be logged: the first
+    /// time only, so a host that repeats a message costs no new line, and no text is made for a repeat.</summary>
+    bool FirstRefusal(string objectName, string? operation)
     {
-        if (refusalsLogged.Count > MaxRefusalsLogged) return;
+        if (refusalsLogged.Count > MaxRefusalsLogged) return false;
+        // the host chooses these names: a long one is kept clipped (a short plain one is the same string)
+        var key = (LogText.Clip(objectName, 200), operation is null ? null : LogText.Clip(operation, 200));
+        if (refusalsLogged.Contains(key)) return false;
         if (refusalsLogged.Count == MaxRefusalsLogged)
         {
-            refusalsLogged.Add("");
+            refusalsLogged.Add(("", ""));
             world.Log.LogWarning($"More than {MaxRefusalsLogged} kinds of host message were dropped; further ones are not logged.");
-            return;
+            return false;
         }
-        if (refusalsLogged.Add(LogText.Clip(key, 200))) world.Log.LogWarning(line);
+        refusalsLogged.Add(key);
+        return true;
     }
 }
 

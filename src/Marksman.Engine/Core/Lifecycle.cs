@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Marksman.Engine.Core;
 
 /// <summary>
@@ -15,13 +17,15 @@ internal sealed class Lifecycle
 
     public List<Behaviour> Behaviours => behaviours;
 
-    public IDisposable Batch()
+    /// <summary>Holds the lifecycle calls until the batch ends (a value, so that a copy made every frame costs no
+    /// object for it).</summary>
+    public BatchEnd Batch()
     {
         batchDepth++;
         return new BatchEnd(this);
     }
 
-    sealed class BatchEnd(Lifecycle owner) : IDisposable
+    public struct BatchEnd(Lifecycle owner) : IDisposable
     {
         bool done;
         public void Dispose()
@@ -35,10 +39,17 @@ internal sealed class Lifecycle
     void FlushPending()
     {
         // Objects added during these calls are handled as they come, since the batch is over.
-        var list = pendingActivation.ToArray();
+        int n = pendingActivation.Count;
+        if (n == 0) return;
+        var list = ArrayPool<GameObject>.Shared.Rent(n);
+        pendingActivation.CopyTo(list);
         pendingActivation.Clear();
-        foreach (var go in list)
-            if (!go.destroyed && go.activeInHierarchy) Activate(go);
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (!list[i].destroyed && list[i].activeInHierarchy) Activate(list[i]);
+        }
+        finally { ArrayPool<GameObject>.Shared.Return(list, clearArray: true); }
     }
 
     public void ComponentAdded(Component c)
@@ -91,8 +102,16 @@ internal sealed class Lifecycle
 
     // Copies of the lists a walk goes through (its calls may add or remove components and children), used again:
     // opening a panel or destroying a shot makes no garbage. A walk started inside a call takes copies of its own.
-    readonly Stack<List<Component>> spareComponents = new();
-    readonly Stack<List<Transform>> spareChildren = new();
+    readonly Stack<List<Component>> spareComponents = Spares<Component>();
+    readonly Stack<List<Transform>> spareChildren = Spares<Transform>();
+
+    // Enough for the depth of a screen's tree from the start, so that the first panel a scene opens makes no garbage.
+    static Stack<List<T>> Spares<T>()
+    {
+        var spares = new Stack<List<T>>();
+        for (int i = 0; i < 8; i++) spares.Push(new List<T>(16));
+        return spares;
+    }
 
     List<Component> CopyOf(List<Component> source)
     {

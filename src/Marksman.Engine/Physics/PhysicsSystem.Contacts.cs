@@ -90,13 +90,21 @@ public sealed partial class PhysicsSystem
         Collect(self.gameObject);
         var rbGo = self.attachedRigidbody?.gameObject;
         if (rbGo is not null && !ReferenceEquals(rbGo, self.gameObject)) Collect(rbGo);
-        var list = receivers.ToArray();
-        foreach (var r in list)
+        // a copy to walk (rented, so that every trigger event does not cost one): a handler may add or remove behaviours
+        int n = receivers.Count;
+        var list = System.Buffers.ArrayPool<Behaviour>.Shared.Rent(Math.Max(n, 1));
+        receivers.CopyTo(list);
+        try
         {
-            if (r.destroyed) continue;
-            try { call(r, arg); }
-            catch (Exception ex) { World?.Log.LogException(ex); }
+            for (int i = 0; i < n; i++)
+            {
+                var r = list[i];
+                if (r.destroyed) continue;
+                try { call(r, arg); }
+                catch (Exception ex) { World?.Log.LogException(ex); }
+            }
         }
+        finally { System.Buffers.ArrayPool<Behaviour>.Shared.Return(list, clearArray: true); }
     }
 
     void Collect(GameObject go)

@@ -21,7 +21,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    Jitter2.World jworld;
+    readonly Jitter2.World jworld;
     readonly List<Collider> colliders = new();
     readonly List<Rigidbody> rigidbodies = new();
     readonly List<CharacterJoint> joints = new();
@@ -48,42 +48,14 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
-        jworld = NewWorld();
-        onBeginCollide = OnBeginCollide;
-    }
-
-    Jitter2.World NewWorld()
-    {
-        var w = new Jitter2.World
+        jworld = new Jitter2.World
         {
             SubstepCount = 2,
             AllowDeactivation = true,
             Gravity = DefaultGravity.ToJ(),
         };
-        w.BroadPhaseFilter = new PairFilter(this);
-        return w;
-    }
-
-    /// <summary>
-    /// Starts the physics world afresh when no body is left in it, so that what a level does in it does not depend on
-    /// the scenes played before (the library's pair order follows its ids and its tree's history), and lines the
-    /// library's ids up so that the next body or shape gets <paramref name="idMark"/> + 1 when that is still ahead.
-    /// Returns the mark the ids stand at now (pass it back to repeat a run), or null when bodies are still in the world.
-    /// </summary>
-    public ulong? StartAfresh(ulong idMark = 0)
-    {
-        if (bindings.Count > 0 || joints.Count > 0) return null;
-        jworld.Dispose();
-        jworld = NewWorld();
-        shapeToCollider.Clear();
-        shapeIdToCollider.Clear();
-        ignoredBodyPairs.Clear();
-        newArbiters.Clear();
-        seenArbiters.Clear();
-        if (colliders.Count == 0) nextId = 0;
-        ulong next = Jitter2.World.RequestId();
-        if (next < idMark && idMark - next <= int.MaxValue) { Jitter2.World.RequestId((int)(idMark - next)); next = idMark; }
-        return next;
+        jworld.BroadPhaseFilter = new PairFilter(this);
+        onBeginCollide = OnBeginCollide;
     }
 
     /// <summary>Runs before the other systems of a step so that they see this step's poses.</summary>

@@ -39,8 +39,6 @@ public sealed class Replay
     public float[] AxesAtStart { get; set; } = Array.Empty<float>();
     public System.Numerics.Vector2 PointerAtStart { get; set; }
     public int CheckEvery { get; set; } = DefaultCheckEvery;
-    /// <summary>Where the physics library's ids stood when the level's fresh physics world began (0: not known).</summary>
-    public ulong PhysicsIds { get; set; }
     /// <summary>The objects that had survived from the screens before the level (by name), which a playback makes again.</summary>
     public List<string> Survivors { get; set; } = new();
     public List<ReplayFrame> Frames { get; } = new();
@@ -68,7 +66,6 @@ public sealed class Replay
             ["axes"] = new JsonArray(AxesAtStart.Select(a => (JsonNode?)BitConverter.SingleToInt32Bits(a)).ToArray()),
             ["pointer"] = new JsonArray(BitConverter.SingleToInt32Bits(PointerAtStart.X), BitConverter.SingleToInt32Bits(PointerAtStart.Y)),
             ["checkEvery"] = CheckEvery,
-            ["physicsIds"] = (long)PhysicsIds,
             ["survivors"] = new JsonArray(Survivors.Select(n => (JsonNode?)n).ToArray()),
         };
         if (Clock is not null) root["clock"] = new JsonArray(Clock.Select(d => (JsonNode?)BitConverter.DoubleToInt64Bits(d)).ToArray());
@@ -104,7 +101,6 @@ public sealed class Replay
                 Settings = ReadValues(o["settings"] as JsonObject),
                 ClassWide = ReadValues(o["classwide"] as JsonObject),
                 CheckEvery = Math.Max(1, (int?)o["checkEvery"] ?? DefaultCheckEvery),
-                PhysicsIds = (ulong)Math.Max(0, (long?)o["physicsIds"] ?? 0),
             };
             if (o["clock"] is JsonArray clock) r.Clock = clock.Select(d => BitConverter.Int64BitsToDouble((long?)d ?? 0)).ToArray();
             if (o["survivors"] is JsonArray survivors) r.Survivors = survivors.Select(n => (string?)n ?? "").ToList();

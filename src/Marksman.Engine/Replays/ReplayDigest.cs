@@ -7,8 +7,11 @@ namespace Marksman.Engine.Replays;
 public static class ReplayDigest
 {
     /// <summary>
-    /// A hash of where every active object of the scene stands and how it is turned (objects that survive scene loads
-    /// are left out: they were made by the screens before the level), exact to the bit.
+    /// A hash of where every active object of the scene's world stands and how it is turned, exact to the bit. Left
+    /// out: objects that survive scene loads (the screens before the level made them); the UI, whose layout follows
+    /// the font it is measured with (the window's, or the headless estimate) rather than the game; and what the
+    /// physics simulates freely (a body that is not kinematic, and what hangs below it: a fallen man's ragdoll), whose
+    /// pose the physics library gives differently in the last bits now and then from one process to the next.
     /// </summary>
     public static string Positions(World world)
     {
@@ -17,12 +20,20 @@ public static class ReplayDigest
         {
             if (go.destroyed || !go.activeInHierarchy || go.SurvivesSceneLoads) continue;
             var t = go.transform;
+            if (t is UI.RectTransform || Simulated(t)) continue;
             var p = t.position;
             var r = t.rotation;
             h = Mix(Mix(Mix(h, p.X), p.Y), p.Z);
             h = Mix(Mix(Mix(Mix(h, r.X), r.Y), r.Z), r.W);
         }
         return h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    static bool Simulated(Transform t)
+    {
+        for (var at = t; at is not null; at = at.parent)
+            if (at.gameObject.GetComponent<Rigidbody>() is { isKinematic: false }) return true;
+        return false;
     }
 
     static ulong Mix(ulong h, float v)

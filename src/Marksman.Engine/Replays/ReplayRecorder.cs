@@ -79,9 +79,6 @@ public sealed class ReplayRecorder : EngineSystem
             if (PreparePlayback is not null)
                 using (World.Lifecycle.Batch()) PreparePlayback(World, Playback.Survivors);
             World.Reseed(Playback.Seed);
-            var ids = World.GetSystem<PhysicsSystem>()?.StartAfresh(Playback.PhysicsIds);
-            if (ids is ulong at && at != Playback.PhysicsIds && Playback.PhysicsIds != 0)
-                World.Log.LogWarning($"replay: the physics ids stand at {at}, the recording's at {Playback.PhysicsIds}; playback may differ.");
             int skipped = ClassWideState.RestoreValues(Playback.ClassWide);
             if (skipped > 0) World.Log.LogWarning($"replay: {skipped} class-wide values of the recording are not in this build; playback may differ.");
             if (Playback.Clock is not null) World.Clock.RestoreState(Playback.Clock);
@@ -92,7 +89,6 @@ public sealed class ReplayRecorder : EngineSystem
         if (!isLevel(scene)) return;
         int seed = World.Random.Next();
         World.Reseed(seed);
-        ulong physicsIds = World.GetSystem<PhysicsSystem>()?.StartAfresh() ?? 0;
         var input = World.Input;
         for (int i = 0; i < held.Length; i++) held[i] = input.GetKey((KeyCode)i);
         for (int i = 0; i < axes.Length; i++) axes[i] = input.GetAxis((GamepadAxis)i);
@@ -103,7 +99,6 @@ public sealed class ReplayRecorder : EngineSystem
             Build = build,
             Scene = scene.name,
             Seed = seed,
-            PhysicsIds = physicsIds,
             Attended = World.Attended,
             Screen = screen,
             Prefs = (World.Services.Prefs as MemoryPrefsStore)?.Snapshot() ?? new(),

@@ -12,9 +12,9 @@ public sealed class Scheduler
 {
     sealed class Entry
     {
-        public required Behaviour Owner;
-        public required string Operation;
-        public required Action Call;
+        public Behaviour Owner = null!;
+        public string Operation = "";
+        public Action Call = null!;
         public double Due;
         public float Rate; // < 0: once
         public int ScheduledFrame;
@@ -24,8 +24,14 @@ public sealed class Scheduler
 
     readonly World world;
     readonly List<Entry> entries = new();
-    readonly List<Entry> due = new();
+    // room from the start: the first call that comes due (a menu's splash ending) makes no garbage
+    readonly List<Entry> due = new(16);
+    // Entries that ran or were cancelled, and each behaviour's calls by operation, kept for the next schedule: a
+    // behaviour that schedules on every report (a failed level's panel calls) then costs nothing new.
+    readonly Stack<Entry> spareEntries = new();
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Behaviour, Dictionary<System.Reflection.MethodInfo, Action>> calls = new();
     long nextOrder;
+    bool running;
 
     internal Scheduler(World world) { this.world = world; }
 
@@ -37,23 +43,42 @@ public sealed class Scheduler
             world.Log.Log($"{owner.GetType().Name} has no operation '{LogText.Clip(operation)}' to call; nothing scheduled.");
             return;
         }
-        entries.Add(new Entry
-        {
-            Owner = owner,
-            Operation = operation,
-            Call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method),
-            Due = world.Clock.Time + Math.Max(0f, delay),
-            Rate = rate,
-            ScheduledFrame = world.Clock.FrameCount,
-            Order = nextOrder++,
-        });
+        var byMethod = calls.GetValue(owner, static _ => new Dictionary<System.Reflection.MethodInfo, Action>());
+        if (!byMethod.TryGetValue(method, out var call))
+            byMethod[method] = call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        var e = spareEntries.TryPop(out var spare) ? spare : new Entry();
+        e.Owner = owner;
+        e.Operation = operation;
+        e.Call = call;
+        e.Due = world.Clock.Time + Math.Max(0f, delay);
+        e.Rate = rate;
+        e.ScheduledFrame = world.Clock.FrameCount;
+        e.Order = nextOrder++;
+        e.Cancelled = false;
+        entries.Add(e);
     }
 
     internal void Cancel(Behaviour owner, string? operation)
     {
         foreach (var e in entries)
             if (ReferenceEquals(e.Owner, owner) && (operation is null || e.Operation == operation)) e.Cancelled = true;
-        entries.RemoveAll(static e => e.Cancelled);
+        RemoveCancelled();
+    }
+
+    /// <summary>Drops the cancelled entries, keeping their order, and keeps them for reuse, except while the due calls
+    /// run: the run still holds them.</summary>
+    void RemoveCancelled()
+    {
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.Cancelled) { entries[kept++] = e; continue; }
+            if (running) continue;
+            e.Owner = null!; e.Call = null!; e.Operation = "";
+            spareEntries.Push(e);
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 
     internal bool IsScheduled(Behaviour owner, string operation)
@@ -75,6 +100,14 @@ public sealed class Scheduler
             if (!e.Cancelled && e.Due <= now && e.ScheduledFrame < frame) due.Add(e);
         if (due.Count == 0) return;
         due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        running = true;
+        try { RunEach(now, frame); }
+        finally { running = false; }
+        RemoveCancelled();
+    }
+
+    void RunEach(double now, int frame)
+    {
         foreach (var e in due)
         {
             if (e.Cancelled) continue;
@@ -90,6 +123,5 @@ public sealed class Scheduler
             }
             world.Guard(e.Owner, e.Call);
         }
-        entries.RemoveAll(static e => e.Cancelled);
     }
 }

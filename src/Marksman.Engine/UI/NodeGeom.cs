@@ -11,6 +11,9 @@ internal struct NodeGeom
     public Vector2 ScaleAcc;
     /// <summary>Counter-clockwise degrees (y up), summed over the parents.</summary>
     public float RotationAcc;
+    /// <summary>The growth with the text size of the rectangles that zoom with it, multiplied over the parents (0: none).</summary>
+    public float TextZoom;
+    public float Zoom => TextZoom > 0 ? TextZoom : 1f;
 
     public Vector2 LocalMin => -Pivot * Size;
     public Vector2 LocalMax => (Vector2.One - Pivot) * Size;

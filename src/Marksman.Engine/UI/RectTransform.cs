@@ -30,6 +30,18 @@ public class RectTransform : Transform
     public Vector2 anchoredPosition { get => anchoredPositionField; set => Author(ref anchoredPositionField, value); }
     public Vector2 sizeDelta { get => sizeDeltaField; set => Author(ref sizeDeltaField, value); }
 
+    /// <summary>
+    /// Whether the rectangle and all that is on it grow together with the player's text size (a pop-up's card: its
+    /// texts, buttons and gaps keep their places on it), as far as its parent has room; the texts on it then grow
+    /// only by what is left of the text size.
+    /// </summary>
+    public bool zoomsWithText
+    {
+        get => zoomsField;
+        set { if (zoomsField == value) return; zoomsField = value; UiChanged(); }
+    }
+    bool zoomsField;
+
     void Author(ref Vector2 field, Vector2 value)
     {
         if (field == value) return;
@@ -96,6 +108,8 @@ public class RectTransform : Transform
     internal Matrix3x2 toCanvas = Matrix3x2.Identity; // pivot-relative local units → canvas units (origin bottom left)
     internal Vector2 scaleAcc = Vector2.One;
     internal float rotationAcc;
+    /// <summary>How much the rectangles that zoom with the text size, this one and those above it, have grown it.</summary>
+    internal float textZoomAcc = 1f;
     internal int layoutStamp;
     internal Canvas? layoutCanvas;
 

@@ -74,7 +74,8 @@ public class RowLayout : LayoutGroup
     /// </summary>
     float Growth(Transform node, float mainRoom, float crossRoom)
     {
-        float wanted = UiUtil.WorldOf(this)?.Settings.TextSize ?? 1f;
+        // on a card that zooms with the text size, only what is left of it
+        float wanted = (UiUtil.WorldOf(this)?.Settings.TextSize ?? 1f) / Text.ZoomAbove(node);
         if (!(wanted > 1f)) return 1f;
         bool mainOwn = (Vertical ? childHeight : childWidth) != ChildSize.Fill, crossOwn = (Vertical ? childWidth : childHeight) != ChildSize.Fill;
         float texts = 0, others = 0, tallest = 0;

@@ -92,7 +92,11 @@ public partial class Text : Graphic
     ITextMeasurer Measurer => UiUtil.WorldOf(this)?.Services.TextMeasurer ?? ApproxTextMeasurer.Instance;
 
     /// <summary>The player's text size (a factor on every font size), as the world's settings give it.</summary>
-    internal float PlayerTextScale => UiUtil.WorldOf(this)?.Settings.TextSize ?? 1f;
+    internal float PlayerTextScale => (UiUtil.WorldOf(this)?.Settings.TextSize ?? 1f) / ZoomAbove(rectTransform);
+
+    /// <summary>How much the cards above a rectangle have already grown it with the text size (see
+    /// <see cref="RectTransform.zoomsWithText"/>): what is on them grows only by the rest.</summary>
+    internal static float ZoomAbove(Core.Transform? t) => t?.parent is RectTransform p && p.textZoomAcc > 0 ? p.textZoomAcc : 1f;
 
     /// <summary>Width and height the text needs in canvas units at the player's text size, lines broken at
     /// <paramref name="width"/> (0: only at line breaks).</summary>
@@ -196,7 +200,8 @@ public partial class Text : Graphic
         bool cut = false;
         // the player's text size, as far as the box lets the text grow
         if (where.UnitScale > 0)
-            scale = ScaleIn(new System.Numerics.Vector2(where.Rect.Z / where.UnitScale, where.Rect.W / where.UnitScale), painter.TextScale, out cut);
+            scale = ScaleIn(new System.Numerics.Vector2(where.Rect.Z / where.UnitScale, where.Rect.W / where.UnitScale),
+                painter.TextScale / (rectTransform.textZoomAcc > 0 ? rectTransform.textZoomAcc : 1f), out cut);
         if (cut) painter.PushClipWithin(where.Rect);
         painter.Text(where, drawn, Multiply(color, tint, alpha), fontSize * where.UnitScale * scale, alignment,
             horizontalOverflow == HorizontalWrapMode.Wrap, lineSpacing);

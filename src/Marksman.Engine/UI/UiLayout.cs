@@ -44,7 +44,7 @@ internal sealed class UiLayout
     int stamp;
     int seenVersion = int.MinValue;
     Vector2 seenScreen;
-    float seenTextScale = 1f;
+    float seenTextScale = 1f, textScale = 1f;
 
     // The canvas being laid out (set before each canvas or mended branch is visited).
     Canvas canvas = null!;
@@ -98,7 +98,7 @@ internal sealed class UiLayout
     bool Changed(World world)
     {
         // rows grow with the player's text size, and fitted texts with it
-        float textScale = world.Settings.TextSize;
+        textScale = world.Settings.TextSize;
         bool changed = world.UiVersion != seenVersion || world.ScreenSize != seenScreen || textScale != seenTextScale;
         seenTextScale = textScale;
         CollectRoots(world);
@@ -147,7 +147,7 @@ internal sealed class UiLayout
         }
         canvas = r.layoutCanvas;
         canvasToScreen = canvas.toScreen;
-        var pg = new NodeGeom { ToCanvas = p.toCanvas, Size = p.layoutSize, Pivot = p.pivot, ScaleAcc = p.scaleAcc, RotationAcc = p.rotationAcc };
+        var pg = new NodeGeom { ToCanvas = p.toCanvas, Size = p.layoutSize, Pivot = p.pivot, ScaleAcc = p.scaleAcc, RotationAcc = p.rotationAcc, TextZoom = p.textZoomAcc };
         var g = Place(r, pg, r.layoutInSlot, r.layoutSlot, r.layoutFit);
         Store(r, g);
         mending = true; mendFailed = false;
@@ -252,6 +252,7 @@ internal sealed class UiLayout
         rt.toCanvas = g.ToCanvas;
         rt.scaleAcc = g.ScaleAcc;
         rt.rotationAcc = g.RotationAcc;
+        rt.textZoomAcc = g.Zoom;
         rt.layoutStamp = stamp;
         rt.layoutCanvas = canvas;
     }
@@ -267,7 +268,7 @@ internal sealed class UiLayout
     /// layout container gave it (x, y from the parent's lower-left corner, width, height). <paramref name="fit"/>
     /// holds the size a content size fitter asks for on each axis (NaN: none).
     /// </summary>
-    static NodeGeom Place(RectTransform rt, in NodeGeom parent, bool inSlot, Vector4 slot, Vector2 fit)
+    NodeGeom Place(RectTransform rt, in NodeGeom parent, bool inSlot, Vector4 slot, Vector2 fit)
     {
         var pmin = parent.LocalMin;
         Vector2 size, pivotPos, aMin;
@@ -302,7 +303,11 @@ internal sealed class UiLayout
         if (!float.IsFinite(sc.X) || !float.IsFinite(sc.Y)) sc = Vector3.One;
         float rot = ZRotationDegrees(rt.localRotation);
         if (!float.IsFinite(rot)) rot = 0;
-        var local = Matrix3x2.CreateScale(sc.X, sc.Y);
+        // a card that zooms with the text size grows about its pivot, as far as its parent holds it
+        float zoom = 1f;
+        if (rt.zoomsWithText && textScale > 1f && size.X > 0 && size.Y > 0)
+            zoom = Math.Clamp(MathF.Min(textScale / parent.Zoom, MathF.Min(parent.Size.X / size.X, parent.Size.Y / size.Y)), 1f, textScale);
+        var local = Matrix3x2.CreateScale(sc.X * zoom, sc.Y * zoom);
         if (rot != 0) local *= Matrix3x2.CreateRotation(rot * MathUtil.Deg2Rad);
         local *= Matrix3x2.CreateTranslation(pivotPos);
         rt.SetLaidOutPosition(new Vector3(pivotPos.X, pivotPos.Y, lp.Z));
@@ -310,8 +315,9 @@ internal sealed class UiLayout
         return new NodeGeom
         {
             ToCanvas = local * parent.ToCanvas, Size = size, Pivot = rt.pivot,
-            ScaleAcc = parent.ScaleAcc * new Vector2(MathF.Abs(sc.X), MathF.Abs(sc.Y)),
+            ScaleAcc = parent.ScaleAcc * new Vector2(MathF.Abs(sc.X), MathF.Abs(sc.Y)) * zoom,
             RotationAcc = parent.RotationAcc + rot,
+            TextZoom = parent.Zoom * zoom,
         };
     }
 

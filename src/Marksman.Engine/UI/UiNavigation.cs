@@ -120,6 +120,15 @@ internal sealed class UiNavigation
         if (Shown) ScrollIntoView(Focused!, layout);
     }
 
+    /// <summary>Whether anything on screen could take the keys' focus now (a panel or a menu is up; a HUD passed over
+    /// does not count).</summary>
+    public bool AnythingToFocus(World world, UiLayout layout)
+    {
+        layout.Ensure(world);
+        Collect(layout);
+        return candidates.Count > 0;
+    }
+
     /// <summary>Forgets focus (the scene went).</summary>
     public void Reset()
     {

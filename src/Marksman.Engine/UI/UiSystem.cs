@@ -88,6 +88,10 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Moves focus to <paramref name="selectable"/> (shown only once the keys or the pad are used).</summary>
     public void Focus(Selectable selectable) => navigation.Focus(selectable);
 
+    /// <summary>Whether a panel or a menu on screen takes input now: something the keys could focus, the HUDs passed
+    /// over. A first-person look lets the cursor go while it does, so that the panel can be used.</summary>
+    public bool PanelTakesInput => World is not null && navigation.AnythingToFocus(World, layout);
+
     /// <summary>How the focus ring looks (the games' kit sets its own).</summary>
     public FocusRingStyle FocusRing { get => navigation.Ring; set => navigation.Ring = value ?? FocusRingStyle.Default; }
 

@@ -220,6 +220,8 @@ public class FPSPlayer : Behaviour, IPlayerAim
     {
         var cursor = World.Current.Services.Cursor;
         if (cursor is null) return;
+        // a panel over the play (an advert, a card) needs the pointer the look would hold
+        if (playing && World.Current.GetSystem<UiSystem>()?.PanelTakesInput == true) playing = false;
         if (playing && !cursor.Captured) { cursor.Capture(); skipLook = true; }
         else if (!playing && cursor.Captured) cursor.Release();
     }

@@ -27,9 +27,24 @@ public static class ClientIdeSystem
         catch (Exception ex) { world.Log.LogError($"Host call {name}(\"{parameter}\") failed: {ex.Message}"); }
     }
 
+    // The line of a call, kept for calls made again and again (a failed level reports on every hit): a repeat
+    // costs no new text. Many worlds may run at once in tests, hence the concurrent table.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string), string> callLines = new();
+    const int MaxCallLines = 512;
+
+    static string CallLine(string name, string parameter)
+    {
+        var key = (name ?? "", parameter ?? "");
+        if (callLines.TryGetValue(key, out var line)) return line;
+        line = "<color=#005aff> ============== Cell: " + name + " , parame: " + parameter + " ============ </color>";
+        // parameters are few in practice; a stream of new ones is written without being kept
+        if (callLines.Count < MaxCallLines) callLines.TryAdd(key, line);
+        return line;
+    }
+
     public static void IS_VELO_CLIENT(string name, string parameter, Action<bool> callback)
     {
-        Debug.Log("<color=#005aff> ============== Cell: " + name + " , parame: " + parameter + " ============ </color>");
+        Debug.Log(CallLine(name, parameter));
         // Only a video has a result to wait for; any other callback is dropped.
         if (callback is not null && (name == ClientIde.Video || name == ClientIde.TestVideo))
         {

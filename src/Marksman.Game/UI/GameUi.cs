@@ -231,6 +231,8 @@ public static class GameUi
         var dim = Dim(parent, name, Palette.Dim.a);
         dim.gameObject.AddComponent<FocusScope>();
         var card = Card(dim.transform, cardName, Vector2.Zero, size, Palette.PanelCard);
+        // a larger text size grows the whole card, as far as the screen holds it
+        card.rectTransform.zoomsWithText = true;
         CardTitle(card.transform, title, size, titleSize, titleColor ?? Palette.Gold);
         root = dim.gameObject;
         return card;
@@ -346,6 +348,7 @@ public static class GameUi
         var shadow = UiFactory.Panel(dim.transform, "Shadow", new Vector2(6, -6), size, Palette.DialogShadow);
         shadow.raycastTarget = false;
         var card = UiFactory.Panel(dim.transform, "Card", Vector2.Zero, size, Palette.DialogPanel);
+        shadow.rectTransform.zoomsWithText = card.rectTransform.zoomsWithText = true;
         var header = UiFactory.Panel(card.transform, "Header", new Vector2(0, size.Y / 2 - 32), new Vector2(size.X, 64), Palette.DialogPrimary);
         header.raycastTarget = false;
         Text(header.transform, "Title", "退出游戏", 30, Color.white, Vector2.Zero, new Vector2(size.X - 40, 64), style: FontStyle.Bold);

@@ -91,6 +91,33 @@ public class TimeTests
         Assert.Equal(5, c.Ticks);
     }
 
+    /// <summary>Cancels a call and schedules a later one from inside a scheduled call.</summary>
+    sealed class Replanner : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        void First() { Calls.Add($"first@{Time.frameCount}"); CancelInvoke(nameof(Second)); Invoke(nameof(Third), 0.5f); }
+        void Second() => Calls.Add($"second@{Time.frameCount}");
+        void Third() => Calls.Add($"third@{Time.frameCount}");
+    }
+
+    [Fact]
+    public void A_call_planned_from_inside_a_due_call_waits_its_time_even_where_a_cancelled_one_stood()
+    {
+        Replanner r = null;
+        using var t = new TestWorld(_ => r = new GameObject("R").AddComponent<Replanner>()).Start();
+        t.Frames(1);
+        // rounds: later ones run on entries that earlier ones left behind
+        for (int round = 0; round < 3; round++)
+        {
+            r.Calls.Clear();
+            r.Invoke("First", 0f);
+            r.Invoke("Second", 0f);
+            t.Frames(45);
+            int at = Time.frameCount - 45 + 1;
+            Assert.Equal(new[] { $"first@{at}", $"third@{at + 30}" }, r.Calls);
+        }
+    }
+
     [Fact]
     public void Calling_an_operation_the_behaviour_lacks_does_nothing_but_log_one_line()
     {

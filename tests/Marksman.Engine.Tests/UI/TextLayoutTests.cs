@@ -170,4 +170,33 @@ public class TextLayoutTests
         Assert.Equal(new Vector2(30, 18), text.rectTransform.size);
         Assert.Equal(15f, ui.Commands.Single(c => c.Kind == UiDrawKind.Text).FontSize, 0.01f);
     }
+
+    [Theory]
+    [InlineData(400f, 300f, 1.5f)]  // the whole text size
+    [InlineData(1000f, 600f, 1.2f)] // as far as the screen holds the card
+    public void A_card_that_zooms_with_the_text_size_grows_whole_and_its_texts_only_by_the_rest(float width, float height, float zoom)
+    {
+        Image card = null;
+        var clicks = 0;
+        using var ui = new UiFixture(_ =>
+        {
+            var canvas = UiFixture.Canvas("Canvas");
+            card = UiFixture.Panel(canvas, "Card", Vector2.Zero, new Vector2(width, height));
+            card.rectTransform.zoomsWithText = true;
+            var button = UiFixture.Button(card, "Button", new Vector2(0, -100), new Vector2(160, 40), () => clicks++);
+            var label = new GameObject("Text", button.transform).AddComponent<Text>();
+            label.rectTransform.anchorMin = Vector2.Zero; label.rectTransform.anchorMax = Vector2.One; label.rectTransform.sizeDelta = Vector2.Zero;
+            label.fontSize = 20;
+            label.text = "继续";
+        });
+        ui.World.Settings.TextSize = 1.5f;
+        ui.Run.Frames(1);
+        var drawn = ui.Commands;
+        Assert.Contains(drawn, c => c.Kind == UiDrawKind.Rect && MathF.Abs(c.Rect.Z - width * zoom) < 0.5f && MathF.Abs(c.Rect.W - height * zoom) < 0.5f);
+        // the label is drawn at the player's size in all, not the zoom's on top of it
+        Assert.Equal(30f, drawn.Single(c => c.Kind == UiDrawKind.Text).FontSize, 0.5f);
+        // and the grown button is pressed where it is drawn
+        ui.Click(new Vector2(640, 360 + 100 * zoom));
+        Assert.Equal(1, clicks);
+    }
 }

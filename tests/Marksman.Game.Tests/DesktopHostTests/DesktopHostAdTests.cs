@@ -83,6 +83,26 @@ public class DesktopHostAdTests
         name == "Icon_miniAD" ? icon.Icon_miniAD : icon.Icon_AdImageGroup;
 
     [Fact]
+    public void A_request_repeated_on_every_hit_gets_the_same_answer_until_its_ad_is_replaced()
+    {
+        // A failed level asks for its ad on every further hit; no canvas shows it, so every request is answered.
+        using var run = new HostRun();
+        var answers = new List<string>();
+        run.Game.World.Inbox.Delivering += m => { if (m.Operation == "callNaviteData") answers.Add(m.Argument); };
+        for (int i = 0; i < 3; i++) { ClientIdeSystem.Control(ClientIde.Native, "104"); run.Frames(1); }
+        run.Host.Settings.NativeAds["104"].Ad = System.Text.Json.Nodes.JsonNode.Parse("""{ "code": 200, "adList": [ { "adId": "other" } ] }""");
+        ClientIdeSystem.Control(ClientIde.Native, "104");
+        run.Frames(1);
+
+        Assert.Equal(4, answers.Count);
+        Assert.Single(answers.Take(3).Distinct());
+        Assert.Contains("\"host-104\"", answers[0]);
+        Assert.Contains("\"other\"", answers[3]);
+        Assert.Equal(4, run.Log.Count(l => l == "host: ADShowNative(\"104\"): native ad on the large canvas"));
+        Assert.Equal(4, run.Host.Calls.Count(c => c == "ADShowNative 104"));
+    }
+
+    [Fact]
     public void The_inventory_comes_from_the_settings_file_and_a_code_without_an_entry_gets_no_ad()
     {
         var settings = HostSettings.FromJson("""

@@ -116,6 +116,49 @@ public class DesktopHostOverlayTests
         Assert.Equal(0, run.Device.QuitCalls);
     }
 
+    static void Press(HostRun run, KeyCode key)
+    {
+        run.Game.World.Input.SetHeld(key, true);
+        run.Frames(1);
+        run.Game.World.Input.SetHeld(key, false);
+        run.Frames(1);
+    }
+
+    [Fact]
+    public void The_keys_and_the_pad_answer_the_quit_dialog()
+    {
+        using var run = new HostRun();
+        run.Host.Call("ADShowQuit", "");
+        run.Frames(1);
+        // the first press shows where the keys are (the main answer) and presses nothing
+        Press(run, KeyCode.PadSouth);
+        Assert.Equal(OverlayKind.Quit, run.Host.OpenOverlay);
+        int Bands() => run.Game.World.OverlayDrawList.Commands.Count(c => c.Kind == UiDrawKind.Rect && c.Color == OverlayStyle.Primary);
+        int shown = Bands();
+        run.Game.World.Input.PointerPosition += new Vector2(5, 5);   // the mouse moves: the ring goes
+        run.Frames(1);
+        Assert.Equal(shown - 4, Bands());
+        Press(run, KeyCode.PadSouth);
+        Assert.Equal(shown, Bands());
+        Press(run, KeyCode.LeftArrow);
+        Press(run, KeyCode.Return);
+        Assert.Equal(OverlayKind.None, run.Host.OpenOverlay);
+        Assert.Equal(0, run.Device.QuitCalls);
+
+        // the pad's back button is Escape on it
+        run.Host.Call("ADShowQuit", "");
+        run.Frames(1);
+        Press(run, KeyCode.PadEast);
+        Assert.Equal(OverlayKind.None, run.Host.OpenOverlay);
+
+        // and confirming on the main answer quits
+        run.Host.Call("ADShowQuit", "");
+        run.Frames(1);
+        Press(run, KeyCode.Tab);
+        Press(run, KeyCode.Space);
+        Assert.Equal(1, run.Device.QuitCalls);
+    }
+
     [Fact]
     public void An_open_overlay_holds_the_input_and_a_toast_does_not()
     {
