@@ -56,8 +56,16 @@ public class PlayerSettingsPanel : Behaviour
 
     protected override void Update()
     {
-        // a key line waiting for a key takes Escape to stop waiting
-        if (!Input.GetKeyDown(KeyCode.Escape) || KeyBindingRow.AnyListening) return;
+        // a key line waiting for a key takes Escape (and a pad line the bumpers) to stop waiting or to bind
+        if (KeyBindingRow.AnyListening) return;
+        // the pad's bumpers turn the pages, the focus going with them to the page's tab
+        int turn = Input.GetKeyDown(KeyCode.PadRightBumper) ? 1 : Input.GetKeyDown(KeyCode.PadLeftBumper) ? -1 : 0;
+        if (turn != 0 && pages.Count > 0)
+        {
+            ShowPage((page + turn + pages.Count) % pages.Count);
+            if (page < tabs.Count && tabs[page] != null) World.Current.GetSystem<UiSystem>()?.Focus(tabs[page]);
+        }
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
         if (BackKey.ClosesNativeAd()) return;
         Close();
         // the screen below keeps what it shows
