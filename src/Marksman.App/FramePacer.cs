@@ -1,8 +1,9 @@
 namespace Marksman.App;
 
 /// <summary>
-/// Chooses the window's frame cap before each frame: the game's target frame rate where it sets one, else the
-/// player's frame cap where the settings give one, else the display's refresh through vsync where vsync holds, else
+/// Chooses the window's frame cap before each frame: the game's target frame rate where it sets one, held to the
+/// player's frame cap where the settings give one (a level that asks for 300 a second runs no faster than the
+/// player's 60), else the player's cap, else the display's refresh through vsync where vsync holds, else
 /// <see cref="DefaultCap"/>. A paused game (time scale 0) runs at no more than <see cref="PausedCap"/>, a scene with a
 /// cap of its own (a menu) at no more than that.
 /// </summary>
@@ -55,6 +56,7 @@ public sealed class FramePacer
     public int Cap(int targetFrameRate, bool paused, int playerCap = 0, int sceneCap = 0)
     {
         int cap = targetFrameRate > 0 ? targetFrameRate : playerCap > 0 ? playerCap : vsync ? 0 : DefaultCap;
+        if (playerCap > 0) cap = AtMost(cap, playerCap);
         if (paused) cap = AtMost(cap, PausedCap);
         if (sceneCap > 0) cap = AtMost(cap, sceneCap);
         return cap;

@@ -28,6 +28,8 @@ public interface IAppWindow : IDisposable
     bool Focused { get; }
     /// <summary>Text measured with the window's font, for the world's text layout (the UI's and the host's overlays).</summary>
     Marksman.Engine.UI.ITextMeasurer TextMeasurer { get; }
+    /// <summary>The monitors' sizes, for the display settings (none when the window library cannot tell).</summary>
+    IDisplayModes? DisplayModes => null;
     /// <summary>The sound output that goes with the window (silent when the machine has none).</summary>
     Marksman.Engine.IAudioDevice CreateAudio(Marksman.Engine.Core.EngineLog log);
 }

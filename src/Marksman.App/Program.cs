@@ -92,6 +92,7 @@ public static class Program
         // A scenario drives the pointer itself: the real cursor stays free.
         services.Cursor = script is null ? window?.Cursor : null;
         services.Clipboard = window?.Clipboard;
+        services.DisplayModes = window?.DisplayModes;
         services.Audio = window?.CreateAudio(log);
         services.TextMeasurer = window?.TextMeasurer;
         // Headless or with the scripted host, no browser is started: the address goes to the log and the output.
@@ -117,6 +118,7 @@ public static class Program
             // a person plays a plain run; a replay runs as its run did; scenarios and benches run unattended
             world.Attended = replay?.Attended ?? (script is null && options.BenchScene is null);
             world.ScreenSize = window?.Size ?? new(options.Width, options.Height);
+            if (world.Attended) world.AddSystem(new DisplayKeys());
             desktop.AttachTo(world);
             using var host = desktopHost ? new Marksman.DesktopHost.DesktopHost(world, HostSettings.LoadOrCreate(dataDir, log)) : null;
             if (host is not null)

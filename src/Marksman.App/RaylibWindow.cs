@@ -26,6 +26,7 @@ public sealed class RaylibWindow : IAppWindow
 
     public System.Numerics.Vector2 Size => backend.WindowSize;
     public bool Focused => backend.Focused;
+    public IDisplayModes DisplayModes => backend;
     public ITextMeasurer TextMeasurer => new RendererTextMeasurer(backend.RaylibRenderer);
 
     public IAudioDevice CreateAudio(EngineLog log) => new RaylibAudioDevice(log);

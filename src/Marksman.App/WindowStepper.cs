@@ -38,6 +38,7 @@ public sealed class WindowStepper : IFrameStepper
         this.holdWithoutFocus = holdWithoutFocus;
         this.applyDisplay = applyDisplay;
         pacer = paced ? new FramePacer(window.Vsync, window.RefreshRate) : null;
+        if (applyDisplay && world.GetSystem<DisplayKeys>() is null) world.AddSystem(new DisplayKeys());
         // The frame that loads a scene is drawn (and paced) as that scene's: a menu's cap must not hold up a level.
         if (pacer is not null && sceneCap is not null) world.Scenes.Loaded += _ => SetCap(pacer.Cap(TargetFrameRate, Paused, world.Settings.FrameCap, sceneCap(world)));
     }
@@ -63,6 +64,7 @@ public sealed class WindowStepper : IFrameStepper
             displayApplied = settings.Version;
             bool vsyncBefore = window.Vsync;
             window.SetDisplay(settings.DisplayMode, settings.Width, settings.Height, settings.Vsync);
+            world.Log.Log($"display: {settings.DisplayMode}, asked {settings.Width}x{settings.Height}, vsync {(settings.Vsync ? "on" : "off")}: the window is {window.Size.X}x{window.Size.Y}");
             if (window.Vsync != vsyncBefore) pacer?.VsyncAsked(window.Vsync);
         }
         if (pacer is not null)
@@ -80,7 +82,7 @@ public sealed class WindowStepper : IFrameStepper
             world.FocusLost = hadFocus && !focused;
         }
         world.Step(frameTime);
-        if (applyDisplay && PlayerSettings.FullscreenKeys(world.Input)) settings.ToggleFullscreen();
+        if (applyDisplay && (world.GetSystem<DisplayKeys>()?.Pressed ?? false)) settings.ToggleFullscreen();
         return true;
     }
 }

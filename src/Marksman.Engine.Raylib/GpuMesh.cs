@@ -29,17 +29,30 @@ internal sealed class GpuMesh
     public float[] Instances = new float[FloatsPerInstance * 16];
     public int InstanceCount;
     public int Pass;
+    /// <summary>How far ahead of the eye the nearest instance gathered lies, and the place the mesh was gathered in:
+    /// the draws go nearest first.</summary>
+    public float Nearest;
+    public int Order;
+    /// <summary>Which of the camera's draws this one goes with: solid meshes nearest first, then those spread round the
+    /// eye, then those with see-through colours.</summary>
+    public int Stage;
+    public const int StageSolid = 0, StageAround = 1, StageSeeThrough = 2;
+    /// <summary>Some vertex colour is see-through: the mesh is drawn blended though its material is solid.</summary>
+    public bool SeeThroughColors;
     /// <summary>The last <see cref="GpuMeshCache.KeepOnly"/> round that found this mesh in use.</summary>
     public int KeptBy;
     int shownGroups; // bit per group: some instance may see a face of it
     uint instanceBuffer;
     int bufferCapacity; // instances
 
-    /// <summary>Starts gathering the instances of one draw.</summary>
-    public void Begin()
+    /// <summary>Starts gathering the instances of one draw, the <paramref name="order"/>th of the camera's.</summary>
+    public void Begin(int order = 0)
     {
         InstanceCount = 0;
         shownGroups = 0;
+        Nearest = float.PositiveInfinity;
+        Order = order;
+        Stage = SeeThroughColors ? StageSeeThrough : StageSolid;
     }
 
     /// <summary>Adds one instance seen from <paramref name="eye"/> (world space).</summary>

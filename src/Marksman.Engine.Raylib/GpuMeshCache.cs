@@ -126,6 +126,7 @@ internal sealed class GpuMeshCache : IDisposable
         public MeshFacing.Group[]? Groups;
         public Vector3 Center;
         public float Radius;
+        public bool SeeThroughColors;
     }
 
     // On the frame thread: the GL part, and the mesh's entry.
@@ -145,6 +146,7 @@ internal sealed class GpuMeshCache : IDisposable
         if (e.Failed) return null;
         e.Center = p.Center;
         e.Radius = p.Radius;
+        e.SeeThroughColors = p.SeeThroughColors;
         return e;
     }
 
@@ -184,6 +186,7 @@ internal sealed class GpuMeshCache : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = mesh.colors[from is null ? i : from[i]];
+                if (c.a < 0.999f) p.SeeThroughColors = true;
                 m.Colors[i * 4] = ToByte(c.r); m.Colors[i * 4 + 1] = ToByte(c.g);
                 m.Colors[i * 4 + 2] = ToByte(c.b); m.Colors[i * 4 + 3] = ToByte(c.a);
             }

@@ -9,13 +9,15 @@ namespace Marksman.Engine.Raylib;
 /// <summary>
 /// The desktop window: opens it, draws worlds into it, reads its keyboard and mouse. One at a time per process.
 /// </summary>
-public sealed class RaylibBackend : IDisposable
+public sealed class RaylibBackend : IDisposable, IDisplayModes
 {
     static RaylibBackend? open;
     readonly RaylibRenderer renderer;
     readonly RaylibInput input = new();
     readonly RaylibCursor cursor = new();
     bool disposed;
+    // the window's own size and place, kept while it is borderless or full screen so that it comes back as it was
+    (int width, int height, Vector2 position)? windowed;
 
     public IRenderer Renderer => renderer;
     /// <summary>The renderer with its extras (glyph preloading, counters).</summary>
@@ -29,8 +31,11 @@ public sealed class RaylibBackend : IDisposable
     public Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
     public bool Focused => !disposed && RL.IsWindowFocused();
 
+    readonly EngineLog log;
+
     RaylibBackend(EngineLog log, bool softwareGl)
     {
+        this.log = log;
         renderer = new RaylibRenderer(log, FontPath, softwareGl);
         input.Taps = X11ButtonTaps.Open();
         if (input.Taps is null && OperatingSystem.IsLinux())
@@ -116,13 +121,30 @@ public sealed class RaylibBackend : IDisposable
     public void SetDisplay(Marksman.Engine.Settings.DisplayMode mode, int width, int height, bool vsync)
     {
         if (disposed) return;
+        bool fullscreen = RL.IsWindowFullscreen(), borderless = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!fullscreen && !borderless && mode != Marksman.Engine.Settings.DisplayMode.Windowed)
+            windowed = (RL.GetScreenWidth(), RL.GetScreenHeight(), RL.GetWindowPosition());
         // Leave the mode the window is in before entering another: the two toggles do not nest.
-        if (RL.IsWindowFullscreen() && mode != Marksman.Engine.Settings.DisplayMode.Fullscreen) RL.ToggleFullscreen();
-        if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode) && mode != Marksman.Engine.Settings.DisplayMode.Borderless) RL.ToggleBorderlessWindowed();
+        if (fullscreen && mode != Marksman.Engine.Settings.DisplayMode.Fullscreen) RL.ToggleFullscreen();
+        if (borderless && mode != Marksman.Engine.Settings.DisplayMode.Borderless) RL.ToggleBorderlessWindowed();
+        int monitor = RL.GetCurrentMonitor();
+        int monitorWidth = RL.GetMonitorWidth(monitor), monitorHeight = RL.GetMonitorHeight(monitor);
         switch (mode)
         {
             case Marksman.Engine.Settings.DisplayMode.Windowed:
-                if (width > 0 && height > 0 && (RL.GetScreenWidth() != width || RL.GetScreenHeight() != height)) RL.SetWindowSize(width, height);
+                if (width > 0 && height > 0)
+                {
+                    // a window larger than its monitor would hang off the screen
+                    if (monitorWidth > 0 && monitorHeight > 0) { width = Math.Min(width, monitorWidth); height = Math.Min(height, monitorHeight); }
+                    if (RL.GetScreenWidth() != width || RL.GetScreenHeight() != height) RL.SetWindowSize(width, height);
+                }
+                else if (windowed is (int w0, int h0, Vector2 at) && (fullscreen || borderless))
+                {
+                    // full screen took the monitor's size as the window's: the window gets its own back
+                    RL.SetWindowSize(w0, h0);
+                    RL.SetWindowPosition((int)at.X, (int)at.Y);
+                }
+                if (fullscreen || borderless) windowed = null;
                 break;
             case Marksman.Engine.Settings.DisplayMode.Borderless:
                 if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
@@ -131,10 +153,19 @@ public sealed class RaylibBackend : IDisposable
                 if (!RL.IsWindowFullscreen())
                 {
                     // full screen takes the window's size as its video mode; none set: the monitor's own
-                    int monitor = RL.GetCurrentMonitor();
-                    int w = width > 0 ? width : RL.GetMonitorWidth(monitor), h = height > 0 ? height : RL.GetMonitorHeight(monitor);
+                    int w = width > 0 ? width : monitorWidth, h = height > 0 ? height : monitorHeight;
                     if (w > 0 && h > 0) RL.SetWindowSize(w, h);
                     RL.ToggleFullscreen();
+                    // a size the monitor has no mode for would be drawn in a corner of its own: full screen is then
+                    // the monitor's size
+                    if (monitorWidth > 0 && monitorHeight > 0 && (w != monitorWidth || h != monitorHeight)
+                        && (RL.GetMonitorWidth(monitor) != w || RL.GetMonitorHeight(monitor) != h))
+                    {
+                        log.Log($"display: the monitor shows no {w}x{h}; full screen at its own {monitorWidth}x{monitorHeight}.");
+                        RL.ToggleFullscreen();
+                        RL.SetWindowSize(monitorWidth, monitorHeight);
+                        RL.ToggleFullscreen();
+                    }
                 }
                 break;
         }
@@ -142,6 +173,19 @@ public sealed class RaylibBackend : IDisposable
         {
             if (vsync) RL.SetWindowState(ConfigFlags.VSyncHint); else RL.ClearWindowState(ConfigFlags.VSyncHint);
             Vsync = vsync;
+        }
+    }
+
+    /// <summary>The size every monitor shows now (raylib reports no list of modes, only each monitor's current one).</summary>
+    public IReadOnlyList<(int width, int height)> MonitorSizes
+    {
+        get
+        {
+            var sizes = new List<(int, int)>();
+            if (disposed) return sizes;
+            for (int m = 0, n = RL.GetMonitorCount(); m < n; m++)
+                if (RL.GetMonitorWidth(m) is int w and > 0 && RL.GetMonitorHeight(m) is int h and > 0) sizes.Add((w, h));
+            return sizes;
         }
     }
 

@@ -34,6 +34,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Meshes held on the GPU.</summary>
     public int MeshesOnGpu => meshes.Count;
 
+    /// <summary>A mesh this many times wider than its distance from the eye is drawn after the others.</summary>
+    const float SpreadsRoundEye = 4f;
+
     /// <summary>Meshes worked out ahead that go to the GPU in a frame that loads nothing (a city block is about 0.1 ms).</summary>
     const int AheadUploadsPerFrame = 8;
 
@@ -215,7 +218,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!whole) RL.BeginScissorMode(x, y, vw, vh);
         switch (cam.clearFlags)
         {
-            case CameraClearFlags.Skybox: DrawSky(cam, env, x, y, vw, vh); ClearDepth(); break;
+            // the sky is painted behind the meshes once they are drawn, on what they leave uncovered only
+            case CameraClearFlags.Skybox: ClearDepth(); break;
             case CameraClearFlags.SolidColor:
                 RL.DrawRectangle(x, y, vw, vh, TextPainter.ToRaylib(cam.backgroundColor with { a = 1 }));
                 ClearDepth();
@@ -268,20 +272,51 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 seeThrough[seeThroughCount++] = new SeeThrough { Renderer = r, Mesh = gpu, Distance = ahead };
                 continue;
             }
-            if (gpu.Pass != pass) { gpu.Pass = pass; gpu.Begin(); batches.Add(gpu); }
+            if (gpu.Pass != pass) { gpu.Pass = pass; gpu.Begin(batches.Count); batches.Add(gpu); }
+            gpu.Nearest = MathF.Min(gpu.Nearest, -centre.Z);
+            // what spreads far round the eye (the ground under a city) goes after the rest: most of it lies behind them
+            if (radius > SpreadsRoundEye * centre.Length()) gpu.Stage = Math.Max(gpu.Stage, GpuMesh.StageAround);
             gpu.Add(model, new Vector4(color.r, color.g, color.b, color.a), Glow(mat), eye);
         }
         if (shader.Valid)
         {
+            // Nearest first: the pixels of whatever they hide fail the depth test before they are shaded. Meshes with
+            // see-through colours go last, in the order they came, over what they show through.
+            batches.Sort(nearestFirst);
+            // Solid meshes are drawn without blending (a software GL then never reads the pixels back), unless their
+            // own colours are see-through.
+            bool blending = false;
+            Rlgl.DisableColorBlend();
             shader.Begin(viewProjection, lightDir, lightColor, Rgb(env.ambientLight), eye, Vector3.Normalize(cam.transform.forward), Rgb(env.fogColor), fogP);
             int triangles = 0, draws = 0;
             for (int i = 0; i < batches.Count; i++)
             {
+                if (batches[i].SeeThroughColors != blending)
+                {
+                    if (blending = batches[i].SeeThroughColors) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+                }
                 triangles += batches[i].DrawInstances();
                 if (++draws < FlushAfterDraws && triangles < FlushAfterTriangles || !flushInParts) continue;
                 GlNative.Flush();
                 triangles = draws = 0;
             }
+            shader.End();
+        }
+        if (cam.clearFlags == CameraClearFlags.Skybox)
+        {
+            // At the far end of the depth range, tested and not written: only pixels no mesh covers take the sky.
+            Rlgl.DisableColorBlend();
+            Rlgl.DisableDepthMask();
+            Rlgl.Viewport(0, 0, (int)screen.X, (int)screen.Y);
+            DrawSky(cam, env, x, y, vw, vh);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.Viewport(x, (int)screen.Y - (y + vh), vw, vh);
+        }
+        Rlgl.EnableColorBlend();
+        if (shader.Valid && seeThroughCount > 0)
+        {
+            shader.Begin(viewProjection, lightDir, lightColor, Rgb(env.ambientLight), eye, Vector3.Normalize(cam.transform.forward), Rgb(env.fogColor), fogP);
             DrawSeeThrough(eye);
             shader.End();
         }
@@ -304,6 +339,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     SeeThrough[] seeThrough = new SeeThrough[16];
     int seeThroughCount;
     static readonly FarthestFirst farthestFirst = new();
+    static readonly Comparison<GpuMesh> nearestFirst = (a, b) =>
+        a.Stage != b.Stage ? a.Stage.CompareTo(b.Stage)
+        : a.Stage == GpuMesh.StageSolid && a.Nearest != b.Nearest ? a.Nearest.CompareTo(b.Nearest)
+        : a.Order.CompareTo(b.Order);
 
     /// <summary>Translucent objects after the solid ones, farthest first, one at a time, without writing depth.</summary>
     void DrawSeeThrough(Vector3 eye)
@@ -353,7 +392,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>Sky gradient: top colour overhead, horizon colour where the camera's view is level, ground below.</summary>
+    /// <summary>
+    /// Sky gradient: top colour overhead, horizon colour where the camera's view is level, ground below. Drawn at the
+    /// far end of the depth range (the 2D view maps z = -1 there), in the window's own coordinates.
+    /// </summary>
     static void DrawSky(Camera cam, RenderEnvironment env, int x, int y, int w, int h)
     {
         var fwd = cam.transform.forward;
@@ -367,21 +409,32 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var ground = TextPainter.ToRaylib(env.skyGroundColor with { a = 1 });
         // The top colour is reached a full view height above the horizon, so a level view shows a soft gradient.
         int skyTop = hy - h;
+        Rlgl.Begin(DrawMode.Quads);
         int a0 = Math.Max(y, skyTop), a1 = Math.Min(y + h, hy);
-        if (a1 > a0)
-        {
-            var c0 = Lerp(top, mid, (float)(a0 - skyTop) / h);
-            RL.DrawRectangleGradientV(x, a0, w, a1 - a0, c0, Lerp(top, mid, (float)(a1 - skyTop) / h));
-        }
-        if (skyTop > y) RL.DrawRectangle(x, y, w, skyTop - y, top);
+        if (a1 > a0) FarBand(x, a0, w, a1 - a0, Lerp(top, mid, (float)(a0 - skyTop) / h), Lerp(top, mid, (float)(a1 - skyTop) / h));
+        if (skyTop > y) FarBand(x, y, w, skyTop - y, top, top);
         int b0 = Math.Max(y, hy), b1 = y + h;
         if (b1 > b0)
         {
             int groundAt = hy + h / 6;
             int g1 = Math.Min(b1, groundAt);
-            if (g1 > b0) RL.DrawRectangleGradientV(x, b0, w, g1 - b0, Lerp(mid, ground, (float)(b0 - hy) / (h / 6f)), Lerp(mid, ground, (float)(g1 - hy) / (h / 6f)));
-            if (b1 > Math.Max(b0, groundAt)) RL.DrawRectangle(x, Math.Max(b0, groundAt), w, b1 - Math.Max(b0, groundAt), ground);
+            if (g1 > b0) FarBand(x, b0, w, g1 - b0, Lerp(mid, ground, (float)(b0 - hy) / (h / 6f)), Lerp(mid, ground, (float)(g1 - hy) / (h / 6f)));
+            if (b1 > Math.Max(b0, groundAt)) FarBand(x, Math.Max(b0, groundAt), w, b1 - Math.Max(b0, groundAt), ground, ground);
         }
+        Rlgl.End();
+    }
+
+    /// <summary>A band across the window at the far end of the depth range, its top colour shading to its bottom one.</summary>
+    static void FarBand(int x, int y, int w, int h, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    {
+        const float Far = -1f;
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(x, y, Far);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(x, y + h, Far);
+        Rlgl.Vertex3f(x + w, y + h, Far);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(x + w, y, Far);
     }
 
     static Raylib_cs.Color Lerp(Raylib_cs.Color a, Raylib_cs.Color b, float t)

@@ -183,8 +183,34 @@ public class AppRunTests
     public void Each_scenario_file_passes_headless_against_the_demo(string name)
     {
         var text = File.ReadAllText(Path.Combine(AppPaths.Scenarios, name));
-        var (code, _, errors) = RunApp(text, AppFlagsOf(text) ?? new[] { "--scene", "EngineDemo" });
-        Assert.True(code == 0, errors);
+        var flags = AppFlagsOf(text) ?? new[] { "--scene", "EngineDemo" };
+        var work = AppPaths.NewTempFolder();
+        var runs = RunsOf(text);
+        for (int i = 0; i < runs.Length; i++)
+        {
+            var (code, _, errors) = RunAppIn(work, runs[i], flags);
+            Assert.True(code == 0, runs.Length == 1 ? errors : $"run {i + 1} of {runs.Length}: {errors}");
+        }
+    }
+
+    const string RestartMarker = "# restart";
+
+    /// <summary>A file whose lines "# restart" split it plays each part as a start of its own, one after another
+    /// on the same data folder, as a player who quits and starts again. Each part keeps the file's line numbers
+    /// (the other parts' lines are blank), so a failure names the file's line.</summary>
+    static string[] RunsOf(string scenario)
+    {
+        var lines = scenario.Split('\n');
+        var starts = new List<int> { 0 };
+        for (int i = 0; i < lines.Length; i++)
+            if (lines[i].TrimEnd('\r').Trim() == RestartMarker) starts.Add(i + 1);
+        var runs = new string[starts.Count];
+        for (int r = 0; r < starts.Count; r++)
+        {
+            int from = starts[r], to = r + 1 < starts.Count ? starts[r + 1] - 1 : lines.Length;
+            runs[r] = string.Join('\n', lines.Select((line, i) => i >= from && i < to ? line : ""));
+        }
+        return runs;
     }
 
     /// <summary>A file that starts somewhere else than the demo says so in a comment line "# app flags: …"

@@ -35,6 +35,20 @@ public class FramePacerTests
         Assert.Equal(cap, pacer.Next(Refresh60, target, paused, player, scene));
     }
 
+    [Theory]
+    // a level asks for 300 a second: the player's cap holds it; without a rate of the game's the cap stands in for
+    // vsync or the default
+    [InlineData(false, 300, 144, 144)]
+    [InlineData(true, 300, 30, 30)]
+    [InlineData(false, 20, 144, 20)]
+    [InlineData(false, -1, 144, 144)]
+    [InlineData(true, -1, 30, 30)]
+    public void The_players_cap_holds_the_games_own_rate(bool vsync, int target, int player, int cap)
+    {
+        var pacer = new FramePacer(vsync, 60);
+        Assert.Equal(cap, pacer.Next(Refresh60, target, false, player));
+    }
+
     [Fact]
     public void Frames_faster_than_the_refresh_show_that_vsync_does_not_hold()
     {

@@ -103,4 +103,38 @@ public class WindowStepperTests
         new WindowStepper(world, kept, paced: false).Step(out _);
         Assert.Empty(kept.Displays);
     }
+
+    /// <summary>Counts the frames on which the game saw Enter go down.</summary>
+    public sealed class EnterWatcher : Behaviour
+    {
+        public int enters;
+        protected override void Update() { if (Marksman.Engine.Input.GetKeyDown(KeyCode.Return)) enters++; }
+    }
+
+    [Fact]
+    public void Alt_Enter_switches_the_display_and_the_game_never_sees_the_Enter()
+    {
+        using var world = WorldComposer.Compose(0);
+        world.Log.EchoToConsole = false;
+        var scenes = new Marksman.Engine.Scenes.SceneBuildList();
+        scenes.Add(0, "Watch", _ => new GameObject("Watcher").AddComponent<EnterWatcher>());
+        world.Start(scenes);
+        var watcher = EngineObject.FindObjectOfType<EnterWatcher>();
+        var stepper = new WindowStepper(world, new FakeWindow(), paced: false, applyDisplay: true);
+        void Press(params KeyCode[] keys)
+        {
+            foreach (var k in keys) world.Input.SetHeld(k, true);
+            stepper.Step(out _);
+            foreach (var k in keys) world.Input.SetHeld(k, false);
+            stepper.Step(out _);
+        }
+        Press(KeyCode.LeftAlt, KeyCode.Return);
+        Assert.Equal(DisplayMode.Fullscreen, world.Settings.DisplayMode);
+        Press(KeyCode.RightAlt, KeyCode.Return);
+        Assert.Equal(DisplayMode.Windowed, world.Settings.DisplayMode);
+        Assert.Equal(0, watcher.enters);
+        // Enter alone is the game's
+        Press(KeyCode.Return);
+        Assert.Equal((DisplayMode.Windowed, 1), (world.Settings.DisplayMode, watcher.enters));
+    }
 }

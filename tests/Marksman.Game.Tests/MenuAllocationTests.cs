@@ -27,6 +27,9 @@ public class MenuAllocationTests
         // the timed rewards count down on screen, the wheel's clock runs
         { "free-cash panel", "MainMenu_1", SniperMenu + "click MainMenuScript.freepanel" },
         { "wheel", "MainMenu_1", SniperMenu + "click MainMenuScript.freepanel\nopen-wheel" },
+        // the keys' focus ring showing, on a screen and in a scrolled list
+        { "Sniper menu, the keys' focus showing", "MainMenu_1", SniperMenu + "key DownArrow press" },
+        { "mission list, the keys' focus showing", "MainMenu_1", SniperMenu + "click MainMenuScript.Play\nclick MainMenuScript.Levels\nclick MainMenuScript.ModeNext\nkey DownArrow press\nkey DownArrow press" },
     };
 
     [Theory]

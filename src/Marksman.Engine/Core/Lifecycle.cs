@@ -102,8 +102,16 @@ internal sealed class Lifecycle
 
     // Copies of the lists a walk goes through (its calls may add or remove components and children), used again:
     // opening a panel or destroying a shot makes no garbage. A walk started inside a call takes copies of its own.
-    readonly Stack<List<Component>> spareComponents = new();
-    readonly Stack<List<Transform>> spareChildren = new();
+    readonly Stack<List<Component>> spareComponents = Spares<Component>();
+    readonly Stack<List<Transform>> spareChildren = Spares<Transform>();
+
+    // Enough for the depth of a screen's tree from the start, so that the first panel a scene opens makes no garbage.
+    static Stack<List<T>> Spares<T>()
+    {
+        var spares = new Stack<List<T>>();
+        for (int i = 0; i < 8; i++) spares.Push(new List<T>(16));
+        return spares;
+    }
 
     List<Component> CopyOf(List<Component> source)
     {

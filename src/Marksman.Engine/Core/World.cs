@@ -25,6 +25,8 @@ public sealed class WorldServices
     public UI.ITextMeasurer? TextMeasurer { get; set; }
     /// <summary>The player's settings file (kept apart from the game's store); none: settings live in memory.</summary>
     public IPrefsStore? Settings { get; set; }
+    /// <summary>The monitors' sizes, for the display settings; none headless.</summary>
+    public IDisplayModes? DisplayModes { get; set; }
 }
 
 /// <summary>

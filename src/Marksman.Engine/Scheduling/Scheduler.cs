@@ -24,7 +24,8 @@ public sealed class Scheduler
 
     readonly World world;
     readonly List<Entry> entries = new();
-    readonly List<Entry> due = new();
+    // room from the start: the first call that comes due (a menu's splash ending) makes no garbage
+    readonly List<Entry> due = new(16);
     // Entries that ran or were cancelled, and each behaviour's calls by operation, kept for the next schedule: a
     // behaviour that schedules on every report (a failed level's panel calls) then costs nothing new.
     readonly Stack<Entry> spareEntries = new();

@@ -9,23 +9,30 @@ namespace Marksman.Engine.UI;
 /// </summary>
 public static class NumberStrings
 {
-    /// <summary>How many numbers are kept (the table stays below the large-object size).</summary>
+    /// <summary>How many numbers are kept.</summary>
     public const int Count = 10000;
 
-    /// <summary>Numbers are made a block at a time: a countdown or a timer then makes its texts once a hundred steps.</summary>
+    /// <summary>Numbers are made a block at a time, as they are first asked for: a countdown or a timer then makes
+    /// its texts once a hundred steps, and a process that shows only small numbers keeps only their block.</summary>
     const int Block = 100;
 
-    // Filled as numbers are asked for; two threads asking at once make two equal texts, either of which may stay.
-    static readonly string?[] kept = new string?[Count];
+    // Two threads asking at once may make two equal blocks or texts, either of which may stay.
+    static readonly string[]?[] blocks = new string[]?[Count / Block];
 
     /// <summary>The number as <c>value.ToString()</c> gives it.</summary>
     public static string Of(int value)
     {
         if ((uint)value >= Count) return value.ToString();
-        if (kept[value] is { } s) return s;
-        int first = value / Block * Block;
-        for (int n = first; n < first + Block; n++) kept[n] ??= n.ToString(CultureInfo.InvariantCulture);
-        return kept[value]!;
+        var block = Volatile.Read(ref blocks[value / Block]);
+        if (block is null)
+        {
+            int first = value / Block * Block;
+            block = new string[Block];
+            for (int i = 0; i < Block; i++) block[i] = (first + i).ToString(CultureInfo.InvariantCulture);
+            // published whole: another thread sees a full block or none
+            Volatile.Write(ref blocks[value / Block], block);
+        }
+        return block[value % Block];
     }
 
     /// <summary>A string with these characters: the kept one when they are a kept number's, else a new one.</summary>

@@ -1,5 +1,6 @@
 using Marksman.Engine;
 using Marksman.Engine.Core;
+using Marksman.Engine.Settings;
 using Marksman.Engine.UI;
 
 namespace Marksman.Game.Kits;
@@ -14,15 +15,29 @@ public class FpsSettingsPanel : Behaviour
 
     public const string InvertOn = "反转Y轴：开", InvertOff = "反转Y轴：关";
 
-    // the player reads the settings when the run starts; the panel shows them when it first opens
+    int shown = -1;
+
+    // the player reads the settings when the run starts; the panel shows them when it first opens, and again after
+    // the player's settings panel (on the same pause card) changed them
     protected override void Start()
     {
         if (sensitivity != null)
         {
             sensitivity.minValue = FpsSettings.MinSensitivity;
             sensitivity.maxValue = FpsSettings.MaxSensitivity;
-            sensitivity.SetValueWithoutNotify(FpsSettings.Sensitivity);
         }
+        Show();
+    }
+
+    protected override void Update()
+    {
+        if (PlayerSettings.Current.Version != shown) Show();
+    }
+
+    void Show()
+    {
+        shown = PlayerSettings.Current.Version;
+        if (sensitivity != null && sensitivity.value != FpsSettings.Sensitivity) sensitivity.SetValueWithoutNotify(FpsSettings.Sensitivity);
         ShowInvert();
     }
 

@@ -29,13 +29,25 @@ public class ColourSafeCue : Behaviour
         return cue;
     }
 
-    /// <summary>A won ("○") or lost ("×") panel's shape beside its title, in the title's colour, on a card of
-    /// <paramref name="cardSize"/>; shown with the colour-safe cues.</summary>
-    public static ColourSafeCue Outcome(Transform card, Vector2 cardSize, bool won, Color color, float titleDrop = 50)
+    /// <summary>A won (a ring) or lost ("×") panel's shape just right of its title (the card's top-left corner holds
+    /// the replay button), in the title's colour, on a card of <paramref name="cardSize"/>; shown with the
+    /// colour-safe cues. The card's title is found by its name.</summary>
+    public static ColourSafeCue Outcome(Transform card, Vector2 cardSize, bool won, Color color, float titleDrop = 42)
     {
-        var t = GameUi.Text(card, "OutcomeShape", won ? "○" : "×", 56, color, new Vector2(-150, cardSize.Y / 2 - titleDrop), new Vector2(70, 70),
-            style: FontStyle.Bold);
-        return For(card.gameObject, t.gameObject);
+        var title = card.Find("Title")?.GetComponent<Text>();
+        float titleHalf = title != null ? title.text.Length * title.fontSize / 2f : 80f;
+        var at = new Vector2(titleHalf + 34, cardSize.Y / 2 - titleDrop);
+        GameObject shape;
+        if (won)
+        {
+            // a drawn ring: the font's own "○" comes out small beside a bold title
+            var ring = UiFactory.Panel(card, "OutcomeShape", at, new Vector2(36, 36), color);
+            ring.sprite = Sprite.Create(UiShapes.Ring(64, 9));
+            ring.raycastTarget = false;
+            shape = ring.gameObject;
+        }
+        else shape = GameUi.Text(card, "OutcomeShape", "×", 48, color, at, new Vector2(56, 56), style: FontStyle.Bold).gameObject;
+        return For(card.gameObject, shape);
     }
 
     /// <summary>A "!" inside the right-hand end of a health bar's rectangle <paramref name="along"/> (the bar

@@ -29,7 +29,7 @@ public class ColourSafeCueTests
         run.Frames(1);
         Assert.Equal(safe, Shown(gm.pnLevelComplete, "OutcomeShape"));
         Assert.Equal(safe, Shown(gm.pnGameOver, "OutcomeShape"));
-        Assert.Equal("○", gm.pnLevelComplete.transform.Find("Card").Find("OutcomeShape").GetComponent<Text>().text);
+        Assert.NotNull(gm.pnLevelComplete.transform.Find("Card").Find("OutcomeShape").GetComponent<Image>().sprite);
         Assert.Equal("×", gm.pnGameOver.transform.Find("Card").Find("OutcomeShape").GetComponent<Text>().text);
 
         gm.pnLevelComplete.SetActive(false);

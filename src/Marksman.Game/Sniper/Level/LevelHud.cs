@@ -285,7 +285,7 @@ public sealed class LevelHud
         Title(panel.transform, "触摸灵敏度", 80, Ink);
         float kept = SensitivityScale.Kept(0.3f, 2f);
         var sensSlider = UiFactory.Slider(panel.transform, "SensitivitySlider", new Vector2(0, 0), new Vector2(340, 30), 0.3f, 2f, kept);
-        var scale = panel.gameObject.AddComponent<SensitivityScale>();
+        var scale = (h.Pad != null ? h.Pad.gameObject : panel.gameObject).AddComponent<SensitivityScale>();
         scale.slider = sensSlider; scale.pad = h.Pad;
         sensSlider.onValueChanged.AddOperation(scale, nameof(SensitivityScale.SensitivityChanged));
         if (h.Pad != null) h.Pad.degreesPerPixel = scale.baseDegreesPerPixel * kept;

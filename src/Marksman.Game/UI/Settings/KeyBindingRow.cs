@@ -25,15 +25,18 @@ public class KeyBindingRow : Behaviour
     public const string WaitingForButton = "请按手柄按键…";
 
     /// <summary>Whether a line of this thread's run waits for a key: the panel then leaves Escape to it.</summary>
-    public static bool AnyListening => waiting != null && waiting.listening && waiting.isActiveAndEnabled;
+    public static bool AnyListening => waiting != null && waiting.listening && waiting.isActiveAndEnabled && ReferenceEquals(waitingIn, World.CurrentOrNull);
     /// <summary>Whether that line waits for a pad button: the pad's back button is one it may take.</summary>
     public static bool PadListening => AnyListening && waiting.pad;
     [System.ThreadStatic] static KeyBindingRow waiting;
+    // the world it waits in: a world that ended with a line waiting leaves none waiting for the next one
+    [System.ThreadStatic] static World waitingIn;
 
     public void Listen()
     {
         listening = true;
         waiting = this;
+        waitingIn = World.CurrentOrNull;
         note = null;
         // the press that chose this line is no key for it
         skipFrame = true;

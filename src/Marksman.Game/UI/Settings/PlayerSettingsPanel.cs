@@ -45,17 +45,27 @@ public class PlayerSettingsPanel : Behaviour
     }
 
     /// <summary>Whether a settings panel is open in this run: the screen's own keys then leave them to it.</summary>
-    public static bool AnyOpen => shown != null && shown.isActiveAndEnabled;
-    // a world runs on one thread, so the open panel is kept per thread
+    public static bool AnyOpen => shown != null && shown.isActiveAndEnabled && ReferenceEquals(shownIn, World.CurrentOrNull);
+    // a world runs on one thread, so the open panel is kept per thread, with its world: a world that ended with the
+    // panel open (a test, a scenario) leaves no panel open for the next world on the thread
     [ThreadStatic] static PlayerSettingsPanel shown;
+    [ThreadStatic] static World shownIn;
 
-    protected override void OnEnable() => shown = this;
-    protected override void OnDisable() { if (shown == this) shown = null; }
+    protected override void OnEnable() { shown = this; shownIn = World.CurrentOrNull; }
+    protected override void OnDisable() { if (shown == this) { shown = null; shownIn = null; } }
 
     protected override void Update()
     {
-        // a key line waiting for a key takes Escape to stop waiting
-        if (!Input.GetKeyDown(KeyCode.Escape) || KeyBindingRow.AnyListening) return;
+        // a key line waiting for a key takes Escape (and a pad line the bumpers) to stop waiting or to bind
+        if (KeyBindingRow.AnyListening) return;
+        // the pad's bumpers turn the pages, the focus going with them to the page's tab
+        int turn = Input.GetKeyDown(KeyCode.PadRightBumper) ? 1 : Input.GetKeyDown(KeyCode.PadLeftBumper) ? -1 : 0;
+        if (turn != 0 && pages.Count > 0)
+        {
+            ShowPage((page + turn + pages.Count) % pages.Count);
+            if (page < tabs.Count && tabs[page] != null) World.Current.GetSystem<UiSystem>()?.Focus(tabs[page]);
+        }
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
         if (BackKey.ClosesNativeAd()) return;
         Close();
         // the screen below keeps what it shows

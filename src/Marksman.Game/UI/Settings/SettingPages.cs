@@ -7,10 +7,50 @@ namespace Marksman.Game.UI.Settings;
 /// <summary>The pages of the settings panel and their lines, in the order they are shown.</summary>
 public static class SettingPages
 {
+    /// <summary>The sizes offered when the monitors cannot be asked (headless, or a window library that cannot tell).</summary>
     public static readonly (int width, int height, string text)[] Sizes =
     {
-        (0, 0, "启动尺寸"), (1280, 720, "1280×720"), (1600, 900, "1600×900"), (1920, 1080, "1920×1080"), (2560, 1440, "2560×1440"),
+        (0, 0, LaunchSize), (1280, 720, "1280×720"), (1600, 900, "1600×900"), (1920, 1080, "1920×1080"), (2560, 1440, "2560×1440"),
     };
+
+    public const string LaunchSize = "启动尺寸";
+
+    // the usual sizes, of which those that fit the largest monitor are offered beside the monitors' own
+    static readonly (int width, int height)[] Common =
+    {
+        (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160),
+    };
+
+    /// <summary>
+    /// The sizes the resolution line offers: the launch size, the usual sizes that fit the largest monitor and each
+    /// monitor's own, smallest first; the fixed list when no monitor is known.
+    /// </summary>
+    public static (int width, int height, string text)[] SizesFor(IReadOnlyList<(int width, int height)> monitors)
+    {
+        var known = monitors?.Where(m => m.width > 0 && m.height > 0).ToList();
+        if (known is null || known.Count == 0) return Sizes;
+        var largest = known.MaxBy(m => (long)m.width * m.height);
+        return Common.Where(c => c.width <= largest.width && c.height <= largest.height).Concat(known).Distinct()
+            .OrderBy(z => (long)z.width * z.height).ThenBy(z => z.width)
+            .Select(z => (z.width, z.height, SizeText(z.width, z.height)))
+            .Prepend((0, 0, LaunchSize)).ToArray();
+    }
+
+    public static string SizeText(int width, int height) =>
+        width <= 0 || height <= 0 ? LaunchSize : width.ToString(CultureInfo.InvariantCulture) + "×" + height.ToString(CultureInfo.InvariantCulture);
+
+    static (int width, int height, string text)[] CurrentSizes() =>
+        SizesFor(Marksman.Engine.Core.World.CurrentOrNull?.Services.DisplayModes?.MonitorSizes);
+
+    /// <summary>The resolution line: it steps through the sizes the monitors allow now, and shows any kept size.</summary>
+    static SettingItem Resolution() => new("Resolution", "分辨率", s => SizeText(s.Width, s.Height), (s, by) =>
+    {
+        var sizes = CurrentSizes();
+        int i = Array.FindIndex(sizes, z => z.width == s.Width && z.height == s.Height);
+        int next = i < 0 ? 0 : ((i + by) % sizes.Length + sizes.Length) % sizes.Length;
+        s.Width = sizes[next].width;
+        s.Height = sizes[next].height;
+    });
 
     public static IReadOnlyList<(string name, string title, SettingItem[] items)> All { get; } = new[]
     {
@@ -18,8 +58,7 @@ public static class SettingPages
         {
             SettingItem.Choice("Mode", "显示模式", s => s.DisplayMode, (s, v) => s.DisplayMode = v,
                 (DisplayMode.Windowed, "窗口"), (DisplayMode.Borderless, "无边框窗口"), (DisplayMode.Fullscreen, "全屏")),
-            SettingItem.Choice("Resolution", "分辨率", s => (s.Width, s.Height), (s, v) => { s.Width = v.Item1; s.Height = v.Item2; },
-                Sizes.Select(z => ((z.width, z.height), z.text)).ToArray()),
+            Resolution(),
             SettingItem.Switch("Vsync", "垂直同步", s => s.Vsync, (s, v) => s.Vsync = v),
             SettingItem.Choice("FrameCap", "帧率上限", s => s.FrameCap, (s, v) => s.FrameCap = v,
                 (0, "显示器刷新率"), (30, "30"), (60, "60"), (120, "120"), (144, "144"), (240, "240")),
