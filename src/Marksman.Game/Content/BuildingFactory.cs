@@ -33,6 +33,8 @@ public static class BuildingFactory
         float h = floors * FloorHeight;
         var band = Shade(wall, 0.82f);
         var mesh = into ?? new MeshBuilder();
+        // eight boxes (walls, roof, parapet, plant); on each of four faces a band and a row of windows a floor
+        mesh.Reserve(8, 2 * floors * (2 + Math.Max(1, (int)(width / 3f)) + Math.Max(1, (int)(depth / 3f))));
         var keep = mesh.Origin;
         if (into is not null) mesh.Origin = position - intoOrigin;
         mesh

@@ -97,7 +97,8 @@ public static class CityBlockFactory
     {
         var go = new GameObject(name, parent);
         // Only the top of the slab and of the marks is ever seen.
-        var m = new MeshBuilder().Face(new Vector3(0, -0.1f, 0), new Vector3(extent, 0.2f, extent), Vector3.UnitY, new Color(0.22f, 0.22f, 0.24f));
+        int lines = (int)(extent / spacing) + 1, marks = (int)(extent / 9f) + 1;
+        var m = new MeshBuilder((1 + 2 * lines * marks) * 4).Face(new Vector3(0, -0.1f, 0), new Vector3(extent, 0.2f, extent), Vector3.UnitY, new Color(0.22f, 0.22f, 0.24f));
         var mark = new Color(0.85f, 0.82f, 0.6f);
         for (float line = -extent / 2f + spacing / 2f; line < extent / 2f; line += spacing)
             for (float s = -extent / 2f; s < extent / 2f; s += 9f)

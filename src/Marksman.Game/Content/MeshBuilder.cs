@@ -9,10 +9,50 @@ namespace Marksman.Game.Content;
 /// </summary>
 public sealed class MeshBuilder
 {
-    readonly List<Vector3> positions = new();
-    readonly List<Vector3> normals = new();
-    readonly List<Color> colors = new();
-    readonly List<int> indices = new();
+    // Plain arrays grown by hand, not lists: a list of a struct is compiled at its first use in a process (ahead-of-time
+    // code does not cover the framework's lists of our types), which cost the first build of a city more than its faces.
+    Vector3[] positions, normals;
+    Color[] colors;
+    int[] indices;
+    int vertexCount, indexCount;
+
+    /// <summary>A builder with room for about <paramref name="vertices"/> corners (it grows past them if need be).</summary>
+    public MeshBuilder(int vertices = 256)
+    {
+        // a builder that hands out a kept mesh adds nothing
+        vertices = Hollow ? 0 : Math.Max(4, vertices);
+        positions = new Vector3[vertices];
+        normals = new Vector3[vertices];
+        colors = new Color[vertices];
+        indices = new int[vertices / 2 * 3];
+    }
+
+    /// <summary>Makes room for <paramref name="boxes"/> more boxes and <paramref name="faces"/> more single faces at once.</summary>
+    public MeshBuilder Reserve(int boxes, int faces = 0)
+    {
+        if (Hollow) return this;
+        Plain?.Reserve(boxes, faces);
+        Room((boxes * 6 + faces) * 4);
+        return this;
+    }
+
+    void Room(int moreVertices)
+    {
+        int need = vertexCount + moreVertices;
+        if (need > positions.Length)
+        {
+            int size = Math.Max(need, positions.Length * 2);
+            positions = Grown(positions, vertexCount, size);
+            normals = Grown(normals, vertexCount, size);
+            colors = Grown(colors, vertexCount, size);
+        }
+        int needIndices = indexCount + moreVertices / 2 * 3;
+        if (needIndices > indices.Length) indices = Grown(indices, indexCount, Math.Max(needIndices, indices.Length * 2));
+    }
+
+    static Vector3[] Grown(Vector3[] from, int count, int size) { var to = new Vector3[size]; Array.Copy(from, to, count); return to; }
+    static Color[] Grown(Color[] from, int count, int size) { var to = new Color[size]; Array.Copy(from, to, count); return to; }
+    static int[] Grown(int[] from, int count, int size) { var to = new int[size]; Array.Copy(from, to, count); return to; }
 
     static readonly Vector3[] faceNormals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
 
@@ -21,7 +61,7 @@ public sealed class MeshBuilder
     bool Hollow => once is { Replaying: true };
 
     /// <summary>Vertices so far (none while the builder hands out a kept mesh: see <see cref="MeshesBuiltOnce"/>).</summary>
-    public int VertexCount => positions.Count;
+    public int VertexCount => vertexCount;
 
     /// <summary>Added to every position from now on: lets a piece built about its own origin join a larger mesh.</summary>
     public Vector3 Origin
@@ -50,15 +90,9 @@ public sealed class MeshBuilder
             // Two axes across the face, chosen so the corners run counter-clockwise seen from outside.
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var v = Vector3.Cross(n, u);
-            int first = positions.Count;
             var c = n * half;
             var du = u * half; var dv = v * half;
-            AddVertex(center, rot, c - du - dv, n, color);
-            AddVertex(center, rot, c + du - dv, n, color);
-            AddVertex(center, rot, c + du + dv, n, color);
-            AddVertex(center, rot, c - du + dv, n, color);
-            indices.Add(first); indices.Add(first + 1); indices.Add(first + 2);
-            indices.Add(first); indices.Add(first + 2); indices.Add(first + 3);
+            Quad(center, rot, c - du - dv, c + du - dv, c + du + dv, c - du + dv, n, color);
         }
         return this;
     }
@@ -75,24 +109,28 @@ public sealed class MeshBuilder
         var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
         var v = Vector3.Cross(n, u);
         var half = size * 0.5f;
-        int first = positions.Count;
         var c = n * half;
         var du = u * half; var dv = v * half;
-        var rot = Quaternion.Identity;
-        AddVertex(center, rot, c - du - dv, n, color);
-        AddVertex(center, rot, c + du - dv, n, color);
-        AddVertex(center, rot, c + du + dv, n, color);
-        AddVertex(center, rot, c - du + dv, n, color);
-        indices.Add(first); indices.Add(first + 1); indices.Add(first + 2);
-        indices.Add(first); indices.Add(first + 2); indices.Add(first + 3);
+        Quad(center, Quaternion.Identity, c - du - dv, c + du - dv, c + du + dv, c - du + dv, n, color);
         return this;
     }
 
-    void AddVertex(Vector3 center, Quaternion rot, Vector3 local, Vector3 n, Color color)
+    // Four corners counter-clockwise seen from the side the normal points to, as two triangles.
+    void Quad(Vector3 center, Quaternion rot, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n, Color color)
     {
-        positions.Add(Origin + center + Vector3.Transform(local, rot));
-        normals.Add(Vector3.Transform(n, rot));
-        colors.Add(color);
+        Room(4);
+        int first = vertexCount;
+        var at = Origin + center;
+        var normal = Vector3.Transform(n, rot);
+        positions[first] = at + Vector3.Transform(a, rot);
+        positions[first + 1] = at + Vector3.Transform(b, rot);
+        positions[first + 2] = at + Vector3.Transform(c, rot);
+        positions[first + 3] = at + Vector3.Transform(d, rot);
+        for (int k = 0; k < 4; k++) { normals[first + k] = normal; colors[first + k] = color; }
+        vertexCount += 4;
+        indices[indexCount] = first; indices[indexCount + 1] = first + 1; indices[indexCount + 2] = first + 2;
+        indices[indexCount + 3] = first; indices[indexCount + 4] = first + 2; indices[indexCount + 5] = first + 3;
+        indexCount += 6;
     }
 
     public Mesh Build(string name)
@@ -101,10 +139,10 @@ public sealed class MeshBuilder
         var mesh = new Mesh
         {
             name = name,
-            vertices = positions.ToArray(),
-            normals = normals.ToArray(),
-            colors = colors.ToArray(),
-            indices = indices.ToArray(),
+            vertices = Grown(positions, vertexCount, vertexCount),
+            normals = Grown(normals, vertexCount, vertexCount),
+            colors = Grown(colors, vertexCount, vertexCount),
+            indices = Grown(indices, indexCount, indexCount),
         };
         return once is null ? mesh : once.Keep(mesh);
     }
