@@ -70,7 +70,6 @@ public class ScenarioParserTests
         Assert.Equal(1.5, ScenarioParser.ParseLine("seconds 1.5").Number);
         // the longest steps allowed
         Assert.Equal(3600, ScenarioParser.ParseLine("seconds 3600").Number);
-        Assert.Equal(216000, ScenarioParser.ParseLine("frames 216000").Count);
         var p = ScenarioParser.ParseLine("pointer 640 360.5 move");
         Assert.Equal((640f, 360.5f), (p.X, p.Y));
         Assert.Equal(KeyCode.Space, ScenarioParser.ParseLine("key space down").Key);
@@ -85,7 +84,6 @@ public class ScenarioParserTests
     [InlineData("frames", "missing")]
     [InlineData("frames -1", "negative")]
     [InlineData("frames 1.5", "frames: bad frame count '1.5'")]
-    [InlineData("frames 216001", "at most 216000")]
     [InlineData("frames 2 3", "unexpected")]
     [InlineData("seconds soon", "seconds: bad seconds 'soon'")]
     [InlineData("seconds 1e9", "at most 3600 s")]

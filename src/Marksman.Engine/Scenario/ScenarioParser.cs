@@ -39,7 +39,6 @@ public static class ScenarioParser
             {
                 int n = Int(Required(r.Word(), "frames", "a frame count"), "frame count", verb);
                 if (n < 0) throw new FormatException($"frames: the count must not be negative, got {n}");
-                if (n > MaxFrames) throw new FormatException($"frames: {n} frames is more than one step may run (at most {MaxFrames}, an hour at 60 a second)");
                 End(r, verb);
                 return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.Frames, Source = line, Count = n };
             }
@@ -266,8 +265,6 @@ public static class ScenarioParser
 
     /// <summary>The longest a `seconds` step or a time-out may run, in seconds of frame time: an hour.</summary>
     public const double MaxSeconds = 3600;
-    /// <summary>The most frames one `frames` step may run: an hour at 60 a second.</summary>
-    public const int MaxFrames = 216_000;
 
     // A step of a billion seconds never ends headless: one that long is a slip of the pen, not a test.
     static void Bounded(double seconds, string verb, string what)
