@@ -176,7 +176,8 @@ internal sealed class UiNavigation
         {
             var r = remembered[i];
             if (!r.IsAlive) { remembered.RemoveAt(i); continue; }
-            if (candidates.Contains(r)) { remembered.RemoveAt(i); Focus(r); return; }
+            // what was lost after it belonged to what covered it, now gone: a pop-up opened again starts afresh
+            if (candidates.Contains(r)) { remembered.RemoveRange(i, remembered.Count - i); Focus(r); return; }
         }
         if (candidates.Count == 0) return;
         // the panel drawn last is on top

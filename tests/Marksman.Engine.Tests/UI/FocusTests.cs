@@ -43,6 +43,16 @@ public class FocusTests
         Assert.Equal(1, FocusMoves.Pick(from, new[] { from, rects[2] }, FocusDirection.Down));
     }
 
+    [Theory]
+    [InlineData(20f, 1)]    // far more ahead than aside: a shop's buy button beyond the picture, a little lower
+    [InlineData(60f, -1)]   // as much aside as half the way ahead: the next row's tile, not taken
+    public void Across_with_nothing_in_the_row_only_what_lies_far_more_ahead(float below, int expected)
+    {
+        var from = new Vector4(100, 100, 60, 120);
+        var rects = new[] { from, new Vector4(280, 220 + below, 300, 60) };
+        Assert.Equal(expected, FocusMoves.Pick(from, rects, FocusDirection.Right));
+    }
+
     [Fact]
     public void Reading_order_takes_rows_from_the_top_each_left_to_right()
     {
