@@ -8,8 +8,8 @@ public enum FocusDirection { Up, Down, Left, Right }
 /// Where focus goes, from rectangles in window pixels (x, y of the top-left corner, width, height; y down), so that
 /// the rules can be read and tested apart from any screen. A move goes to the nearest rectangle that lies beyond
 /// the current one in the pressed direction, a rectangle in line with it (overlapping it across the move) before
-/// one beside the line. Up and down go beside the line only to what lies well more ahead than aside; left and right
-/// leave the row only for what lies far more ahead than aside. Where nothing lies that way focus stays. Tab goes through the rectangles in reading order.
+/// one beside the line. Left and right stay in the row; up and down go beside the line only to what lies well more
+/// ahead than aside. Where nothing lies that way focus stays. Tab goes through the rectangles in reading order.
 /// </summary>
 public static class FocusMoves
 {
@@ -41,10 +41,9 @@ public static class FocusMoves
                 : MathF.Max(r.X - (from.X + from.Z), from.X - (r.X + r.Z));
             bool inLine = acrossGap < 0f;
             if (bestInLine && !inLine) continue;
-            // up or down, off the line only what lies well more ahead than aside (not a button far to the side);
-            // across, off the row only what lies far more ahead than aside (a button beyond a picture, a little lower,
-            // but not the next row's tile)
-            if (!inLine && (horizontal ? AcrossWeight * acrossGap >= MathF.Max(0f, gap) : acrossGap >= AcrossWeight * MathF.Max(0f, gap))) continue;
+            // across a row only what is in it (not the next row's tile); up or down, off the line only what lies well
+            // more ahead than aside (not a button far to the side)
+            if (!inLine && (horizontal || acrossGap >= AcrossWeight * MathF.Max(0f, gap))) continue;
             float acrossCentres = horizontal ? MathF.Abs(c.Y - c0.Y) : MathF.Abs(c.X - c0.X);
             // among those in line the nearest centre breaks a tie; off the line, a step aside weighs double
             float score = MathF.Max(0f, gap) + AcrossWeight * MathF.Max(0f, acrossGap) + 0.01f * acrossCentres;

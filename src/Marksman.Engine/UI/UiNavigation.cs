@@ -88,9 +88,15 @@ internal sealed class UiNavigation
             {
                 if (!f.TakeMove(dir))
                 {
-                    int from = candidates.IndexOf(f);
-                    int to = FocusMoves.Pick(rects[from], rects, dir);
-                    if (to >= 0) Focus(candidates[to]);
+                    // a neighbour the screen names goes before the spatial rule, when it can take focus
+                    var named = f.NeighbourOn(dir);
+                    if (named is not null && candidates.Contains(named)) Focus(named);
+                    else
+                    {
+                        int from = candidates.IndexOf(f);
+                        int to = FocusMoves.Pick(rects[from], rects, dir);
+                        if (to >= 0) Focus(candidates[to]);
+                    }
                 }
             }
             SetShown(true);
@@ -176,8 +182,7 @@ internal sealed class UiNavigation
         {
             var r = remembered[i];
             if (!r.IsAlive) { remembered.RemoveAt(i); continue; }
-            // what was lost after it belonged to what covered it, now gone: a pop-up opened again starts afresh
-            if (candidates.Contains(r)) { remembered.RemoveRange(i, remembered.Count - i); Focus(r); return; }
+            if (candidates.Contains(r)) { remembered.RemoveAt(i); Focus(r); return; }
         }
         if (candidates.Count == 0) return;
         // the panel drawn last is on top

@@ -43,16 +43,6 @@ public class FocusTests
         Assert.Equal(1, FocusMoves.Pick(from, new[] { from, rects[2] }, FocusDirection.Down));
     }
 
-    [Theory]
-    [InlineData(20f, 1)]    // far more ahead than aside: a shop's buy button beyond the picture, a little lower
-    [InlineData(60f, -1)]   // as much aside as half the way ahead: the next row's tile, not taken
-    public void Across_with_nothing_in_the_row_only_what_lies_far_more_ahead(float below, int expected)
-    {
-        var from = new Vector4(100, 100, 60, 120);
-        var rects = new[] { from, new Vector4(280, 220 + below, 300, 60) };
-        Assert.Equal(expected, FocusMoves.Pick(from, rects, FocusDirection.Right));
-    }
-
     [Fact]
     public void Reading_order_takes_rows_from_the_top_each_left_to_right()
     {
@@ -212,6 +202,35 @@ public class FocusTests
         Assert.True(ui.World.Input.GetKeyDown(KeyCode.RightArrow));
         Assert.Null(ui.Ui.FocusedSelectable);
         Assert.False(ui.Ui.FocusShown);
+    }
+
+    [Fact]
+    public void A_named_neighbour_goes_before_the_layout_while_it_can_take_focus()
+    {
+        Button arrow = null, buy = null;
+        using var ui = new UiFixture(_ =>
+        {
+            var c = UiFixture.Canvas("C");
+            // a buy button below the arrow's line and far to its right: across, the layout alone stays
+            arrow = UiFixture.Button(c, "Arrow", new Vector2(-300, 0), new Vector2(60, 120));
+            buy = UiFixture.Button(c, "Buy", new Vector2(200, -150), new Vector2(300, 60));
+        });
+        var keys = new Keys(ui);
+        keys.Press(KeyCode.Tab);
+        Assert.Same(arrow, ui.Ui.FocusedSelectable);
+        keys.Press(KeyCode.RightArrow);
+        Assert.Same(arrow, ui.Ui.FocusedSelectable);
+        arrow.selectOnRight = buy;
+        keys.Press(KeyCode.RightArrow);
+        Assert.Same(buy, ui.Ui.FocusedSelectable);
+        keys.Press(KeyCode.LeftArrow);             // no way back named: the layout has none either
+        Assert.Same(buy, ui.Ui.FocusedSelectable);
+        buy.selectOnLeft = arrow;
+        keys.Press(KeyCode.LeftArrow);
+        Assert.Same(arrow, ui.Ui.FocusedSelectable);
+        buy.interactable = false;                  // a named one that cannot take focus is passed over
+        keys.Press(KeyCode.RightArrow);
+        Assert.Same(arrow, ui.Ui.FocusedSelectable);
     }
 
     // Frames of 1/60 s: a held direction moves at once, again after 0.4 s (frame 25), then every 0.15 s (9 frames).
