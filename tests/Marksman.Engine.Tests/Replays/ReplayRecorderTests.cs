@@ -30,7 +30,7 @@ public class ReplayProbe : Behaviour
     }
 
     static string Describe(Marksman.Engine.Rendering.Texture2D t) =>
-        t is null ? null : $"{t.width}x{t.height}:{Convert.ToHexString(t.EncodedBytes ?? Array.Empty<byte>())}";
+        t is null ? null : $"{t.width}x{t.height}:{t.EncodedBytes?.Length}B";
 }
 
 /// <summary>Serialises the tests that touch the process-wide class-wide fields (a replay snapshots and restores them).</summary>
@@ -82,7 +82,7 @@ public class ReplayRecorderTests
         Assert.Equal(2, web.Requests.Count);
         web.Requests[0].Succeed("<games/>", null, null);
         t.Frames(7);
-        var png = new byte[] { 0x89, 0x50, 0x4E, 0x47, 1, 2, 3 };
+        var png = Marksman.Engine.Services.PngEncoder.Encode(4, 3, new byte[4 * 3 * 4]);
         web.Requests[1].Succeed(null, png, new Marksman.Engine.Rendering.Texture2D { width = 4, height = 3, EncodedBytes = png });
         t.Frames(43);
         Assert.Equal(25, probe.score);
@@ -118,7 +118,12 @@ public class ReplayRecorderTests
         Assert.Null(recorder.Divergence);
         // the feed's answer came from the replay: nothing went out
         Assert.Empty(web.Requests);
-        Assert.Contains(recorded, l => l.Contains("score=25") && l.Contains("<800, 600>") && l.Contains("feed=<games/>") && l.Contains("picture=4x3:89504E47010203"));
+        Assert.Contains(recorded, l => l.Contains("score=25") && l.Contains("<800, 600>") && l.Contains("feed=<games/>") && l.Contains("picture=4x3:"));
+
+        // a picture in the file is read as the web's would be: bytes that are none end the request with the reason
+        replay.Web.Single(a => a.Picture).Data = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 };
+        var (junk, _, _) = Play(replay);
+        Assert.Contains(junk, l => l.Contains("picture=not a picture"));
     }
 
     [Fact]
