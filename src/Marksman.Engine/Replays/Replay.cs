@@ -72,7 +72,7 @@ public sealed class Replay
         };
         if (Clock is not null) root["clock"] = new JsonArray(Clock.Select(d => (JsonNode?)BitConverter.DoubleToInt64Bits(d)).ToArray());
         var web = new JsonArray();
-        foreach (var w in Web) web.Add(w.ToJson());
+        for (int i = 0; i < Web.Count; i++) web.Add(Web[i].ToJson(Web.GetRange(0, i)));
         root["web"] = web;
         var frames = new JsonArray();
         foreach (var f in Frames) frames.Add(f.ToJson());
@@ -120,7 +120,7 @@ public sealed class Replay
             if (o["pointer"] is JsonArray pointer && pointer.Count == 2)
                 r.PointerAtStart = new System.Numerics.Vector2(BitConverter.Int32BitsToSingle((int?)pointer[0] ?? 0), BitConverter.Int32BitsToSingle((int?)pointer[1] ?? 0));
             if (o["web"] is JsonArray webAnswers)
-                foreach (var w in webAnswers) r.Web.Add(ReplayWebAnswer.FromJson(w as JsonObject));
+                foreach (var w in webAnswers) r.Web.Add(ReplayWebAnswer.FromJson(w as JsonObject, r.Web));
             if (o["screen"] is JsonArray screen && screen.Count == 2)
                 r.Screen = new System.Numerics.Vector2((float?)screen[0] ?? 1280, (float?)screen[1] ?? 720);
             if (o["end"] is JsonObject end)
