@@ -30,7 +30,7 @@ public class ReplayProbe : Behaviour
     }
 
     static string Describe(Marksman.Engine.Rendering.Texture2D t) =>
-        t is null ? null : $"{t.width}x{t.height}:{Convert.ToHexString(t.EncodedBytes ?? Array.Empty<byte>())}";
+        t is null ? null : $"{t.width}x{t.height}:{t.EncodedBytes?.Length}B";
 }
 
 /// <summary>Serialises the tests that touch the process-wide class-wide fields (a replay snapshots and restores them).</summary>
@@ -82,7 +82,7 @@ public class ReplayRecorderTests
         Assert.Equal(2, web.Requests.Count);
         web.Requests[0].Succeed("<games/>", null, null);
         t.Frames(7);
-        var png = new byte[] { 0x89, 0x50, 0x4E, 0x47, 1, 2, 3 };
+        var png = Marksman.Engine.Services.PngEncoder.Encode(4, 3, new byte[4 * 3 * 4]);
         web.Requests[1].Succeed(null, png, new Marksman.Engine.Rendering.Texture2D { width = 4, height = 3, EncodedBytes = png });
         t.Frames(43);
         Assert.Equal(25, probe.score);
@@ -118,7 +118,12 @@ public class ReplayRecorderTests
         Assert.Null(recorder.Divergence);
         // the feed's answer came from the replay: nothing went out
         Assert.Empty(web.Requests);
-        Assert.Contains(recorded, l => l.Contains("score=25") && l.Contains("<800, 600>") && l.Contains("feed=<games/>") && l.Contains("picture=4x3:89504E47010203"));
+        Assert.Contains(recorded, l => l.Contains("score=25") && l.Contains("<800, 600>") && l.Contains("feed=<games/>") && l.Contains("picture=4x3:"));
+
+        // a picture in the file is read as the web's would be: bytes that are none end the request with the reason
+        replay.Web.Single(a => a.Picture).Data = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 };
+        var (junk, _, _) = Play(replay);
+        Assert.Contains(junk, l => l.Contains("picture=not a picture"));
     }
 
     [Fact]
@@ -134,5 +139,28 @@ public class ReplayRecorderTests
         Assert.Equal((answeredAt + 1 + replay.CheckEvery - 1) / replay.CheckEvery * replay.CheckEvery, d.Frame);
         Assert.Equal(new[] { "score" }, d.Keys);
         Assert.Equal(("25", "0"), (d.Recorded["score"], d.Played["score"]));
+    }
+
+    [Fact]
+    public void A_picture_asked_for_twice_is_kept_once_and_read_back_for_both()
+    {
+        // larger than gzip's window, which would otherwise fold the second copy by itself
+        var noise = new byte[128 * 128 * 4];
+        new Random(5).NextBytes(noise);
+        var png = Marksman.Engine.Services.PngEncoder.Encode(128, 128, noise);
+        var replay = new Replay { Build = "test", Scene = "Level" };
+        foreach (int frame in new[] { 3, 9 })
+            replay.Web.Add(new ReplayWebAnswer { Frame = frame, Picture = true, Data = png, Width = 128, Height = 128 });
+        replay.Web.Add(new ReplayWebAnswer { Frame = 12, Text = "<games/>" });
+        var once = new Replay { Build = "test", Scene = "Level" };
+        once.Web.Add(replay.Web[0]);
+        var bytes = replay.ToBytes();
+        Assert.True(bytes.Length < once.ToBytes().Length + 200, $"{bytes.Length} bytes against {once.ToBytes().Length} for one picture");
+        var back = Replay.FromBytes(bytes, out var error);
+        Assert.True(back is not null, error);
+        Assert.Equal(new[] { 3, 9, 12 }, back.Web.Select(a => a.Frame));
+        Assert.Equal(png, back.Web[0].Data);
+        Assert.Equal(png, back.Web[1].Data);
+        Assert.Equal(("<games/>", (byte[])null), (back.Web[2].Text, back.Web[2].Data));
     }
 }

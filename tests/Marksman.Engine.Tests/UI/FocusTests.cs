@@ -205,6 +205,71 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_named_neighbour_goes_before_the_layout_while_it_can_take_focus()
+    {
+        Button arrow = null, buy = null;
+        using var ui = new UiFixture(_ =>
+        {
+            var c = UiFixture.Canvas("C");
+            // a buy button below the arrow's line and far to its right: across, the layout alone stays
+            arrow = UiFixture.Button(c, "Arrow", new Vector2(-300, 0), new Vector2(60, 120));
+            buy = UiFixture.Button(c, "Buy", new Vector2(200, -150), new Vector2(300, 60));
+        });
+        var keys = new Keys(ui);
+        keys.Press(KeyCode.Tab);
+        Assert.Same(arrow, ui.Ui.FocusedSelectable);
+        keys.Press(KeyCode.RightArrow);
+        Assert.Same(arrow, ui.Ui.FocusedSelectable);
+        arrow.selectOnRight = buy;
+        keys.Press(KeyCode.RightArrow);
+        Assert.Same(buy, ui.Ui.FocusedSelectable);
+        keys.Press(KeyCode.LeftArrow);             // no way back named: the layout has none either
+        Assert.Same(buy, ui.Ui.FocusedSelectable);
+        buy.selectOnLeft = arrow;
+        keys.Press(KeyCode.LeftArrow);
+        Assert.Same(arrow, ui.Ui.FocusedSelectable);
+        buy.interactable = false;                  // a named one that cannot take focus is passed over
+        keys.Press(KeyCode.RightArrow);
+        Assert.Same(arrow, ui.Ui.FocusedSelectable);
+    }
+
+    // Frames of 1/60 s: a held direction moves at once, again after 0.4 s (frame 25), then every 0.15 s (9 frames).
+    [Theory]
+    [InlineData(KeyCode.DownArrow, 1, 1)]
+    [InlineData(KeyCode.DownArrow, 20, 1)]
+    [InlineData(KeyCode.DownArrow, 30, 2)]
+    [InlineData(KeyCode.DownArrow, 57, 5)]
+    [InlineData(KeyCode.PadDown, 57, 5)]
+    public void A_held_arrow_or_d_pad_repeats_after_a_delay_at_a_rate(KeyCode key, int heldFrames, int moves)
+    {
+        var lines = new List<Button>();
+        Slider slider = null;
+        using var ui = new UiFixture(_ =>
+        {
+            var c = UiFixture.Canvas("C");
+            for (int i = 0; i < 10; i++)
+                lines.Add(UiFixture.Button(c, "Line" + i, new Vector2(-200, 320 - i * 70), new Vector2(150, 50)));
+            slider = UiFactory.Slider(c.transform, "S", new Vector2(300, 0), new Vector2(300, 30), 0f, 1f, 0f);
+        });
+        var keys = new Keys(ui);
+        keys.Press(KeyCode.Tab);                      // shows the ring on the first line
+        Assert.Same(lines[0], ui.Ui.FocusedSelectable);
+        ui.World.Input.SetHeld(key, true);
+        ui.Run.Frames(heldFrames);
+        ui.World.Input.SetHeld(key, false);
+        ui.Run.Frames(60);                            // let go: no more moves
+        Assert.Same(lines[moves], ui.Ui.FocusedSelectable);
+
+        // a slider held along its track steps the same way
+        ui.Ui.Focus(slider);
+        ui.World.Input.SetHeld(KeyCode.RightArrow, true);
+        ui.Run.Frames(heldFrames);
+        ui.World.Input.SetHeld(KeyCode.RightArrow, false);
+        ui.Run.Frames(2);
+        Assert.Equal(moves / 10f, slider.value, 3);
+    }
+
+    [Fact]
     public void Focus_scrolls_a_list_to_show_a_line_out_of_view()
     {
         ScrollRect scroll = null;
