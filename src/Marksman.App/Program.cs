@@ -25,6 +25,9 @@ public static class Program
         {
             replay = ReplayFiles.Load(options.ReplayFile, out var replayProblem);
             if (replay is null) { Console.Error.WriteLine($"error: {replayProblem}"); return ExitScenarioFailed; }
+            // the window opens at the size the level was laid out for, unless the flags say otherwise
+            if (!options.WindowGiven && replay.Screen.X >= 64 && replay.Screen.Y >= 64 && replay.Screen.X <= 16384 && replay.Screen.Y <= 16384)
+                options = options with { Width = (int)replay.Screen.X, Height = (int)replay.Screen.Y };
         }
 
         var scenes = GameScenes.Create();

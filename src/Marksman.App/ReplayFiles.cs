@@ -9,6 +9,7 @@ namespace Marksman.App;
 public static class ReplayFiles
 {
     public const string Folder = "replays";
+    const int MaxFileBytes = 64 << 20;
 
     /// <summary>
     /// The build: the engine's and the games' compiled modules. Any change to either (a rebuild included) is another
@@ -48,7 +49,19 @@ public static class ReplayFiles
     public static Replay? Load(string file, out string problem)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
+        try
+        {
+            // a device or a pipe may never end: the file is read only as far as a replay's size
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read);
+            using var copy = new MemoryStream();
+            var chunk = new byte[81920];
+            for (int n; (n = stream.Read(chunk, 0, chunk.Length)) > 0;)
+            {
+                if (copy.Length + n > MaxFileBytes) { problem = $"replay '{file}' is larger than {MaxFileBytes >> 20} MiB: not a replay"; return null; }
+                copy.Write(chunk, 0, n);
+            }
+            bytes = copy.ToArray();
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             problem = $"replay '{file}' cannot be read: {ex.Message}";

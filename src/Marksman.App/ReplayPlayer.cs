@@ -15,6 +15,7 @@ public static class ReplayPlayer
     {
         var clock = Stopwatch.StartNew();
         double due = 0;
+        var shown = window?.Size ?? System.Numerics.Vector2.Zero;
         while (!input.Done)
         {
             if (window is not null)
@@ -26,6 +27,13 @@ public static class ReplayPlayer
                 if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
             input.BeforeFrame(world);
+            // a window resized during the run is resized on the way too (the level is laid out for the recorded size
+            // either way)
+            if (window is not null && world.ScreenSize != shown)
+            {
+                shown = world.ScreenSize;
+                if (window.Size != shown) window.SetDisplay(Marksman.Engine.Settings.DisplayMode.Windowed, (int)shown.X, (int)shown.Y, window.Vsync);
+            }
             world.Step(input.NextDt);
         }
         var end = LevelReplays.EndState();

@@ -105,5 +105,23 @@ public class ReplayTests
         (code, _, errors) = Main("--headless", "--replay", damaged, "--data-dir", Path.Combine(work, "play"));
         Assert.Equal(1, code);
         Assert.Contains("is not a replay file", errors);
+
+        // a small file that unpacks past any run, and a device that never ends, are refused without reading them out
+        var bomb = Path.Combine(work, "bomb.mreplay");
+        using (var gz = new GZipStream(File.Create(bomb), CompressionLevel.Fastest))
+        {
+            var zeros = new byte[1 << 20];
+            for (int i = 0; i <= Marksman.Engine.Replays.Replay.MaxUnpackedBytes >> 20; i++) gz.Write(zeros);
+        }
+        Assert.True(new FileInfo(bomb).Length < 4 << 20);
+        (code, _, errors) = Main("--headless", "--replay", bomb, "--data-dir", Path.Combine(work, "play"));
+        Assert.Equal(1, code);
+        Assert.Contains("is not a replay file (more than 256 MiB unpacked)", errors);
+        if (File.Exists("/dev/zero"))
+        {
+            (code, _, errors) = Main("--headless", "--replay", "/dev/zero", "--data-dir", Path.Combine(work, "play"));
+            Assert.Equal(1, code);
+            Assert.Contains("is larger than 64 MiB: not a replay", errors);
+        }
     }
 }

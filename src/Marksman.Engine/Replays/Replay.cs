@@ -20,6 +20,8 @@ public sealed class Replay
     /// <summary>How often (in frames) a recording keeps a digest of the game's state to check a playback against.</summary>
     public const int DefaultCheckEvery = 30;
     public const string Extension = ".mreplay";
+    /// <summary>The most a replay's JSON may unpack to (an hour of frames with input is a few megabytes).</summary>
+    public const int MaxUnpackedBytes = 256 << 20;
 
     public string Build { get; set; } = "";
     public string Scene { get; set; } = "";
@@ -70,7 +72,7 @@ public sealed class Replay
         };
         if (Clock is not null) root["clock"] = new JsonArray(Clock.Select(d => (JsonNode?)BitConverter.DoubleToInt64Bits(d)).ToArray());
         var web = new JsonArray();
-        foreach (var w in Web) web.Add(w.ToJson());
+        for (int i = 0; i < Web.Count; i++) web.Add(Web[i].ToJson(Web.GetRange(0, i)));
         root["web"] = web;
         var frames = new JsonArray();
         foreach (var f in Frames) frames.Add(f.ToJson());
@@ -88,7 +90,16 @@ public sealed class Replay
         try
         {
             using var gz = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
-            var node = JsonNode.Parse(gz, documentOptions: new JsonDocumentOptions { MaxDepth = 16 });
+            // a few kilobytes of gzip can unpack to gigabytes: a replay is read only as far as no run comes near
+            using var json = new MemoryStream();
+            var chunk = new byte[81920];
+            for (int n; (n = gz.Read(chunk, 0, chunk.Length)) > 0;)
+            {
+                if (json.Length + n > MaxUnpackedBytes) { error = $"not a replay file (more than {MaxUnpackedBytes >> 20} MiB unpacked)"; return null; }
+                json.Write(chunk, 0, n);
+            }
+            json.Position = 0;
+            var node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { MaxDepth = 16 });
             if (node is not JsonObject o || (string?)o["format"] != Marker) { error = "not a replay file"; return null; }
             if ((int?)o["version"] != Version) { error = $"replay version {o["version"]} is not {Version}"; return null; }
             var r = new Replay
@@ -109,7 +120,7 @@ public sealed class Replay
             if (o["pointer"] is JsonArray pointer && pointer.Count == 2)
                 r.PointerAtStart = new System.Numerics.Vector2(BitConverter.Int32BitsToSingle((int?)pointer[0] ?? 0), BitConverter.Int32BitsToSingle((int?)pointer[1] ?? 0));
             if (o["web"] is JsonArray webAnswers)
-                foreach (var w in webAnswers) r.Web.Add(ReplayWebAnswer.FromJson(w as JsonObject));
+                foreach (var w in webAnswers) r.Web.Add(ReplayWebAnswer.FromJson(w as JsonObject, r.Web));
             if (o["screen"] is JsonArray screen && screen.Count == 2)
                 r.Screen = new System.Numerics.Vector2((float?)screen[0] ?? 1280, (float?)screen[1] ?? 720);
             if (o["end"] is JsonObject end)

@@ -75,12 +75,16 @@ public sealed class ReplayWeb : IWeb
         public override float progress => isDone ? 1f : live.progress;
     }
 
+    /// <summary>The largest picture side a played answer may have, as for the web's own pictures.</summary>
+    public const int MaxPictureSide = 4096;
+
     /// <summary>A request that ends on its recorded frame with its recorded answer.</summary>
     sealed class Played : WebRequest
     {
         readonly ReplayRecorder recorder;
         readonly ReplayWebAnswer? answer;
-        Texture2D? picture;
+        readonly Texture2D? picture;
+        readonly string? refused;
 
         [System.Diagnostics.CodeAnalysis.SetsRequiredMembers]
         public Played(string url, ReplayRecorder recorder, ReplayWebAnswer? answer)
@@ -88,15 +92,18 @@ public sealed class ReplayWeb : IWeb
             Url = url;
             this.recorder = recorder;
             this.answer = answer;
+            if (answer?.Data is not { } bytes) return;
+            // the file's bytes are read as the web's would be: its own account of the size is not taken on trust
+            if (!Services.PictureHeader.TryRead(bytes, out _, out int w, out int h)) refused = "not a picture";
+            else if (w > MaxPictureSide || h > MaxPictureSide) refused = "picture too large";
+            else picture = new Texture2D { width = w, height = h, EncodedBytes = bytes };
         }
 
         public override bool isDone => answer is { Frame: >= 0 } && recorder.LevelFrame >= answer.Frame;
-        public override string? error => isDone ? answer!.Error : null;
+        public override string? error => isDone ? refused ?? answer!.Error : null;
         public override string? text => isDone ? answer!.Text : null;
-        public override byte[]? data => isDone ? answer!.Data : null;
-        public override Texture2D? texture => isDone && answer!.Data is not null
-            ? picture ??= new Texture2D { width = answer.Width, height = answer.Height, EncodedBytes = answer.Data }
-            : null;
+        public override byte[]? data => isDone && refused is null ? answer!.Data : null;
+        public override Texture2D? texture => isDone ? picture : null;
         public override float progress => isDone ? 1f : 0f;
     }
 }

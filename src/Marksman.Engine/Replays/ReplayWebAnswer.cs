@@ -15,17 +15,25 @@ public sealed class ReplayWebAnswer
     public byte[]? Data;
     public int Width, Height;
 
-    internal JsonObject ToJson()
+    /// <param name="earlier">the answers written before this one: a picture one of them has already is named by its place</param>
+    internal JsonObject ToJson(IReadOnlyList<ReplayWebAnswer> earlier)
     {
         var o = new JsonObject { ["f"] = Frame };
         if (Picture) o["pic"] = true;
         if (Error is not null) o["e"] = Error;
         if (Text is not null) o["t"] = Text;
-        if (Data is not null) { o["d"] = Convert.ToBase64String(Data); o["pw"] = Width; o["ph"] = Height; }
+        if (Data is not null)
+        {
+            int same = -1;
+            for (int i = 0; i < earlier.Count && same < 0; i++)
+                if (earlier[i].Data is { } d && d.AsSpan().SequenceEqual(Data)) same = i;
+            if (same >= 0) o["same"] = same; else o["d"] = Convert.ToBase64String(Data);
+            o["pw"] = Width; o["ph"] = Height;
+        }
         return o;
     }
 
-    internal static ReplayWebAnswer FromJson(JsonObject? o)
+    internal static ReplayWebAnswer FromJson(JsonObject? o, IReadOnlyList<ReplayWebAnswer> earlier)
     {
         var a = new ReplayWebAnswer();
         if (o is null) return a;
@@ -33,9 +41,10 @@ public sealed class ReplayWebAnswer
         a.Picture = (bool?)o["pic"] ?? false;
         a.Error = (string?)o["e"];
         a.Text = (string?)o["t"];
-        if ((string?)o["d"] is string d)
+        if ((string?)o["d"] is string d) a.Data = Convert.FromBase64String(d);
+        else if ((int?)o["same"] is int same && same >= 0 && same < earlier.Count) a.Data = earlier[same].Data;
+        if (a.Data is not null)
         {
-            a.Data = Convert.FromBase64String(d);
             a.Width = (int?)o["pw"] ?? 0;
             a.Height = (int?)o["ph"] ?? 0;
         }

@@ -208,8 +208,17 @@ public sealed class ScenarioRunner : IDisposable
 
     void Key(KeyCode key, string mode)
     {
-        if (mode != "up") { world.Input.SetHeld(key, true); Frame(); }
-        if (mode != "down") { world.Input.SetHeld(key, false); Frame(); }
+        if (mode != "up") { Hold(key, true); Frame(); }
+        if (mode != "down") { Hold(key, false); Frame(); }
+    }
+
+    /// <summary>A trigger is pulled all the way, as a hand pulls it: its axis reads 1 (what a car's throttle
+    /// reads) and its button is held.</summary>
+    void Hold(KeyCode key, bool held)
+    {
+        if (key == KeyCode.PadLeftTrigger) world.Input.SetAxis(GamepadAxis.LeftTrigger, held ? 1f : 0f);
+        else if (key == KeyCode.PadRightTrigger) world.Input.SetAxis(GamepadAxis.RightTrigger, held ? 1f : 0f);
+        else world.Input.SetHeld(key, held);
     }
 
     /// <summary>Holds a stick of the pad where it is told (0 0 lets it go back to the middle), for a frame.</summary>

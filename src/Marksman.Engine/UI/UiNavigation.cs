@@ -15,7 +15,7 @@ namespace Marksman.Engine.UI;
 /// </summary>
 internal sealed class UiNavigation
 {
-    const float StickPush = 0.5f, FirstRepeat = 0.4f, Repeat = 0.15f;
+    const float StickPush = 0.5f;
     // earlier focus a pop-up covered, restored when it goes
     const int MaxRemembered = 8;
 
@@ -28,8 +28,7 @@ internal sealed class UiNavigation
     readonly List<int> order = new();
     readonly List<int> onTop = new();
     readonly List<Vector4> topRects = new();
-    FocusDirection? stickHeld;
-    float stickRepeat;
+    MoveRepeat keyRepeat, stickRepeat;
 
     public Selectable? Focused => focused is not null && focused.IsAlive ? focused : null;
     /// <summary>Whether the ring shows on <see cref="Focused"/> (the keys or the pad were used since the mouse).</summary>
@@ -47,6 +46,8 @@ internal sealed class UiNavigation
         bool back = input.GetKeyDown(KeyCode.PadEast);
         if (KeysTaken?.Invoke() == true)
         {
+            // a key held into the wait (or bound by it) does not go on moving afterwards
+            keyRepeat = default; stickRepeat = default;
             // the pad's back button still stops the wait, as Escape does, unless the wait is for a pad button
             if (back && PadBackTaken?.Invoke() != true) { input.Swallow(KeyCode.PadEast); input.PressThisFrame(KeyCode.Escape); }
             return;
@@ -135,7 +136,7 @@ internal sealed class UiNavigation
         SetShown(false);
         focused = null;
         remembered.Clear();
-        stickHeld = null;
+        keyRepeat = default; stickRepeat = default;
     }
 
     /// <summary>Puts focus on a selectable (it shows once the keys or the pad are used).</summary>
@@ -214,27 +215,63 @@ internal sealed class UiNavigation
     static void Band(UiDrawList list, Vector4 rect, Color color) =>
         list.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = rect, Color = color });
 
+    // An arrow or a d-pad direction, and the stick, move at once and then, held, again after a delay at a steady rate.
     FocusDirection? Direction(InputState input, float dt)
     {
-        if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.PadUp)) return FocusDirection.Up;
-        if (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.PadDown)) return FocusDirection.Down;
-        if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.PadLeft)) return FocusDirection.Left;
-        if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.PadRight)) return FocusDirection.Right;
+        var pressed = KeyDirection(input, down: true);
+        var held = pressed ?? (keyRepeat.Held is { } h && KeysHeld(input, h) ? h : null);
+        var key = keyRepeat.Step(held, pressed is not null, dt);
         float x = input.GetAxis(GamepadAxis.LeftX), y = input.GetAxis(GamepadAxis.LeftY);
         FocusDirection? stick = null;
         if (MathF.Abs(x) >= StickPush || MathF.Abs(y) >= StickPush)
             stick = MathF.Abs(x) >= MathF.Abs(y) ? (x > 0 ? FocusDirection.Right : FocusDirection.Left) : (y > 0 ? FocusDirection.Down : FocusDirection.Up);
-        if (stick != stickHeld)
+        var pushed = stickRepeat.Step(stick, false, dt);
+        return key ?? pushed;
+    }
+
+    static FocusDirection? KeyDirection(InputState input, bool down)
+    {
+        if (Is(input, KeyCode.UpArrow, KeyCode.PadUp, down)) return FocusDirection.Up;
+        if (Is(input, KeyCode.DownArrow, KeyCode.PadDown, down)) return FocusDirection.Down;
+        if (Is(input, KeyCode.LeftArrow, KeyCode.PadLeft, down)) return FocusDirection.Left;
+        if (Is(input, KeyCode.RightArrow, KeyCode.PadRight, down)) return FocusDirection.Right;
+        return null;
+    }
+
+    static bool Is(InputState input, KeyCode key, KeyCode pad, bool down) =>
+        down ? input.GetKeyDown(key) || input.GetKeyDown(pad) : input.GetKey(key) || input.GetKey(pad);
+
+    static bool KeysHeld(InputState input, FocusDirection d) => d switch
+    {
+        FocusDirection.Up => Is(input, KeyCode.UpArrow, KeyCode.PadUp, false),
+        FocusDirection.Down => Is(input, KeyCode.DownArrow, KeyCode.PadDown, false),
+        FocusDirection.Left => Is(input, KeyCode.LeftArrow, KeyCode.PadLeft, false),
+        _ => Is(input, KeyCode.RightArrow, KeyCode.PadRight, false),
+    };
+
+    /// <summary>A held direction's moves: one when it starts, the next after <see cref="FirstDelay"/> of frame time,
+    /// then one every <see cref="Every"/> while it is held.</summary>
+    internal struct MoveRepeat
+    {
+        public const float FirstDelay = 0.4f, Every = 0.15f;
+        public FocusDirection? Held;
+        float wait;
+
+        public FocusDirection? Step(FocusDirection? now, bool pressedAgain, float dt)
         {
-            stickHeld = stick;
-            stickRepeat = FirstRepeat;
-            return stick;
+            if (pressedAgain || now != Held)
+            {
+                Held = now;
+                wait = FirstDelay;
+                return now;
+            }
+            if (now is null) return null;
+            wait -= dt;
+            if (wait > 0f) return null;
+            // the rate keeps to frame time; a long frame gives one move, not a burst
+            wait = MathF.Max(0f, wait + Every);
+            return now;
         }
-        if (stick is null) return null;
-        stickRepeat -= dt;
-        if (stickRepeat > 0f) return null;
-        stickRepeat = Repeat;
-        return stick;
     }
 
     static void Swallow(InputState input, FocusDirection d)

@@ -28,6 +28,8 @@ public class ReplaySaver : Behaviour
     public void SaveReplay()
     {
         var recorder = World.Current.GetSystem<ReplayRecorder>();
+        // the replay of a run presses the button again where the run did: the file is there already
+        if (recorder?.Playback is not null) { if (label != null) label.text = Saved; return; }
         string path = recorder?.Save(LevelReplays.EndState());
         if (recorder is null) Debug.LogWarning("replay: this run records no replays; nothing saved.");
         if (label != null) label.text = path is null ? Failed : Saved;

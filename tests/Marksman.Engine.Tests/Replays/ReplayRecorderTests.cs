@@ -11,9 +11,13 @@ public class ReplayProbe : Behaviour
 {
     public readonly List<string> Seen = new();
     public int score;
-    WebRequest feed;
+    WebRequest feed, picture;
 
-    protected override void Start() => feed = World.Current.Services.Web.GetText("http://feed.test/list.xml");
+    protected override void Start()
+    {
+        feed = World.Current.Services.Web.GetText("http://feed.test/list.xml");
+        picture = World.Current.Services.Web.GetPicture("http://feed.test/ad.png");
+    }
 
     public void Reward(string amount) => score += int.Parse(amount, System.Globalization.CultureInfo.InvariantCulture);
 
@@ -21,8 +25,12 @@ public class ReplayProbe : Behaviour
     {
         var w = World.Current;
         Seen.Add($"t={Time.time:R} screen={w.ScreenSize} space={w.Input.GetKey(KeyCode.Space)} score={score} " +
-            $"feed={(feed.isDone ? feed.text ?? feed.error : "-")} draw={w.Random.Next(1000)}");
+            $"feed={(feed.isDone ? feed.text ?? feed.error : "-")} picture={(picture.isDone ? Describe(picture.texture) ?? picture.error : "-")} " +
+            $"draw={w.Random.Next(1000)}");
     }
+
+    static string Describe(Marksman.Engine.Rendering.Texture2D t) =>
+        t is null ? null : $"{t.width}x{t.height}:{t.EncodedBytes?.Length}B";
 }
 
 /// <summary>Serialises the tests that touch the process-wide class-wide fields (a replay snapshots and restores them).</summary>
@@ -71,8 +79,12 @@ public class ReplayRecorderTests
         t.World.ScreenSize = new Vector2(800, 600);
         t.Frames(3);
         t.World.Input.SetHeld(KeyCode.Space, false);
-        Assert.Single(web.Requests).Succeed("<games/>", null, null);
-        t.Frames(50);
+        Assert.Equal(2, web.Requests.Count);
+        web.Requests[0].Succeed("<games/>", null, null);
+        t.Frames(7);
+        var png = Marksman.Engine.Services.PngEncoder.Encode(4, 3, new byte[4 * 3 * 4]);
+        web.Requests[1].Succeed(null, png, new Marksman.Engine.Rendering.Texture2D { width = 4, height = 3, EncodedBytes = png });
+        t.Frames(43);
         Assert.Equal(25, probe.score);
         var bytes = recorder.Current.ToBytes();
         return (Replay.FromBytes(bytes, out var error) ?? throw new Xunit.Sdk.XunitException(error), probe.Seen);
@@ -106,7 +118,12 @@ public class ReplayRecorderTests
         Assert.Null(recorder.Divergence);
         // the feed's answer came from the replay: nothing went out
         Assert.Empty(web.Requests);
-        Assert.Contains(recorded, l => l.Contains("score=25") && l.Contains("<800, 600>") && l.Contains("feed=<games/>"));
+        Assert.Contains(recorded, l => l.Contains("score=25") && l.Contains("<800, 600>") && l.Contains("feed=<games/>") && l.Contains("picture=4x3:"));
+
+        // a picture in the file is read as the web's would be: bytes that are none end the request with the reason
+        replay.Web.Single(a => a.Picture).Data = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 };
+        var (junk, _, _) = Play(replay);
+        Assert.Contains(junk, l => l.Contains("picture=not a picture"));
     }
 
     [Fact]

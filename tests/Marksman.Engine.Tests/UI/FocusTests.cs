@@ -204,6 +204,42 @@ public class FocusTests
         Assert.False(ui.Ui.FocusShown);
     }
 
+    // Frames of 1/60 s: a held direction moves at once, again after 0.4 s (frame 25), then every 0.15 s (9 frames).
+    [Theory]
+    [InlineData(KeyCode.DownArrow, 1, 1)]
+    [InlineData(KeyCode.DownArrow, 20, 1)]
+    [InlineData(KeyCode.DownArrow, 30, 2)]
+    [InlineData(KeyCode.DownArrow, 57, 5)]
+    [InlineData(KeyCode.PadDown, 57, 5)]
+    public void A_held_arrow_or_d_pad_repeats_after_a_delay_at_a_rate(KeyCode key, int heldFrames, int moves)
+    {
+        var lines = new List<Button>();
+        Slider slider = null;
+        using var ui = new UiFixture(_ =>
+        {
+            var c = UiFixture.Canvas("C");
+            for (int i = 0; i < 10; i++)
+                lines.Add(UiFixture.Button(c, "Line" + i, new Vector2(-200, 320 - i * 70), new Vector2(150, 50)));
+            slider = UiFactory.Slider(c.transform, "S", new Vector2(300, 0), new Vector2(300, 30), 0f, 1f, 0f);
+        });
+        var keys = new Keys(ui);
+        keys.Press(KeyCode.Tab);                      // shows the ring on the first line
+        Assert.Same(lines[0], ui.Ui.FocusedSelectable);
+        ui.World.Input.SetHeld(key, true);
+        ui.Run.Frames(heldFrames);
+        ui.World.Input.SetHeld(key, false);
+        ui.Run.Frames(60);                            // let go: no more moves
+        Assert.Same(lines[moves], ui.Ui.FocusedSelectable);
+
+        // a slider held along its track steps the same way
+        ui.Ui.Focus(slider);
+        ui.World.Input.SetHeld(KeyCode.RightArrow, true);
+        ui.Run.Frames(heldFrames);
+        ui.World.Input.SetHeld(KeyCode.RightArrow, false);
+        ui.Run.Frames(2);
+        Assert.Equal(moves / 10f, slider.value, 3);
+    }
+
     [Fact]
     public void Focus_scrolls_a_list_to_show_a_line_out_of_view()
     {

@@ -270,4 +270,22 @@ public class PadBindingTests
         Assert.InRange(yaw - gun.yaw, 14f, 22f);
         Assert.Equal(RifleStats.Shop(1).Magazine, gun.ammo);
     }
+
+    [Fact]
+    public void The_sniper_pause_card_has_a_key_line_for_the_device_in_use_that_the_hints_setting_hides()
+    {
+        using var h = new Marksman.Engine.Scenario.ScenarioHarness(GameScenes.Create(), "Free");
+        var r = h.Run("frames 2\nwait-active Player true 15\nframes 3\nkey Escape press\nframes 2\nexpect-active Pauseui true");
+        Assert.True(r.Passed, r.Reason);
+        var line = EngineObject.FindObjectOfType<Marksman.Game.Sniper.Level.GuiScript>().Pauseui.transform.Find("PauseuiCard/PadHint").GetComponent<Text>();
+        Assert.True(line.enabled);
+        Assert.Equal("Esc / 手柄 Start 继续 · 方向键 选择 · 回车 / 手柄 A 确认", line.text);
+        h.World.Input.SetAxis(GamepadAxis.LeftY, 1f);
+        h.Run("frames 2");
+        h.World.Input.SetAxis(GamepadAxis.LeftY, 0f);
+        Assert.Equal("Start / B 继续 · 十字键 选择 · A 确认", line.text);
+        h.World.Settings.Hints = false;
+        h.Run("frames 1");
+        Assert.False(line.enabled);
+    }
 }

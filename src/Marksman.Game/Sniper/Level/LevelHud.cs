@@ -349,6 +349,8 @@ public sealed class LevelHud
         var controls = ControlsCard.Build(t, Marksman.Engine.Settings.PlayerSettings.Sniper, ControlsTitle, atFirstPlay: true);
         GameUi.FlatButton(pauseCard, "ControlsCardButton", "操作", new Vector2(PanelSize.X / 2 - 66 - CornerButton.X - 10, PanelSize.Y / 2 - 40), CornerButton,
             BarButton, 20, controls, nameof(ControlsCard.Open));
+        var keys = GameUi.Text(pauseCard, "PadHint", "", 18, Muted, new Vector2(0, -PanelSize.Y / 2 + 22), new Vector2(PanelSize.X - 40, 26));
+        Marksman.Game.Controls.KeyPrompt.On(keys, SniperPrompts.Pause.keys, SniperPrompts.Pause.pad, hint: true);
     }
 
     public const string ControlsTitle = "狙击 · 操作说明";

@@ -14,6 +14,11 @@ public static class SniperPrompts
     public static readonly (string keys, string pad) Zoom = ("{sniper.zoom}", "{pad:sniper.zoom}");
     public static readonly (string keys, string pad) Breath = ("{sniper.breath}", "{pad:sniper.breath}");
 
+    /// <summary>The pause card's line: the keys and buttons that answer on it (none of them is rebound).</summary>
+    public static readonly (string keys, string pad) Pause = (
+        "Esc / 手柄 Start 继续 · 方向键 选择 · 回车 / 手柄 A 确认",
+        "Start / B 继续 · 十字键 选择 · A 确认");
+
     /// <summary>Over a bullet camera the player may cut short.</summary>
     public static readonly (string keys, string pad) Skip = ("按任意键跳过", "按任意按键跳过");
 }
