@@ -159,6 +159,10 @@ public static class Program
                     sceneCap: static w => GameScenes.FrameCap(w.Scenes.Active.buildIndex));
             // The runner is made before the world starts, so that it hears the log lines of the first scene.
             using var runner = script is null || recording is null ? null : new ScenarioRunner(world, stepper, recording, EngineSetup.UiProbeFor(world), output);
+            // A start on a later scene gets what the boot would have left alive, so that the host's answers arrive. Only
+            // for the desktop host: the scripted one answers nothing unprompted, and its scenario files start mid-bundle
+            // on the calls of the scene alone. A replay and a bench make their own.
+            if (host is not null && replay is null && options.BenchScene is null) Marksman.Game.Launcher.BootSurvivors.ForStartMidBundle(world);
             world.Start(scenes, entry.Name);
 
             if (replay is not null && replayInput is not null)

@@ -26,6 +26,10 @@ public static class GameScenes
     /// <summary>The Sniper menu's ornaments turn by a fixed angle a frame, made for 60 a second.</summary>
     public const int SniperMenuFrameCap = 60;
 
+    /// <summary>The scenes that measure or show the engine, not part of the games.</summary>
+    public static bool IsDiagnostics(int buildIndex) =>
+        buildIndex is AssaultBenchScene.Index or BenchMoversIndex or BenchEmptyIndex or BenchBehavioursIndex or EngineDemoIndex;
+
     /// <summary>The most frames a second a scene needs in a window (0: no cap of its own, as fast as play wants).</summary>
     public static int FrameCap(int buildIndex) => buildIndex switch
     {

@@ -146,11 +146,26 @@ public class AppRunTests
         var work = AppPaths.NewTempFolder();
         Directory.CreateDirectory(Path.Combine(work, "data"));
         File.WriteAllText(Path.Combine(work, "data", "host-settings.json"), "{\"developerPage\": \"https://example.com/our-games\"}");
-        var (code, json, errors) = RunAppIn(work, "frames 2\nwait-active Player true 15\nclick GuiScript.PauseButton\nframes 1\nclick GuiScript.MoreGames\n",
+        // the desktop host answers the pause with its large ad, which is closed first
+        string closeAd = host == "desktop" ? "wait-active ADCanvasInfo.NativeAd true 1\nclick ADCanvasInfo.onNativeClose\n" : "";
+        var (code, json, errors) = RunAppIn(work, "frames 2\nwait-active Player true 15\nclick GuiScript.PauseButton\nframes 1\n" + closeAd + "click GuiScript.MoreGames\n",
             "--scene", "Free", "--host", host);
         Assert.True(code == 0, errors);
         Assert.Contains(json, l => l.Contains("\"type\":\"log\"") && l.Contains("URL recorded, not opened") && l.Contains(expected));
         Assert.DoesNotContain(json, l => l.Contains("ADShowTost"));
+    }
+
+    [Fact]
+    public void A_start_mid_bundle_with_the_desktop_host_gets_the_boots_receiver_and_the_hosts_answers()
+    {
+        var work = AppPaths.NewTempFolder();
+        var (code, json, errors) = RunAppIn(work,
+            "expect-log start at 'MainMenu_1' skips the boot: its host receiver and ad canvases are made here\n" +
+            "wait-active SplashScreen true 1\nwait-active SplashScreen false 6\nclick MainMenuScript.Play\nwait-active ADCanvasIconInfo.Icon_miniAD true 2\n",
+            "--scene", "MainMenu_1", "--host", "desktop");
+        Assert.True(code == 0, errors);
+        Assert.DoesNotContain("dropped", errors);
+        Assert.DoesNotContain("No ClientIdeMessage receiver", errors);
     }
 
     [Theory]

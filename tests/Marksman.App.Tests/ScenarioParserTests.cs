@@ -68,6 +68,8 @@ public class ScenarioParserTests
     {
         Assert.Equal(10, ScenarioParser.ParseLine("frames 10").Count);
         Assert.Equal(1.5, ScenarioParser.ParseLine("seconds 1.5").Number);
+        // the longest steps allowed
+        Assert.Equal(3600, ScenarioParser.ParseLine("seconds 3600").Number);
         var p = ScenarioParser.ParseLine("pointer 640 360.5 move");
         Assert.Equal((640f, 360.5f), (p.X, p.Y));
         Assert.Equal(KeyCode.Space, ScenarioParser.ParseLine("key space down").Key);
@@ -81,16 +83,18 @@ public class ScenarioParserTests
     [InlineData("jump 3", "unknown command")]
     [InlineData("frames", "missing")]
     [InlineData("frames -1", "negative")]
-    [InlineData("frames 1.5", "bad frame count")]
+    [InlineData("frames 1.5", "frames: bad frame count '1.5'")]
     [InlineData("frames 2 3", "unexpected")]
-    [InlineData("seconds soon", "bad seconds")]
+    [InlineData("seconds soon", "seconds: bad seconds 'soon'")]
+    [InlineData("seconds 1e9", "at most 3600 s")]
+    [InlineData("seconds 3600.5", "at most 3600 s")]
     [InlineData("load", "missing")]
     [InlineData("click", "missing")]
     [InlineData("click A B", "unexpected")]
     [InlineData("key Hyper press", "unknown key")]
     [InlineData("key 5 press", "unknown key")]
     [InlineData("key A tap", "expected down|up|press")]
-    [InlineData("pointer 1 down", "bad y")]
+    [InlineData("pointer 10 down", "pointer: bad y 'down'")]
     [InlineData("pointer 1 2 drag", "expected down|up|move")]
     [InlineData("scroll List 1.5", "0..1")]
     [InlineData("stick left 1.5 0", "from -1 to 1")]
@@ -106,6 +110,7 @@ public class ScenarioParserTests
     [InlineData("expect-no-call now", "unexpected")]
     [InlineData("wait-active Panel yes 2", "expected true|false")]
     [InlineData("wait-active Panel true", "missing")]
+    [InlineData("wait-active Panel true 1e9", "wait-active: the time-out 1000000000 s is more than one step may run")]
     [InlineData("expect-active Panel", "missing")]
     [InlineData("expect-pref cash == 1", "expected =|<|>|missing|present")]
     [InlineData("expect-pref cash < many", "bad value")]
@@ -119,6 +124,7 @@ public class ScenarioParserTests
     [InlineData("wait-value General.score = 10 soon", "bad seconds")]
     [InlineData("wait-value General.score > x 2", "bad number to compare with")]
     [InlineData("wait-value General.score = 10 -1", "negative")]
+    [InlineData("wait-value General.score = 10 7200", "at most 3600 s")]
     [InlineData("set-value General.score", "missing a VALUE")]
     [InlineData("expect-log", "missing a TEXT")]
     [InlineData("expect-no-log", "missing a TEXT")]

@@ -29,6 +29,9 @@ public class WindowTapTests
         Skip.If(display is null, $"no virtual display can be had here ({problem})");
 
         var work = AppPaths.NewTempFolder();
+        // the host answers no ad: the settings' own ad would take the Escape that closes the settings
+        Directory.CreateDirectory(Path.Combine(work, "data"));
+        File.WriteAllText(Path.Combine(work, "data", "host-settings.json"), "{\"nativeAds\": {}}");
         var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = work, UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { AppPaths.AppDll, "--scene", "MainMenu_1", "--data-dir", Path.Combine(work, "data") }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Display;

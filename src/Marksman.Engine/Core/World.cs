@@ -158,6 +158,16 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Loads the first scene before the first frame.</summary>
+    /// <summary>
+    /// Runs <paramref name="make"/> as a scene's build runs: the behaviours it adds wake only once it has returned, so
+    /// that every field it sets is in place first.
+    /// </summary>
+    public void Assemble(Action make)
+    {
+        MakeCurrent();
+        using (Lifecycle.Batch()) make();
+    }
+
     public void Start(SceneBuildList buildList, string? firstScene = null)
     {
         MakeCurrent();

@@ -37,15 +37,16 @@ public static class ScenarioParser
         {
             case "frames":
             {
-                int n = Int(Required(r.Word(), "frames", "a frame count"), "frame count");
+                int n = Int(Required(r.Word(), "frames", "a frame count"), "frame count", verb);
                 if (n < 0) throw new FormatException($"frames: the count must not be negative, got {n}");
                 End(r, verb);
                 return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.Frames, Source = line, Count = n };
             }
             case "seconds":
             {
-                double s = Number(Required(r.Word(), "seconds", "a number of seconds"), "seconds");
+                double s = Number(Required(r.Word(), "seconds", "a number of seconds"), "seconds", verb);
                 if (s < 0) throw new FormatException($"seconds: the time must not be negative, got {s}");
+                Bounded(s, verb, "time");
                 End(r, verb);
                 return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.Seconds, Source = line, Number = s };
             }
@@ -72,8 +73,8 @@ public static class ScenarioParser
             }
             case "pointer":
             {
-                float x = (float)Number(Required(r.Word(), "pointer", "x y down|up|move"), "x");
-                float y = (float)Number(Required(r.Word(), "pointer", "x y down|up|move"), "y");
+                float x = (float)Number(Required(r.Word(), "pointer", "X Y down|up|move"), "x", verb);
+                float y = (float)Number(Required(r.Word(), "pointer", "X Y down|up|move"), "y", verb);
                 var mode = OneOf(r.Word(), "pointer", "down", "up", "move");
                 End(r, verb);
                 return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.Pointer, Source = line, X = x, Y = y, Mode = mode };
@@ -81,7 +82,7 @@ public static class ScenarioParser
             case "scroll":
             {
                 var target = Required(r.Word(), "scroll", "a TARGET and a position 0..1");
-                double v = Number(Required(r.Word(), "scroll", "a position 0..1"), "position");
+                double v = Number(Required(r.Word(), "scroll", "a position 0..1"), "position", verb);
                 if (v < 0 || v > 1) throw new FormatException($"scroll: the position must lie in 0..1, got {v}");
                 End(r, verb);
                 return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.Scroll, Source = line, Target = target, Number = v };
@@ -99,7 +100,7 @@ public static class ScenarioParser
                 if (type != "string")
                 {
                     Required(value, "pref-set", "a value");
-                    if (type == "int") Int(value, "int value"); else Number(value, "float value");
+                    if (type == "int") Int(value, "int value", verb); else Number(value, "float value", verb);
                 }
                 return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.PrefSet, Source = line, Mode = type, Target = key, Text = value ?? "" };
             }
@@ -118,8 +119,9 @@ public static class ScenarioParser
             {
                 var target = Required(r.Word(), "wait-active", "TARGET true|false SECONDS");
                 bool state = Bool(r.Word(), "wait-active");
-                double s = Number(Required(r.Word(), "wait-active", "a time-out in seconds"), "seconds");
+                double s = Number(Required(r.Word(), "wait-active", "a time-out in seconds"), "seconds", verb);
                 if (s < 0) throw new FormatException($"wait-active: the time-out must not be negative, got {s}");
+                Bounded(s, verb, "time-out");
                 End(r, verb);
                 return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.WaitActive, Source = line, Target = target, Flag = state, Number = s };
             }
@@ -132,8 +134,8 @@ public static class ScenarioParser
             case "stick":
             {
                 var side = OneOf(r.Word(), verb, "left", "right");
-                float x = (float)Number(Required(r.Word(), verb, "left|right X Y"), "x");
-                float y = (float)Number(Required(r.Word(), verb, "left|right X Y"), "y");
+                float x = (float)Number(Required(r.Word(), verb, "left|right X Y"), "x", verb);
+                float y = (float)Number(Required(r.Word(), verb, "left|right X Y"), "y", verb);
                 End(r, verb);
                 if (!float.IsFinite(x) || !float.IsFinite(y) || MathF.Abs(x) > 1 || MathF.Abs(y) > 1)
                     throw new FormatException($"stick: X and Y go from -1 to 1, got {x.ToString(CultureInfo.InvariantCulture)} {y.ToString(CultureInfo.InvariantCulture)}");
@@ -168,7 +170,7 @@ public static class ScenarioParser
                 else
                 {
                     value = Unquote(r.Rest());
-                    if (op != "=") Number(Required(value, "expect-pref", "a number to compare with"), "value");
+                    if (op != "=") Number(Required(value, "expect-pref", "a number to compare with"), "value", verb);
                     value ??= "";
                 }
                 return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.ExpectPref, Source = line, Target = key, Mode = op, Text = value };
@@ -188,8 +190,9 @@ public static class ScenarioParser
                 var rest = Required(r.Rest(), verb, "a VALUE and a time-out in seconds");
                 int gap = rest.LastIndexOfAny(new[] { ' ', '\t' });
                 if (gap < 0) throw new FormatException($"{verb}: missing a VALUE or a time-out in seconds after '{rest}'");
-                double s = Number(rest[(gap + 1)..], "seconds");
+                double s = Number(rest[(gap + 1)..], "seconds", verb);
                 if (s < 0) throw new FormatException($"{verb}: the time-out must not be negative, got {s}");
+                Bounded(s, verb, "time-out");
                 var value = Compared(verb, op, Unquote(rest[..gap].TrimEnd(' ', '\t')));
                 return new ScenarioCommand { Line = lineNumber, Kind = ScenarioCommandKind.WaitValue, Source = line, Target = path, Mode = op, Text = value, Number = s };
             }
@@ -234,7 +237,7 @@ public static class ScenarioParser
     static string Compared(string verb, string op, string? value)
     {
         var given = Required(value, verb, "a VALUE to compare with (\"\" for the empty text)");
-        if (op != "=") Number(given, "number to compare with");
+        if (op != "=") Number(given, "number to compare with", verb);
         return given;
     }
 
@@ -260,11 +263,24 @@ public static class ScenarioParser
 
     static bool Bool(string? word, string verb) => OneOf(word, verb, "true", "false") == "true";
 
-    internal static int Int(string? text, string what) =>
-        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
-            ? v : throw new FormatException($"bad {what} '{text}'");
+    /// <summary>The longest a `seconds` step or a time-out may run, in seconds of frame time: an hour.</summary>
+    public const double MaxSeconds = 3600;
 
-    internal static double Number(string? text, string what) =>
+    // A step of a billion seconds never ends headless: one that long is a slip of the pen, not a test.
+    static void Bounded(double seconds, string verb, string what)
+    {
+        if (seconds > MaxSeconds)
+            throw new FormatException($"{verb}: the {what} {seconds.ToString(CultureInfo.InvariantCulture)} s is more than one step may run (at most {MaxSeconds.ToString(CultureInfo.InvariantCulture)} s)");
+    }
+
+    /// <param name="verb">The command the number belongs to; its name leads the message.</param>
+    internal static int Int(string? text, string what, string? verb = null) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
+            ? v : throw new FormatException($"{Lead(verb)}bad {what} '{text}'");
+
+    internal static double Number(string? text, string what, string? verb = null) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v)
-            ? v : throw new FormatException($"bad {what} '{text}'");
+            ? v : throw new FormatException($"{Lead(verb)}bad {what} '{text}'");
+
+    static string Lead(string? verb) => verb is null ? "" : verb + ": ";
 }

@@ -1,3 +1,4 @@
+using Marksman.Engine;
 using Marksman.Engine.Core;
 
 namespace Marksman.Game.Monetisation;
@@ -19,4 +20,22 @@ public static class FeedServer
     [ClassWide] public static string BaseAddress = DefaultBaseAddress;
 
     public static string Url(string path) => (BaseAddress ?? "").TrimEnd('/') + path;
+
+    /// <summary>The one line a run without a feed server writes, in place of a refusal per feed.</summary>
+    public const string OffLine = "no feed server in this run: feeds are off";
+
+    [ClassWide] static bool offNoted;
+
+    /// <summary>
+    /// Whether <paramref name="url"/> is a feed path with no server before it, because this run has none (the
+    /// scripted host, a bench): there is nothing to ask. The first such feed of a run writes <see cref="OffLine"/>.
+    /// An address a scene sets, or any address while a server is set, is asked for and fails on its own.
+    /// </summary>
+    public static bool IsOff(string? url)
+    {
+        if (!string.IsNullOrWhiteSpace(BaseAddress)) return false;
+        if (!string.IsNullOrEmpty(url) && !url.StartsWith('/')) return false;
+        if (!offNoted) { offNoted = true; Debug.LogWarning(OffLine); }
+        return true;
+    }
 }

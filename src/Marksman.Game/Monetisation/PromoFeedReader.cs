@@ -51,6 +51,8 @@ public abstract class PromoFeedReader : Behaviour
         Prepare();
         var web = World.Current.Services.Web;
         if (web is null) { Debug.Log(ErrorLine + "no web service"); yield break; }
+        // no feed server in this run: the presenters stay hidden, as after a failed download, with one line for all
+        if (FeedServer.IsOff(FeedUrl)) yield break;
         var request = web.GetText(FeedUrl);
         yield return request;
         if (request.error is not null) { Debug.Log(ErrorLine + request.error); yield break; }

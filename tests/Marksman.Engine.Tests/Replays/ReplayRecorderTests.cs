@@ -140,4 +140,27 @@ public class ReplayRecorderTests
         Assert.Equal(new[] { "score" }, d.Keys);
         Assert.Equal(("25", "0"), (d.Recorded["score"], d.Played["score"]));
     }
+
+    [Fact]
+    public void A_picture_asked_for_twice_is_kept_once_and_read_back_for_both()
+    {
+        // larger than gzip's window, which would otherwise fold the second copy by itself
+        var noise = new byte[128 * 128 * 4];
+        new Random(5).NextBytes(noise);
+        var png = Marksman.Engine.Services.PngEncoder.Encode(128, 128, noise);
+        var replay = new Replay { Build = "test", Scene = "Level" };
+        foreach (int frame in new[] { 3, 9 })
+            replay.Web.Add(new ReplayWebAnswer { Frame = frame, Picture = true, Data = png, Width = 128, Height = 128 });
+        replay.Web.Add(new ReplayWebAnswer { Frame = 12, Text = "<games/>" });
+        var once = new Replay { Build = "test", Scene = "Level" };
+        once.Web.Add(replay.Web[0]);
+        var bytes = replay.ToBytes();
+        Assert.True(bytes.Length < once.ToBytes().Length + 200, $"{bytes.Length} bytes against {once.ToBytes().Length} for one picture");
+        var back = Replay.FromBytes(bytes, out var error);
+        Assert.True(back is not null, error);
+        Assert.Equal(new[] { 3, 9, 12 }, back.Web.Select(a => a.Frame));
+        Assert.Equal(png, back.Web[0].Data);
+        Assert.Equal(png, back.Web[1].Data);
+        Assert.Equal(("<games/>", (byte[])null), (back.Web[2].Text, back.Web[2].Data));
+    }
 }

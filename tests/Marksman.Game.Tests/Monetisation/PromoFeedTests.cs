@@ -25,7 +25,7 @@ public class PromoFeedTests
         public readonly FakeDevice Device = new();
         readonly HttpWeb web;
 
-        public Run(string feed, string adsFeed = null, bool reader = true, Func<string, byte[]> pictures = null)
+        public Run(string feed, string adsFeed = null, bool reader = true, Func<string, byte[]> pictures = null, bool feedServer = true)
         {
             Assert.True(Server.Start(out _));
             SetFeed(feed);
@@ -48,7 +48,7 @@ public class PromoFeedTests
             web = new HttpWeb(TimeSpan.FromSeconds(5), T.World.Log, work: Work);
             T.World.Services.Web = web;
             T.World.Services.Device = Device;
-            FeedServer.BaseAddress = Server.BaseAddress;
+            if (feedServer) FeedServer.BaseAddress = Server.BaseAddress;
             T.Start();
             Pump();
         }
@@ -215,6 +215,20 @@ public class PromoFeedTests
         Assert.False(promo.thisCanv.enabled);
         r.Pump();
         Assert.Equal("g2", promo.txtTitle.text);
+    }
+
+    [Fact]
+    public void A_run_without_a_feed_server_says_so_once_and_asks_for_nothing()
+    {
+        using var r = new Run(Three, feedServer: false);
+        // a second round of fetches, as a return to the menu makes
+        r.Get<PromoBanner>().goPromoGame();
+        r.Get<CrossPromo>().requestVorelAds();
+        r.Pump();
+        Assert.Single(r.T.Log, l => l.Contains("no feed server in this run: feeds are off", StringComparison.Ordinal));
+        Assert.DoesNotContain(r.T.Log, l => l.Contains("Web request refused", StringComparison.Ordinal) || l.Contains("ERROR", StringComparison.Ordinal));
+        Assert.Equal(0f, r.Alpha<PromoBanner>());
+        Assert.False(r.Get<CrossPromo>().network);
     }
 
     // Bad feeds on a real loopback server: each ends the fetch with nothing shown.
