@@ -126,9 +126,10 @@ public class PadBindingTests
         {
             (AssaultPrompts.HudHints.keys, "WASD 移动 · Shift 冲刺 · C 蹲下 · 空格 跳跃 · 左键 射击 · 右键 瞄准 · R 换弹 · H 回血 · Esc 暂停 · 支持手柄"),
             (AssaultPrompts.Briefing.keys, "回车 / 手柄 A 出发 · Tab / 手柄 Select 再看简报"),
-            (AssaultPrompts.Pause.keys, "Esc / 手柄 A 继续 · X 重新开始 · B 主菜单"),
-            (AssaultPrompts.GameOver.keys, "回车 / 手柄 A 重新开始 · B 主菜单"),
-            (AssaultPrompts.Complete.keys, "回车 / 手柄 A 下一关 · X 重玩 · B 主菜单"),
+            // the pop-ups' X and B are the pad's only (no key restarts or leaves there): the keyboard line says so
+            (AssaultPrompts.Pause.keys, "Esc / 手柄 A 继续 · 手柄 X 重新开始 · 手柄 B 主菜单"),
+            (AssaultPrompts.GameOver.keys, "回车 / 手柄 A 重新开始 · 手柄 B 主菜单"),
+            (AssaultPrompts.Complete.keys, "回车 / 手柄 A 下一关 · 手柄 X 重玩 · 手柄 B 主菜单"),
             (AssaultPrompts.Menu.keys, "WASD 移动 · 鼠标 转向 · 左键 射击 · 右键 瞄准 · R 换弹 · Esc 暂停 · 支持手柄"),
             (AssaultPrompts.EnterCar.keys, "按 F（手柄 RB）上车"),
             (AssaultPrompts.DrivingKeys.keys, "W/S 油门/倒车 · A/D 转向 · F 下车"),

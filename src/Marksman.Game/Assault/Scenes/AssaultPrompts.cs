@@ -16,15 +16,15 @@ public static class AssaultPrompts
         "A 出发 · {pad:assault.briefing} 再看简报");
 
     public static readonly (string keys, string pad) Pause = (
-        "Esc / 手柄 A 继续 · X 重新开始 · B 主菜单",
+        "Esc / 手柄 A 继续 · 手柄 X 重新开始 · 手柄 B 主菜单",
         "A / Start 继续 · X 重新开始 · B 主菜单");
 
     public static readonly (string keys, string pad) GameOver = (
-        "回车 / 手柄 A 重新开始 · B 主菜单",
+        "回车 / 手柄 A 重新开始 · 手柄 B 主菜单",
         "A 重新开始 · B 主菜单");
 
     public static readonly (string keys, string pad) Complete = (
-        "回车 / 手柄 A 下一关 · X 重玩 · B 主菜单",
+        "回车 / 手柄 A 下一关 · 手柄 X 重玩 · 手柄 B 主菜单",
         "A 下一关 · X 重玩 · B 主菜单");
 
     /// <summary>The menu's line of controls.</summary>
