@@ -18,6 +18,9 @@ public class Selectable : Behaviour
     public Graphic? targetGraphic;
     /// <summary>Whether the keys and the pad can focus it (see <see cref="FocusScope"/> for a whole layer).</summary>
     public bool navigable = true;
+    /// <summary>Where a move goes from here when the layout alone would not lead there (a button beyond a picture);
+    /// unset, or unable to take focus: the nearest one that way.</summary>
+    public Selectable? selectOnUp, selectOnDown, selectOnLeft, selectOnRight;
 
     // Kept by the UI system: the pointer's relation to this selectable, and whether it shows the keys' focus.
     internal bool pointerInside;
@@ -87,6 +90,14 @@ public class Selectable : Behaviour
     /// <summary>A move of the keys or the pad while focused: true when the selectable takes it itself (a slider along
     /// its track steps its value) instead of focus moving on.</summary>
     internal virtual bool TakeMove(FocusDirection direction) => false;
+
+    internal Selectable? NeighbourOn(FocusDirection direction) => direction switch
+    {
+        FocusDirection.Up => selectOnUp,
+        FocusDirection.Down => selectOnDown,
+        FocusDirection.Left => selectOnLeft,
+        _ => selectOnRight,
+    };
 
     /// <summary>What confirming the focused selectable does (a button clicks).</summary>
     internal virtual void Confirm() { }

@@ -88,9 +88,15 @@ internal sealed class UiNavigation
             {
                 if (!f.TakeMove(dir))
                 {
-                    int from = candidates.IndexOf(f);
-                    int to = FocusMoves.Pick(rects[from], rects, dir);
-                    if (to >= 0) Focus(candidates[to]);
+                    // a neighbour the screen names goes before the spatial rule, when it can take focus
+                    var named = f.NeighbourOn(dir);
+                    if (named is not null && candidates.Contains(named)) Focus(named);
+                    else
+                    {
+                        int from = candidates.IndexOf(f);
+                        int to = FocusMoves.Pick(rects[from], rects, dir);
+                        if (to >= 0) Focus(candidates[to]);
+                    }
                 }
             }
             SetShown(true);

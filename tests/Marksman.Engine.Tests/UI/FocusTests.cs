@@ -204,6 +204,35 @@ public class FocusTests
         Assert.False(ui.Ui.FocusShown);
     }
 
+    [Fact]
+    public void A_named_neighbour_goes_before_the_layout_while_it_can_take_focus()
+    {
+        Button arrow = null, buy = null;
+        using var ui = new UiFixture(_ =>
+        {
+            var c = UiFixture.Canvas("C");
+            // a buy button below the arrow's line and far to its right: across, the layout alone stays
+            arrow = UiFixture.Button(c, "Arrow", new Vector2(-300, 0), new Vector2(60, 120));
+            buy = UiFixture.Button(c, "Buy", new Vector2(200, -150), new Vector2(300, 60));
+        });
+        var keys = new Keys(ui);
+        keys.Press(KeyCode.Tab);
+        Assert.Same(arrow, ui.Ui.FocusedSelectable);
+        keys.Press(KeyCode.RightArrow);
+        Assert.Same(arrow, ui.Ui.FocusedSelectable);
+        arrow.selectOnRight = buy;
+        keys.Press(KeyCode.RightArrow);
+        Assert.Same(buy, ui.Ui.FocusedSelectable);
+        keys.Press(KeyCode.LeftArrow);             // no way back named: the layout has none either
+        Assert.Same(buy, ui.Ui.FocusedSelectable);
+        buy.selectOnLeft = arrow;
+        keys.Press(KeyCode.LeftArrow);
+        Assert.Same(arrow, ui.Ui.FocusedSelectable);
+        buy.interactable = false;                  // a named one that cannot take focus is passed over
+        keys.Press(KeyCode.RightArrow);
+        Assert.Same(arrow, ui.Ui.FocusedSelectable);
+    }
+
     // Frames of 1/60 s: a held direction moves at once, again after 0.4 s (frame 25), then every 0.15 s (9 frames).
     [Theory]
     [InlineData(KeyCode.DownArrow, 1, 1)]

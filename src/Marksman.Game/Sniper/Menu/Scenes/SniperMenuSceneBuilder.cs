@@ -390,7 +390,8 @@ public static class SniperMenuSceneBuilder
         var arrow = new Vector2(60, 120);
         Pin(Button(window, "Previous", "◀", Vector2.Zero, arrow, DarkCard, shop, nameof(GunsUnlock.Previous), 30), new Vector2(0, 0.5f), new Vector2(20, 0));
         // the keys start on the next rifle: the shop is for looking through them first
-        Focus(shopRt.gameObject, Pin(Button(window, "Next", "▶", Vector2.Zero, arrow, DarkCard, shop, nameof(GunsUnlock.Next), 30), new Vector2(1, 0.5f), new Vector2(-20, 0)));
+        var nextRifle = Pin(Button(window, "Next", "▶", Vector2.Zero, arrow, DarkCard, shop, nameof(GunsUnlock.Next), 30), new Vector2(1, 0.5f), new Vector2(-20, 0));
+        Focus(shopRt.gameObject, nextRifle);
 
         var stats = Card(shopRt, "Stats", new Vector2(400, 0), new Vector2(420, 480), PanelCard).transform;
         Text(stats, "StatsTitle", "性能", 30, Gold, new Vector2(0, 200), new Vector2(300, 44), style: FontStyle.Bold);
@@ -412,6 +413,9 @@ public static class SniperMenuSceneBuilder
         var actionButton = States(action.gameObject.AddComponent<Button>());
         actionButton.targetGraphic = shop.selected;
         actionButton.onClick.AddOperation(shop, nameof(GunsUnlock.Buy));
+        // the buy button lies below the rifle arrow's line, beyond the stats: the arrows go between the two
+        nextRifle.selectOnRight = actionButton;
+        actionButton.selectOnLeft = nextRifle;
         shop.Buytext = Text(action, "Buytext", "Selected", 28, Ink, Vector2.Zero, new Vector2(300, 60), style: FontStyle.Bold);
         shop.selectbtn = action.gameObject;
         // a second buy button under the action button; the shop only ever hides it, so it starts hidden
