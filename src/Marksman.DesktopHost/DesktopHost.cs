@@ -37,6 +37,8 @@ public sealed class DesktopHost : IHostActivity, IDisposable
     readonly Dictionary<NativeAdEntry, (System.Text.Json.Nodes.JsonNode? ad, string server, string text)> answers = new(ReferenceEqualityComparer.Instance);
     const int MaxJoined = 1024;
     double clock;
+    // icon ads answered and not yet delivered: each replaces whatever the icon canvas shows when it arrives
+    int iconAnswersOnTheWay;
     string? pressedButton;
     bool dragging;
     // the button the keys or the pad are on, shown once they are used and hidden when the mouse moves
@@ -56,7 +58,13 @@ public sealed class DesktopHost : IHostActivity, IDisposable
         // the overlays measure their text as the game's UI does, with the world's measurer
         text = new OverlayText(() => this.world.Services.TextMeasurer);
         world.AddSystem(new HostOverlaySystem(this));
+        world.Inbox.Delivering += m =>
+        {
+            if (m.Operation == IconAnswer && iconAnswersOnTheWay > 0) iconAnswersOnTheWay--;
+        };
     }
+
+    const string IconAnswer = "callIconNaviteData";
 
     /// <summary>Makes a host with the settings file of <paramref name="dataFolder"/> and makes it the world's host.</summary>
     public static DesktopHost Install(World world, string dataFolder)
@@ -177,7 +185,22 @@ public sealed class DesktopHost : IHostActivity, IDisposable
             return;
         }
         Log(Joined(shown, ": native ad on the ", entry.Canvas == NativeAdEntry.Icon ? "icon" : "large", " canvas"));
+        if (entry.Operation == IconAnswer) iconAnswersOnTheWay++;
         Answer(entry.Operation, AnswerText(entry));
+    }
+
+    /// <summary>
+    /// The scene an icon ad was shown over is gone: the icon goes with it, not closed by the player (no report, no
+    /// cool-down), so the next screen that asks gets one again. An icon answer still on its way replaces it anyway.
+    /// </summary>
+    internal void OnSceneLeft()
+    {
+        bool up = false;
+        foreach (var (code, entry) in Settings.NativeAds)
+            if (entry.Canvas == NativeAdEntry.Icon && adUp.GetValueOrDefault(code)) { up = true; adUp[code] = false; }
+        if (!up || iconAnswersOnTheWay > 0) return;
+        Log("the screen of the icon ad was left: its icon is hidden");
+        Answer("hideIconNavite", "");
     }
 
     /// <summary>The entry's answer, made again only when its ad or the server's address changed.</summary>

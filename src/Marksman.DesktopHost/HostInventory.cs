@@ -27,8 +27,10 @@ public static class HostInventory
         ["105"] = Icon(Ad("host-105", "极速追击", 2, new[] { "wide-race" }, ""), Place(1, "right", "bottom", 24, 24)),
         // back to the Assault menu: a video ad (its picture; the desktop has no player)
         ["106"] = Large(Ad("host-106", "雪原狙击手 · 实机演示", 6, new[] { "wide-snow" }, "观看完整视频")),
-        // menu navigation: the mini icon at the right edge, under the top bar
-        ["108"] = Icon(Ad("host-108", "深海猎手", 2, new[] { "wide-sea" }, "", icon: "icon-sea"), Place(2, "right", "top", 24, 110)),
+        // menu navigation (and the Assault resume): the mini icon in the top bar, right of its middle, where the
+        // Sniper menu's panels leave a gap between their title and the cash (at the right edge it lay over the mission
+        // list's target picture, the gun shop's damage bar and the mode panel's corner)
+        ["108"] = Icon(Ad("host-108", "深海猎手", 2, new[] { "wide-sea" }, "", icon: "icon-sea"), Place(2, "center", "top", 200, 10)),
     };
 
     public static List<PromoGameEntry> DefaultPromoGames() => new()

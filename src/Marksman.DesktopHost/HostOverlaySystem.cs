@@ -19,6 +19,8 @@ public sealed class HostOverlaySystem : EngineSystem
 
     public override void OnInput() => host.OnInput(World.Clock.RealDeltaTime);
 
+    public override void OnSceneUnloaded() => host.OnSceneLeft();
+
     public override void OnAfterLateUpdate()
     {
         World.OverlayDrawList.Clear();

@@ -79,6 +79,49 @@ public class DesktopHostAdTests
         Assert.Contains(r.Run.Log, l => l == $"host: reportAdShow(\"{id}\"): ad report recorded (1 so far)" || l == $"host: icon_reportAdShow(\"{id}\"): ad report recorded (1 so far)");
     }
 
+    /// <summary>Leaves for a scene and asks for an ad in the same frame, as a button of the game does.</summary>
+    sealed class LeaveWithAd : Marksman.Engine.Core.Behaviour
+    {
+        public string code, scene;
+        protected override void Update()
+        {
+            if (code is null) return;
+            Marksman.Engine.SceneManager.LoadScene(scene);
+            ClientIdeSystem.Control(ClientIde.Native, code);
+            code = null;
+        }
+    }
+
+    [Fact]
+    public void An_icon_ad_goes_with_the_screen_it_was_shown_over_and_the_next_screen_may_have_one_again()
+    {
+        using var r = new AdRun();
+        r.Run.Game.AddScene(1, "Next", _ => { }).AddScene(2, "Third", _ => { });
+        var go = new Marksman.Engine.Core.GameObject("Leaver");
+        Marksman.Engine.Core.EngineObject.DontDestroyOnLoad(go);
+        var leave = go.AddComponent<LeaveWithAd>();
+        var icon = ADCanvasIconInfo.Instance;
+
+        // asked for as its screen is left (the Assault menu's play): it shows over the next one
+        (leave.code, leave.scene) = ("105", "Next");
+        r.Pump();
+        Assert.True(icon.Icon_NativeAd.activeInHierarchy);
+        (leave.code, leave.scene) = ("101", "Third");
+        r.Pump();
+        Assert.False(icon.Icon_NativeAd.activeInHierarchy);
+        // hidden by the host, not closed by the player: no close report, and the next ask is answered at once
+        Assert.Equal(new[] { "icon_reportAdShow host-105", "reportAdShow host-101" }, r.Run.Host.Reports);
+        ClientIdeSystem.Control(ClientIde.Native, "108");
+        r.Pump();
+        Assert.True(icon.Icon_miniAD.activeInHierarchy);
+
+        // an icon asked for in the frame that leaves a screen with one up replaces it and is not hidden after
+        (leave.code, leave.scene) = ("105", "Next");
+        r.Pump();
+        Assert.True(icon.Icon_NativeAd.activeInHierarchy);
+        Assert.False(icon.Icon_miniAD.activeInHierarchy);
+    }
+
     static Marksman.Engine.Core.GameObject GameObjectNamed(ADCanvasIconInfo icon, string name) =>
         name == "Icon_miniAD" ? icon.Icon_miniAD : icon.Icon_AdImageGroup;
 
