@@ -27,6 +27,7 @@ uniform vec3 lightColor;
 uniform vec3 ambientColor;
 uniform vec3 viewPos;
 uniform vec3 viewForward;
+uniform vec4 fogParams; // mode (0 off, 1 linear, 2 exp, 3 exp2), start, end, density
 out vec4 fragColor;
 out float fragDepth;
 void main()
@@ -39,8 +40,23 @@ void main()
     vec4 base = vertexColor * instanceColor;
     float lit = max(dot(n, -lightDirection), 0.0);
     fragColor = vec4(mix(base.rgb * (ambientColor + lightColor * lit), base.rgb, instanceEmission.a) + instanceEmission.rgb, base.a);
-    fragDepth = dot(world.xyz - viewPos, viewForward);
+    float depth = dot(world.xyz - viewPos, viewForward);
+    fragDepth = depth; // FOG_BY_VERTEX
     gl_Position = viewProjection * world;
+}";
+
+    // Linear fog (and none) runs straight with the depth as well: its share, before it is held to 0..1, is carried
+    // from the corners too, and the pixels only clamp and mix (a software GL's time goes on them).
+    const string LinearFogByVertex = "fragDepth = fogParams.x > 0.5 ? (depth - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001) : 0.0;";
+
+    const string LinearFragment = @"#version 330
+in vec4 fragColor;
+in float fragDepth; // the fog's share
+uniform vec3 fogColor;
+out vec4 finalColor;
+void main()
+{
+    finalColor = vec4(mix(fragColor.rgb, fogColor, clamp(fragDepth, 0.0, 1.0)), fragColor.a);
 }";
 
     const string Fragment = @"#version 330
@@ -64,37 +80,48 @@ void main()
     finalColor = vec4(color, fragColor.a);
 }";
 
-    public Shader Shader { get; }
-    readonly int lightDirection, lightColor, ambientColor, viewPos, viewForward, fogColor, fogParams, viewProjection;
-
-    public LitShader()
+    /// <summary>One compiled pair of stages and where its uniforms are.</summary>
+    sealed class Program
     {
-        Shader = RL.LoadShaderFromMemory(Vertex, Fragment);
-        lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
-        lightColor = RL.GetShaderLocation(Shader, "lightColor");
-        ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
-        viewPos = RL.GetShaderLocation(Shader, "viewPos");
-        viewForward = RL.GetShaderLocation(Shader, "viewForward");
-        fogColor = RL.GetShaderLocation(Shader, "fogColor");
-        fogParams = RL.GetShaderLocation(Shader, "fogParams");
-        viewProjection = RL.GetShaderLocation(Shader, "viewProjection");
+        public readonly Shader Shader;
+        public readonly int lightDirection, lightColor, ambientColor, viewPos, viewForward, fogColor, fogParams, viewProjection;
+
+        public Program(string vertex, string fragment)
+        {
+            Shader = RL.LoadShaderFromMemory(vertex, fragment);
+            lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
+            lightColor = RL.GetShaderLocation(Shader, "lightColor");
+            ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
+            viewPos = RL.GetShaderLocation(Shader, "viewPos");
+            viewForward = RL.GetShaderLocation(Shader, "viewForward");
+            fogColor = RL.GetShaderLocation(Shader, "fogColor");
+            fogParams = RL.GetShaderLocation(Shader, "fogParams");
+            viewProjection = RL.GetShaderLocation(Shader, "viewProjection");
+        }
+
+        public bool Valid => RL.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
     }
 
-    public bool Valid => RL.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+    // Exponential fog needs the depth at every pixel; linear fog and none do not.
+    readonly Program exponential = new(Vertex, Fragment);
+    readonly Program linear = new(Vertex.Replace("fragDepth = depth; // FOG_BY_VERTEX", LinearFogByVertex), LinearFragment);
+
+    public bool Valid => exponential.Valid && linear.Valid;
 
     /// <summary>Makes the shader current with one camera's view and the scene's light and fog.</summary>
     public unsafe void Begin(in Matrix4x4 viewProj, Vector3 lightDir, Vector3 light, Vector3 ambient, Vector3 eye, Vector3 forward, Vector3 fog, Vector4 fogP)
     {
-        Rlgl.EnableShader(Shader.Id);
+        var p = fogP.X > 1.5f ? exponential : linear;
+        Rlgl.EnableShader(p.Shader.Id);
         // rlgl takes matrices for column vectors: the transpose of ours.
-        Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(viewProj));
-        Rlgl.SetUniform(lightDirection, &lightDir, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(lightColor, &light, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(ambientColor, &ambient, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(viewPos, &eye, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(viewForward, &forward, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(fogColor, &fog, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(fogParams, &fogP, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(p.viewProjection, Matrix4x4.Transpose(viewProj));
+        Rlgl.SetUniform(p.lightDirection, &lightDir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.lightColor, &light, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.ambientColor, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.viewPos, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.viewForward, &forward, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.fogColor, &fog, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.fogParams, &fogP, (int)ShaderUniformDataType.Vec4, 1);
         // Meshes without colours read this for every vertex.
         var white = new Vector4(1, 1, 1, 1);
         Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
@@ -102,5 +129,9 @@ void main()
 
     public void End() => Rlgl.DisableShader();
 
-    public void Dispose() => RL.UnloadShader(Shader);
+    public void Dispose()
+    {
+        RL.UnloadShader(exponential.Shader);
+        RL.UnloadShader(linear.Shader);
+    }
 }
