@@ -17,6 +17,10 @@ public class CanvasScaler : Component
     public Vector2 referenceResolution = new(800, 600);
     public float matchWidthOrHeight;
     public float scaleFactor = 1f;
+    /// <summary>A screen laid out whole for its reference resolution (a menu): the player's UI scale grows it only
+    /// as far as that layout still fits the window, so no part of it is pushed off. Off: the canvas takes the whole
+    /// UI scale (a HUD, anchored to the edges).</summary>
+    public bool uiScaleKeepsReference;
 
     /// <summary>Window pixels per canvas unit for a window of this size.</summary>
     public float ScaleFor(Vector2 screen)

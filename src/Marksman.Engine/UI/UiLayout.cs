@@ -49,6 +49,8 @@ internal sealed class UiLayout
     // The canvas being laid out (set before each canvas or mended branch is visited).
     Canvas canvas = null!;
     Matrix3x2 canvasToScreen;
+    // the part of the player's UI scale in the canvas's scale
+    float canvasUiScale = 1f;
     Vector4 clip;
     bool hasClip;
     // Placing again below a turned rectangle: the lists of the last layout are mended in place; failed: something
@@ -147,6 +149,7 @@ internal sealed class UiLayout
         }
         canvas = r.layoutCanvas;
         canvasToScreen = canvas.toScreen;
+        ScaleOf(canvas, seenScreen, out canvasUiScale);
         var pg = new NodeGeom { ToCanvas = p.toCanvas, Size = p.layoutSize, Pivot = p.pivot, ScaleAcc = p.scaleAcc, RotationAcc = p.rotationAcc, TextZoom = p.textZoomAcc };
         var g = Place(r, pg, r.layoutInSlot, r.layoutSlot, r.layoutFit);
         Store(r, g);
@@ -178,14 +181,27 @@ internal sealed class UiLayout
     }
 
     /// <summary>Window pixels per unit of a canvas on a window of this size (one when the scaler gives nonsense).</summary>
-    internal static float ScaleOf(Canvas c, Vector2 screen)
+    internal static float ScaleOf(Canvas c, Vector2 screen) => ScaleOf(c, screen, out _);
+
+    /// <summary>Window pixels per unit of a canvas, and the part of the player's UI scale in it.</summary>
+    static float ScaleOf(Canvas c, Vector2 screen, out float uiScale)
     {
         var scaler = c.gameObject.GetComponent<CanvasScaler>();
         float s = scaler?.ScaleFor(screen) ?? 1f;
+        uiScale = 1f;
         // the player's UI scale grows or shrinks every screen that follows the window's size
         if (scaler is not null && scaler.uiScaleMode != CanvasScaler.ScaleMode.ConstantPixelSize)
-            s *= c.gameObject.world?.Settings.UiScale ?? 1f;
-        return !(s > 0) || float.IsInfinity(s) ? 1f : s;
+        {
+            uiScale = c.gameObject.world?.Settings.UiScale ?? 1f;
+            // a menu grows only as far as its reference layout still fits the window
+            var r = scaler.referenceResolution;
+            if (scaler.uiScaleKeepsReference && uiScale > 1f && s > 0 && r.X > 0 && r.Y > 0)
+                uiScale = MathF.Min(uiScale, MathF.Max(1f, MathF.Min(screen.X / (s * r.X), screen.Y / (s * r.Y))));
+            s *= uiScale;
+        }
+        if (!(s > 0) || float.IsInfinity(s)) { uiScale = 1f; return 1f; }
+        if (!(uiScale > 0) || float.IsInfinity(uiScale)) uiScale = 1f;
+        return s;
     }
 
     static Vector2 SizeOf(Canvas c, Vector2 screen)
@@ -227,7 +243,7 @@ internal sealed class UiLayout
     {
         var go = c.gameObject;
         var rt = UiUtil.EnsureRect(go);
-        float s = ScaleOf(c, screen);
+        float s = ScaleOf(c, screen, out canvasUiScale);
         c.scaleFactor = s;
         var size = new Vector2(screen.X / s, screen.Y / s);
         canvas = c;
@@ -305,8 +321,14 @@ internal sealed class UiLayout
         if (!float.IsFinite(rot)) rot = 0;
         // a card that zooms with the text size grows about its pivot, as far as its parent holds it
         float zoom = 1f;
-        if (rt.zoomsWithText && textScale > 1f && size.X > 0 && size.Y > 0)
-            zoom = Math.Clamp(MathF.Min(textScale / parent.Zoom, MathF.Min(parent.Size.X / size.X, parent.Size.Y / size.Y)), 1f, textScale);
+        if (rt.zoomsWithText && size.X > 0 && size.Y > 0)
+        {
+            float room = MathF.Min(parent.Size.X / size.X, parent.Size.Y / size.Y);
+            if (textScale > 1f) zoom = Math.Clamp(MathF.Min(textScale / parent.Zoom, room), 1f, textScale);
+            // a UI scale that leaves the card less room than it needs shrinks it to fit, never below its size
+            // without the UI scale
+            if (room < 1f && canvasUiScale > 1f) zoom = MathF.Max(room, 1f / canvasUiScale);
+        }
         var local = Matrix3x2.CreateScale(sc.X * zoom, sc.Y * zoom);
         if (rot != 0) local *= Matrix3x2.CreateRotation(rot * MathUtil.Deg2Rad);
         local *= Matrix3x2.CreateTranslation(pivotPos);
@@ -317,7 +339,8 @@ internal sealed class UiLayout
             ToCanvas = local * parent.ToCanvas, Size = size, Pivot = rt.pivot,
             ScaleAcc = parent.ScaleAcc * new Vector2(MathF.Abs(sc.X), MathF.Abs(sc.Y)) * zoom,
             RotationAcc = parent.RotationAcc + rot,
-            TextZoom = parent.Zoom * zoom,
+            // a card shrunk to fit is no text growth: what is on it still grows by the whole text size
+            TextZoom = parent.Zoom * MathF.Max(zoom, 1f),
         };
     }
 

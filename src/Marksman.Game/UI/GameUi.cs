@@ -17,10 +17,14 @@ namespace Marksman.Game.UI;
 /// </summary>
 public static class GameUi
 {
-    /// <summary>A canvas on a reference resolution; with <paramref name="clickSound"/> its flat buttons click.</summary>
-    public static Canvas Canvas(string name, Vector2 reference, float match = 0.5f, int sortingOrder = 0, bool clickSound = false)
+    /// <summary>A canvas on a reference resolution; with <paramref name="clickSound"/> its flat buttons click. A
+    /// <paramref name="menu"/> is a screen laid out whole for its reference: the player's UI scale grows it only as far
+    /// as it still fits the window (a HUD takes the whole UI scale).</summary>
+    public static Canvas Canvas(string name, Vector2 reference, float match = 0.5f, int sortingOrder = 0, bool clickSound = false,
+        bool menu = false)
     {
         var canvas = UiFactory.Canvas(name, reference, match, sortingOrder);
+        if (menu) canvas.gameObject.GetComponent<CanvasScaler>()!.uiScaleKeepsReference = true;
         KitFocus();
         if (clickSound)
         {

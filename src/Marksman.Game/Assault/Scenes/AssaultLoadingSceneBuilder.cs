@@ -15,7 +15,7 @@ public static class AssaultLoadingSceneBuilder
     public static void Build(World world)
     {
         new GameObject("LoadingScene").AddComponent<LoadingScene>();
-        var canvas = Canvas("LoadingCanvas", Reference, 0.5f);
+        var canvas = Canvas("LoadingCanvas", Reference, 0.5f, menu: true);
         Backdrop(canvas.transform, "Backdrop", null);
         Text(canvas.transform, "Title", "HARBOR SIEGE", 72, Gold, new Vector2(0, 80), new Vector2(800, 90), style: FontStyle.Bold);
         var ring = Picture(canvas.transform, "Spinner", new Vector2(0, -120), new Vector2(90, 90), MenuArt.SegmentedRing(1, 20, 0.3f), Gold);

@@ -26,7 +26,7 @@ public static class AssaultMenuSceneBuilder
         menu.BtnClickClip = AudioClip.Synth.Click();
         var share = new GameObject("ShareNetwork").AddComponent<ShareNetwork>();
 
-        var canvas = Canvas("MenuCanvas", Reference, 0.5f);
+        var canvas = Canvas("MenuCanvas", Reference, 0.5f, menu: true);
         var root = canvas.transform;
         var shade = Stretch(root, "Shade").gameObject.AddComponent<Image>();
         shade.color = new Color(0.02f, 0.03f, 0.06f, 0.35f);

@@ -37,7 +37,7 @@ public static class LevelSelectionSceneBuilder
         list.lockSprite = MenuArt.Lock();
         list.multipleLocks = false;
 
-        var canvas = Canvas("LevelCanvas", Reference, 0.5f);
+        var canvas = Canvas("LevelCanvas", Reference, 0.5f, menu: true);
         var root = canvas.transform;
         Dim(root, "Shade", 0.45f).raycastTarget = false;
         var back = TopBar(root, "btn_back", list, nameof(LevelSelection.btn_back), "选择关卡");

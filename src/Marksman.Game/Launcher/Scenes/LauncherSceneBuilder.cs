@@ -28,7 +28,7 @@ public static class LauncherSceneBuilder
 
     public static void Build(World world)
     {
-        var canvas = GameUi.Canvas("Canvas", Palette.LauncherReference, clickSound: true);
+        var canvas = GameUi.Canvas("Canvas", Palette.LauncherReference, clickSound: true, menu: true);
         var root = canvas.transform;
         GameUi.Backdrop(root, "Background", BundleAssets.Sprite(LauncherArt.BackgroundEntry));
         var ui = canvas.gameObject.AddComponent<MainUI>();

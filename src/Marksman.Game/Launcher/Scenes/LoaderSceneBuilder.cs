@@ -23,7 +23,7 @@ public static class LoaderSceneBuilder
         music.AddComponent<BundleMusic>();
         music.AddComponent<DontDestroyOnLoad>();
 
-        var canvas = GameUi.Canvas("Canvas", Palette.LauncherReference, clickSound: true);
+        var canvas = GameUi.Canvas("Canvas", Palette.LauncherReference, clickSound: true, menu: true);
         GameUi.Backdrop(canvas.transform, "Background", null);
         var emblem = UiFactory.Rect(canvas.transform, "Emblem", new Vector2(0, 90), new Vector2(150, 150)).gameObject.AddComponent<Image>();
         emblem.sprite = Sprite.Create(LauncherArt.EmblemTexture);

@@ -19,7 +19,7 @@ public static class PrivacySceneBuilder
         new GameObject("ClientIdeMessage").AddComponent<ClientIdeMessage>();
         NativeAdCanvasBuilder.Build();
 
-        var canvas = GameUi.Canvas("Canvas", Palette.LauncherReference, clickSound: true);
+        var canvas = GameUi.Canvas("Canvas", Palette.LauncherReference, clickSound: true, menu: true);
         GameUi.Backdrop(canvas.transform, "Background", null);
 
         var view = GameUi.TitledPanel(canvas.transform, "view", "用户协议与隐私政策", Vector2.Zero, new Vector2(640, 400));

@@ -20,7 +20,7 @@ public static class SplashSceneBuilder
 
     public static void Build(World world)
     {
-        var canvas = GameUi.Canvas("Canvas", Palette.LauncherReference, clickSound: true);
+        var canvas = GameUi.Canvas("Canvas", Palette.LauncherReference, clickSound: true, menu: true);
         GameUi.Backdrop(canvas.transform, "Background", null);
 
         var emblem = UiFactory.Rect(canvas.transform, "Emblem", new Vector2(0, 180), new Vector2(140, 140)).gameObject.AddComponent<Image>();

@@ -62,7 +62,7 @@ public static class PromoSceneBuilder
 
     static void Interstitial()
     {
-        var canvas = GameUi.Canvas("PromoCanvas", Palette.Reference, 0.5f, clickSound: true);
+        var canvas = GameUi.Canvas("PromoCanvas", Palette.Reference, 0.5f, clickSound: true, menu: true);
         var root = GameUi.Dim(canvas.transform, nameof(CrossPromo), Palette.Dim.a);
         root.gameObject.AddComponent<CanvasGroup>().alpha = 0;
         var promo = root.gameObject.AddComponent<CrossPromo>();

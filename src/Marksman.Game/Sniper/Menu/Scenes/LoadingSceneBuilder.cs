@@ -21,7 +21,7 @@ public static class LoadingSceneBuilder
     {
         new GameObject("Ads_Manager").AddComponent<Ads_Manager>();
         new GameObject("Loading").AddComponent<Loading>();
-        var canvas = Canvas("LoadingCanvas", Reference, 0.5f);
+        var canvas = Canvas("LoadingCanvas", Reference, 0.5f, menu: true);
         var img = Stretch(canvas.transform, "Backdrop").gameObject.AddComponent<Image>();
         img.sprite = MenuArt.Splash();
         img.raycastTarget = false;

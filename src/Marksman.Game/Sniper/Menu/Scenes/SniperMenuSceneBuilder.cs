@@ -44,7 +44,7 @@ public static class SniperMenuSceneBuilder
 
         BuildSky();
 
-        var canvas = Canvas("MenuCanvas", Reference, 0.5f);
+        var canvas = Canvas("MenuCanvas", Reference, 0.5f, menu: true);
         var root = canvas.transform;
         var sound = new GameObject("buttonSound", root);
         var click = sound.AddComponent<AudioSource>();
