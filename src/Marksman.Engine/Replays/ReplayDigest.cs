@@ -11,7 +11,8 @@ public static class ReplayDigest
     /// out: objects that survive scene loads (the screens before the level made them); the UI, whose layout follows
     /// the font it is measured with (the window's, or the headless estimate) rather than the game; and what the
     /// physics simulates freely (a body that is not kinematic, and what hangs below it: a fallen man's ragdoll), whose
-    /// pose the physics library gives differently in the last bits now and then from one process to the next.
+    /// pose the physics library gives differently in the last bits now and then from one process to the next, and
+    /// what is marked as following it (<see cref="FollowsSimulation"/>: the bullet camera that watches the body fall).
     /// </summary>
     public static string Positions(World world)
     {
@@ -20,7 +21,7 @@ public static class ReplayDigest
         {
             if (go.destroyed || !go.activeInHierarchy || go.SurvivesSceneLoads) continue;
             var t = go.transform;
-            if (t is UI.RectTransform || Simulated(t)) continue;
+            if (t is UI.RectTransform || Simulated(t) || go.GetComponent<FollowsSimulation>() is not null) continue;
             var p = t.position;
             var r = t.rotation;
             h = Mix(Mix(Mix(h, p.X), p.Y), p.Z);

@@ -75,6 +75,8 @@ public static class LevelParts
         var bulletTime = action.AddComponent<BulletTime>();
         var cam = new GameObject("BulletCamera", action.transform);
         var camera = cam.AddComponent<Camera>();
+        // it watches the victim's ragdoll fall, which the physics does not repeat to the last bit
+        cam.AddComponent<Marksman.Engine.Replays.FollowsSimulation>();
         camera.fieldOfView = 45f;
         camera.nearClipPlane = 0.05f;
         camera.farClipPlane = farClip;
