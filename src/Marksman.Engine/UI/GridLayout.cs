@@ -7,6 +7,8 @@ namespace Marksman.Engine.UI;
 /// Children in cells of one size, <see cref="columns"/> to a line, left to right and then top to bottom,
 /// <see cref="spacing"/> apart; the block of cells sits in the container by the alignment. Children fill their
 /// cells unless told to keep their own size, in which case each sits in its cell by the alignment.
+/// Cells that hold a text grow with the player's text size as far as the container has room; a grid whose height
+/// follows its cells (a list in a scroll view) takes fewer columns instead, so that its cells grow all the way.
 /// </summary>
 public sealed class GridLayout : LayoutGroup
 {
@@ -30,17 +32,19 @@ public sealed class GridLayout : LayoutGroup
     {
         int n = Count;
         if (n == 0) return;
-        var block = Needs(node);
+        var (cols, grow) = Fit(node, inner.X, FollowsCells(node) ? float.PositiveInfinity : inner.Y);
+        var c = cell * grow;
+        var block = Block(n, cols, c);
         float left = (inner.X - block.X) * AlignX;
         float top = (inner.Y - block.Y) * AlignY + block.Y;
-        var step = cell + spacing;
+        var step = c + spacing;
         for (int i = 0; i < n; i++)
         {
-            int col = i % Columns, row = i / Columns;
-            var cellMin = new Vector2(left + col * step.X, top - row * step.Y - cell.Y);
+            int col = i % cols, row = i / cols;
+            var cellMin = new Vector2(left + col * step.X, top - row * step.Y - c.Y);
             var own = OwnSize(Child(node, i));
-            var size = new Vector2(childWidth == ChildSize.Fill ? cell.X : own.X, childHeight == ChildSize.Fill ? cell.Y : own.Y);
-            SetInCell(i, cellMin, cell, size);
+            var size = new Vector2(childWidth == ChildSize.Fill ? c.X : own.X, childHeight == ChildSize.Fill ? c.Y : own.Y);
+            SetInCell(i, cellMin, c, size);
         }
     }
 
@@ -48,7 +52,43 @@ public sealed class GridLayout : LayoutGroup
     {
         int n = Count;
         if (n == 0) return Vector2.Zero;
-        int cols = Math.Min(n, Columns), rows = (n + Columns - 1) / Columns;
-        return new Vector2(cols * cell.X + (cols - 1) * spacing.X, rows * cell.Y + (rows - 1) * spacing.Y);
+        var (cols, grow) = Fit(node, FitWidth, float.PositiveInfinity);
+        return Block(n, cols, cell * grow);
+    }
+
+    Vector2 Block(int n, int cols, Vector2 c)
+    {
+        int shown = Math.Min(n, cols), rows = (n + cols - 1) / cols;
+        return new Vector2(shown * c.X + (shown - 1) * spacing.X, rows * c.Y + (rows - 1) * spacing.Y);
+    }
+
+    /// <summary>The columns and how much the cells grow with the player's text size in a room this wide and tall
+    /// (infinite: as much as they like).</summary>
+    (int cols, float grow) Fit(Transform node, float width, float height)
+    {
+        int cols = Columns;
+        float wanted = (UiUtil.WorldOf(this)?.Settings.TextSize ?? 1f) / Text.ZoomAbove(node);
+        if (!(wanted > 1f) || !AnyHoldsText(node) || cell.X <= 0 || cell.Y <= 0) return (cols, 1f);
+        int n = Count;
+        // a list that grows downwards gives up columns rather than cell size
+        if (float.IsPositiveInfinity(height) && float.IsFinite(width))
+            while (cols > 1 && Math.Min(n, cols) * cell.X * wanted + (Math.Min(n, cols) - 1) * spacing.X > width) cols--;
+        float grow = wanted;
+        int across = Math.Min(n, cols), rows = (n + cols - 1) / cols;
+        if (float.IsFinite(width)) grow = MathF.Min(grow, (width - (across - 1) * spacing.X) / (across * cell.X));
+        if (float.IsFinite(height)) grow = MathF.Min(grow, (height - (rows - 1) * spacing.Y) / (rows * cell.Y));
+        return (cols, Math.Clamp(grow, 1f, wanted));
+    }
+
+    bool AnyHoldsText(Transform node)
+    {
+        for (int i = 0; i < Count; i++) if (HoldsText(Child(node, i))) return true;
+        return false;
+    }
+
+    static bool FollowsCells(Transform node)
+    {
+        var fitter = node.gameObject.GetComponent<ContentSizeFitter>();
+        return fitter is not null && fitter.enabled && fitter.verticalFit == ContentSizeFitter.FitMode.PreferredSize;
     }
 }

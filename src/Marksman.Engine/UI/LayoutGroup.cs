@@ -94,12 +94,17 @@ public abstract class LayoutGroup : Behaviour
         Place(node, inner);
     }
 
-    /// <summary>The size the children need, padding included (children that fill count with their own size).</summary>
-    internal Vector2 PreferredSize(Transform node)
+    /// <summary>The size the children need, padding included (children that fill count with their own size), in a
+    /// container <paramref name="width"/> wide (infinite: its width follows the children too).</summary>
+    internal Vector2 PreferredSize(Transform node, float width = float.PositiveInfinity)
     {
         Collect(node);
+        FitWidth = MathF.Max(0, width - padding.Horizontal);
         return Needs(node) + new Vector2(padding.Horizontal, padding.Vertical);
     }
+
+    /// <summary>The room across that <see cref="Needs"/> is asked for (infinite: as wide as the children like).</summary>
+    protected float FitWidth { get; private set; } = float.PositiveInfinity;
 
     /// <summary>The shown children taking part, in order, as indices into the container's children.</summary>
     protected int Count => placed.Count;
@@ -168,5 +173,21 @@ public abstract class LayoutGroup : Behaviour
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is LayoutElement e && !e.destroyed && e.enabled && e.ignoreLayout) return false;
         return true;
+    }
+
+    /// <summary>Whether a child is a text or holds one of its own (a button's label).</summary>
+    protected static bool HoldsText(RectTransform child)
+    {
+        if (Has<Text>(child)) return true;
+        var kids = child.children;
+        for (int i = 0; i < kids.Count; i++) if (kids[i] is { destroyed: false } k && Has<Text>(k)) return true;
+        return false;
+    }
+
+    static bool Has<T>(Transform t) where T : Component
+    {
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is T && !comps[i].destroyed) return true;
+        return false;
     }
 }

@@ -95,21 +95,6 @@ public class RowLayout : LayoutGroup
 
     Vector2 Own(RectTransform child, float grow) => grow != 1f && HoldsText(child) ? OwnSize(child) * grow : OwnSize(child);
 
-    /// <summary>Whether a child is a text or holds one of its own (a button's label).</summary>
-    static bool HoldsText(RectTransform child)
-    {
-        if (Has<Text>(child)) return true;
-        var kids = child.children;
-        for (int i = 0; i < kids.Count; i++) if (kids[i] is { destroyed: false } k && Has<Text>(k)) return true;
-        return false;
-    }
-
-    static bool Has<T>(Transform t) where T : Component
-    {
-        var comps = t.gameObject.components;
-        for (int i = 0; i < comps.Count; i++) if (comps[i] is T && !comps[i].destroyed) return true;
-        return false;
-    }
 
     float Main(Vector2 v) => Vertical ? v.Y : v.X;
     float Cross(Vector2 v) => Vertical ? v.X : v.Y;

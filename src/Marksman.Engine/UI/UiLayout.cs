@@ -478,7 +478,8 @@ internal sealed class UiLayout
         bool fitH = fitter.verticalFit == ContentSizeFitter.FitMode.PreferredSize;
         if (!fitW && !fitH) return NoFit;
         Vector2 pref;
-        if (group is not null) pref = group.PreferredSize(rt);
+        if (group is not null)
+            pref = group.PreferredSize(rt, fitW ? float.PositiveInfinity : (rt.anchorMax.X - rt.anchorMin.X) * parent.Size.X + rt.sizeDelta.X);
         else if (text is not null)
         {
             // the width the anchors and the authored size give, when the text wraps at it

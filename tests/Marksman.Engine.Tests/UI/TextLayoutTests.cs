@@ -151,6 +151,41 @@ public class TextLayoutTests
         Assert.Equal(46f, a.size.Y, 0.01f);
     }
 
+    // Four tiles of 100 x 40 with a label each, 4 to a line, gaps of 10.
+    [Theory]
+    [InlineData(false, 500f, 4, 117.5f)]   // a grid of its own size: the cells grow as far as the room across allows
+    [InlineData(false, 700f, 4, 150f)]   // room enough: the whole text size
+    [InlineData(true, 500f, 3, 150f)]    // a list whose height follows its cells: fewer columns, whole cells
+    public void Grid_cells_that_hold_a_text_grow_with_the_text_size(bool fitted, float width, int perLine, float cellWidth)
+    {
+        var tiles = new List<RectTransform>();
+        using var ui = new UiFixture(_ =>
+        {
+            var box = UiFixture.Rect(UiFixture.Canvas("Canvas"), "Grid", Vector2.Zero, new Vector2(width, 300));
+            var grid = box.gameObject.AddComponent<GridLayout>();
+            grid.columns = 4; grid.cell = new Vector2(100, 40); grid.spacing = new Vector2(10, 10);
+            if (fitted) box.gameObject.AddComponent<ContentSizeFitter>();
+            for (int i = 0; i < 4; i++)
+            {
+                var tile = UiFixture.Button(box, "Tile" + i, Vector2.Zero, new Vector2(100, 40)).rectTransform;
+                new GameObject("Text", tile).AddComponent<Text>().text = "任务";
+                tiles.Add(tile);
+            }
+        });
+        ui.Run.Frames(1);
+        Assert.Equal(new Vector2(100, 40), tiles[0].size);
+
+        ui.World.Settings.TextSize = 1.5f;
+        ui.Run.Frames(1);
+        Assert.Equal(cellWidth, tiles[0].size.X, 0.01f);
+        Assert.Equal(cellWidth * 0.4f, tiles[0].size.Y, 0.01f);
+        // the tiles of a line share its height; the next line starts below
+        var first = ui.Ui.ScreenRectOf(tiles[0]);
+        var last = ui.Ui.ScreenRectOf(tiles[perLine - 1]);
+        Assert.Equal(first.Y, last.Y, 0.5f);
+        if (perLine < 4) Assert.True(ui.Ui.ScreenRectOf(tiles[perLine]).Y > first.Y + first.W);
+    }
+
     [Fact]
     public void A_fitted_text_box_follows_the_text_size()
     {
