@@ -150,13 +150,18 @@ public sealed class LevelHud
     {
         var t = h.Hud.transform;
         // the score bar is the readouts' one backing, and lines them up
-        var bar = GameUi.Pin(UiFactory.Panel(t, "ScoreBar", Vector2.Zero, new Vector2(420, 56), Backing, 14), new Vector2(0, 1), new Vector2(Edge, -Edge));
+        var bar = GameUi.Pin(UiFactory.Panel(t, "ScoreBar", Vector2.Zero, new Vector2(420, ScoreBarHeight), Backing, 14), new Vector2(0, 1), new Vector2(Edge, -Edge));
         bar.gameObject.AddComponent<RowLayout>().spacing = 10;
         h.General.Scoring = GameUi.HudReadout(bar.transform, "Scoring", "分数", Vector2.Zero, Ink, backing: false);
         h.General.cashtext = GameUi.HudReadout(bar.transform, "cashtext", "$", Vector2.Zero, Gold, backing: false);
         h.General.timerBox = GameUi.HudReadout(bar.transform, "timerBox", "时间", Vector2.Zero, Ink, backing: false);
+        // the mode clock counts only in free mode and survival, which show it: a mission's would stand at 0
+        h.General.timerBox.enabled = false;
+        CaptionFollows(h.General.timerBox);
 
-        var health = GameUi.Pin(UiFactory.Panel(t, "HealthBar", Vector2.Zero, new Vector2(300, 16), Danger, 8), new Vector2(0, 1), new Vector2(20, -82));
+        // under the score bar with a gap, from its left edge; a plain bar, whose fill is drawn true at any amount
+        var health = GameUi.Pin(UiFactory.Panel(t, "HealthBar", Vector2.Zero, new Vector2(300, HealthBarHeight), Danger),
+            new Vector2(0, 1), new Vector2(Edge, -(Edge + ScoreBarHeight + HealthBarGap)));
         health.type = Image.Type.Filled;
         health.fillMethod = UiFillMethod.Horizontal;
         h.General.HealthBar = health;
@@ -165,9 +170,14 @@ public sealed class LevelHud
         h.General.DistanceToTarget = GameUi.HudText(t, "DistanceBox", "DistanceToTarget", "", new Vector2(200, 36), 24, Ink,
             new Vector2(0.5f, 1), new Vector2(0, -20));
         var distanceBox = h.General.DistanceToTarget.transform.parent.GetComponent<Image>();
+        // the number alone read as a counter: it is the distance to the target
+        var distanceCaption = UiFactory.Label(UiFactory.Rect(distanceBox.transform, "DistanceLabel", new Vector2(-68, 0), new Vector2(56, 36)),
+            "Text", "距离", 16, Muted);
+        distanceCaption.raycastTarget = false;
+        distanceCaption.enabled = false;
         // the scenes without a distance readout leave its text empty: no empty bar at the top
         var backing = distanceBox.gameObject.AddComponent<ReadoutBacking>();
-        backing.backing = distanceBox; backing.text = h.General.DistanceToTarget;
+        backing.backing = distanceBox; backing.text = h.General.DistanceToTarget; backing.caption = distanceCaption;
         distanceBox.enabled = false;
         var counter = UiFactory.Label(UiFactory.Rect(t, "CounterBox", new Vector2(0, 250), new Vector2(260, 36)), "counterbox", "", 24, Gold);
         counter.enabled = false;
@@ -185,6 +195,18 @@ public sealed class LevelHud
         GameUi.Pin(pause, Vector2.One, new Vector2(-Edge, -Edge));
         ShareButton(t);
         KeyHints(t);
+    }
+
+    /// <summary>The score bar's height, and the health bar's, with the gap between them.</summary>
+    const float ScoreBarHeight = 56, HealthBarHeight = 12, HealthBarGap = 8;
+
+    /// <summary>A readout's caption shows exactly while its value does.</summary>
+    static void CaptionFollows(Text value)
+    {
+        var follows = value.gameObject.AddComponent<ReadoutBacking>();
+        follows.text = value;
+        // the value's box holds the caption's rectangle beside the value's
+        follows.caption = value.transform.parent.parent.Find("Label")?.GetComponentInChildren<Text>(true);
     }
 
     /// <summary>The key hints line's box: between the breath gauge and the fire controls, two lines high.</summary>
