@@ -45,6 +45,8 @@ public static class LevelSelectionSceneBuilder
         int rows = (AssaultLevelTable.Count + Columns - 1) / Columns;
         var gridSize = new Vector2(Columns * TileSize.X + (Columns - 1) * TileGap, rows * TileSize.Y + (rows - 1) * TileGap);
         var grid = UiFactory.Grid(root, "Levels", new Vector2(0, 30), gridSize, Columns, TileSize, TileGap);
+        // the grid is as big as its tiles: at a larger text size it grows whole, padlocks and all, as the screen allows
+        ((RectTransform)grid.transform).zoomsWithText = true;
         for (int k = 1; k <= AssaultLevelTable.Count; k++)
         {
             list.levels.Add(LevelTile(grid.transform, k, list));
@@ -55,6 +57,10 @@ public static class LevelSelectionSceneBuilder
         var unlock = Button(root, "ADLockLevel", "观看视频 解锁全部关卡", new Vector2(0, -280), new Vector2(420, 76), GreenCard, list,
             nameof(LevelSelection.AdUnLockAllLevel), 28);
         Picture(unlock.transform, "VideoIcon", new Vector2(-180, 0), new Vector2(36, 36), Sprite.Create(UiShapes.Circle(32)), Ink);
+        // the label keeps clear of the icon when a larger text size fills its box
+        var unlockLabel = unlock.transform.Find("Text").GetComponent<RectTransform>();
+        unlockLabel.sizeDelta += new Vector2(-80, 0);
+        unlockLabel.anchoredPosition += new Vector2(30, 0);
         // the play mark on the disc, in the button's green
         Text(unlock.transform, "IconPlay", "▶", 34, new Color(0.15f, 0.55f, 0.15f), new Vector2(-177, 0), new Vector2(40, 40));
         list.ADLockLevel = unlock.gameObject;
