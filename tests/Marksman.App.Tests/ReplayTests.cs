@@ -43,6 +43,8 @@ public class ReplayTests
     [InlineData("replay_free_kill_card.scenario", "Free", "outcome=won score=10")] // the controls card came and went
     // from the launcher, through the menus, with a rewarded-video heal answered in the middle of the run
     [InlineData("replay_assault_heal.scenario", null, "level=1 outcome=won")]
+    // a kill on the gamepad alone, from the launcher, saved by the pad on the complete card
+    [InlineData("qa_pad_only_sniper.scenario", null, "outcome=won score=10")]
     public void A_saved_run_plays_back_headless_to_the_same_outcome_score_and_cash(string scenario, string scene, string expected)
     {
         var work = AppPaths.NewTempFolder();
