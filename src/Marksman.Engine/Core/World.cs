@@ -261,7 +261,11 @@ public sealed class World : IDisposable
     void RunStarts()
     {
         snapshot.Clear();
-        snapshot.AddRange(Lifecycle.Behaviours);
+        // the walk list keeps the lifecycle's room: a copy made in play (a gunman's bullet) would otherwise double
+        // it one frame later, 30 KB at once for a scene of two thousand behaviours
+        var all = Lifecycle.Behaviours;
+        if (snapshot.Capacity < all.Capacity) snapshot.Capacity = all.Capacity;
+        snapshot.AddRange(all);
         foreach (var b in snapshot)
         {
             if (b.started || b.destroyed || !b.awoken || !b.isActiveAndEnabled) continue;
