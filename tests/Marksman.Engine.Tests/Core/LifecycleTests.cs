@@ -199,4 +199,27 @@ public class LifecycleTests
         Assert.Equal((toggles + 1, toggles), (outside.Enables, outside.Disables));
         Assert.True(other.activeSelf);
     }
+
+    sealed class Idle : Behaviour
+    {
+        protected override void Start() { }
+        protected override void Update() { }
+    }
+
+    [Fact]
+    public void An_object_made_in_play_does_not_regrow_the_frame_walk_of_a_large_scene()
+    {
+        using var t = new TestWorld(w =>
+        {
+            for (int i = 0; i < 1000; i++) new GameObject("idle").AddComponent<Idle>();
+        }).Start();
+        t.Frames(3);
+
+        new GameObject("late").AddComponent<Idle>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Frames(2); // its Start runs in the first
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        // the frame walk regrown for the thousand behaviours was 16 KB at once
+        Assert.True(made < 1024, $"{made} bytes in the two frames after the object came");
+    }
 }
