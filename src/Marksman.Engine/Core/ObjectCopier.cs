@@ -15,7 +15,8 @@ internal static class ObjectCopier
     /// <summary>A copy, and the table from each object and component of the source to its copy.</summary>
     public static GameObject Copy(World world, GameObject source, out Dictionary<EngineObject, EngineObject> map)
     {
-        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        // the table gets its room at once: grown by doubling it cost a gunman's copy 3.5 KB for 65 parts
+        map = new Dictionary<EngineObject, EngineObject>(CountParts(source), ReferenceEqualityComparer.Instance);
         var copy = CopyTree(world, source, null, map);
         foreach (var pair in map)
             if (pair.Value is Component c && c is not Transform) Remap(c, map);
@@ -56,8 +57,19 @@ internal static class ObjectCopier
             world.Lifecycle.ComponentAdded(clone);
         }
         if (parent is not null) go.transform.SetParent(parent, false);
-        foreach (var child in source.transform.children.ToArray()) CopyTree(world, child.owner, go.transform, map);
+        // nothing wakes while a copy is made (the caller holds the lifecycle's batch), so the source's children stay
+        var children = source.transform.children;
+        for (int i = 0; i < children.Count; i++) CopyTree(world, children[i].owner, go.transform, map);
         return go;
+    }
+
+    /// <summary>The objects and live components of a tree: the entries its copy's table will hold.</summary>
+    static int CountParts(GameObject go)
+    {
+        int n = 1;
+        foreach (var c in go.components) if (!c.destroyed) n++;
+        foreach (var child in go.transform.children) n += CountParts(child.owner);
+        return n;
     }
 
     /// <summary>
@@ -159,10 +171,36 @@ internal static class ObjectCopier
     // and lists (value types and strings never do, and reading them would box every number of every copy).
     static readonly ConcurrentDictionary<Type, FieldInfo[]> referenceFields = new();
 
-    static FieldInfo[] ReferenceFields(Type type) => referenceFields.GetOrAdd(type, static t => AllFields(t)
-        .Where(f => f.DeclaringType != typeof(Component) && f.DeclaringType != typeof(EngineObject) && f.DeclaringType != typeof(Behaviour)
-            && !f.FieldType.IsValueType && f.FieldType != typeof(string))
-        .ToArray());
+    static FieldInfo[] ReferenceFields(Type type) => referenceFields.GetOrAdd(type, static t =>
+    {
+        // the engine's base types hold nothing a copy remaps: their fields are not even listed
+        var found = new List<FieldInfo>();
+        for (Type? at = t; at is not null && at != typeof(Behaviour) && at != typeof(Component) && at != typeof(EngineObject) && at != typeof(object); at = at.BaseType)
+            foreach (var f in at.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsValueType && f.FieldType != typeof(string)) found.Add(f);
+        return found.ToArray();
+    });
+
+    /// <summary>
+    /// Looks up the fields of the parts of a scene's switched-off roots (the templates its scripts copy in play) as
+    /// the scene is built: the runtime's field tables cost 1-8 KB a type, and a gunman's first shot would otherwise
+    /// pay for every part of its bullet at once, in the middle of play.
+    /// </summary>
+    public static void KnowTemplates(ObjectRegistry objects)
+    {
+        var all = objects.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (!go.destroyed && !go.activeSelfField && go.transform.parentTransform is null) Know(go);
+        }
+    }
+
+    static void Know(GameObject go)
+    {
+        foreach (var c in go.components) if (c is not Transform && !c.destroyed) ReferenceFields(c.GetType());
+        foreach (var child in go.transform.children) Know(child.owner);
+    }
 
     static void Remap(Component c, Dictionary<EngineObject, EngineObject> map)
     {

@@ -72,6 +72,8 @@ public sealed class SceneLoader
             try { entry.Build(world); }
             catch (Exception ex) { world.Log.LogError($"Building scene '{entry.Name}' failed: {ex}"); }
         }
+        world.Navigation.BuildAhead();
+        ObjectCopier.KnowTemplates(world.Objects);
         Loaded?.Invoke(Active);
     }
 }
