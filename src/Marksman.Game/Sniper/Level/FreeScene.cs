@@ -28,10 +28,13 @@ public static class FreeScene
     /// Starts building the city's meshes on a worker, and working out their upload for the window: the Sniper menu
     /// does, so that entering free mode finds them ready.
     /// </summary>
-    public static void BuildAhead(World world)
+    public static void BuildAhead(World world) => MeshesBuiltOnce.BuildAhead(CityKey, () => City(new System.Random(Seed)), Prepare(world));
+
+    // The window works out the meshes' upload on the worker that built them.
+    static Action<IReadOnlyList<Mesh>> Prepare(World world)
     {
         var renderer = world.Headless ? null : world.Services.Renderer;
-        MeshesBuiltOnce.BuildAhead(CityKey, () => City(new System.Random(Seed)), renderer is null ? null : renderer.Prepare);
+        return renderer is null ? null : renderer.Prepare;
     }
 
     public static void Build(World world)
@@ -42,8 +45,9 @@ public static class FreeScene
         var flight = LevelParts.Flight(new Vector3(26f, 46f, -30f));
         dusk.Apply();
         // The city is the same on every visit: its meshes are built on the first only (or ahead, by the menu: the
-        // city is the first to draw from the source, so a fresh one of the same seed builds the same meshes).
-        MeshesBuiltOnce.Build(CityKey, () => City(random));
+        // city is the first to draw from the source, so a fresh one of the same seed builds the same meshes). A first
+        // visit works their faces out on a worker while the rest of the level is built.
+        var city = MeshesBuiltOnce.Build(CityKey, () => City(random), () => City(new System.Random(Seed)), Prepare(world));
 
         var templates = new GameObject("Templates");
         var outfits = new List<GameObject>();
@@ -72,6 +76,7 @@ public static class FreeScene
         LevelParts.ActionCamera(hud);
         LevelParts.Intro(flight, player, hud);
         StreetLife(outfits, traffic);
+        city.Wait();
     }
 
     /// <summary>The crossings between the parks, with lights and people waiting on them.</summary>
