@@ -10,13 +10,12 @@ namespace Marksman.Engine.Core;
 /// </summary>
 internal static class ObjectCopier
 {
-    public static GameObject Copy(World world, GameObject source) => Copy(world, source, out _);
-
-    /// <summary>A copy, and the table from each object and component of the source to its copy.</summary>
-    public static GameObject Copy(World world, GameObject source, out Dictionary<EngineObject, EngineObject> map)
+    /// <summary>A copy, filling <paramref name="map"/> (empty, comparing references) with each object and component
+    /// of the source and its copy.</summary>
+    public static GameObject Copy(World world, GameObject source, Dictionary<EngineObject, EngineObject> map)
     {
         // the table gets its room at once: grown by doubling it cost a gunman's copy 3.5 KB for 65 parts
-        map = new Dictionary<EngineObject, EngineObject>(CountParts(source), ReferenceEqualityComparer.Instance);
+        map.EnsureCapacity(CountParts(source));
         var copy = CopyTree(world, source, null, map);
         foreach (var pair in map)
             if (pair.Value is Component c && c is not Transform) Remap(c, map);
@@ -183,8 +182,10 @@ internal static class ObjectCopier
 
     /// <summary>
     /// Looks up the fields of the parts of a scene's switched-off roots (the templates its scripts copy in play) as
-    /// the scene is built: the runtime's field tables cost 1-8 KB a type, and a gunman's first shot would otherwise
-    /// pay for every part of its bullet at once, in the middle of play.
+    /// the scene is built, and makes the methods that copy their lists and fill a copy used again: the runtime's
+    /// field tables cost 1-8 KB a type and a method 1-5 KB, and a gunman's first shot would otherwise pay for every
+    /// part of its bullet at once, in the middle of play (22.8 KB, and 25 KB more at the first bullet used again).
+    /// About 0.1-0.8 ms a scene.
     /// </summary>
     public static void KnowTemplates(ObjectRegistry objects)
     {
@@ -198,7 +199,17 @@ internal static class ObjectCopier
 
     static void Know(GameObject go)
     {
-        foreach (var c in go.components) if (c is not Transform && !c.destroyed) ReferenceFields(c.GetType());
+        foreach (var c in go.components)
+        {
+            if (c.destroyed) continue;
+            var type = c.GetType();
+            // a copy used again is filled in by a method made for its type; a plain transform is not
+            if (type != typeof(Transform)) FieldCopier(type);
+            if (c is Transform) continue;
+            foreach (var f in ReferenceFields(type))
+                if (f.GetValue(c) is { } value && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
+                    ListCopier(value.GetType());
+        }
         foreach (var child in go.transform.children) Know(child.owner);
     }
 
@@ -214,17 +225,39 @@ internal static class ObjectCopier
                     break;
                 case Array arr:
                     var na = (Array)arr.Clone();
-                    for (int i = 0; i < na.Length; i++)
-                        if (na.GetValue(i) is EngineObject e && map.TryGetValue(e, out var m)) na.SetValue(m, i);
+                    // numbers and points never point into the copy (and reading them would box each one)
+                    if (!arr.GetType().GetElementType()!.IsValueType)
+                        for (int i = 0; i < na.Length; i++)
+                            if (na.GetValue(i) is EngineObject e && map.TryGetValue(e, out var m)) na.SetValue(m, i);
                     f.SetValue(c, na);
                     break;
-                case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                case IList when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                     // each copy gets its own list, as if it had been read from the scene anew
-                    var nl = (IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (var item in list) nl.Add(item is EngineObject e2 && map.TryGetValue(e2, out var m2) ? m2 : item);
-                    f.SetValue(c, nl);
+                    f.SetValue(c, ListCopier(value.GetType())(value, map));
                     break;
             }
         }
+    }
+
+    // A list's copy, made by a method of its item type: a list of points or numbers is copied whole, one of
+    // objects item by item with the references into the copy mapped; neither boxes an item.
+    static readonly ConcurrentDictionary<Type, Func<object, Dictionary<EngineObject, EngineObject>, object>> listCopiers = new();
+
+    static Func<object, Dictionary<EngineObject, EngineObject>, object> ListCopier(Type listType) => listCopiers.GetOrAdd(listType, static t =>
+    {
+        var item = t.GetGenericArguments()[0];
+        var copy = typeof(ObjectCopier).GetMethod(item.IsValueType || item == typeof(string) ? nameof(CopyPlainList) : nameof(CopyListMapped),
+            BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(item);
+        return copy.CreateDelegate<Func<object, Dictionary<EngineObject, EngineObject>, object>>();
+    });
+
+    static object CopyPlainList<T>(object list, Dictionary<EngineObject, EngineObject> map) => new List<T>((List<T>)list);
+
+    static object CopyListMapped<T>(object list, Dictionary<EngineObject, EngineObject> map) where T : class
+    {
+        var from = (List<T>)list;
+        var to = new List<T>(from.Count);
+        foreach (var item in from) to.Add(item is EngineObject e && map.TryGetValue(e, out var m) ? (T)(object)m : item);
+        return to;
     }
 }

@@ -74,6 +74,8 @@ public sealed class SceneLoader
         }
         world.Navigation.BuildAhead();
         ObjectCopier.KnowTemplates(world.Objects);
+        world.Objects.KeepRoomForTwice();
+        world.Lifecycle.KeepRoomForTwice();
         Loaded?.Invoke(Active);
     }
 }
