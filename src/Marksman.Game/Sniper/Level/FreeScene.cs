@@ -28,7 +28,23 @@ public static class FreeScene
     /// Starts building the city's meshes on a worker, and working out their upload for the window: the Sniper menu
     /// does, so that entering free mode finds them ready.
     /// </summary>
-    public static void BuildAhead(World world) => MeshesBuiltOnce.BuildAhead(CityKey, () => City(new System.Random(Seed)), Prepare(world));
+    public static void BuildAhead(World world)
+    {
+        MeshesBuiltOnce.BuildAhead(CityKey, () => City(new System.Random(Seed)), Prepare(world));
+        DressAhead();
+    }
+
+    // The clothes of the level's people (kept by outfit once a process) are built on a worker of their own, by the
+    // menus ahead and by a first visit while it builds the rest; what the level needs first it builds itself.
+    static Task dressing;
+    static void DressAhead() => dressing ??= Task.Run(() =>
+    {
+        try { PersonFactory.DressAhead(Outfit.City.Append(Outfit.Runner)); }
+        catch (Exception)
+        {
+            // left to the level, which builds what it wears itself and reports what goes wrong
+        }
+    });
 
     // The window works out the meshes' upload on the worker that built them.
     static Action<IReadOnlyList<Mesh>> Prepare(World world)
@@ -40,6 +56,7 @@ public static class FreeScene
     public static void Build(World world)
     {
         var random = new System.Random(Seed);
+        DressAhead();
         // The flight comes first, so that it puts the player aside before the player's own behaviours start:
         // they start when the flight hands over, facing the runner where he is then.
         var flight = LevelParts.Flight(new Vector3(26f, 46f, -30f));
