@@ -176,10 +176,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         var scene = world.RenderScene;
         SortCameras(scene);
-        if (cameraOrder.Count == 0 || cameraOrder[0].clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
+        int firstSeen = FirstSeen(screen);
+        if (cameraOrder.Count == 0 || cameraOrder[firstSeen].clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
             RL.ClearBackground(Raylib_cs.Color.Black);
         MeshesDrawnLastFrame = 0;
-        for (int i = 0; i < cameraOrder.Count; i++) DrawCamera(scene, cameraOrder[i], screen);
+        for (int i = firstSeen; i < cameraOrder.Count; i++) DrawCamera(scene, cameraOrder[i], screen);
 
         // UI above the 3D, the host's overlay above everything.
         Rlgl.DrawRenderBatchActive();
@@ -191,6 +192,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// The first camera in <see cref="cameraOrder"/> whose picture shows: a camera that fills the screen and paints
+    /// all of it (a sky or a colour behind its meshes) covers every camera drawn before it, which are left out (a
+    /// level's first frame, before its opening flight has put the player's camera aside, would draw both).
+    /// </summary>
+    int FirstSeen(Vector2 screen)
+    {
+        for (int i = cameraOrder.Count - 1; i > 0; i--)
+        {
+            var cam = cameraOrder[i];
+            if (cam.clearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor)) continue;
+            if (FillsScreen(cam.PixelRectTopLeft(screen), screen)) return i;
+        }
+        return 0;
+    }
+
+    static bool FillsScreen(Vector4 px, Vector2 screen) =>
+        (int)MathF.Round(px.X) == 0 && (int)MathF.Round(px.Y) == 0 && (int)MathF.Round(px.Z) == (int)screen.X && (int)MathF.Round(px.W) == (int)screen.Y;
 
     void SortCameras(RenderScene scene)
     {
@@ -214,7 +234,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int vw = (int)MathF.Round(px.Z), vh = (int)MathF.Round(px.W);
         if (vw <= 0 || vh <= 0) return;
         var env = scene.Settings;
-        bool whole = x == 0 && y == 0 && vw == (int)screen.X && vh == (int)screen.Y;
+        bool whole = FillsScreen(px, screen);
 
         Rlgl.DrawRenderBatchActive();
         if (!whole) RL.BeginScissorMode(x, y, vw, vh);
