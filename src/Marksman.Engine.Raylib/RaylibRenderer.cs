@@ -17,6 +17,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly GpuMeshCache meshes;
     readonly GpuTextureCache textures;
     readonly LitShader shader;
+    readonly FlatShader flat;
     readonly DynamicFont? font;
     readonly TextPainter text;
     readonly UiPainter ui;
@@ -55,6 +56,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         meshes = new GpuMeshCache(this.log);
         textures = new GpuTextureCache(this.log);
         shader = new LitShader();
+        flat = new FlatShader();
         if (!shader.Valid) this.log.LogError("The lighting shader did not compile (the GL needs OpenGL 3.3); meshes are not drawn.");
         font = DynamicFont.Load(fontPath, this.log);
         text = new TextPainter(font);
@@ -174,10 +176,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         var scene = world.RenderScene;
         SortCameras(scene);
-        if (cameraOrder.Count == 0 || cameraOrder[0].clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
+        int firstSeen = FirstSeen(screen);
+        if (cameraOrder.Count == 0 || cameraOrder[firstSeen].clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
             RL.ClearBackground(Raylib_cs.Color.Black);
         MeshesDrawnLastFrame = 0;
-        for (int i = 0; i < cameraOrder.Count; i++) DrawCamera(scene, cameraOrder[i], screen);
+        for (int i = firstSeen; i < cameraOrder.Count; i++) DrawCamera(scene, cameraOrder[i], screen);
 
         // UI above the 3D, the host's overlay above everything.
         Rlgl.DrawRenderBatchActive();
@@ -189,6 +192,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// The first camera in <see cref="cameraOrder"/> whose picture shows: a camera that fills the screen and paints
+    /// all of it (a sky or a colour behind its meshes) covers every camera drawn before it, which are left out (a
+    /// level's first frame, before its opening flight has put the player's camera aside, would draw both).
+    /// </summary>
+    int FirstSeen(Vector2 screen)
+    {
+        for (int i = cameraOrder.Count - 1; i > 0; i--)
+        {
+            var cam = cameraOrder[i];
+            if (cam.clearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor)) continue;
+            if (FillsScreen(cam.PixelRectTopLeft(screen), screen)) return i;
+        }
+        return 0;
+    }
+
+    static bool FillsScreen(Vector4 px, Vector2 screen) =>
+        (int)MathF.Round(px.X) == 0 && (int)MathF.Round(px.Y) == 0 && (int)MathF.Round(px.Z) == (int)screen.X && (int)MathF.Round(px.W) == (int)screen.Y;
 
     void SortCameras(RenderScene scene)
     {
@@ -212,17 +234,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int vw = (int)MathF.Round(px.Z), vh = (int)MathF.Round(px.W);
         if (vw <= 0 || vh <= 0) return;
         var env = scene.Settings;
-        bool whole = x == 0 && y == 0 && vw == (int)screen.X && vh == (int)screen.Y;
+        bool whole = FillsScreen(px, screen);
 
         Rlgl.DrawRenderBatchActive();
         if (!whole) RL.BeginScissorMode(x, y, vw, vh);
         switch (cam.clearFlags)
         {
-            // the sky is painted behind the meshes once they are drawn, on what they leave uncovered only
-            case CameraClearFlags.Skybox: ClearDepth(); break;
-            case CameraClearFlags.SolidColor:
-                RL.DrawRectangle(x, y, vw, vh, TextPainter.ToRaylib(cam.backgroundColor with { a = 1 }));
+            case CameraClearFlags.Skybox:
                 ClearDepth();
+                // The sky goes down first, as the colour clear, and the meshes over it: a software GL spends as much
+                // on a pixel that fails the depth test as on one drawn, and this way its threads paint the sky while
+                // the meshes are still being sent; see-through meshes blend over the sky, not over the last frame.
+                DrawSky(cam, env, x, y, vw, vh);
+                if (flushInParts) GlNative.Flush();
+                break;
+            case CameraClearFlags.SolidColor:
+                // a clear, not a drawn rectangle: inside the scissor box when the camera has only part of the window
+                var back = TextPainter.ToRaylib(cam.backgroundColor with { a = 1 });
+                Rlgl.ClearColor(back.R, back.G, back.B, 255);
+                Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Depth: ClearDepth(); break;
         }
@@ -301,17 +331,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 triangles = draws = 0;
             }
             shader.End();
-        }
-        if (cam.clearFlags == CameraClearFlags.Skybox)
-        {
-            // At the far end of the depth range, tested and not written: only pixels no mesh covers take the sky.
-            Rlgl.DisableColorBlend();
-            Rlgl.DisableDepthMask();
-            Rlgl.Viewport(0, 0, (int)screen.X, (int)screen.Y);
-            DrawSky(cam, env, x, y, vw, vh);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-            Rlgl.Viewport(x, (int)screen.Y - (y + vh), vw, vh);
         }
         Rlgl.EnableColorBlend();
         if (shader.Valid && seeThroughCount > 0)
@@ -393,10 +412,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Sky gradient: top colour overhead, horizon colour where the camera's view is level, ground below. Drawn at the
-    /// far end of the depth range (the 2D view maps z = -1 there), in the window's own coordinates.
+    /// Sky gradient: top colour overhead, horizon colour where the camera's view is level, ground below. Painted over
+    /// the camera's whole part of the window, in the window's own coordinates, unblended and with no depth test or
+    /// depth written: it stands in for the colour clear.
     /// </summary>
-    static void DrawSky(Camera cam, RenderEnvironment env, int x, int y, int w, int h)
+    void DrawSky(Camera cam, RenderEnvironment env, int x, int y, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
+        flat.Begin();
+        SkyBands(cam, env, x, y, w, h);
+        Rlgl.DrawRenderBatchActive();
+        flat.End();
+        Rlgl.EnableColorBlend();
+    }
+
+    static void SkyBands(Camera cam, RenderEnvironment env, int x, int y, int w, int h)
     {
         var fwd = cam.transform.forward;
         float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
@@ -411,30 +443,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int skyTop = hy - h;
         Rlgl.Begin(DrawMode.Quads);
         int a0 = Math.Max(y, skyTop), a1 = Math.Min(y + h, hy);
-        if (a1 > a0) FarBand(x, a0, w, a1 - a0, Lerp(top, mid, (float)(a0 - skyTop) / h), Lerp(top, mid, (float)(a1 - skyTop) / h));
-        if (skyTop > y) FarBand(x, y, w, skyTop - y, top, top);
+        if (a1 > a0) Band(x, a0, w, a1 - a0, Lerp(top, mid, (float)(a0 - skyTop) / h), Lerp(top, mid, (float)(a1 - skyTop) / h));
+        if (skyTop > y) Band(x, y, w, skyTop - y, top, top);
         int b0 = Math.Max(y, hy), b1 = y + h;
         if (b1 > b0)
         {
             int groundAt = hy + h / 6;
             int g1 = Math.Min(b1, groundAt);
-            if (g1 > b0) FarBand(x, b0, w, g1 - b0, Lerp(mid, ground, (float)(b0 - hy) / (h / 6f)), Lerp(mid, ground, (float)(g1 - hy) / (h / 6f)));
-            if (b1 > Math.Max(b0, groundAt)) FarBand(x, Math.Max(b0, groundAt), w, b1 - Math.Max(b0, groundAt), ground, ground);
+            if (g1 > b0) Band(x, b0, w, g1 - b0, Lerp(mid, ground, (float)(b0 - hy) / (h / 6f)), Lerp(mid, ground, (float)(g1 - hy) / (h / 6f)));
+            if (b1 > Math.Max(b0, groundAt)) Band(x, Math.Max(b0, groundAt), w, b1 - Math.Max(b0, groundAt), ground, ground);
         }
         Rlgl.End();
     }
 
-    /// <summary>A band across the window at the far end of the depth range, its top colour shading to its bottom one.</summary>
-    static void FarBand(int x, int y, int w, int h, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    /// <summary>A band across the window, its top colour shading to its bottom one.</summary>
+    static void Band(int x, int y, int w, int h, Raylib_cs.Color top, Raylib_cs.Color bottom)
     {
-        const float Far = -1f;
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.Vertex3f(x, y, Far);
+        Rlgl.Vertex2f(x, y);
         Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
-        Rlgl.Vertex3f(x, y + h, Far);
-        Rlgl.Vertex3f(x + w, y + h, Far);
+        Rlgl.Vertex2f(x, y + h);
+        Rlgl.Vertex2f(x + w, y + h);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.Vertex3f(x + w, y, Far);
+        Rlgl.Vertex2f(x + w, y);
     }
 
     static Raylib_cs.Color Lerp(Raylib_cs.Color a, Raylib_cs.Color b, float t)
@@ -467,5 +498,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();
+        flat.Dispose();
     }
 }

@@ -304,19 +304,17 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
 
     internal override void AfterCopy()
     {
-        // The copy must not share playback state with the object it was copied from.
-        var copies = new List<AnimationState>(states.Count);
+        // The copy must not share playback state with the object it was copied from. Its lists (the states, the
+        // queue) are its own already, made by the copier.
         AnimationState? newCurrent = null;
-        foreach (var s in states)
+        for (int i = 0; i < states.Count; i++)
         {
-            var c = s.CopyFor();
-            if (ReferenceEquals(s, current)) newCurrent = c;
-            copies.Add(c);
+            var c = states[i].CopyFor();
+            if (ReferenceEquals(states[i], current)) newCurrent = c;
+            states[i] = c;
         }
-        states = copies;
         current = newCurrent;
         waitingOn = null;
-        queue = new List<string>(queue);
         warnedMissing = new HashSet<string>(StringComparer.Ordinal);
         rig = null;
         posesScratch = Array.Empty<Pose>();

@@ -137,11 +137,8 @@ public sealed class Rig : Component
 
     internal override void AfterCopy()
     {
-        // The copier gave this copy its own lists with the bones mapped onto the copy; rebuild the name index.
-        bones = new List<Transform>(bones);
-        restPositions = new List<Vector3>(restPositions);
-        restRotations = new List<Quaternion>(restRotations);
-        index = new Dictionary<string, int>(StringComparer.Ordinal);
+        // The copier gave this copy its own lists, the bones mapped onto the copy; the name index is rebuilt.
+        index = new Dictionary<string, int>(names.Count, StringComparer.Ordinal);
         for (int i = 0; i < names.Count; i++) index[names[i]] = i;
     }
 }

@@ -44,7 +44,8 @@ internal sealed class CopyPools
                 return copy;
             }
         }
-        var fresh = world.Instantiate(original, position, rotation, null, out var map);
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var fresh = world.Instantiate(original, position, rotation, null, map);
         made[fresh] = new Made { original = original, map = map };
         return fresh;
     }

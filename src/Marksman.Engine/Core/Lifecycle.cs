@@ -17,6 +17,12 @@ internal sealed class Lifecycle
 
     public List<Behaviour> Behaviours => behaviours;
 
+    /// <summary>Room for as many behaviours again as a scene just built (see <see cref="ObjectRegistry.KeepRoomForTwice"/>).</summary>
+    public void KeepRoomForTwice()
+    {
+        if (behaviours.Capacity < behaviours.Count * 2) behaviours.Capacity = behaviours.Count * 2;
+    }
+
     /// <summary>Holds the lifecycle calls until the batch ends (a value, so that a copy made every frame costs no
     /// object for it).</summary>
     public BatchEnd Batch()

@@ -10,12 +10,12 @@ namespace Marksman.Engine.Core;
 /// </summary>
 internal static class ObjectCopier
 {
-    public static GameObject Copy(World world, GameObject source) => Copy(world, source, out _);
-
-    /// <summary>A copy, and the table from each object and component of the source to its copy.</summary>
-    public static GameObject Copy(World world, GameObject source, out Dictionary<EngineObject, EngineObject> map)
+    /// <summary>A copy, filling <paramref name="map"/> (empty, comparing references) with each object and component
+    /// of the source and its copy.</summary>
+    public static GameObject Copy(World world, GameObject source, Dictionary<EngineObject, EngineObject> map)
     {
-        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        // the table gets its room at once: grown by doubling it cost a gunman's copy 3.5 KB for 65 parts
+        map.EnsureCapacity(CountParts(source));
         var copy = CopyTree(world, source, null, map);
         foreach (var pair in map)
             if (pair.Value is Component c && c is not Transform) Remap(c, map);
@@ -56,8 +56,19 @@ internal static class ObjectCopier
             world.Lifecycle.ComponentAdded(clone);
         }
         if (parent is not null) go.transform.SetParent(parent, false);
-        foreach (var child in source.transform.children.ToArray()) CopyTree(world, child.owner, go.transform, map);
+        // nothing wakes while a copy is made (the caller holds the lifecycle's batch), so the source's children stay
+        var children = source.transform.children;
+        for (int i = 0; i < children.Count; i++) CopyTree(world, children[i].owner, go.transform, map);
         return go;
+    }
+
+    /// <summary>The objects and live components of a tree: the entries its copy's table will hold.</summary>
+    static int CountParts(GameObject go)
+    {
+        int n = 1;
+        foreach (var c in go.components) if (!c.destroyed) n++;
+        foreach (var child in go.transform.children) n += CountParts(child.owner);
+        return n;
     }
 
     /// <summary>
@@ -159,10 +170,48 @@ internal static class ObjectCopier
     // and lists (value types and strings never do, and reading them would box every number of every copy).
     static readonly ConcurrentDictionary<Type, FieldInfo[]> referenceFields = new();
 
-    static FieldInfo[] ReferenceFields(Type type) => referenceFields.GetOrAdd(type, static t => AllFields(t)
-        .Where(f => f.DeclaringType != typeof(Component) && f.DeclaringType != typeof(EngineObject) && f.DeclaringType != typeof(Behaviour)
-            && !f.FieldType.IsValueType && f.FieldType != typeof(string))
-        .ToArray());
+    static FieldInfo[] ReferenceFields(Type type) => referenceFields.GetOrAdd(type, static t =>
+    {
+        // the engine's base types hold nothing a copy remaps: their fields are not even listed
+        var found = new List<FieldInfo>();
+        for (Type? at = t; at is not null && at != typeof(Behaviour) && at != typeof(Component) && at != typeof(EngineObject) && at != typeof(object); at = at.BaseType)
+            foreach (var f in at.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsValueType && f.FieldType != typeof(string)) found.Add(f);
+        return found.ToArray();
+    });
+
+    /// <summary>
+    /// Looks up the fields of the parts of a scene's switched-off roots (the templates its scripts copy in play) as
+    /// the scene is built, and makes the methods that copy their lists and fill a copy used again: the runtime's
+    /// field tables cost 1-8 KB a type and a method 1-5 KB, and a gunman's first shot would otherwise pay for every
+    /// part of its bullet at once, in the middle of play (22.8 KB, and 25 KB more at the first bullet used again).
+    /// About 0.1-0.8 ms a scene.
+    /// </summary>
+    public static void KnowTemplates(ObjectRegistry objects)
+    {
+        var all = objects.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (!go.destroyed && !go.activeSelfField && go.transform.parentTransform is null) Know(go);
+        }
+    }
+
+    static void Know(GameObject go)
+    {
+        foreach (var c in go.components)
+        {
+            if (c.destroyed) continue;
+            var type = c.GetType();
+            // a copy used again is filled in by a method made for its type; a plain transform is not
+            if (type != typeof(Transform)) FieldCopier(type);
+            if (c is Transform) continue;
+            foreach (var f in ReferenceFields(type))
+                if (f.GetValue(c) is { } value && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
+                    ListCopier(value.GetType());
+        }
+        foreach (var child in go.transform.children) Know(child.owner);
+    }
 
     static void Remap(Component c, Dictionary<EngineObject, EngineObject> map)
     {
@@ -176,17 +225,39 @@ internal static class ObjectCopier
                     break;
                 case Array arr:
                     var na = (Array)arr.Clone();
-                    for (int i = 0; i < na.Length; i++)
-                        if (na.GetValue(i) is EngineObject e && map.TryGetValue(e, out var m)) na.SetValue(m, i);
+                    // numbers and points never point into the copy (and reading them would box each one)
+                    if (!arr.GetType().GetElementType()!.IsValueType)
+                        for (int i = 0; i < na.Length; i++)
+                            if (na.GetValue(i) is EngineObject e && map.TryGetValue(e, out var m)) na.SetValue(m, i);
                     f.SetValue(c, na);
                     break;
-                case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                case IList when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                     // each copy gets its own list, as if it had been read from the scene anew
-                    var nl = (IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (var item in list) nl.Add(item is EngineObject e2 && map.TryGetValue(e2, out var m2) ? m2 : item);
-                    f.SetValue(c, nl);
+                    f.SetValue(c, ListCopier(value.GetType())(value, map));
                     break;
             }
         }
+    }
+
+    // A list's copy, made by a method of its item type: a list of points or numbers is copied whole, one of
+    // objects item by item with the references into the copy mapped; neither boxes an item.
+    static readonly ConcurrentDictionary<Type, Func<object, Dictionary<EngineObject, EngineObject>, object>> listCopiers = new();
+
+    static Func<object, Dictionary<EngineObject, EngineObject>, object> ListCopier(Type listType) => listCopiers.GetOrAdd(listType, static t =>
+    {
+        var item = t.GetGenericArguments()[0];
+        var copy = typeof(ObjectCopier).GetMethod(item.IsValueType || item == typeof(string) ? nameof(CopyPlainList) : nameof(CopyListMapped),
+            BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(item);
+        return copy.CreateDelegate<Func<object, Dictionary<EngineObject, EngineObject>, object>>();
+    });
+
+    static object CopyPlainList<T>(object list, Dictionary<EngineObject, EngineObject> map) => new List<T>((List<T>)list);
+
+    static object CopyListMapped<T>(object list, Dictionary<EngineObject, EngineObject> map) where T : class
+    {
+        var from = (List<T>)list;
+        var to = new List<T>(from.Count);
+        foreach (var item in from) to.Add(item is EngineObject e && map.TryGetValue(e, out var m) ? (T)(object)m : item);
+        return to;
     }
 }

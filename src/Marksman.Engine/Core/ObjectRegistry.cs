@@ -17,6 +17,15 @@ public sealed class ObjectRegistry
 
     internal void Unregister(GameObject go) => all.Remove(go);
 
+    /// <summary>
+    /// Gives the list room for as many objects again as a scene just built: a level that makes objects in play (a
+    /// gunman every five seconds) would otherwise copy the whole list when it passes the next power of two.
+    /// </summary>
+    internal void KeepRoomForTwice()
+    {
+        if (all.Capacity < all.Count * 2) all.Capacity = all.Count * 2;
+    }
+
     /// <summary>Active objects only. "A/B" is a path from an object named A down to its child B.</summary>
     public GameObject? Find(string nameOrPath, bool includeInactive = false)
     {

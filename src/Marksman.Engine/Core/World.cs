@@ -400,10 +400,20 @@ public sealed class World : IDisposable
         delayedDestroys.RemoveAll(static d => d.target.destroyed);
     }
 
-    public T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent) where T : EngineObject =>
-        Instantiate(original, position, rotation, parent, out _);
+    // The table of a plain copy is needed only while it is made: one kept table serves them all (a gunman's copy
+    // every five seconds made 2 KB of table). A copy kept for reuse keeps its own.
+    Dictionary<EngineObject, EngineObject>? copyTable;
 
-    internal T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent, out Dictionary<EngineObject, EngineObject> map)
+    public T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent) where T : EngineObject
+    {
+        var map = copyTable ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        copyTable = null; // taken while this copy is made
+        try { return Instantiate(original, position, rotation, parent, map); }
+        finally { map.Clear(); copyTable = map; }
+    }
+
+    /// <summary>A copy, filling <paramref name="map"/> with each object and component of the original and its copy.</summary>
+    internal T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent, Dictionary<EngineObject, EngineObject> map)
         where T : EngineObject
     {
         MakeCurrent();
@@ -412,14 +422,14 @@ public sealed class World : IDisposable
         GameObject copy;
         using (Lifecycle.Batch())
         {
-            copy = ObjectCopier.Copy(this, sourceObject, out map);
+            copy = ObjectCopier.Copy(this, sourceObject, map);
             if (parent is not null) copy.transform.SetParent(parent, false);
             if (position is not null) copy.transform.position = position.Value;
             if (rotation is not null) copy.transform.rotation = rotation.Value;
         }
         // the copy is of the original's own type, and so is its component at the original's index
         if (original is GameObject) return (copy as T)!;
-        var index = Array.IndexOf(sourceObject.components.ToArray(), original as Component);
+        var index = sourceObject.components.IndexOf((original as Component)!);
         return (copy.components[index] as T)!;
     }
 

@@ -33,6 +33,11 @@ internal sealed class NavGrid
         int n = nx * nz;
         walkable = new bool[n]; heights = new float[n];
         g = new float[n]; from = new int[n]; stamp = new int[n]; closed = new bool[n];
+        // the search's lists get their room with the grid, which is built with the scene: the first plans in play
+        // (a gunman through a gate) would otherwise grow them by doubling, 70 KB at a time
+        openCells = new PriorityQueue<int, float>(Math.Min(n, OpenRoom));
+        pathCells = new List<int>(Math.Min(n, nx + nz));
+        rawPoints = new List<Vector3>(Math.Min(n, nx + nz));
     }
 
     public static NavGrid? Build(List<NavSurface> surfaces, List<NavObstacle> obstacles, EngineLog log)
@@ -150,9 +155,11 @@ internal sealed class NavGrid
     /// </summary>
     // The search's working lists, kept between searches: a plan allocates nothing once they have grown (plans run
     // on the main loop only, one at a time).
-    readonly PriorityQueue<int, float> openCells = new();
-    readonly List<int> pathCells = new();
-    readonly List<Vector3> rawPoints = new();
+    readonly PriorityQueue<int, float> openCells;
+    readonly List<int> pathCells;
+    readonly List<Vector3> rawPoints;
+    /// <summary>Room for the open cells of a search: the survival yard's longest plans keep about 5,600 open.</summary>
+    const int OpenRoom = 8192;
 
     public bool FindPath(Vector3 start, Vector3 goal, List<Vector3> corners, out bool complete)
     {

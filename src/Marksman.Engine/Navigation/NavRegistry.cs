@@ -49,6 +49,15 @@ internal sealed class NavRegistry
         }
     }
 
+    /// <summary>
+    /// Builds the grid of a scene that has just woken, so that its first agent (a gunman through the gate five
+    /// seconds in) does not build megabytes of cells in the middle of play. Later changes rebuild it as before.
+    /// </summary>
+    public void BuildAhead()
+    {
+        if (dirty && surfaces.Count > 0) _ = Grid;
+    }
+
     void Fill(List<float> into)
     {
         into.Clear();

@@ -72,6 +72,10 @@ public sealed class SceneLoader
             try { entry.Build(world); }
             catch (Exception ex) { world.Log.LogError($"Building scene '{entry.Name}' failed: {ex}"); }
         }
+        world.Navigation.BuildAhead();
+        ObjectCopier.KnowTemplates(world.Objects);
+        world.Objects.KeepRoomForTwice();
+        world.Lifecycle.KeepRoomForTwice();
         Loaded?.Invoke(Active);
     }
 }

@@ -28,7 +28,7 @@ public sealed class Scheduler
     readonly List<Entry> due = new(16);
     // Entries that ran or were cancelled, and each behaviour's calls by operation, kept for the next schedule: a
     // behaviour that schedules on every report (a failed level's panel calls) then costs nothing new.
-    readonly Stack<Entry> spareEntries = new();
+    readonly Stack<Entry> spareEntries = new(16);
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<Behaviour, Dictionary<System.Reflection.MethodInfo, Action>> calls = new();
     long nextOrder;
     bool running;
@@ -99,11 +99,24 @@ public sealed class Scheduler
         foreach (var e in entries)
             if (!e.Cancelled && e.Due <= now && e.ScheduledFrame < frame) due.Add(e);
         if (due.Count == 0) return;
-        due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        SortByDue();
         running = true;
         try { RunEach(now, frame); }
         finally { running = false; }
         RemoveCancelled();
+    }
+
+    // Due time, then the order of scheduling. The calls due in a frame are few; the list's sort made its comparer
+    // at the first calls due in a run, in play (a menu's splash ending four seconds in).
+    void SortByDue()
+    {
+        for (int i = 1; i < due.Count; i++)
+        {
+            var e = due[i];
+            int j = i - 1;
+            for (; j >= 0 && (due[j].Due > e.Due || (due[j].Due == e.Due && due[j].Order > e.Order)); j--) due[j + 1] = due[j];
+            due[j + 1] = e;
+        }
     }
 
     void RunEach(double now, int frame)

@@ -21,11 +21,24 @@ public sealed class MeshBuilder
     {
         // a builder that hands out a kept mesh adds nothing
         vertices = Hollow ? 0 : Math.Max(4, vertices);
+        if (vertices > 0 && spare is { } s && s.Positions.Length >= vertices && s.Indices.Length >= vertices / 2 * 3)
+        {
+            spare = null;
+            (positions, normals, colors, indices) = (s.Positions, s.Normals, s.Colors, s.Indices);
+            return;
+        }
         positions = new Vector3[vertices];
         normals = new Vector3[vertices];
         colors = new Color[vertices];
         indices = new int[vertices / 2 * 3];
     }
+
+    // The room of the last builder built on this thread, for the next: a city's hundred builders would otherwise each
+    // grow arrays of their own (four times the city's corners in garbage, and the collections that come with it).
+    sealed record Room4(Vector3[] Positions, Vector3[] Normals, Color[] Colors, int[] Indices);
+    [ThreadStatic] static Room4 spare;
+    // False once the arrays are a built mesh's own: they are never written to (they are full) nor handed on.
+    bool ownArrays = true;
 
     /// <summary>Makes room for <paramref name="boxes"/> more boxes and <paramref name="faces"/> more single faces at once.</summary>
     public MeshBuilder Reserve(int boxes, int faces = 0)
@@ -45,6 +58,7 @@ public sealed class MeshBuilder
             positions = Grown(positions, vertexCount, size);
             normals = Grown(normals, vertexCount, size);
             colors = Grown(colors, vertexCount, size);
+            ownArrays = true;
         }
         int needIndices = indexCount + moreVertices / 2 * 3;
         if (needIndices > indices.Length) indices = Grown(indices, indexCount, Math.Max(needIndices, indices.Length * 2));
@@ -211,6 +225,11 @@ public sealed class MeshBuilder
             colors = Grown(colors, vertexCount, vertexCount),
             indices = Grown(indices, indexCount, indexCount),
         };
+        // The builder's room goes to the next builder; this one carries on from the mesh's copies (full, so anything
+        // added later grows into new arrays).
+        if (ownArrays && (spare is null || spare.Positions.Length < positions.Length)) spare = new Room4(positions, normals, colors, indices);
+        (positions, normals, colors, indices) = (mesh.vertices, mesh.normals, mesh.colors, mesh.indices);
+        ownArrays = false;
         return once is null ? mesh : once.Keep(mesh);
     }
 

@@ -124,6 +124,22 @@ public static class PersonFactory
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(Outfit outfit, bool detailed), (string bone, Mesh mesh)[]> dressed = new();
 
+    /// <summary>
+    /// Builds the clothes of living people and dead bodies in these outfits now, on a worker (in a world of its own,
+    /// dropped after), so that a level made later finds them kept. A level that gets there first builds them itself:
+    /// the same meshes either way.
+    /// </summary>
+    public static void DressAhead(IEnumerable<Outfit> outfits)
+    {
+        using var scratch = WorldComposer.Scratch();
+        foreach (var outfit in outfits)
+            foreach (bool detailed in new[] { false, true })
+            {
+                if (dressed.ContainsKey((outfit, detailed))) continue;
+                Dress(RigBuilder.BuildPersonBones(new GameObject("Dressing").transform, Height), outfit, detailed);
+            }
+    }
+
     static Mesh Kept(Mesh mesh)
     {
         mesh.keptAcrossScenes = true;

@@ -56,7 +56,7 @@ public abstract class PromoFeedReader : Behaviour
         var request = web.GetText(FeedUrl);
         yield return request;
         if (request.error is not null) { Debug.Log(ErrorLine + request.error); yield break; }
-        var feed = XmlFeedReader.Parse(request.text);
+        var feed = Read(request.text);
         if (feed.IsError) { Debug.Log(ErrorLine + feed.Error); yield break; }
         foreach (var count in feed.SelectNodes("games/count"))
         {
@@ -64,6 +64,19 @@ public abstract class PromoFeedReader : Behaviour
             countAds = n;
         }
         ReadGames(feed.SelectNodes("games/game"));
+    }
+
+    // The readers of a screen (the promotion, the banner, the ads switch) ask for the same feed at once: one reading
+    // of its text serves them all (each reading was 19 KB for a feed of 1.2 K characters). The feed is only read.
+    [ClassWide] static string lastText;
+    [ClassWide] static XmlFeed lastFeed;
+
+    static XmlFeed Read(string text)
+    {
+        if (lastFeed is not null && string.Equals(text, lastText, StringComparison.Ordinal)) return lastFeed;
+        lastFeed = XmlFeedReader.Parse(text);
+        lastText = text;
+        return lastFeed;
     }
 
     /// <summary>The game step of the reader, over the game elements in document order.</summary>

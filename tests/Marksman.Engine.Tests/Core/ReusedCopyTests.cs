@@ -144,4 +144,34 @@ public class ReusedCopyTests
         t.Frames(2);
         Assert.False(copy);
     }
+
+    // Parts no other test copies, so that their first copy here is the first in the process.
+    sealed class Sight : Component { public GameObject aim; public Transform mount; }
+    sealed class Fuse : Behaviour { public GameObject owner; public Sight sight; }
+
+    [Fact]
+    public void The_first_copy_of_a_switched_off_template_in_play_costs_about_what_later_copies_do()
+    {
+        GameObject template = null;
+        var t = new TestWorld(_ =>
+        {
+            template = new GameObject("Shell");
+            var sight = template.AddComponent<Sight>();
+            sight.aim = template;
+            sight.mount = template.transform;
+            template.AddComponent<Fuse>().sight = sight;
+            template.SetActive(false);
+        }).Start();
+        using var run = t;
+        t.Frames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var first = EngineObject.Instantiate(template);
+        long firstCost = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        EngineObject.Instantiate(template);
+        long laterCost = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(first.GetComponent<Sight>(), first.GetComponent<Fuse>().sight);
+        // looking the parts' fields up at the first copy was 2-8 KB a type, in the frame of a gunman's first shot
+        Assert.True(firstCost < laterCost + 1024, $"first copy {firstCost} bytes, a later one {laterCost}");
+    }
 }

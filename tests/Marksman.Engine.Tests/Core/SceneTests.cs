@@ -142,6 +142,9 @@ public class SceneTests
         public GameObject Shared;       // outside the copy: keeps pointing there
         public Holder Self;
         public List<int> Numbers = new() { 1, 2 };
+        public List<GameObject> Parts = new();
+        public GameObject[] Slots;
+        public float[] Weights = { 0.5f, 2f };
         public int Value;
         public int AwakeCount;
         public int ValueAtAwake = -1;
@@ -160,6 +163,8 @@ public class SceneTests
             child.tag = "Gun";
             prefab = root.AddComponent<Holder>();
             prefab.Own = child; prefab.Shared = shared; prefab.Self = prefab; prefab.Value = 7;
+            prefab.Parts.AddRange(new[] { child, shared, null });
+            prefab.Slots = new[] { shared, child };
             root.SetActive(false);
         }).Start();
 
@@ -176,6 +181,12 @@ public class SceneTests
         Assert.Same(copy, copy.Self);
         copy.Numbers.Add(3);
         Assert.Equal(2, prefab.Numbers.Count);
+        // lists and arrays are the copy's own, their references into the copy mapped, the others kept
+        Assert.Equal(new[] { copy.Own, shared, null }, copy.Parts);
+        Assert.NotSame(prefab.Parts, copy.Parts);
+        Assert.Equal(new[] { shared, copy.Own }, copy.Slots);
+        Assert.Equal(new[] { 0.5f, 2f }, copy.Weights);
+        Assert.NotSame(prefab.Weights, copy.Weights);
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.transform.position);
     }
 

@@ -100,6 +100,39 @@ public class TimeTests
         void Third() => Calls.Add($"third@{Time.frameCount}");
     }
 
+    /// <summary>Writes which call ran into a log kept from the start, so that running calls makes nothing.</summary>
+    sealed class Sequencer : Behaviour
+    {
+        public readonly int[] Log = new int[8];
+        public int Count;
+        void A() => Log[Count++ % 8] = 1;
+        void B() => Log[Count++ % 8] = 2;
+        void C() => Log[Count++ % 8] = 3;
+    }
+
+    [Fact]
+    public void Calls_due_in_one_frame_run_by_due_time_then_as_scheduled_and_make_no_garbage()
+    {
+        Sequencer s = null;
+        using var t = new TestWorld(_ => s = new GameObject("S").AddComponent<Sequencer>()).Start();
+        t.Frames(1);
+        long made = 0;
+        for (int round = 0; round < 5; round++)
+        {
+            s.Count = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            // all three come due in the next frame
+            s.Invoke("C", 0.012f);
+            s.Invoke("B", 0.004f);
+            s.Invoke("A", 0.004f);
+            t.Frames(1);
+            if (round > 1) made += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(new[] { 2, 1, 3 }, s.Log[..s.Count]);
+        }
+        // once the entries are there to be used again, scheduling and running calls makes nothing
+        Assert.Equal(0, made);
+    }
+
     [Fact]
     public void A_call_planned_from_inside_a_due_call_waits_its_time_even_where_a_cancelled_one_stood()
     {

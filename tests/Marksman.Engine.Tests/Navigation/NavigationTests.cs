@@ -219,4 +219,31 @@ public class NavigationTests
         t.Frames(30);
         Assert.Equal(new Vector3(5, 2, 0), agent.transform.position);
     }
+
+    [Fact]
+    public void The_first_walker_in_play_finds_the_grid_of_a_large_yard_built_with_the_scene()
+    {
+        // the code's first run, on a small area, so that only the yard's own work is counted below
+        using (var warm = new TestWorld(_ => Surface(Vector3.Zero, new Vector2(10, 10))).Start())
+        {
+            warm.Frames(1);
+            Agent(Vector3.Zero).SetDestination(new Vector3(4, 0, 4));
+        }
+
+        var t = new TestWorld(_ =>
+        {
+            Surface(Vector3.Zero, new Vector2(260, 260));
+            for (int i = 0; i < 12; i++) Wall(new Vector3(-60 + 10 * i, 1, 20), new Vector3(4, 2, 30));
+        }).Start();
+        using var run = t;
+        t.Frames(3);
+        // a gunman through a gate seconds into the level: its first plan crosses the yard
+        var walker = Agent(new Vector3(-100, 0, -100));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(walker.SetDestination(new Vector3(100, 0, 100)));
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(NavMeshPathStatus.PathComplete, walker.pathStatus);
+        // the yard's 270,000 cells built at the first plan were 6 MB, the search's open list grown by doubling 70 KB
+        Assert.True(made < 16 * 1024, $"{made} bytes for the first plan");
+    }
 }

@@ -75,4 +75,28 @@ public class MeshBuilderTests
         // inside the ground and out of the holes: the whole rest, once
         Assert.Equal(area, covered, 3);
     }
+
+    [Fact]
+    public void A_built_mesh_keeps_its_faces_when_the_next_builder_takes_the_room_and_its_own_builder_carries_on()
+    {
+        var builder = new MeshBuilder(1000);
+        var mesh = Build(builder);
+        var asBuilt = mesh.Clone();
+        // the next builder on this thread starts in the room the first one had, over its corners
+        var other = new MeshBuilder(1000);
+        for (int i = 0; i < 40; i++) other.Box(new Vector3(-i, 7f, 3f), new Vector3(2f, 1f, 1f), Color.black);
+        other.Build("other");
+        builder.Box(new Vector3(9f, 9f, 9f), Vector3.One, Color.white);
+        var more = builder.Build("more");
+
+        Assert.Equal(asBuilt.vertices, mesh.vertices);
+        Assert.Equal(asBuilt.normals, mesh.normals);
+        Assert.Equal(asBuilt.colors, mesh.colors);
+        Assert.Equal(asBuilt.indices, mesh.indices);
+        // what it carried on with comes after what it had built
+        Assert.Equal(mesh.vertexCount + 24, more.vertexCount);
+        Assert.Equal(mesh.vertices, more.vertices[..mesh.vertexCount]);
+        Assert.Equal(mesh.indices, more.indices[..mesh.indices.Length]);
+        Assert.True(more.IsValid(out var problem), problem);
+    }
 }

@@ -8,12 +8,15 @@ public sealed class ArtCanvas
 {
     public int Width { get; }
     public int Height { get; }
-    readonly float[] px; // straight RGBA in 0..1
+    // straight RGBA in 0..1, a row an array: one array for a whole picture (1 MB for the 256-pixel emblem) would
+    // land on the large-object heap and, after the boot's other pictures, set off a full collection
+    readonly float[][] rows;
 
     public ArtCanvas(int width, int height)
     {
         Width = width; Height = height;
-        px = new float[width * height * 4];
+        rows = new float[height][];
+        for (int y = 0; y < height; y++) rows[y] = new float[width * 4];
     }
 
     /// <summary>Paints every pixel with <paramref name="shade"/>(x, y), blended over what is there by its alpha.</summary>
@@ -32,7 +35,8 @@ public sealed class ArtCanvas
     void Blend(int x, int y, Color c)
     {
         if (c.a <= 0) return;
-        int i = (y * Width + x) * 4;
+        var px = rows[y];
+        int i = x * 4;
         float a = Math.Clamp(c.a, 0f, 1f), da = px[i + 3];
         float outA = a + da * (1 - a);
         if (outA <= 0) return;
@@ -44,8 +48,10 @@ public sealed class ArtCanvas
 
     public byte[] ToRgba()
     {
-        var bytes = new byte[px.Length];
-        for (int i = 0; i < px.Length; i++) bytes[i] = (byte)MathF.Round(Math.Clamp(px[i], 0f, 1f) * 255f);
+        var bytes = new byte[Width * Height * 4];
+        int o = 0;
+        foreach (var px in rows)
+            for (int i = 0; i < px.Length; i++) bytes[o++] = (byte)MathF.Round(Math.Clamp(px[i], 0f, 1f) * 255f);
         return bytes;
     }
 

@@ -32,6 +32,7 @@ public static class LauncherSceneBuilder
         var root = canvas.transform;
         GameUi.Backdrop(root, "Background", BundleAssets.Sprite(LauncherArt.BackgroundEntry));
         var ui = canvas.gameObject.AddComponent<MainUI>();
+        canvas.gameObject.AddComponent<FreeCityAhead>();
 
         // Header: the emblem beside the bundle's name, a line under it.
         var header = UiFactory.Row(root, "Header", new Vector2(0, 222), new Vector2(600, 64), spacing: 8);

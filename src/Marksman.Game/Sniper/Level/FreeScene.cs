@@ -30,20 +30,41 @@ public static class FreeScene
     /// </summary>
     public static void BuildAhead(World world)
     {
+        MeshesBuiltOnce.BuildAhead(CityKey, () => City(new System.Random(Seed)), Prepare(world));
+        DressAhead();
+    }
+
+    // The clothes of the level's people (kept by outfit once a process) are built on a worker of their own, by the
+    // menus ahead and by a first visit while it builds the rest; what the level needs first it builds itself.
+    static Task dressing;
+    static void DressAhead() => dressing ??= Task.Run(() =>
+    {
+        try { PersonFactory.DressAhead(Outfit.City.Append(Outfit.Runner)); }
+        catch (Exception)
+        {
+            // left to the level, which builds what it wears itself and reports what goes wrong
+        }
+    });
+
+    // The window works out the meshes' upload on the worker that built them.
+    static Action<IReadOnlyList<Mesh>> Prepare(World world)
+    {
         var renderer = world.Headless ? null : world.Services.Renderer;
-        MeshesBuiltOnce.BuildAhead(CityKey, () => City(new System.Random(Seed)), renderer is null ? null : renderer.Prepare);
+        return renderer is null ? null : renderer.Prepare;
     }
 
     public static void Build(World world)
     {
         var random = new System.Random(Seed);
+        DressAhead();
         // The flight comes first, so that it puts the player aside before the player's own behaviours start:
         // they start when the flight hands over, facing the runner where he is then.
         var flight = LevelParts.Flight(new Vector3(26f, 46f, -30f));
         dusk.Apply();
         // The city is the same on every visit: its meshes are built on the first only (or ahead, by the menu: the
-        // city is the first to draw from the source, so a fresh one of the same seed builds the same meshes).
-        MeshesBuiltOnce.Build(CityKey, () => City(random));
+        // city is the first to draw from the source, so a fresh one of the same seed builds the same meshes). A first
+        // visit works their faces out on a worker while the rest of the level is built.
+        var city = MeshesBuiltOnce.Build(CityKey, () => City(random), () => City(new System.Random(Seed)), Prepare(world));
 
         var templates = new GameObject("Templates");
         var outfits = new List<GameObject>();
@@ -72,6 +93,7 @@ public static class FreeScene
         LevelParts.ActionCamera(hud);
         LevelParts.Intro(flight, player, hud);
         StreetLife(outfits, traffic);
+        city.Wait();
     }
 
     /// <summary>The crossings between the parks, with lights and people waiting on them.</summary>

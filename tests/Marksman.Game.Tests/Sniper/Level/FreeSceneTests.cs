@@ -234,6 +234,83 @@ public class FreeSceneTests
     }
 
     [Fact]
+    public void The_launcher_starts_free_modes_city_once_it_has_drawn_its_first_frame_and_the_level_shows_that_city()
+    {
+        MeshesBuiltOnce.Forget();
+        var renderer = new PreparingRenderer();
+        using var run = new GameTestWorld(Marksman.Game.Launcher.Scenes.LauncherSceneBuilder.Build);
+        run.World.Headless = false;
+        run.World.Services.Renderer = renderer;
+        run.AddScene(FreeScene.BuildIndex, FreeScene.Name, FreeScene.Build);
+        run.Start();
+        run.Frames(1);
+        // a worker started before the first frame was drawn would be waited for here, and would have prepared the city
+        MeshesBuiltOnce.Forget();
+        Assert.False(renderer.Prepared.IsSet, "the city was built before the launcher's first frame was drawn");
+
+        run.Frames(1);
+        Assert.True(renderer.Prepared.Wait(TimeSpan.FromSeconds(30)), "the launcher never built the city ahead");
+        run.World.Scenes.Load(FreeScene.Name);
+        run.Frames(1);
+        var built = CityOf(run).meshes;
+        Assert.Equal(renderer.Meshes.Count, built.Count);
+        Assert.All(built.Zip(renderer.Meshes), p => Assert.Same(p.First, p.Second));
+        MeshesBuiltOnce.Forget();
+    }
+
+    /// <summary>Three meshes of boxes whose sizes and colours come from the source, and the source's draw after them.</summary>
+    static void Part(System.Random random, List<Mesh> made)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var b = new MeshBuilder();
+            for (int k = 0; k < 2 + i; k++)
+                b.Box(new Vector3(k, 0, 0), new Vector3(1f, (float)random.NextDouble() * 5f, 1f), new Color((float)random.NextDouble(), 0.5f, 0.5f));
+            var mesh = b.Build("piece" + i);
+            made?.Add(mesh);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_part_whose_faces_a_worker_fills_in_shows_what_a_build_in_place_makes(bool workerFails)
+    {
+        MeshesBuiltOnce.Forget();
+        var inPlace = new List<Mesh>();
+        var source = new System.Random(5);
+        MeshesBuiltOnce.Build("in place", () => Part(source, inPlace));
+        int nextDraw = source.Next();
+
+        int frameThread = Environment.CurrentManagedThreadId;
+        var handedOut = new List<Mesh>();
+        var own = new System.Random(5);
+        var building = MeshesBuiltOnce.Build("beside", () => Part(own, handedOut), () =>
+        {
+            if (workerFails && Environment.CurrentManagedThreadId != frameThread) throw new InvalidOperationException("the worker fails");
+            Part(new System.Random(5), null);
+        });
+        // the objects' own source has drawn what a build in place draws, at once
+        Assert.Equal(nextDraw, own.Next());
+        building.Wait();
+
+        Assert.Equal(inPlace.Select(m => m.name), handedOut.Select(m => m.name));
+        Assert.All(inPlace.Zip(handedOut), p =>
+        {
+            Assert.Equal(p.First.vertices, p.Second.vertices);
+            Assert.Equal(p.First.normals, p.Second.normals);
+            Assert.Equal(p.First.colors, p.Second.colors);
+            Assert.Equal(p.First.indices, p.Second.indices);
+            Assert.True(p.Second.keptAcrossScenes);
+        });
+        // kept: the next visit hands out the very meshes
+        var again = new List<Mesh>();
+        MeshesBuiltOnce.Build("beside", () => Part(new System.Random(5), again));
+        Assert.All(handedOut.Zip(again), p => Assert.Same(p.First, p.Second));
+        MeshesBuiltOnce.Forget();
+    }
+
+    [Fact]
     public void A_part_built_differently_than_on_its_first_build_is_refused()
     {
         MeshesBuiltOnce.Forget();

@@ -52,4 +52,30 @@ public class SurvivalSceneTests
         Assert.NotEqual(Vector3.Zero, eye.localPosition);
         Assert.Equal(0.95f, EngineObject.FindObjectOfType<General>().HealthBar.fillAmount, 3);
     }
+
+    [Fact]
+    public void A_gunman_the_spawner_sends_in_costs_a_copy_not_the_yard()
+    {
+        using var run = StartSurvival();
+        // each gunman: the frame that copies him, then the frames he first plans his way across the yard and starts
+        var objects = run.World.Objects.All;
+        long[] cost = new long[3];
+        for (int n = 0; n < cost.Length; n++)
+        {
+            int count = objects.Count;
+            long before;
+            int frames = 0;
+            do
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+                run.Frames(1);
+            } while (objects.Count == count && ++frames < 400);
+            run.Frames(2);
+            cost[n] = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(Gunmen(run)[n].GetComponent<NavMeshAgent>().hasPath);
+        }
+        // The first used to build the yard's walk grid (6 MB) and look every part's fields up (50 KB); a copy of a
+        // whole gunman is about 15 KB.
+        Assert.All(cost, c => Assert.True(c < 20 * 1024, $"gunmen cost {string.Join(", ", cost)} bytes"));
+    }
 }
