@@ -113,14 +113,22 @@ public static class AssetPackageFormat
     static byte[]? ReadCapped(ZipArchiveEntry entry, long cap)
     {
         using var stream = entry.Open();
-        using var buffer = new MemoryStream();
+        // Read straight into an array of the size the header gives (an entry's size is checked against it): grown
+        // from nothing, a 350 KB sound left 1.3 MB of copies on the large-object heap, enough with the boot's
+        // pictures to set off a full collection. Only an entry that holds more than its header says is grown.
+        var bytes = new byte[Math.Clamp(entry.Length, 0, cap)];
+        int filled = 0, n;
+        while (filled < bytes.Length && (n = stream.Read(bytes, filled, bytes.Length - filled)) > 0) filled += n;
+        if (filled < bytes.Length) return bytes[..filled];
         var chunk = new byte[16 * 1024];
-        int n;
-        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        if ((n = stream.Read(chunk, 0, chunk.Length)) == 0) return bytes;
+        using var buffer = new MemoryStream();
+        buffer.Write(bytes, 0, filled);
+        do
         {
             if (buffer.Length + n > cap) return null;
             buffer.Write(chunk, 0, n);
-        }
+        } while ((n = stream.Read(chunk, 0, chunk.Length)) > 0);
         return buffer.ToArray();
     }
 }

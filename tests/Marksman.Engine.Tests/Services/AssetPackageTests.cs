@@ -163,6 +163,22 @@ public class AssetPackageTests
         return ms.ToArray();
     }
 
+    [Fact]
+    public void A_large_entry_is_read_into_one_array_of_its_size()
+    {
+        var sound = new byte[400_000];
+        new Random(3).NextBytes(sound);
+        var archive = new AssetPackageWriter("sounds").Add("audio/theme.wav", sound).ToBytes();
+        Assert.True(AssetPackageFormat.TryRead(archive, out _, out _)); // the code's first run
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(AssetPackageFormat.TryRead(archive, out var package, out var error), error);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(sound, package.ReadBytes("audio/theme.wav"));
+        // grown from nothing and copied out, the entry left three times its size on the large-object heap
+        Assert.True(made < sound.Length * 3 / 2, $"{made} bytes to read an entry of {sound.Length}");
+    }
+
     public static TheoryData<string, byte[], string> Foreign() => new()
     {
         { "changed entry", Tampered(entry: ("privacy/text.txt", Encoding.UTF8.GetBytes("隐私政策 privacX"))), "entry 'privacy/text.txt' does not match its hash" },
