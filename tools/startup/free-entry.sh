@@ -2,15 +2,17 @@
 # What entering free mode costs, headless and in the window: the whole-process time of a run that loads it once
 # (first entry) or twice (warm entry: the second visit) and draws a frame, less that of a run that does not,
 # paired in each round; medians of PAIRS rounds. The runs start in the launcher ("Main") and load free mode on its
-# first frame, or, with -m, in the Sniper menu, which free mode is entered from, after FRAMES frames of it (what it
-# builds ahead for free mode gets that long: a player spends seconds there).
+# first frame, or after FRAMES frames of it with -l (what the launcher builds ahead for free mode gets that long), or,
+# with -m, in the Sniper menu, which free mode is entered from, after FRAMES frames of it (what it builds ahead for
+# free mode gets that long: a player spends seconds there).
 #
-#   tools/startup/free-entry.sh [-n PAIRS] [-m FRAMES] [APP_FOLDER...]
+#   tools/startup/free-entry.sh [-n PAIRS] [-l FRAMES | -m FRAMES] [APP_FOLDER...]
 set -uo pipefail
 source "$(dirname "$0")/common.sh"
 from=Main; before=0
 if [ "${1:-}" = "-n" ]; then count_arg=("$1" "$2"); shift 2; else count_arg=(); fi
-if [ "${1:-}" = "-m" ]; then from=MainMenu_1; before=$2; shift 2; fi
+if [ "${1:-}" = "-l" ]; then before=$2; shift 2
+elif [ "${1:-}" = "-m" ]; then from=MainMenu_1; before=$2; shift 2; fi
 count_and_apps 10 "${count_arg[@]}" "$@"
 pairs=$count
 with_display 93 -noreset
@@ -41,8 +43,8 @@ for ((i = 0; i < pairs; i++)); do
 done
 for j in "${!apps[@]}"; do
   for mode in headless window; do
-    awk -v app="${apps[$j]}" -v mode=$mode -v from=$from -v none="$(median "$work/$j.$mode.none")" -v once="$(median "$work/$j.$mode.once")" \
+    awk -v app="${apps[$j]}" -v mode=$mode -v from=$from -v after=$before -v none="$(median "$work/$j.$mode.none")" -v once="$(median "$work/$j.$mode.once")" \
         -v back="$(median "$work/$j.$mode.back")" -v twice="$(median "$work/$j.$mode.twice")" 'BEGIN {
-      printf "%s %s from %s: first entry into free mode %.0f ms, warm entry %.0f ms\n", app, mode, from, (once - none) * 1000, (twice - back) * 1000 }'
+      printf "%s %s from %s after %d frames: first entry into free mode %.0f ms, warm entry %.0f ms\n", app, mode, from, after, (once - none) * 1000, (twice - back) * 1000 }'
   done
 done

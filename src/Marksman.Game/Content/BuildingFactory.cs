@@ -33,23 +33,26 @@ public static class BuildingFactory
         float h = floors * FloorHeight;
         var band = Shade(wall, 0.82f);
         var mesh = into ?? new MeshBuilder();
-        // eight boxes (walls, roof, parapet, plant); on each of four faces a band and a row of windows a floor
-        mesh.Reserve(8, 2 * floors * (2 + Math.Max(1, (int)(width / 3f)) + Math.Max(1, (int)(depth / 3f))));
+        // six boxes (parapet, plant), four walls and the roof; on each of four faces a band and a row of windows a floor
+        mesh.Reserve(6, 5 + 2 * floors * (2 + Math.Max(1, (int)(width / 3f)) + Math.Max(1, (int)(depth / 3f))));
         var keep = mesh.Origin;
         if (into is not null) mesh.Origin = position - intoOrigin;
-        mesh
-            .Box(new Vector3(0, h / 2f, 0), new Vector3(width, h, depth), wall)
-            .Box(new Vector3(0, h + 0.05f, 0), new Vector3(width - 0.2f, 0.1f, depth - 0.2f), roofColor);
-        // Parapet round the roof.
-        mesh.Box(new Vector3(0, h + 0.5f, -depth / 2f + 0.15f), new Vector3(width, 1f, 0.3f), band)
-            .Box(new Vector3(0, h + 0.5f, depth / 2f - 0.15f), new Vector3(width, 1f, 0.3f), band)
-            .Box(new Vector3(-width / 2f + 0.15f, h + 0.5f, 0), new Vector3(0.3f, 1f, depth), band)
-            .Box(new Vector3(width / 2f - 0.15f, h + 0.5f, 0), new Vector3(0.3f, 1f, depth), band);
+        // What lies on a surface goes before it: the surface's pixels under it then fail the depth test before they
+        // are shaded (a mesh is drawn in the order it was built, face by face within each facing).
         Facade(mesh, width, depth, floors, glass, band, random, axisX: true, windows, litShare);
         Facade(mesh, depth, width, floors, glass, band, random, axisX: false, windows, litShare);
         // Rooftop plant: an air-conditioning block and a water tank.
         mesh.Box(new Vector3(width * 0.2f, h + 0.8f, depth * 0.15f), new Vector3(2.4f, 1.6f, 1.8f), plant);
         if (width > 12f) mesh.Box(new Vector3(-width * 0.22f, h + 1.6f, -depth * 0.2f), new Vector3(2.2f, 3.2f, 2.2f), Shade(plant, 0.8f));
+        // Parapet round the roof.
+        mesh.Box(new Vector3(0, h + 0.5f, -depth / 2f + 0.15f), new Vector3(width, 1f, 0.3f), band)
+            .Box(new Vector3(0, h + 0.5f, depth / 2f - 0.15f), new Vector3(width, 1f, 0.3f), band)
+            .Box(new Vector3(-width / 2f + 0.15f, h + 0.5f, 0), new Vector3(0.3f, 1f, depth), band)
+            .Box(new Vector3(width / 2f - 0.15f, h + 0.5f, 0), new Vector3(0.3f, 1f, depth), band);
+        // The roof shows between the parapets only; it runs on 5 cm under them.
+        mesh.Face(new Vector3(0, h + 0.05f, 0), new Vector3(width - 0.5f, 0.1f, depth - 0.5f), Vector3.UnitY, roofColor);
+        // Walls without a top or bottom: the roof and the parapet cover the one, the ground the other.
+        mesh.Sides(new Vector3(0, h / 2f, 0), new Vector3(width, h, depth), wall);
         if (into is null) mesh.ToObject("Mesh", go.transform);
         else mesh.Origin = keep;
 

@@ -27,6 +27,12 @@ public static class CityBlockFactory
     public const float WindowsFromViewShare = 0.5f;
 
     /// <summary>
+    /// How far a ground's hole stops short of the footprint standing in it: the ground runs on a little under the
+    /// walls, so that no seam can open at their foot.
+    /// </summary>
+    public const float UnderFoot = 0.05f;
+
+    /// <summary>
     /// A block of four building lots; <paramref name="minFloors"/>..<paramref name="maxFloors"/> floors each. Without
     /// <paramref name="windows"/> the block is drawn plain unless it fills enough of the view (a scope looking at it).
     /// </summary>
@@ -35,9 +41,10 @@ public static class CityBlockFactory
     {
         var block = new GameObject(name, parent);
         block.transform.position = center;
-        var ground = Sidewalk(size);
-        if (!windows) ground.Plain = Sidewalk(size);
+        var ground = new MeshBuilder();
+        if (!windows) ground.Plain = new MeshBuilder();
         float lot = size / 2f;
+        Span<Footprint> standing = stackalloc Footprint[4];
         int b = 0;
         for (int ix = 0; ix < 2; ix++)
             for (int iz = 0; iz < 2; iz++)
@@ -45,10 +52,12 @@ public static class CityBlockFactory
                 float w = lot - 2f - (float)random.NextDouble() * 3f, d = lot - 2f - (float)random.NextDouble() * 3f;
                 var at = center + new Vector3((ix - 0.5f) * lot, 0.2f, (iz - 0.5f) * lot);
                 int floors = random.Next(minFloors, maxFloors + 1);
+                standing[b] = Footprint.Around(at - center, w, d).Inset(UnderFoot);
                 BuildingFactory.Create(name + "_building" + b++, block.transform, at, w, d, floors,
                     walls[random.Next(walls.Length)], glasses[random.Next(glasses.Length)], random, windows, ground, center, litShare);
             }
         StreetProps(ground, size, random);
+        Pavement(ground, size, sidewalk, kerb, standing);
         var drawn = ground.ToObject("Ground", block.transform);
         drawn.transform.localPosition = Vector3.Zero;
         if (ground.Plain is { } plain)
@@ -66,14 +75,13 @@ public static class CityBlockFactory
     {
         var block = new GameObject(name, parent);
         block.transform.position = center;
-        var m = Sidewalk(size);
+        var m = new MeshBuilder();
         float lawn = size - 6f;
-        m.Box(new Vector3(0, 0.22f, 0), new Vector3(lawn, 0.06f, lawn), grass);
-        m.Box(new Vector3(0, 0.26f, 0), new Vector3(3f, 0.04f, lawn), sidewalk);
-        m.Box(new Vector3(0, 0.26f, 0), new Vector3(lawn, 0.04f, 3f), sidewalk);
-        m.Box(new Vector3(0, 0.5f, 0), new Vector3(5f, 0.6f, 5f), kerb);                                   // fountain basin
+        // Nearer the sky first (what lies on a surface before it): the pixels under a piece then fail the depth
+        // test before they are shaded.
+        m.Box(new Vector3(0, 1.4f, 0), new Vector3(0.6f, 1.8f, 0.6f), kerb);                                   // fountain
         m.Box(new Vector3(0, 0.78f, 0), new Vector3(4.4f, 0.1f, 4.4f), new Color(0.35f, 0.55f, 0.7f));
-        m.Box(new Vector3(0, 1.4f, 0), new Vector3(0.6f, 1.8f, 0.6f), kerb);
+        m.Box(new Vector3(0, 0.5f, 0), new Vector3(5f, 0.6f, 5f), kerb);
         for (int i = 0; i < 10; i++)
         {
             float a = i / 10f * MathF.Tau;
@@ -86,19 +94,36 @@ public static class CityBlockFactory
             Bench(m, new Vector3(2.6f * s, 0.25f, 7f), 0f);
             Bench(m, new Vector3(7f, 0.25f, 2.6f * s), 90f);
         }
+        m.Box(new Vector3(0, 0.26f, 0), new Vector3(3f, 0.04f, lawn), sidewalk);
+        m.Box(new Vector3(0, 0.26f, 0), new Vector3(lawn, 0.04f, 3f), sidewalk);
+        // The lawn's top shows round the paths and the fountain, its sides above the paving.
+        m.Sides(new Vector3(0, 0.22f, 0), new Vector3(lawn, 0.06f, lawn), grass);
+        m.TopAround(new Vector3(0, 0.25f, 0), lawn, lawn, stackalloc Footprint[]
+        {
+            Footprint.Around(Vector3.Zero, 3f, lawn).Inset(UnderFoot), Footprint.Around(Vector3.Zero, lawn, 3f).Inset(UnderFoot),
+            Footprint.Around(Vector3.Zero, 5f, 5f).Inset(UnderFoot),
+        }, grass);
         StreetProps(m, size, random);
+        Pavement(m, size, sidewalk, kerb, stackalloc Footprint[] { Footprint.Around(Vector3.Zero, lawn, lawn).Inset(UnderFoot) });
         m.ToObject("Ground", block.transform).transform.localPosition = Vector3.Zero;
         Kerb(block, size);
         return block;
     }
 
-    /// <summary>The streets: one asphalt slab under the whole city, lane marks on a grid, and a collider to land on.</summary>
-    public static GameObject Streets(string name, Transform parent, float extent, float spacing)
+    /// <summary>
+    /// The streets: asphalt under the whole city, lane marks on a grid, and a collider to land on. The asphalt
+    /// leaves out what the paving of the <paramref name="blocks"/> (centres of blocks of <paramref name="blockSize"/>)
+    /// covers.
+    /// </summary>
+    public static GameObject Streets(string name, Transform parent, float extent, float spacing, ReadOnlySpan<Vector3> blocks = default, float blockSize = 0f)
     {
         var go = new GameObject(name, parent);
-        // Only the top of the slab and of the marks is ever seen.
+        // Only the top of the asphalt and of the marks is ever seen.
         int lines = (int)(extent / spacing) + 1, marks = (int)(extent / 9f) + 1;
-        var m = new MeshBuilder((1 + 2 * lines * marks) * 4).Face(new Vector3(0, -0.1f, 0), new Vector3(extent, 0.2f, extent), Vector3.UnitY, new Color(0.22f, 0.22f, 0.24f));
+        var paved = new Footprint[blocks.Length];
+        for (int i = 0; i < paved.Length; i++) paved[i] = Footprint.Around(blocks[i], blockSize + 4f, blockSize + 4f).Inset(UnderFoot);
+        var m = new MeshBuilder((1 + 2 * lines * marks + (2 * paved.Length + 1) * 4) * 4)
+            .TopAround(Vector3.Zero, extent, extent, paved, new Color(0.22f, 0.22f, 0.24f));
         var mark = new Color(0.85f, 0.82f, 0.6f);
         for (float line = -extent / 2f + spacing / 2f; line < extent / 2f; line += spacing)
             for (float s = -extent / 2f; s < extent / 2f; s += 9f)
@@ -121,9 +146,20 @@ public static class CityBlockFactory
         box.size = new Vector3(size + 4f, 0.2f, size + 4f);
     }
 
-    static MeshBuilder Sidewalk(float size) => new MeshBuilder()
-        .Box(new Vector3(0, 0.1f, 0), new Vector3(size + 4f, 0.2f, size + 4f), sidewalk)
-        .Box(new Vector3(0, 0.09f, 0), new Vector3(size + 4.3f, 0.18f, size + 4.3f), kerb);
+    /// <summary>
+    /// The raised paving of a block of <paramref name="size"/> (and two metres round it) with its kerb, as far as
+    /// either shows: the paving's top less <paramref name="standing"/> (footprints about the block's centre of what
+    /// stands on it), its edge above the kerb, and the kerb's rim and outer sides. Bottoms lie on the asphalt.
+    /// </summary>
+    public static MeshBuilder Pavement(MeshBuilder m, float size, Color paving, Color kerbColor, ReadOnlySpan<Footprint> standing)
+    {
+        float paved = size + 4f, kerbed = size + 4.3f;
+        m.Sides(new Vector3(0, 0.09f, 0), new Vector3(kerbed, 0.18f, kerbed), kerbColor);
+        // the paving stands 2 cm above the kerb; its edge runs on 1 cm behind the kerb's rim
+        m.Sides(new Vector3(0, 0.185f, 0), new Vector3(paved, 0.03f, paved), paving);
+        m.TopAround(new Vector3(0, 0.18f, 0), kerbed, kerbed, stackalloc Footprint[] { Footprint.Around(Vector3.Zero, paved, paved).Inset(UnderFoot) }, kerbColor);
+        return m.TopAround(new Vector3(0, 0.2f, 0), paved, paved, standing, paving);
+    }
 
     static void StreetProps(MeshBuilder m, float size, System.Random random)
     {

@@ -119,6 +119,74 @@ public sealed class MeshBuilder
     {
         if (Hollow) return this;
         if (Plain is not null && !DetailOnly) Plain.Face(center, size, normal, color);
+        FaceHere(center, size, normal, color);
+        return this;
+    }
+
+    /// <summary>The four upright faces of a box: one whose top and bottom are covered.</summary>
+    public MeshBuilder Sides(Vector3 center, Vector3 size, Color color)
+    {
+        for (int i = 0; i < 4; i++) Face(center, size, uprights[i], color);
+        return this;
+    }
+
+    static readonly Vector3[] uprights = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ };
+
+    /// <summary>
+    /// The upward face of a <paramref name="width"/> (x) by <paramref name="depth"/> (z) rectangle round
+    /// <paramref name="center"/>, less the <paramref name="holes"/> (in the same frame as the centre): the ground
+    /// under what stands on it is hidden anyway, and a software GL would still test each of its pixels. What is left
+    /// goes out as a grid of cells that share whole edges, so that no corner of one lies along the side of another
+    /// (where a pixel could crack open).
+    /// </summary>
+    public MeshBuilder TopAround(Vector3 center, float width, float depth, ReadOnlySpan<Footprint> holes, Color color)
+    {
+        if (Hollow) return this;
+        if (Plain is not null && !DetailOnly) Plain.TopAround(center, width, depth, holes, color);
+        var whole = Footprint.Around(center, width, depth);
+        var xs = Edges(whole.MinX, whole.MaxX, holes, acrossX: true);
+        var zs = Edges(whole.MinZ, whole.MaxZ, holes, acrossX: false);
+        for (int j = 0; j + 1 < zs.Length; j++)
+            for (int i = 0; i + 1 < xs.Length; i++)
+            {
+                float x = (xs[i] + xs[i + 1]) / 2f, z = (zs[j] + zs[j + 1]) / 2f;
+                bool covered = false;
+                foreach (var hole in holes) covered |= hole.Contains(x, z);
+                if (!covered) FaceHere(new Vector3(x, center.Y, z), new Vector3(xs[i + 1] - xs[i], 0f, zs[j + 1] - zs[j]), Vector3.UnitY, color);
+            }
+        return this;
+    }
+
+    // The rectangle's two sides and every side of a hole between them, in order, each once.
+    static float[] Edges(float min, float max, ReadOnlySpan<Footprint> holes, bool acrossX)
+    {
+        var edges = new float[2 + holes.Length * 2];
+        int count = 0;
+        edges[count++] = min;
+        edges[count++] = max;
+        foreach (var hole in holes)
+        {
+            float a = acrossX ? hole.MinX : hole.MinZ, b = acrossX ? hole.MaxX : hole.MaxZ;
+            if (a > min && a < max) edges[count++] = a;
+            if (b > min && b < max) edges[count++] = b;
+        }
+        // few edges: sorted by insertion, repeats dropped
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            float e = edges[i];
+            int at = kept;
+            while (at > 0 && edges[at - 1] > e) at--;
+            if (at > 0 && edges[at - 1] == e) continue;
+            Array.Copy(edges, at, edges, at + 1, kept - at);
+            edges[at] = e;
+            kept++;
+        }
+        return edges.AsSpan(0, kept).ToArray();
+    }
+
+    void FaceHere(Vector3 center, Vector3 size, Vector3 normal, Color color)
+    {
         var n = normal;
         var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
         var v = Vector3.Cross(n, u);
@@ -126,7 +194,6 @@ public sealed class MeshBuilder
         var c = n * half;
         var du = u * half; var dv = v * half;
         Quad(center, Quaternion.Identity, c - du - dv, c + du - dv, c + du + dv, c - du + dv, n, color);
-        return this;
     }
 
     // Four corners counter-clockwise seen from the side the normal points to, as two triangles.

@@ -37,6 +37,45 @@ public class MeshBuilderTests
         Assert.Equal(grown.vertexCount - 1, grown.indices.Max());
     }
 
+    // A 10 by 6 ground round (0, 0.2, 0); holes as centre x, centre z, width, depth.
+    [Theory]
+    [InlineData(60f, 1, new float[0])]
+    [InlineData(56f, 8, new[] { 1f, 0f, 2f, 2f })]                   // inside
+    [InlineData(56f, 5, new[] { 5f, 0f, 4f, 2f })]                   // past the edge
+    [InlineData(50f, 12, new[] { 0f, 0f, 4f, 2f, 1f, 0f, 4f, 2f })]  // overlapping
+    [InlineData(0f, 0, new[] { 0f, 0f, 12f, 8f })]                   // over all of it
+    public void A_ground_round_holes_covers_the_rest_once_in_cells_that_share_whole_edges(float area, int cells, float[] h)
+    {
+        var holes = new Footprint[h.Length / 4];
+        for (int i = 0; i < holes.Length; i++) holes[i] = Footprint.Around(new Vector3(h[i * 4], 0, h[i * 4 + 1]), h[i * 4 + 2], h[i * 4 + 3]);
+        var m = new MeshBuilder { Plain = new MeshBuilder() };
+        m.TopAround(new Vector3(0, 0.2f, 0), 10f, 6f, holes, Color.white);
+        var mesh = m.Build("ground");
+
+        Assert.Equal(cells * 4, mesh.vertexCount);
+        Assert.Equal(mesh.vertices, m.Plain.Build("plain").vertices);
+        var quads = Enumerable.Range(0, cells).Select(q => mesh.vertices.Skip(q * 4).Take(4).ToArray()).ToList();
+        float covered = 0;
+        foreach (var q in quads)
+        {
+            Assert.All(q, v => Assert.Equal(0.2f, v.Y));
+            Assert.Equal(Vector3.UnitY, Vector3.Normalize(Vector3.Cross(q[1] - q[0], q[2] - q[0])));
+            float x0 = q.Min(v => v.X), x1 = q.Max(v => v.X), z0 = q.Min(v => v.Z), z1 = q.Max(v => v.Z);
+            Assert.InRange(x0, -5f, 5f); Assert.InRange(x1, -5f, 5f); Assert.InRange(z0, -3f, 3f); Assert.InRange(z1, -3f, 3f);
+            Assert.DoesNotContain(holes, hole => hole.Contains((x0 + x1) / 2f, (z0 + z1) / 2f));
+            covered += (x1 - x0) * (z1 - z0);
+            // no corner of another cell lies along a side of this one, short of its ends
+            foreach (var v in quads.Where(o => o != q).SelectMany(o => o))
+            {
+                bool alongX = (v.Z == z0 || v.Z == z1) && v.X > x0 && v.X < x1;
+                bool alongZ = (v.X == x0 || v.X == x1) && v.Z > z0 && v.Z < z1;
+                Assert.False(alongX || alongZ, $"a corner at {v} splits a side of the cell {x0}..{x1}, {z0}..{z1}");
+            }
+        }
+        // inside the ground and out of the holes: the whole rest, once
+        Assert.Equal(area, covered, 3);
+    }
+
     [Fact]
     public void A_built_mesh_keeps_its_faces_when_the_next_builder_takes_the_room_and_its_own_builder_carries_on()
     {

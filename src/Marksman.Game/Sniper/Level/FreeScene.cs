@@ -168,7 +168,11 @@ public static class FreeScene
     static void City(System.Random random)
     {
         var city = new GameObject("City");
-        CityBlockFactory.Streets("Streets", city.transform, 700f, Spacing);
+        // every place of the grid holds a paved block (the tower's too)
+        var blocks = new Vector3[7 * 7];
+        for (int ix = -3, i = 0; ix <= 3; ix++)
+            for (int iz = -5; iz <= 1; iz++) blocks[i++] = new Vector3(ix * Spacing, 0f, iz * Spacing);
+        CityBlockFactory.Streets("Streets", city.transform, 700f, Spacing, blocks, BlockSize);
         for (int ix = -3; ix <= 3; ix++)
             for (int iz = -5; iz <= 1; iz++)
             {
@@ -191,7 +195,11 @@ public static class FreeScene
         var kerb = towerBlock.AddComponent<BoxCollider>();
         kerb.center = new Vector3(0, 0.1f, 0);
         kerb.size = new Vector3(BlockSize + 4f, 0.2f, BlockSize + 4f);
-        new MeshBuilder().Box(new Vector3(0, 0.1f, 0), new Vector3(BlockSize + 4f, 0.2f, BlockSize + 4f), new Color(0.62f, 0.6f, 0.57f))
+        // the paving shows round the tower, and its edge all round
+        var paving = new Color(0.62f, 0.6f, 0.57f);
+        new MeshBuilder().Sides(new Vector3(0, 0.1f, 0), new Vector3(BlockSize + 4f, 0.2f, BlockSize + 4f), paving)
+            .TopAround(new Vector3(0, 0.2f, 0), BlockSize + 4f, BlockSize + 4f,
+                stackalloc Footprint[] { Footprint.Around(Vector3.Zero, 24f, 22f).Inset(CityBlockFactory.UnderFoot) }, paving)
             .ToObject("Ground", towerBlock.transform).transform.localPosition = Vector3.Zero;
     }
 

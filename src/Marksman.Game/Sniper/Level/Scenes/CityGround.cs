@@ -19,7 +19,13 @@ public static class CityGround
     public static GameObject Town(string name, System.Random random, (int x, int z) min, (int x, int z) max, int floors, params (int x, int z)[] free)
     {
         var town = new GameObject(name);
-        CityBlockFactory.Streets("Streets", town.transform, 600f, Spacing);
+        // the asphalt leaves out what the blocks built here pave
+        var built = new Vector3[(max.x - min.x + 1) * (max.z - min.z + 1)];
+        int count = 0;
+        for (int ix = min.x; ix <= max.x; ix++)
+            for (int iz = min.z; iz <= max.z; iz++)
+                if (Array.IndexOf(free, (ix, iz)) < 0) built[count++] = At(ix, iz);
+        CityBlockFactory.Streets("Streets", town.transform, 600f, Spacing, built.AsSpan(0, count), BlockSize);
         for (int ix = min.x; ix <= max.x; ix++)
             for (int iz = min.z; iz <= max.z; iz++)
             {
@@ -38,9 +44,7 @@ public static class CityGround
     {
         var block = new GameObject(name);
         block.transform.position = center;
-        new MeshBuilder()
-            .Box(new Vector3(0, 0.1f, 0), new Vector3(BlockSize + 4f, 0.2f, BlockSize + 4f), paving)
-            .Box(new Vector3(0, 0.09f, 0), new Vector3(BlockSize + 4.3f, 0.18f, BlockSize + 4.3f), BuildingFactory.Shade(paving, 0.8f))
+        CityBlockFactory.Pavement(new MeshBuilder(), BlockSize, paving, BuildingFactory.Shade(paving, 0.8f), default)
             .ToObject("Ground", block.transform).transform.localPosition = Vector3.Zero;
         var box = block.AddComponent<BoxCollider>();
         box.center = new Vector3(0, 0.1f, 0);
