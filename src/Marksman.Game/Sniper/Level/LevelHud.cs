@@ -35,6 +35,15 @@ public sealed class LevelHud
     /// <summary>How far the HUD's corner pieces stay from the screen's edges.</summary>
     const float Edge = 16;
 
+    // The HUD's sounds are the same in every level and on every visit: made once a process. (The audio device keeps
+    // the sound of every clip it has played until the run ends: new clips on every visit piled up there.)
+    static readonly Lazy<(AudioClip Click, AudioClip Count, AudioClip Report, AudioClip Reload)> sounds = new(() => (
+        AudioClip.Synth.Click(),
+        AudioClip.Synth.Coin(0.4f),
+        // the report rolls back off the city's walls
+        AudioClip.Synth.Echo(AudioClip.Synth.Gunshot(), 0.42f, 0.4f, 2, "report"),
+        AudioClip.Synth.ReloadClack()));
+
     public static LevelHud Build()
     {
         var h = new LevelHud();
@@ -49,17 +58,16 @@ public sealed class LevelHud
         h.General.GunScript = gunObject;
 
         var click = new GameObject("buttonsound").AddComponent<AudioSource>();
-        click.clip = AudioClip.Synth.Click(); click.playOnAwake = false;
+        click.clip = sounds.Value.Click; click.playOnAwake = false;
         h.Gui.buttonsound = click.gameObject;
         var count = new GameObject("countaudio").AddComponent<AudioSource>();
-        count.clip = AudioClip.Synth.Coin(0.4f); count.playOnAwake = false; count.loop = true;
+        count.clip = sounds.Value.Count; count.playOnAwake = false; count.loop = true;
         h.Timer.countaudio = count.gameObject;
         var fire = gunObject.AddComponent<AudioSource>();
-        // the report rolls back off the city's walls
-        fire.clip = AudioClip.Synth.Echo(AudioClip.Synth.Gunshot(), 0.42f, 0.4f, 2, "report"); fire.playOnAwake = false;
+        fire.clip = sounds.Value.Report; fire.playOnAwake = false;
         h.Gun.fireSound = fire;
         var reload = new GameObject("reloadSound", gunObject.transform).AddComponent<AudioSource>();
-        reload.clip = AudioClip.Synth.ReloadClack(); reload.playOnAwake = false;
+        reload.clip = sounds.Value.Reload; reload.playOnAwake = false;
         h.Gun.reloadSound = reload;
 
         h.Scope = GameUi.Canvas("ScopeCanvas", Reference, 1f, 0);

@@ -160,11 +160,14 @@ public class FreeSceneTests
         using var run = StartFree();
         run.Frames(1);
         var first = CityOf(run);
+        var firstReport = EngineObject.FindObjectOfType<Gun>(true).fireSound.clip;
         run.World.Scenes.Load("MainMenu_1");
         run.Frames(1);
         run.World.Scenes.Load(FreeScene.Name);
         run.Frames(1);
         var second = CityOf(run);
+        // the same sounds too: the audio device keeps every clip it has played for the run
+        Assert.Same(firstReport, EngineObject.FindObjectOfType<Gun>(true).fireSound.clip);
 
         Assert.True(first.city.Count > 100, $"only {first.city.Count} objects in the city");
         Assert.Equal(first.city, second.city);
