@@ -41,7 +41,7 @@ internal sealed class GpuMesh
     public bool SeeThroughColors;
     /// <summary>The last <see cref="GpuMeshCache.KeepOnly"/> round that found this mesh in use.</summary>
     public int KeptBy;
-    int shownGroups; // bit per group: some instance may see a face of it
+    int[] shownIndices = Array.Empty<int>(); // per group: the indices from its start that some instance may see
     uint instanceBuffer;
     int bufferCapacity; // instances
 
@@ -49,7 +49,11 @@ internal sealed class GpuMesh
     public void Begin(int order = 0)
     {
         InstanceCount = 0;
-        shownGroups = 0;
+        if (Groups is not null)
+        {
+            if (shownIndices.Length != Groups.Length) shownIndices = new int[Groups.Length];
+            else Array.Clear(shownIndices);
+        }
         Nearest = float.PositiveInfinity;
         Order = order;
         Stage = SeeThroughColors ? StageSeeThrough : StageSolid;
@@ -58,7 +62,7 @@ internal sealed class GpuMesh
     /// <summary>Adds one instance seen from <paramref name="eye"/> (world space).</summary>
     public void Add(in Matrix4x4 model, Vector4 color, Vector4 emissionUnlit, Vector3 eye)
     {
-        if (Groups is not null) shownGroups |= ShownGroups(model, eye);
+        if (Groups is not null) Show(model, eye);
         int need = (InstanceCount + 1) * FloatsPerInstance;
         if (need > Instances.Length) Array.Resize(ref Instances, Instances.Length * 2);
         var span = Instances.AsSpan(InstanceCount * FloatsPerInstance, FloatsPerInstance);
@@ -73,18 +77,21 @@ internal sealed class GpuMesh
     }
 
     /// <summary>
-    /// The groups with a face towards the eye. Back faces are culled anyway, so leaving out a group whose every
-    /// face looks away changes nothing on screen; a mirroring placement turns faces round, and then all are drawn.
+    /// Widens each group's drawn part to the faces this instance may show. Back faces are culled anyway, so leaving
+    /// out faces that look away changes nothing on screen; a mirroring placement turns faces round, and then all are
+    /// drawn.
     /// </summary>
-    int ShownGroups(in Matrix4x4 model, Vector3 eye)
+    void Show(in Matrix4x4 model, Vector3 eye)
     {
-        var groups = Groups;
-        if (groups is null || model.GetDeterminant() <= 0f || !Matrix4x4.Invert(model, out var toMesh)) return -1;
+        var groups = Groups!;
+        var toMesh = Matrix4x4.Identity;
+        bool turned = model.GetDeterminant() <= 0f || !Matrix4x4.Invert(model, out toMesh);
         var local = Vector3.Transform(eye, toMesh);
-        int mask = 0;
         for (int g = 0; g < groups.Length; g++)
-            if (MeshFacing.CanShow(groups[g], local)) mask |= 1 << g;
-        return mask;
+        {
+            int shown = turned ? groups[g].Count : MeshFacing.ShownIndices(groups[g], local);
+            if (shown > shownIndices[g]) shownIndices[g] = shown;
+        }
     }
 
     /// <summary>
@@ -106,12 +113,18 @@ internal sealed class GpuMesh
         }
         else
         {
+            // A run of groups goes out in one draw while each is shown whole; a group shown in part ends its run.
             int g = 0;
             while (g < Groups.Length)
             {
-                if ((shownGroups & (1 << g)) == 0) { g++; continue; }
-                int start = Groups[g].Start, end = start + Groups[g].Count;
-                for (g++; g < Groups.Length && (shownGroups & (1 << g)) != 0; g++) end = Groups[g].Start + Groups[g].Count;
+                if (shownIndices[g] == 0) { g++; continue; }
+                int start = Groups[g].Start, end = start + shownIndices[g];
+                while (shownIndices[g] == Groups[g].Count && g + 1 < Groups.Length && shownIndices[g + 1] > 0)
+                {
+                    g++;
+                    end = Groups[g].Start + shownIndices[g];
+                }
+                g++;
                 Rlgl.DrawVertexArrayElementsInstanced(start, end - start, null, InstanceCount);
                 triangles += (end - start) / 3 * InstanceCount;
             }

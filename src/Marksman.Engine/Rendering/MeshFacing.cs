@@ -20,6 +20,14 @@ public static class MeshFacing
     public readonly record struct Group(int Start, int Count, Vector3 Normal, float Plane)
     {
         public bool AlwaysShown => Normal == Vector3.Zero;
+
+        /// <summary>
+        /// An axis group's triangles lie by their plane, lowest first: <c>Planes[k]</c> is the lowest plane of the
+        /// k-th layer (triangles in one plane, to a hair, kept in the mesh's own order) and <c>Ends[k]</c> the indices
+        /// from <see cref="Start"/> to the end of that layer. Null for the group of other triangles.
+        /// </summary>
+        public float[]? Planes { get; init; }
+        public int[]? Ends { get; init; }
     }
 
     // The order the groups lie in: whichever side of a box the eye is on, what shows is "up", "other", one of each
@@ -33,7 +41,8 @@ public static class MeshFacing
     /// The mesh laid out by group: each group's triangles together and its corners together, since a software GL
     /// shades every vertex between the lowest and highest index a draw names. <c>vertexOrder[i]</c> is the old
     /// vertex that new vertex i copies (a vertex that two groups share is copied into both); <c>indices</c> name the
-    /// new vertices. Null when there is nothing to gain (one group) or the copies would pass
+    /// new vertices. Within a side the triangles lie by their plane (<see cref="Group.Planes"/>), so that a draw can
+    /// take only those in front of the eye. Null when there is nothing to gain (one group) or the copies would pass
     /// <paramref name="maxVertices"/>. A triangle joins an axis group only when its three corners lie in one plane
     /// across that axis and it winds towards the axis.
     /// </summary>
@@ -44,14 +53,16 @@ public static class MeshFacing
         var counts = new int[order.Length];
         var planes = new float[order.Length];
         Array.Fill(planes, float.PositiveInfinity);
+        var plane = new float[triangles];
         for (int t = 0; t < triangles; t++)
         {
             var a = vertices[indices[t * 3]]; var b = vertices[indices[t * 3 + 1]]; var c = vertices[indices[t * 3 + 2]];
             int s = Classify(a, b, c);
             slot[t] = s;
             counts[s]++;
-            if (order[s] != Vector3.Zero)
-                planes[s] = MathF.Min(planes[s], MathF.Min(Vector3.Dot(order[s], a), MathF.Min(Vector3.Dot(order[s], b), Vector3.Dot(order[s], c))));
+            if (order[s] == Vector3.Zero) continue;
+            plane[t] = MathF.Min(Vector3.Dot(order[s], a), MathF.Min(Vector3.Dot(order[s], b), Vector3.Dot(order[s], c)));
+            planes[s] = MathF.Min(planes[s], plane[t]);
         }
         int used = 0;
         foreach (var n in counts) if (n > 0) used++;
@@ -62,14 +73,19 @@ public static class MeshFacing
         var newIndex = new int[vertices.Length];
         var groups = new List<Group>();
         int at = 0;
+        var members = new List<int>();
         for (int s = 0; s < order.Length; s++)
         {
             if (counts[s] == 0) continue;
             Array.Fill(newIndex, -1); // a fresh copy of each corner for every group
             int start = at;
+            members.Clear();
             for (int t = 0; t < triangles; t++)
+                if (slot[t] == s) members.Add(t);
+            bool axis = order[s] != Vector3.Zero;
+            (float[] Planes, int[] Ends)? layers = axis ? Layers(members, plane) : null;
+            foreach (int t in members)
             {
-                if (slot[t] != s) continue;
                 for (int k = 0; k < 3; k++)
                 {
                     int old = indices[t * 3 + k];
@@ -78,10 +94,36 @@ public static class MeshFacing
                 }
             }
             if (vertexOrder.Count > maxVertices) return null;
-            groups.Add(new Group(start, at - start, order[s], order[s] == Vector3.Zero ? 0f : planes[s]));
+            groups.Add(new Group(start, at - start, order[s], axis ? planes[s] : 0f) { Planes = layers?.Planes, Ends = layers?.Ends });
         }
         return new Layout(vertexOrder.ToArray(), sorted, groups.ToArray());
     }
+
+    /// <summary>
+    /// Puts an axis group's triangles in order of their plane, lowest first, so that those an eye can see come first
+    /// and the rest can be left out of a draw. Triangles within a hair of one plane form a layer and keep the mesh's
+    /// own order (whatever the mesh draws later over a coplanar face still comes later); of two layers the outer one
+    /// comes later, as a window after the wall it lies on.
+    /// </summary>
+    static (float[] Planes, int[] Ends) Layers(List<int> members, float[] plane)
+    {
+        members.Sort((a, b) => plane[a] != plane[b] ? plane[a].CompareTo(plane[b]) : a.CompareTo(b));
+        var lows = new List<float>();
+        var ends = new List<int>();
+        int first = 0;
+        for (int i = 1; i <= members.Count; i++)
+        {
+            if (i < members.Count && plane[members[i]] - plane[members[i - 1]] <= Hair(plane[members[i - 1]])) continue;
+            // one layer, known by its lowest plane, back in the mesh's own order
+            lows.Add(plane[members[first]]);
+            ends.Add(i * 3);
+            members.Sort(first, i - first, Comparer<int>.Default);
+            first = i;
+        }
+        return (lows.ToArray(), ends.ToArray());
+    }
+
+    static float Hair(float plane) => 1e-4f * MathF.Max(1f, MathF.Abs(plane));
 
     /// <summary>A mesh's vertices and triangles reordered by group: see <see cref="Build"/>.</summary>
     public sealed record Layout(int[] vertexOrder, int[] indices, Group[] groups);
@@ -111,10 +153,27 @@ public static class MeshFacing
     /// Whether any triangle of the group can face an eye at <paramref name="eye"/> (in the mesh's own space, seen
     /// through a transform that does not mirror). A small margin keeps faces seen edge-on.
     /// </summary>
-    public static bool CanShow(in Group group, Vector3 eye)
+    public static bool CanShow(in Group group, Vector3 eye) => group.AlwaysShown || Faces(group.Plane, Vector3.Dot(group.Normal, eye));
+
+    /// <summary>
+    /// How many of the group's indices, from its start, an eye at <paramref name="eye"/> (in the mesh's own space,
+    /// seen through a transform that does not mirror) needs: the layers up to the last one it is in front of.
+    /// </summary>
+    public static int ShownIndices(in Group group, Vector3 eye)
     {
-        if (group.AlwaysShown) return true;
-        float ahead = Vector3.Dot(group.Normal, eye) - group.Plane;
-        return ahead > -1e-3f * MathF.Max(1f, MathF.Abs(group.Plane));
+        if (group.AlwaysShown) return group.Count;
+        float along = Vector3.Dot(group.Normal, eye);
+        if (group.Planes is not { } layers || group.Ends is not { } ends) return Faces(group.Plane, along) ? group.Count : 0;
+        // Layers lie lowest first, so the ones in front of the eye are a run from the first.
+        int lo = 0, hi = layers.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (Faces(layers[mid], along)) lo = mid + 1; else hi = mid;
+        }
+        return lo == 0 ? 0 : ends[lo - 1];
     }
+
+    // A small margin keeps faces seen edge-on.
+    static bool Faces(float plane, float eyeAlong) => eyeAlong - plane > -1e-3f * MathF.Max(1f, MathF.Abs(plane));
 }

@@ -52,20 +52,60 @@ public class MeshFacingTests
         }
 
         var random = new Random(7);
-        int skipped = 0;
+        int skipped = 0, whole = 0, drawn = 0;
         for (int trial = 0; trial < 400; trial++)
         {
             var eye = new Vector3(random.NextSingle() * 80f - 40f, random.NextSingle() * 40f - 5f, random.NextSingle() * 80f - 40f);
             foreach (var g in layout.groups)
             {
                 bool shown = MeshFacing.CanShow(g, eye);
+                int part = MeshFacing.ShownIndices(g, eye);
+                Assert.Equal(shown, part > 0);
                 if (!shown) skipped++;
-                for (int i = g.Start; i < g.Start + g.Count; i += 3)
-                    if (!shown && FacesEye(V(layout.indices[i]), V(layout.indices[i + 1]), V(layout.indices[i + 2]), eye))
-                        Assert.Fail($"a triangle of group {g.Normal} faces the eye at {eye} but the group is left out");
+                else if (!g.AlwaysShown) { whole += g.Count; drawn += part; }
+                // a draw takes the group's first indices: every triangle past them looks away
+                for (int i = g.Start + part; i < g.Start + g.Count; i += 3)
+                    if (FacesEye(V(layout.indices[i]), V(layout.indices[i + 1]), V(layout.indices[i + 2]), eye))
+                        Assert.Fail($"a triangle of group {g.Normal} faces the eye at {eye} but is left out of the draw");
             }
         }
         Assert.True(skipped > 400, "the groups facing away are left out");
+        Assert.True(drawn < whole * 0.8, $"the faces of a shown side that look away are left out too ({drawn} of {whole} indices drawn)");
+    }
+
+    [Fact]
+    public void Within_a_side_the_outer_face_is_drawn_after_the_inner_one_and_faces_in_one_plane_keep_the_mesh_order()
+    {
+        // Walls facing +x, listed outer first: a window 2 cm in front of its wall, a poster in the wall's own plane
+        // listed after it, and a wall farther in.
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        void Quad(float x, float z0, float z1)
+        {
+            int first = vertices.Count;
+            vertices.AddRange(new[] { new Vector3(x, 0, z0), new Vector3(x, 1, z0), new Vector3(x, 1, z1), new Vector3(x, 0, z1) });
+            indices.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
+        }
+        Quad(2.02f, 0.2f, 0.8f); // window
+        Quad(2f, 0f, 1f);        // its wall
+        Quad(2f, 0.3f, 0.6f);    // poster on the wall, drawn over it
+        Quad(-3f, 0f, 1f);       // a wall farther in
+        // a floor, so that the mesh has more than one group
+        int f = vertices.Count;
+        vertices.AddRange(new[] { new Vector3(-3, 0, 0), new Vector3(-3, 0, 1), new Vector3(2, 0, 1), new Vector3(2, 0, 0) });
+        indices.AddRange(new[] { f, f + 1, f + 2, f, f + 2, f + 3 });
+
+        var layout = MeshFacing.Build(vertices.ToArray(), indices.ToArray());
+        var side = layout.groups.Single(g => g.Normal == Vector3.UnitX);
+        // which quad each triangle of the side came from, in draw order
+        var quads = Enumerable.Range(0, side.Count / 3)
+            .Select(t => layout.vertexOrder[layout.indices[side.Start + t * 3]] / 4).Distinct().ToArray();
+        Assert.Equal(new[] { 3, 1, 2, 0 }, quads);
+
+        // An eye between the walls sees only the farther-in one; one in front of the window sees all four.
+        Assert.Equal(6, MeshFacing.ShownIndices(side, new Vector3(0f, 0.5f, 0.5f)));
+        Assert.Equal(24, MeshFacing.ShownIndices(side, new Vector3(9f, 0.5f, 0.5f)));
+        Assert.Equal(0, MeshFacing.ShownIndices(side, new Vector3(-9f, 0.5f, 0.5f)));
     }
 
     [Fact]
