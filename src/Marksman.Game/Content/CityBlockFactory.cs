@@ -35,10 +35,9 @@ public static class CityBlockFactory
     /// <summary>
     /// A block of four building lots; <paramref name="minFloors"/>..<paramref name="maxFloors"/> floors each. Without
     /// <paramref name="windows"/> the block is drawn plain unless it fills enough of the view (a scope looking at it).
-    /// Seen mostly from <paramref name="seenFrom"/> (the player's post), its buildings are drawn nearest that first.
     /// </summary>
     public static GameObject Buildings(string name, Transform parent, Vector3 center, float size, int minFloors, int maxFloors, System.Random random, bool windows = true,
-        float litShare = BuildingFactory.Lit, Vector3? seenFrom = null)
+        float litShare = BuildingFactory.Lit)
     {
         var block = new GameObject(name, parent);
         block.transform.position = center;
@@ -46,10 +45,6 @@ public static class CityBlockFactory
         if (!windows) ground.Plain = new MeshBuilder();
         float lot = size / 2f;
         Span<Footprint> standing = stackalloc Footprint[4];
-        Span<int> marks = stackalloc int[5], plainMarks = stackalloc int[5];
-        Span<float> away = stackalloc float[4];
-        marks[0] = ground.FacesMark;
-        plainMarks[0] = ground.Plain?.FacesMark ?? 0;
         int b = 0;
         for (int ix = 0; ix < 2; ix++)
             for (int iz = 0; iz < 2; iz++)
@@ -58,18 +53,9 @@ public static class CityBlockFactory
                 var at = center + new Vector3((ix - 0.5f) * lot, 0.2f, (iz - 0.5f) * lot);
                 int floors = random.Next(minFloors, maxFloors + 1);
                 standing[b] = Footprint.Around(at - center, w, d).Inset(UnderFoot);
-                away[b] = seenFrom is { } eye ? new Vector2(at.X - eye.X, at.Z - eye.Z).LengthSquared() : b;
                 BuildingFactory.Create(name + "_building" + b++, block.transform, at, w, d, floors,
                     walls[random.Next(walls.Length)], glasses[random.Next(glasses.Length)], random, windows, ground, center, litShare);
-                marks[b] = ground.FacesMark;
-                plainMarks[b] = ground.Plain?.FacesMark ?? 0;
             }
-        // the lots' draws above stay in their order (the city's layout hangs on them); only the drawing is reordered
-        Span<int> nearestFirst = stackalloc int[] { 0, 1, 2, 3 };
-        for (int i = 1; i < 4; i++)
-            for (int j = i; j > 0 && away[nearestFirst[j]] < away[nearestFirst[j - 1]]; j--) (nearestFirst[j], nearestFirst[j - 1]) = (nearestFirst[j - 1], nearestFirst[j]);
-        ground.DrawInOrder(marks, nearestFirst);
-        ground.Plain?.DrawInOrder(plainMarks, nearestFirst);
         StreetProps(ground, size, random);
         Pavement(ground, size, sidewalk, kerb, standing);
         var drawn = ground.ToObject("Ground", block.transform);

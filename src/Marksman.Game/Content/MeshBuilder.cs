@@ -77,29 +77,6 @@ public sealed class MeshBuilder
     /// <summary>Vertices so far (none while the builder hands out a kept mesh: see <see cref="MeshesBuiltOnce"/>).</summary>
     public int VertexCount => vertexCount;
 
-    /// <summary>Where the faces built so far end: a bound between pieces, for <see cref="DrawInOrder"/>.</summary>
-    public int FacesMark => indexCount;
-
-    /// <summary>
-    /// Puts the pieces between <paramref name="marks"/> (from <see cref="FacesMark"/>: n + 1 bounds of n pieces built
-    /// one after another) in <paramref name="order"/>. A mesh is drawn face by face in the order they lie (within
-    /// each facing), so what a viewer sees nearest should lie first: what it hides then fails the depth test before
-    /// it is shaded. The faces stay the same.
-    /// </summary>
-    public void DrawInOrder(ReadOnlySpan<int> marks, ReadOnlySpan<int> order)
-    {
-        if (Hollow) return;
-        int from = marks[0];
-        var built = indices.AsSpan(from, marks[^1] - from).ToArray();
-        int at = from;
-        foreach (int piece in order)
-        {
-            int count = marks[piece + 1] - marks[piece];
-            built.AsSpan(marks[piece] - from, count).CopyTo(indices.AsSpan(at, count));
-            at += count;
-        }
-    }
-
     /// <summary>Added to every position from now on: lets a piece built about its own origin join a larger mesh.</summary>
     public Vector3 Origin
     {

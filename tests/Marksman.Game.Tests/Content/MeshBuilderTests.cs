@@ -99,34 +99,4 @@ public class MeshBuilderTests
         Assert.Equal(mesh.indices, more.indices[..mesh.indices.Length]);
         Assert.True(more.IsValid(out var problem), problem);
     }
-
-    [Fact]
-    public void Pieces_put_in_another_order_keep_every_face_and_lie_in_that_order()
-    {
-        var m = new MeshBuilder();
-        m.Box(Vector3.Zero, Vector3.One, Color.white);
-        var marks = new int[4];
-        for (int piece = 0; piece < 3; piece++)
-        {
-            marks[piece] = m.FacesMark;
-            for (int k = 0; k <= piece; k++) m.Face(new Vector3(piece, k, 5f), Vector3.One, Vector3.UnitZ, Color.black);
-        }
-        marks[3] = m.FacesMark;
-        m.Box(Vector3.One * 9f, Vector3.One, Color.white);
-        var before = m.Build("before").indices;
-        m = new MeshBuilder();
-        m.Box(Vector3.Zero, Vector3.One, Color.white);
-        for (int piece = 0; piece < 3; piece++)
-            for (int k = 0; k <= piece; k++) m.Face(new Vector3(piece, k, 5f), Vector3.One, Vector3.UnitZ, Color.black);
-        m.Box(Vector3.One * 9f, Vector3.One, Color.white);
-
-        m.DrawInOrder(marks, stackalloc int[] { 2, 0, 1 });
-        var mesh = m.Build("after");
-
-        // the box before and after the pieces stay where they were; the pieces' faces follow 2, 0, 1
-        Assert.Equal(before[..36], mesh.indices[..36]);
-        Assert.Equal(before[^36..], mesh.indices[^36..]);
-        int[] Piece(int p) => before[marks[p]..marks[p + 1]];
-        Assert.Equal(Piece(2).Concat(Piece(0)).Concat(Piece(1)), mesh.indices[36..^36]);
-    }
 }

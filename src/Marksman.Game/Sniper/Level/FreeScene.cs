@@ -184,7 +184,7 @@ public static class FreeScene
                 {
                     int far = Math.Max(Math.Abs(ix), -iz);
                     // Beyond a few blocks the fog veils the windows: the walls and floor bands say enough there.
-                    CityBlockFactory.Buildings(name, city.transform, at, BlockSize, 3 + far, 6 + far * 2, random, windows: far <= 2, litShare: DuskLit, seenFrom: Eye);
+                    CityBlockFactory.Buildings(name, city.transform, at, BlockSize, 3 + far, 6 + far * 2, random, windows: far <= 2, litShare: DuskLit);
                 }
             }
         // The vantage tower: one tall building on its own block, its roof the player's post.
