@@ -41,7 +41,7 @@ internal sealed class GpuMesh
     public bool SeeThroughColors;
     /// <summary>The last <see cref="GpuMeshCache.KeepOnly"/> round that found this mesh in use.</summary>
     public int KeptBy;
-    int[] shownIndices = Array.Empty<int>(); // per group: the indices from its start that some instance may see
+    int[] shownFrom = Array.Empty<int>(); // per group: where, from its start, the faces some instance may see begin
     uint instanceBuffer;
     int bufferCapacity; // instances
 
@@ -51,8 +51,8 @@ internal sealed class GpuMesh
         InstanceCount = 0;
         if (Groups is not null)
         {
-            if (shownIndices.Length != Groups.Length) shownIndices = new int[Groups.Length];
-            else Array.Clear(shownIndices);
+            if (shownFrom.Length != Groups.Length) shownFrom = new int[Groups.Length];
+            for (int g = 0; g < Groups.Length; g++) shownFrom[g] = Groups[g].Count;
         }
         Nearest = float.PositiveInfinity;
         Order = order;
@@ -89,8 +89,8 @@ internal sealed class GpuMesh
         var local = Vector3.Transform(eye, toMesh);
         for (int g = 0; g < groups.Length; g++)
         {
-            int shown = turned ? groups[g].Count : MeshFacing.ShownIndices(groups[g], local);
-            if (shown > shownIndices[g]) shownIndices[g] = shown;
+            int from = turned ? 0 : MeshFacing.FirstShown(groups[g], local);
+            if (from < shownFrom[g]) shownFrom[g] = from;
         }
     }
 
@@ -113,18 +113,13 @@ internal sealed class GpuMesh
         }
         else
         {
-            // A run of groups goes out in one draw while each is shown whole; a group shown in part ends its run.
+            // A shown part runs to its group's end: a run of groups goes out in one draw while the next is shown whole.
             int g = 0;
             while (g < Groups.Length)
             {
-                if (shownIndices[g] == 0) { g++; continue; }
-                int start = Groups[g].Start, end = start + shownIndices[g];
-                while (shownIndices[g] == Groups[g].Count && g + 1 < Groups.Length && shownIndices[g + 1] > 0)
-                {
-                    g++;
-                    end = Groups[g].Start + shownIndices[g];
-                }
-                g++;
+                if (shownFrom[g] >= Groups[g].Count) { g++; continue; }
+                int start = Groups[g].Start + shownFrom[g], end = Groups[g].Start + Groups[g].Count;
+                for (g++; g < Groups.Length && shownFrom[g] == 0; g++) end = Groups[g].Start + Groups[g].Count;
                 Rlgl.DrawVertexArrayElementsInstanced(start, end - start, null, InstanceCount);
                 triangles += (end - start) / 3 * InstanceCount;
             }

@@ -30,12 +30,17 @@ public sealed class GameObject : EngineObject
     /// <summary>Creates an object in the loaded scene of the current world.</summary>
     public GameObject(string name = "GameObject") : this(name, World.Current) { }
 
-    public GameObject(string name, World inWorld)
+    public GameObject(string name, World inWorld) : this(name, inWorld, 4) { }
+
+    /// <summary>An object whose component list has room for <paramref name="components"/> from the start (a copy
+    /// knows how many its original has).</summary>
+    internal GameObject(string name, World inWorld, int components)
     {
         this.name = name;
         world = inWorld;
+        this.components.Capacity = Math.Max(1, components);
         transformComponent = new Transform { owner = this };
-        components.Add(transformComponent);
+        this.components.Add(transformComponent);
         world.Objects.Register(this);
     }
 

@@ -26,7 +26,9 @@ internal static class ObjectCopier
 
     static GameObject CopyTree(World world, GameObject source, Transform? parent, Dictionary<EngineObject, EngineObject> map)
     {
-        var go = new GameObject(source.name, world)
+        int live = 0;
+        foreach (var c in source.components) if (!c.destroyed) live++;
+        var go = new GameObject(source.name, world, live)
         {
             tag = source.tag,
             layer = source.layer,
@@ -58,6 +60,8 @@ internal static class ObjectCopier
         if (parent is not null) go.transform.SetParent(parent, false);
         // nothing wakes while a copy is made (the caller holds the lifecycle's batch), so the source's children stay
         var children = source.transform.children;
+        // the copy's lists get their room once (a body's hips and root hold more children than a list's first room)
+        if (children.Count > 0) go.transform.children.Capacity = children.Count;
         for (int i = 0; i < children.Count; i++) CopyTree(world, children[i].owner, go.transform, map);
         return go;
     }

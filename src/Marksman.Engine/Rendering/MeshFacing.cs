@@ -22,12 +22,12 @@ public static class MeshFacing
         public bool AlwaysShown => Normal == Vector3.Zero;
 
         /// <summary>
-        /// An axis group's triangles lie by their plane, lowest first: <c>Planes[k]</c> is the lowest plane of the
-        /// k-th layer (triangles in one plane, to a hair, kept in the mesh's own order) and <c>Ends[k]</c> the indices
-        /// from <see cref="Start"/> to the end of that layer. Null for the group of other triangles.
+        /// An axis group's triangles lie by their plane, the outermost first: <c>Starts[k]</c> is where the k-th
+        /// layer (triangles in one plane, to a hair, kept in the mesh's own order) begins, in indices from
+        /// <see cref="Start"/>, and <c>Planes[k]</c> its lowest plane. Null for the group of other triangles.
         /// </summary>
         public float[]? Planes { get; init; }
-        public int[]? Ends { get; init; }
+        public int[]? Starts { get; init; }
     }
 
     // The order the groups lie in: whichever side of a box the eye is on, what shows is "up", "other", one of each
@@ -41,8 +41,8 @@ public static class MeshFacing
     /// The mesh laid out by group: each group's triangles together and its corners together, since a software GL
     /// shades every vertex between the lowest and highest index a draw names. <c>vertexOrder[i]</c> is the old
     /// vertex that new vertex i copies (a vertex that two groups share is copied into both); <c>indices</c> name the
-    /// new vertices. Within a side the triangles lie by their plane (<see cref="Group.Planes"/>), so that a draw can
-    /// take only those in front of the eye. Null when there is nothing to gain (one group) or the copies would pass
+    /// new vertices. Within a side the triangles lie by their plane, the outermost first (<see cref="Group.Planes"/>),
+    /// so that a draw can leave out the first ones when the eye is behind them. Null when there is nothing to gain (one group) or the copies would pass
     /// <paramref name="maxVertices"/>. A triangle joins an axis group only when its three corners lie in one plane
     /// across that axis and it winds towards the axis.
     /// </summary>
@@ -83,7 +83,7 @@ public static class MeshFacing
             for (int t = 0; t < triangles; t++)
                 if (slot[t] == s) members.Add(t);
             bool axis = order[s] != Vector3.Zero;
-            (float[] Planes, int[] Ends)? layers = axis ? Layers(members, plane) : null;
+            (float[] Planes, int[] Starts)? layers = axis ? Layers(members, plane) : null;
             foreach (int t in members)
             {
                 for (int k = 0; k < 3; k++)
@@ -94,33 +94,33 @@ public static class MeshFacing
                 }
             }
             if (vertexOrder.Count > maxVertices) return null;
-            groups.Add(new Group(start, at - start, order[s], axis ? planes[s] : 0f) { Planes = layers?.Planes, Ends = layers?.Ends });
+            groups.Add(new Group(start, at - start, order[s], axis ? planes[s] : 0f) { Planes = layers?.Planes, Starts = layers?.Starts });
         }
         return new Layout(vertexOrder.ToArray(), sorted, groups.ToArray());
     }
 
     /// <summary>
-    /// Puts an axis group's triangles in order of their plane, lowest first, so that those an eye can see come first
-    /// and the rest can be left out of a draw. Triangles within a hair of one plane form a layer and keep the mesh's
-    /// own order (whatever the mesh draws later over a coplanar face still comes later); of two layers the outer one
-    /// comes later, as a window after the wall it lies on.
+    /// Puts an axis group's triangles in order of their plane, the outermost first: what lies on a face (a window on
+    /// its wall, a tree on the lawn) goes before it, so the face's pixels under it fail the depth test before they
+    /// are shaded, and the faces an eye is in front of are the last ones. Triangles within a hair of one plane form a
+    /// layer and keep the mesh's own order.
     /// </summary>
-    static (float[] Planes, int[] Ends) Layers(List<int> members, float[] plane)
+    static (float[] Planes, int[] Starts) Layers(List<int> members, float[] plane)
     {
-        members.Sort((a, b) => plane[a] != plane[b] ? plane[a].CompareTo(plane[b]) : a.CompareTo(b));
+        members.Sort((a, b) => plane[a] != plane[b] ? plane[b].CompareTo(plane[a]) : a.CompareTo(b));
         var lows = new List<float>();
-        var ends = new List<int>();
+        var starts = new List<int>();
         int first = 0;
         for (int i = 1; i <= members.Count; i++)
         {
-            if (i < members.Count && plane[members[i]] - plane[members[i - 1]] <= Hair(plane[members[i - 1]])) continue;
+            if (i < members.Count && plane[members[i - 1]] - plane[members[i]] <= Hair(plane[members[i - 1]])) continue;
             // one layer, known by its lowest plane, back in the mesh's own order
-            lows.Add(plane[members[first]]);
-            ends.Add(i * 3);
+            lows.Add(plane[members[i - 1]]);
+            starts.Add(first * 3);
             members.Sort(first, i - first, Comparer<int>.Default);
             first = i;
         }
-        return (lows.ToArray(), ends.ToArray());
+        return (lows.ToArray(), starts.ToArray());
     }
 
     static float Hair(float plane) => 1e-4f * MathF.Max(1f, MathF.Abs(plane));
@@ -156,22 +156,23 @@ public static class MeshFacing
     public static bool CanShow(in Group group, Vector3 eye) => group.AlwaysShown || Faces(group.Plane, Vector3.Dot(group.Normal, eye));
 
     /// <summary>
-    /// How many of the group's indices, from its start, an eye at <paramref name="eye"/> (in the mesh's own space,
-    /// seen through a transform that does not mirror) needs: the layers up to the last one it is in front of.
+    /// Where, in indices from the group's start, the faces an eye at <paramref name="eye"/> (in the mesh's own space,
+    /// seen through a transform that does not mirror) may see begin: the group's <see cref="Group.Count"/> when it
+    /// sees none. A draw takes the group from there to its end.
     /// </summary>
-    public static int ShownIndices(in Group group, Vector3 eye)
+    public static int FirstShown(in Group group, Vector3 eye)
     {
-        if (group.AlwaysShown) return group.Count;
+        if (group.AlwaysShown) return 0;
         float along = Vector3.Dot(group.Normal, eye);
-        if (group.Planes is not { } layers || group.Ends is not { } ends) return Faces(group.Plane, along) ? group.Count : 0;
-        // Layers lie lowest first, so the ones in front of the eye are a run from the first.
+        if (group.Planes is not { } layers || group.Starts is not { } starts) return Faces(group.Plane, along) ? 0 : group.Count;
+        // Layers lie outermost first, so the ones the eye is in front of are a run to the last.
         int lo = 0, hi = layers.Length;
         while (lo < hi)
         {
             int mid = (lo + hi) / 2;
-            if (Faces(layers[mid], along)) lo = mid + 1; else hi = mid;
+            if (Faces(layers[mid], along)) hi = mid; else lo = mid + 1;
         }
-        return lo == 0 ? 0 : ends[lo - 1];
+        return lo == layers.Length ? group.Count : starts[lo];
     }
 
     // A small margin keeps faces seen edge-on.

@@ -59,12 +59,13 @@ public class MeshFacingTests
             foreach (var g in layout.groups)
             {
                 bool shown = MeshFacing.CanShow(g, eye);
-                int part = MeshFacing.ShownIndices(g, eye);
+                int from = MeshFacing.FirstShown(g, eye);
+                int part = g.Count - from;
                 Assert.Equal(shown, part > 0);
                 if (!shown) skipped++;
                 else if (!g.AlwaysShown) { whole += g.Count; drawn += part; }
-                // a draw takes the group's first indices: every triangle past them looks away
-                for (int i = g.Start + part; i < g.Start + g.Count; i += 3)
+                // a draw takes the group's last indices: every triangle before them looks away
+                for (int i = g.Start; i < g.Start + from; i += 3)
                     if (FacesEye(V(layout.indices[i]), V(layout.indices[i + 1]), V(layout.indices[i + 2]), eye))
                         Assert.Fail($"a triangle of group {g.Normal} faces the eye at {eye} but is left out of the draw");
             }
@@ -74,10 +75,10 @@ public class MeshFacingTests
     }
 
     [Fact]
-    public void Within_a_side_the_outer_face_is_drawn_after_the_inner_one_and_faces_in_one_plane_keep_the_mesh_order()
+    public void Within_a_side_what_lies_on_a_face_is_drawn_before_it_and_faces_in_one_plane_keep_the_mesh_order()
     {
-        // Walls facing +x, listed outer first: a window 2 cm in front of its wall, a poster in the wall's own plane
-        // listed after it, and a wall farther in.
+        // Walls facing +x: a wall farther in, then a wall with a poster in its own plane drawn over it, and last a
+        // window 2 cm in front of that wall.
         var vertices = new List<Vector3>();
         var indices = new List<int>();
         void Quad(float x, float z0, float z1)
@@ -86,10 +87,10 @@ public class MeshFacingTests
             vertices.AddRange(new[] { new Vector3(x, 0, z0), new Vector3(x, 1, z0), new Vector3(x, 1, z1), new Vector3(x, 0, z1) });
             indices.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
         }
-        Quad(2.02f, 0.2f, 0.8f); // window
-        Quad(2f, 0f, 1f);        // its wall
-        Quad(2f, 0.3f, 0.6f);    // poster on the wall, drawn over it
-        Quad(-3f, 0f, 1f);       // a wall farther in
+        Quad(-3f, 0f, 1f);       // the wall farther in
+        Quad(2f, 0f, 1f);        // the wall
+        Quad(2f, 0.3f, 0.6f);    // a poster on it
+        Quad(2.02f, 0.2f, 0.8f); // a window in front of it
         // a floor, so that the mesh has more than one group
         int f = vertices.Count;
         vertices.AddRange(new[] { new Vector3(-3, 0, 0), new Vector3(-3, 0, 1), new Vector3(2, 0, 1), new Vector3(2, 0, 0) });
@@ -102,10 +103,11 @@ public class MeshFacingTests
             .Select(t => layout.vertexOrder[layout.indices[side.Start + t * 3]] / 4).Distinct().ToArray();
         Assert.Equal(new[] { 3, 1, 2, 0 }, quads);
 
-        // An eye between the walls sees only the farther-in one; one in front of the window sees all four.
-        Assert.Equal(6, MeshFacing.ShownIndices(side, new Vector3(0f, 0.5f, 0.5f)));
-        Assert.Equal(24, MeshFacing.ShownIndices(side, new Vector3(9f, 0.5f, 0.5f)));
-        Assert.Equal(0, MeshFacing.ShownIndices(side, new Vector3(-9f, 0.5f, 0.5f)));
+        // An eye between the walls sees only the farther-in one (the last two triangles); one in front of the window
+        // sees all four; one behind them all, none.
+        Assert.Equal(18, MeshFacing.FirstShown(side, new Vector3(0f, 0.5f, 0.5f)));
+        Assert.Equal(0, MeshFacing.FirstShown(side, new Vector3(9f, 0.5f, 0.5f)));
+        Assert.Equal(side.Count, MeshFacing.FirstShown(side, new Vector3(-9f, 0.5f, 0.5f)));
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public static class FreeScene
     /// </summary>
     public static void BuildAhead(World world)
     {
+        FirstEntryCode.Start();
         MeshesBuiltOnce.BuildAhead(CityKey, () => City(new System.Random(Seed)), Prepare(world));
         DressAhead();
     }
@@ -55,6 +56,7 @@ public static class FreeScene
 
     public static void Build(World world)
     {
+        FirstEntryCode.Start();
         var random = new System.Random(Seed);
         DressAhead();
         // The flight comes first, so that it puts the player aside before the player's own behaviours start:
