@@ -201,7 +201,7 @@ public static class FreeScene
         var paving = new Color(0.62f, 0.6f, 0.57f);
         new MeshBuilder().Sides(new Vector3(0, 0.1f, 0), new Vector3(BlockSize + 4f, 0.2f, BlockSize + 4f), paving)
             .TopAround(new Vector3(0, 0.2f, 0), BlockSize + 4f, BlockSize + 4f,
-                stackalloc Footprint[] { Footprint.Around(Vector3.Zero, 24f, 22f).Inset(CityBlockFactory.UnderFoot) }, paving)
+                new[] { Footprint.Around(Vector3.Zero, 24f, 22f).Inset(CityBlockFactory.UnderFoot) }, paving)
             .ToObject("Ground", towerBlock.transform).transform.localPosition = Vector3.Zero;
     }
 
