@@ -1,4 +1,7 @@
 using System.Collections.Concurrent;
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Engine.Rendering;
 using Marksman.Engine.Core;
 using Marksman.Game.Content;
 using Marksman.Game.UI;
@@ -30,6 +33,34 @@ public static class FirstEntryCode
     /// <summary>Starts the worker, the first time only; nothing waits for it.</summary>
     public static void Start()
     {
-        if (Interlocked.Exchange(ref started, 1) == 0) CodeAhead.Start(Entries());
+        if (Interlocked.Exchange(ref started, 1) == 0) CodeAhead.Start(Entries(), CallSmallOnes);
+    }
+
+    /// <summary>
+    /// The small methods of the same generics, which the JIT compiles only at a first call: called here, on lists
+    /// and tables of the worker's own that nothing else sees.
+    /// </summary>
+    public static void CallSmallOnes()
+    {
+        var vectors = new List<Vector3>(1) { Vector3.One };
+        _ = vectors[0] + new Vector3(vectors.Count);
+        var turns = new List<Quaternion>(1) { Quaternion.Identity };
+        _ = Vector3.Transform(vectors[0], turns[0]);
+        _ = new List<float>(1) { 1f };
+        var lines = new List<ControlsCard.Line>(1) { new("", "", "") };
+        _ = lines[0].Label.Length + lines.Count;
+        _ = new List<MeshFacing.Group>(1) { default };
+        var lit = new List<(Vector3, float, Color)>(1) { default };
+        _ = lit[0].Item2 + lit.Count;
+        var marks = new List<(float, float, Vector2)>(1) { default };
+        _ = marks[0].Item1 + marks.Count;
+        _ = new List<(int, bool)>();
+        _ = new List<(int, float)>();
+        var stack = new Stack<int>(1);
+        stack.Push(1);
+        _ = stack.Count;
+        var clothes = new ConcurrentDictionary<(Outfit, bool), object>();
+        clothes.TryAdd(default, clothes);
+        _ = clothes.TryGetValue(default, out _) && clothes.ContainsKey(default);
     }
 }

@@ -109,10 +109,17 @@ public static class CodeAhead
     }
 
     /// <summary>Starts compiling <paramref name="entries"/> on a background thread of its own, at the frame
-    /// thread's priority (a lower one would leave the frame thread waiting on a method the worker holds).</summary>
-    public static Thread Start(IEnumerable<Entry> entries)
+    /// thread's priority (a lower one would leave the frame thread waiting on a method the worker holds), then runs
+    /// <paramref name="then"/> there: code that touches nothing but its own objects, calling what compiling alone
+    /// does not compile.</summary>
+    public static Thread Start(IEnumerable<Entry> entries, Action? then = null)
     {
-        var worker = new Thread(() => Compile(entries)) { IsBackground = true, Name = "code ahead" };
+        var worker = new Thread(() =>
+        {
+            Compile(entries);
+            try { then?.Invoke(); }
+            catch (Exception) { } // it only warms: the frame thread compiles whatever is left
+        }) { IsBackground = true, Name = "code ahead" };
         worker.Start();
         return worker;
     }

@@ -2,6 +2,7 @@ using Marksman.Engine.Core;
 
 namespace Marksman.Game.Tests.Content;
 
+[Collection("ClassWide")]
 public class FirstEntryCodeTests
 {
     // A method renamed in the game or gone from a library leaves its entry compiling nothing: the list is kept true.
@@ -14,5 +15,16 @@ public class FirstEntryCodeTests
 
         Assert.Empty(missing);
         Assert.Equal(methods, CodeAhead.Compile(FirstEntryCode.Entries()));
+    }
+
+    // The calls run on a worker beside the frame thread at any moment: they must leave the game's state alone.
+    [Fact]
+    public void The_small_calls_change_no_class_wide_value()
+    {
+        var before = ClassWideState.SnapshotValues();
+
+        FirstEntryCode.CallSmallOnes();
+
+        Assert.Equal(before, ClassWideState.SnapshotValues());
     }
 }
