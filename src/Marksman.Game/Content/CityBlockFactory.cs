@@ -44,7 +44,7 @@ public static class CityBlockFactory
         var ground = new MeshBuilder();
         if (!windows) ground.Plain = new MeshBuilder();
         float lot = size / 2f;
-        Span<Footprint> standing = stackalloc Footprint[4];
+        var standing = new Footprint[4];
         int b = 0;
         for (int ix = 0; ix < 2; ix++)
             for (int iz = 0; iz < 2; iz++)
@@ -98,13 +98,13 @@ public static class CityBlockFactory
         m.Box(new Vector3(0, 0.26f, 0), new Vector3(lawn, 0.04f, 3f), sidewalk);
         // The lawn's top shows round the paths and the fountain, its sides above the paving.
         m.Sides(new Vector3(0, 0.22f, 0), new Vector3(lawn, 0.06f, lawn), grass);
-        m.TopAround(new Vector3(0, 0.25f, 0), lawn, lawn, stackalloc Footprint[]
+        m.TopAround(new Vector3(0, 0.25f, 0), lawn, lawn, new[]
         {
             Footprint.Around(Vector3.Zero, 3f, lawn).Inset(UnderFoot), Footprint.Around(Vector3.Zero, lawn, 3f).Inset(UnderFoot),
             Footprint.Around(Vector3.Zero, 5f, 5f).Inset(UnderFoot),
         }, grass);
         StreetProps(m, size, random);
-        Pavement(m, size, sidewalk, kerb, stackalloc Footprint[] { Footprint.Around(Vector3.Zero, lawn, lawn).Inset(UnderFoot) });
+        Pavement(m, size, sidewalk, kerb, new[] { Footprint.Around(Vector3.Zero, lawn, lawn).Inset(UnderFoot) });
         m.ToObject("Ground", block.transform).transform.localPosition = Vector3.Zero;
         Kerb(block, size);
         return block;
@@ -115,12 +115,12 @@ public static class CityBlockFactory
     /// leaves out what the paving of the <paramref name="blocks"/> (centres of blocks of <paramref name="blockSize"/>)
     /// covers.
     /// </summary>
-    public static GameObject Streets(string name, Transform parent, float extent, float spacing, ReadOnlySpan<Vector3> blocks = default, float blockSize = 0f)
+    public static GameObject Streets(string name, Transform parent, float extent, float spacing, Vector3[] blocks = null, float blockSize = 0f)
     {
         var go = new GameObject(name, parent);
         // Only the top of the asphalt and of the marks is ever seen.
         int lines = (int)(extent / spacing) + 1, marks = (int)(extent / 9f) + 1;
-        var paved = new Footprint[blocks.Length];
+        var paved = new Footprint[blocks?.Length ?? 0];
         for (int i = 0; i < paved.Length; i++) paved[i] = Footprint.Around(blocks[i], blockSize + 4f, blockSize + 4f).Inset(UnderFoot);
         var m = new MeshBuilder((1 + 2 * lines * marks + (2 * paved.Length + 1) * 4) * 4)
             .TopAround(Vector3.Zero, extent, extent, paved, new Color(0.22f, 0.22f, 0.24f));
@@ -151,13 +151,13 @@ public static class CityBlockFactory
     /// either shows: the paving's top less <paramref name="standing"/> (footprints about the block's centre of what
     /// stands on it), its edge above the kerb, and the kerb's rim and outer sides. Bottoms lie on the asphalt.
     /// </summary>
-    public static MeshBuilder Pavement(MeshBuilder m, float size, Color paving, Color kerbColor, ReadOnlySpan<Footprint> standing)
+    public static MeshBuilder Pavement(MeshBuilder m, float size, Color paving, Color kerbColor, Footprint[] standing)
     {
         float paved = size + 4f, kerbed = size + 4.3f;
         m.Sides(new Vector3(0, 0.09f, 0), new Vector3(kerbed, 0.18f, kerbed), kerbColor);
         // the paving stands 2 cm above the kerb; its edge runs on 1 cm behind the kerb's rim
         m.Sides(new Vector3(0, 0.185f, 0), new Vector3(paved, 0.03f, paved), paving);
-        m.TopAround(new Vector3(0, 0.18f, 0), kerbed, kerbed, stackalloc Footprint[] { Footprint.Around(Vector3.Zero, paved, paved).Inset(UnderFoot) }, kerbColor);
+        m.TopAround(new Vector3(0, 0.18f, 0), kerbed, kerbed, new[] { Footprint.Around(Vector3.Zero, paved, paved).Inset(UnderFoot) }, kerbColor);
         return m.TopAround(new Vector3(0, 0.2f, 0), paved, paved, standing, paving);
     }
 

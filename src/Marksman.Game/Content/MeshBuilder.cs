@@ -139,10 +139,11 @@ public sealed class MeshBuilder
     /// goes out as a grid of cells that share whole edges, so that no corner of one lies along the side of another
     /// (where a pixel could crack open).
     /// </summary>
-    public MeshBuilder TopAround(Vector3 center, float width, float depth, ReadOnlySpan<Footprint> holes, Color color)
+    public MeshBuilder TopAround(Vector3 center, float width, float depth, Footprint[] holes, Color color)
     {
         if (Hollow) return this;
         if (Plain is not null && !DetailOnly) Plain.TopAround(center, width, depth, holes, color);
+        holes ??= noHoles;
         var whole = Footprint.Around(center, width, depth);
         var xs = Edges(whole.MinX, whole.MaxX, holes, acrossX: true);
         var zs = Edges(whole.MinZ, whole.MaxZ, holes, acrossX: false);
@@ -157,8 +158,11 @@ public sealed class MeshBuilder
         return this;
     }
 
+    // plain arrays, not spans: a span of our struct is compiled at its first use (outside the ahead-of-time code)
+    static readonly Footprint[] noHoles = new Footprint[0];
+
     // The rectangle's two sides and every side of a hole between them, in order, each once.
-    static float[] Edges(float min, float max, ReadOnlySpan<Footprint> holes, bool acrossX)
+    static float[] Edges(float min, float max, Footprint[] holes, bool acrossX)
     {
         var edges = new float[2 + holes.Length * 2];
         int count = 0;
@@ -182,7 +186,9 @@ public sealed class MeshBuilder
             edges[at] = e;
             kept++;
         }
-        return edges.AsSpan(0, kept).ToArray();
+        var sorted = new float[kept];
+        Array.Copy(edges, sorted, kept);
+        return sorted;
     }
 
     void FaceHere(Vector3 center, Vector3 size, Vector3 normal, Color color)

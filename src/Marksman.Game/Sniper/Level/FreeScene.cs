@@ -30,6 +30,7 @@ public static class FreeScene
     /// </summary>
     public static void BuildAhead(World world)
     {
+        FirstEntryCode.Start();
         MeshesBuiltOnce.BuildAhead(CityKey, () => City(new System.Random(Seed)), Prepare(world));
         DressAhead();
     }
@@ -55,6 +56,7 @@ public static class FreeScene
 
     public static void Build(World world)
     {
+        FirstEntryCode.Start();
         var random = new System.Random(Seed);
         DressAhead();
         // The flight comes first, so that it puts the player aside before the player's own behaviours start:
@@ -199,7 +201,7 @@ public static class FreeScene
         var paving = new Color(0.62f, 0.6f, 0.57f);
         new MeshBuilder().Sides(new Vector3(0, 0.1f, 0), new Vector3(BlockSize + 4f, 0.2f, BlockSize + 4f), paving)
             .TopAround(new Vector3(0, 0.2f, 0), BlockSize + 4f, BlockSize + 4f,
-                stackalloc Footprint[] { Footprint.Around(Vector3.Zero, 24f, 22f).Inset(CityBlockFactory.UnderFoot) }, paving)
+                new[] { Footprint.Around(Vector3.Zero, 24f, 22f).Inset(CityBlockFactory.UnderFoot) }, paving)
             .ToObject("Ground", towerBlock.transform).transform.localPosition = Vector3.Zero;
     }
 

@@ -20,12 +20,16 @@ public static class CityGround
     {
         var town = new GameObject(name);
         // the asphalt leaves out what the blocks built here pave
-        var built = new Vector3[(max.x - min.x + 1) * (max.z - min.z + 1)];
         int count = 0;
         for (int ix = min.x; ix <= max.x; ix++)
             for (int iz = min.z; iz <= max.z; iz++)
+                if (Array.IndexOf(free, (ix, iz)) < 0) count++;
+        var built = new Vector3[count];
+        count = 0;
+        for (int ix = min.x; ix <= max.x; ix++)
+            for (int iz = min.z; iz <= max.z; iz++)
                 if (Array.IndexOf(free, (ix, iz)) < 0) built[count++] = At(ix, iz);
-        CityBlockFactory.Streets("Streets", town.transform, 600f, Spacing, built.AsSpan(0, count), BlockSize);
+        CityBlockFactory.Streets("Streets", town.transform, 600f, Spacing, built, BlockSize);
         for (int ix = min.x; ix <= max.x; ix++)
             for (int iz = min.z; iz <= max.z; iz++)
             {
@@ -44,7 +48,7 @@ public static class CityGround
     {
         var block = new GameObject(name);
         block.transform.position = center;
-        CityBlockFactory.Pavement(new MeshBuilder(), BlockSize, paving, BuildingFactory.Shade(paving, 0.8f), default)
+        CityBlockFactory.Pavement(new MeshBuilder(), BlockSize, paving, BuildingFactory.Shade(paving, 0.8f), null)
             .ToObject("Ground", block.transform).transform.localPosition = Vector3.Zero;
         var box = block.AddComponent<BoxCollider>();
         box.center = new Vector3(0, 0.1f, 0);
