@@ -89,51 +89,107 @@ public sealed class OcclusionMap
     {
         Span<Vector3> corner = stackalloc Vector3[8];
         var half = size * 0.5f;
+        bool whole = true;
         for (int k = 0; k < 8; k++)
         {
             var sign = new Vector3((k & 1) != 0 ? 1 : -1, (k & 2) != 0 ? 1 : -1, (k & 4) != 0 ? 1 : -1);
             corner[k] = Vector3.Transform(center + half * sign, localToView);
+            whole &= -corner[k].Z > near && -corner[k].Z < far;
         }
         var middle = Vector3.Transform(center, localToView);
         Span<Vector3> quad = stackalloc Vector3[4];
+        Span<Vector4> planes = stackalloc Vector4[6];
+        Span<int> faces = stackalloc int[6];
+        Span<Vector2> outline = stackalloc Vector2[8];
+        int facing = 0;
+        bool underside = false;
         for (int axis = 0; axis < 3; axis++)
             for (int side = 0; side < 2; side++)
             {
-                if (axis == 1 && side == 0) continue; // the underside
-                int a = 1 << axis, b = 1 << (axis + 1) % 3, c = 1 << (axis + 2) % 3, s = side * a;
-                quad[0] = corner[s]; quad[1] = corner[s | b]; quad[2] = corner[s | b | c]; quad[3] = corner[s | c];
-                bool within = true;
-                for (int q = 0; q < 4 && within; q++) within = -quad[q].Z > near && -quad[q].Z < far;
-                if (!within) continue;
+                Face(corner, axis, side, quad);
                 var faceMiddle = (quad[0] + quad[1] + quad[2] + quad[3]) * 0.25f;
                 var normal = Vector3.Cross(quad[1] - quad[0], quad[3] - quad[0]);
                 if (Vector3.Dot(normal, faceMiddle - middle) < 0) normal = -normal;
                 float plane = Vector3.Dot(normal, faceMiddle); // < 0: the eye is in front of the face
                 if (!(plane < 0)) continue;
-                MarkFace(quad, normal, plane);
+                if (axis == 1 && side == 0) { underside = true; continue; }
+                faces[facing] = axis * 2 + side;
+                planes[facing++] = new Vector4(normal, plane);
             }
+        if (facing == 0) return;
+        if (whole && !underside)
+        {
+            // Seen whole, from outside and not from under it, the box covers its outline in the view: the faces that
+            // look at the eye meet without a seam. Its depth along a line of sight is the farthest of their planes'.
+            for (int k = 0; k < 8; k++) outline[k] = Cell(corner[k]);
+            MarkInside(outline[..Hull(outline)], planes[..facing]);
+            return;
+        }
+        for (int f = 0; f < facing; f++)
+        {
+            Face(corner, faces[f] / 2, faces[f] % 2, quad);
+            bool within = true;
+            for (int q = 0; q < 4 && within; q++) within = -quad[q].Z > near && -quad[q].Z < far;
+            if (!within) continue;
+            for (int q = 0; q < 4; q++) outline[q] = Cell(quad[q]);
+            MarkInside(outline[..4], planes.Slice(f, 1));
+        }
     }
 
-    void MarkFace(ReadOnlySpan<Vector3> quad, Vector3 normal, float plane)
+    /// <summary>The corners of one face of a box, going round it.</summary>
+    static void Face(ReadOnlySpan<Vector3> corner, int axis, int side, Span<Vector3> quad)
     {
-        Span<Vector2> at = stackalloc Vector2[4];
-        float top = float.PositiveInfinity, bottom = float.NegativeInfinity;
-        for (int q = 0; q < 4; q++)
+        int b = 1 << (axis + 1) % 3, c = 1 << (axis + 2) % 3, s = side << axis;
+        quad[0] = corner[s]; quad[1] = corner[s | b]; quad[2] = corner[s | b | c]; quad[3] = corner[s | c];
+    }
+
+    /// <summary>The convex hull of the points, in place, going round; returns how many it keeps.</summary>
+    static int Hull(Span<Vector2> points)
+    {
+        for (int i = 1; i < points.Length; i++)
+            for (int k = i; k > 0 && (points[k].X < points[k - 1].X || points[k].X == points[k - 1].X && points[k].Y < points[k - 1].Y); k--)
+                (points[k], points[k - 1]) = (points[k - 1], points[k]);
+        Span<Vector2> hull = stackalloc Vector2[2 * points.Length];
+        int n = 0;
+        for (int i = 0; i < points.Length; i++)
         {
-            at[q] = Cell(quad[q]);
-            top = MathF.Min(top, at[q].Y);
-            bottom = MathF.Max(bottom, at[q].Y);
+            while (n >= 2 && Turn(hull[n - 2], hull[n - 1], points[i]) <= 0) n--;
+            hull[n++] = points[i];
+        }
+        for (int i = points.Length - 2, lower = n + 1; i >= 0; i--)
+        {
+            while (n >= lower && Turn(hull[n - 2], hull[n - 1], points[i]) <= 0) n--;
+            hull[n++] = points[i];
+        }
+        n--; // the first point came round again
+        hull[..n].CopyTo(points);
+        return n;
+    }
+
+    static float Turn(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+
+    /// <summary>
+    /// Marks the cells wholly inside a convex outline (in cells) with the farthest depth, over each cell, of the
+    /// planes (normal, normal · point) the lines of sight through it cross.
+    /// </summary>
+    void MarkInside(ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector4> planes)
+    {
+        float top = float.PositiveInfinity, bottom = float.NegativeInfinity;
+        for (int q = 0; q < outline.Length; q++)
+        {
+            top = MathF.Min(top, outline[q].Y);
+            bottom = MathF.Max(bottom, outline[q].Y);
         }
         int first = Math.Max(0, (int)MathF.Ceiling(top + Inside)), last = Math.Min(Rows, (int)MathF.Floor(bottom - Inside));
         if (last <= first) return;
-        // Where each line between rows of cells crosses the face (the face's outline is convex).
+        // Where each line between rows of cells crosses the outline.
         for (int j = first; j <= last; j++)
         {
             float left = float.PositiveInfinity, right = float.NegativeInfinity;
-            for (int q = 0; q < 4; q++)
+            for (int q = 0; q < outline.Length; q++)
             {
-                var p0 = at[q];
-                var p1 = at[(q + 1) & 3];
+                var p0 = outline[q];
+                var p1 = outline[q + 1 == outline.Length ? 0 : q + 1];
                 if (p0.Y == p1.Y || (p0.Y - j) * (p1.Y - j) > 0) continue;
                 float x = p0.X + (j - p0.Y) / (p1.Y - p0.Y) * (p1.X - p0.X);
                 left = MathF.Min(left, x);
@@ -142,10 +198,15 @@ public sealed class OcclusionMap
             rowLeft[j] = left + Inside;
             rowRight[j] = right - Inside;
         }
-        // One over the depth along the face's plane is linear across the view: its least over a cell, at a corner,
-        // is the face's farthest point over that cell.
-        float ax = normal.X * tanX * 2f / Columns / plane, ay = normal.Y * tanY * 2f / Rows / plane;
-        float a0 = (-normal.X * tanX - normal.Y * tanY - normal.Z) / plane + MathF.Min(ax, 0f) + MathF.Min(ay, 0f);
+        // One over the depth along a plane is linear across the view: its least over a cell, at a corner, is the
+        // plane's farthest point over that cell.
+        Span<Vector3> inverse = stackalloc Vector3[planes.Length];
+        for (int f = 0; f < planes.Length; f++)
+        {
+            var (n, plane) = (new Vector3(planes[f].X, planes[f].Y, planes[f].Z), planes[f].W);
+            float ax = n.X * tanX * 2f / Columns / plane, ay = n.Y * tanY * 2f / Rows / plane;
+            inverse[f] = new Vector3(ax, ay, (-n.X * tanX - n.Y * tanY - n.Z) / plane + MathF.Min(ax, 0f) + MathF.Min(ay, 0f));
+        }
         for (int j = first; j < last; j++)
         {
             float left = MathF.Max(rowLeft[j], rowLeft[j + 1]), right = MathF.Min(rowRight[j], rowRight[j + 1]);
@@ -153,9 +214,10 @@ public sealed class OcclusionMap
             int row = j * Columns;
             for (int i = i0; i < i1; i++)
             {
-                float inverse = a0 + ax * i + ay * j;
-                if (!(inverse > 0)) continue;
-                float d = Farther / inverse;
+                float least = float.PositiveInfinity;
+                for (int f = 0; f < inverse.Length; f++) least = MathF.Min(least, inverse[f].Z + inverse[f].X * i + inverse[f].Y * j);
+                if (!(least > 0)) continue;
+                float d = Farther / least;
                 ref float cell = ref depth[row + i];
                 if (!(d < cell)) continue;
                 if (float.IsPositiveInfinity(cell)) MarkedCells++;

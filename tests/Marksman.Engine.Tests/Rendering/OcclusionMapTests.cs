@@ -65,6 +65,18 @@ public class OcclusionMapTests
         Assert.False(map.Hides(Matrix4x4.CreateTranslation(0, 0, 60), onWall * 1.5f, new Vector3(0.3f)));
     }
 
+    [Fact]
+    public void Two_faces_of_a_box_meet_without_a_seam()
+    {
+        // Turned a quarter round, the box shows two faces meeting at the edge straight ahead.
+        var map = new OcclusionMap();
+        map.Begin(tanY, Aspect, Near, Far);
+        map.AddBox(Matrix4x4.CreateRotationY(MathF.PI / 4) * Matrix4x4.CreateTranslation(0, 0, -20), Vector3.Zero, new Vector3(10));
+        Assert.True(map.Hides(Matrix4x4.Identity, new Vector3(0, 0, -40), new Vector3(0.5f)));
+        // a hair in front of the edge: drawn
+        Assert.False(map.Hides(Matrix4x4.Identity, new Vector3(0, 0, -12.8f), new Vector3(0.1f)));
+    }
+
     public static TheoryData<string, Vector3, Vector3> MarksNothing => new()
     {
         { "the eye inside the box", new Vector3(0, 0, 0), new Vector3(4, 4, 4) },
