@@ -58,6 +58,9 @@ public static class Program
         IAppWindow? window = null;
         if (!options.Headless)
         {
+            // What a first level entry would compile on the frame thread is compiled on a worker while the window
+            // opens (the main thread waits on the display then). Headless, the level's build starts it.
+            FirstEntryCode.Start();
             window = WindowFactory.TryOpen(options, log, out var problem);
             if (window is null)
             {

@@ -8,8 +8,8 @@ namespace Marksman.Game;
 /// <summary>
 /// The code a first level entry compiles that no ahead-of-time image holds (the framework's generics over the
 /// game's and the engine's structs, the physics library's broad phase), compiled on a worker once a process, started
-/// when a level's build starts or a menu builds a level ahead, so that the level's build, its first physics step and
-/// its first frames find much of it compiled.
+/// while the window opens, or when a level's build starts or a menu builds a level ahead, so that the level's build,
+/// its first physics step and its first frames find much of it compiled.
 /// </summary>
 public static class FirstEntryCode
 {
