@@ -21,6 +21,8 @@ internal sealed class GpuMesh
     public required WeakReference<Engine.Mesh> Owner;
     public required GpuMeshCache Cache;
     public Vector3 Center;
+    /// <summary>Half the size of the mesh's bounds about <see cref="Center"/>.</summary>
+    public Vector3 Extents;
     public float Radius;
     /// <summary>The triangles by the way they face (indices ordered to match), or null to draw the mesh whole.</summary>
     public MeshFacing.Group[]? Groups;

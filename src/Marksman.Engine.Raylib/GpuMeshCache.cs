@@ -124,7 +124,7 @@ internal sealed class GpuMeshCache : IDisposable
         public bool Ready;
         public string? Problem;
         public MeshFacing.Group[]? Groups;
-        public Vector3 Center;
+        public Vector3 Center, Extents;
         public float Radius;
         public bool SeeThroughColors;
     }
@@ -145,6 +145,7 @@ internal sealed class GpuMeshCache : IDisposable
         e.Failed = m.VaoId == 0;
         if (e.Failed) return null;
         e.Center = p.Center;
+        e.Extents = p.Extents;
         e.Radius = p.Radius;
         e.SeeThroughColors = p.SeeThroughColors;
         return e;
@@ -194,10 +195,11 @@ internal sealed class GpuMeshCache : IDisposable
         for (int i = 0; i < indices.Length; i++) m.Indices[i] = (ushort)indices[i];
         p.Mesh = m;
         p.Ready = true;
-        var (center, _) = mesh.bounds;
+        var (center, extents) = mesh.bounds;
         float r2 = 0;
         foreach (var v in mesh.vertices) r2 = MathF.Max(r2, (v - center).LengthSquared());
         p.Center = center;
+        p.Extents = extents;
         p.Radius = MathF.Sqrt(r2);
         return p;
     }

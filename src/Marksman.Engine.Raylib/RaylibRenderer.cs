@@ -273,6 +273,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var frustum = new Frustum(cam, (float)vw / vh);
         float tanHalfFov = cam.tanHalfFieldOfView;
         var eye = cam.transform.position;
+        occlusion.Build(scene.Occluders, view, tanHalfFov, (float)vw / vh, MathF.Max(1e-4f, cam.nearClipPlane), cam.farClipPlane);
 
         // Every visible renderer joins its mesh's instances; then one draw per mesh.
         pass++;
@@ -291,9 +292,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var plain = r.lodMesh is null ? null : meshes.Get(r.lodMesh);
             var model = r.transform.localToWorldMatrix;
             var centre = Vector3.Transform(Vector3.Transform(gpu.Center, model), view);
-            float radius = gpu.Radius * MaxScale(model);
+            float radius = gpu.Radius * MathUtil.MaxScale(model);
             if (!frustum.Sees(centre, radius)) continue;
             if (plain is not null && r.MeshFor(radius, -centre.Z, tanHalfFov) != r.mesh) gpu = plain;
+            // wholly behind the buildings in front: every pixel of it would fail the depth test
+            if (occlusion.Hides(model * view, gpu.Center, gpu.Extents)) continue;
             MeshesDrawnLastFrame++;
             if (color.a < 0.999f)
             {
@@ -356,6 +359,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public int Compare(SeeThrough a, SeeThrough b) => b.Distance.CompareTo(a.Distance);
     }
     SeeThrough[] seeThrough = new SeeThrough[16];
+    readonly OcclusionMap occlusion = new();
     int seeThroughCount;
     static readonly FarthestFirst farthestFirst = new();
     static readonly Comparison<GpuMesh> nearestFirst = (a, b) =>
@@ -380,10 +384,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Rlgl.EnableDepthMask();
     }
-
-    static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
-        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
-        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     /// <summary>The camera's view volume in camera space, for skipping meshes wholly outside it.</summary>
     readonly struct Frustum

@@ -3,7 +3,7 @@ using Marksman.Engine.Core;
 namespace Marksman.Engine.Rendering;
 
 /// <summary>
-/// A world's drawable things: enabled cameras, mesh renderers and lights register here as they are enabled, so that
+/// A world's drawable things: enabled cameras, mesh renderers, lights and occluders register here as they are enabled, so that
 /// the renderer never searches the object list. Each world has one (<see cref="World.RenderScene"/>).
 /// </summary>
 public sealed class RenderScene
@@ -11,6 +11,7 @@ public sealed class RenderScene
     internal readonly List<Camera> cameras = new();
     internal readonly List<MeshRenderer> renderers = new();
     internal readonly List<Light> lights = new();
+    internal readonly List<Occluder> occluders = new();
     readonly RenderEnvironment environment = new();
     int settingsSceneHandle = -1;
     readonly World world;
@@ -22,6 +23,8 @@ public sealed class RenderScene
     /// <summary>Enabled mesh renderers, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Light> Lights => lights;
+    /// <summary>Enabled occluders, in no particular order.</summary>
+    public IReadOnlyList<Occluder> Occluders => occluders;
 
     /// <summary>Fog, ambient light and sky of the loaded scene; a newly loaded scene starts from the defaults.</summary>
     public RenderEnvironment Settings

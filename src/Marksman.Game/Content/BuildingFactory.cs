@@ -59,6 +59,10 @@ public static class BuildingFactory
         var box = go.AddComponent<BoxCollider>();
         box.center = new Vector3(0, h / 2f, 0);
         box.size = new Vector3(width, h, depth);
+        // The walls are closed round the box and the roof and parapet cover its top: what stands behind is hidden.
+        var solid = go.AddComponent<Occluder>();
+        solid.center = box.center;
+        solid.size = box.size;
         return go;
     }
 
