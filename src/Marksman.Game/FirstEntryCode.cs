@@ -23,8 +23,6 @@ public static class FirstEntryCode
             "GrowTable", "ReleaseLocks", "TryAddInternal", "TryGetValue", "TryGetValueInternal"]);
         yield return new(typeof((Outfit, bool)), [".ctor", "GetHashCode"]);
         yield return new(typeof(List<ControlsCard.Line>), [".ctor", "Add", "AddRange", "AddWithResize", "get_Count", "get_Item", "set_Capacity"]);
-        yield return new(typeof(Span<Footprint>), [".ctor", "op_Implicit"]);
-        yield return new(typeof(ReadOnlySpan<Footprint>), ["op_Implicit"]);
         yield return new(typeof(Enumerable), ["Append"], [typeof(Outfit)]);
     }
 
